@@ -1,0 +1,85 @@
+namespace Plumbo.Engine;
+
+/// <summary>
+/// Which behaviours get start and the per-frame hooks. A behaviour is queued for start when it is first enabled and
+/// starts at the start phase of the next frame; from then on, while enabled, it sits in the phase lists of the hooks
+/// its type overrides.
+/// </summary>
+internal sealed class BehaviourRegistry
+{
+    private readonly TimeState _time;
+    private List<MonoBehaviour> _startQueue = new();
+    private List<MonoBehaviour> _startSpare = new();
+    private static readonly Action<MonoBehaviour> CallUpdate = b => b.InvokeUpdate();
+    private static readonly Action<MonoBehaviour> CallLateUpdate = b => b.InvokeLateUpdate();
+    private static readonly Action<MonoBehaviour> CallFixedUpdate = b => b.InvokeFixedUpdate();
+
+    public BehaviourRegistry(TimeState time) => _time = time;
+
+    public PhaseList UpdateList { get; } = new();
+    public PhaseList LateUpdateList { get; } = new();
+    public PhaseList FixedUpdateList { get; } = new();
+
+    public void OnEnabled(MonoBehaviour b)
+    {
+        if (!b.Started)
+        {
+            if (b.StartQueued) return;
+            b.StartQueued = true;
+            b.StartQueuedFrame = _time.FrameCount;
+            _startQueue.Add(b);
+            return;
+        }
+        Register(b);
+    }
+
+    public void OnDisabled(MonoBehaviour b)
+    {
+        if (!b.Started) return; // a queued start is dropped at the start phase and queued again on enable
+        var info = b.TypeInfo;
+        if (info.HasUpdate) UpdateList.Remove(b);
+        if (info.HasLateUpdate) LateUpdateList.Remove(b);
+        if (info.HasFixedUpdate) FixedUpdateList.Remove(b);
+    }
+
+    private void Register(MonoBehaviour b)
+    {
+        var info = b.TypeInfo;
+        if (info.HasUpdate) UpdateList.Add(b);
+        if (info.HasLateUpdate) LateUpdateList.Add(b);
+        if (info.HasFixedUpdate) FixedUpdateList.Add(b);
+    }
+
+    /// <summary>Starts the behaviours queued before this frame, in execution order and then creation order.</summary>
+    public void RunStarts()
+    {
+        if (_startQueue.Count == 0) return;
+        var batch = _startQueue;
+        _startQueue = _startSpare;
+        _startQueue.Clear();
+        var due = new List<MonoBehaviour>(batch.Count);
+        foreach (var b in batch)
+        {
+            if (b.StartQueuedFrame >= _time.FrameCount) _startQueue.Add(b); // created this frame: next frame
+            else due.Add(b);
+        }
+        batch.Clear();
+        _startSpare = batch;
+        due.Sort((a, c) =>
+        {
+            int o = a.TypeInfo.ExecutionOrder.CompareTo(c.TypeInfo.ExecutionOrder);
+            return o != 0 ? o : a.CreationSequence.CompareTo(c.CreationSequence);
+        });
+        foreach (var b in due)
+        {
+            b.StartQueued = false;
+            if (b.IsDestroyedFlag || b.PendingDestroy || !b.EnabledInvoked || b.Started) continue;
+            b.InvokeStart();
+            if (b.EnabledInvoked && !b.IsDestroyedFlag) Register(b);
+        }
+    }
+
+    public void RunFixedUpdates() => FixedUpdateList.Run(CallFixedUpdate);
+    public void RunUpdates() => UpdateList.Run(CallUpdate);
+    public void RunLateUpdates() => LateUpdateList.Run(CallLateUpdate);
+}
