@@ -7,7 +7,8 @@ namespace Plumbo.Engine;
 /// <list type="number">
 /// <item>every loaded scene but the persistent one is unloaded: its objects run disable, then destroy;</item>
 /// <item>the new scene becomes the active scene, its objects are attached and, when active, woken and enabled,
-/// parents before children (objects created meanwhile already belong to the new scene);</item>
+/// parents before children, once every object of the scene is in place (see <see cref="SceneActivation"/>;
+/// objects created meanwhile already belong to the new scene);</item>
 /// <item><see cref="SceneManager.activeSceneChanged"/> (old, new) is raised, then
 /// <see cref="SceneManager.sceneLoaded"/>;</item>
 /// <item>the new objects' Start runs at the start phase of the next frame.</item>
@@ -182,16 +183,12 @@ internal sealed class SceneManagerModule : IEngineModule
             data.IsLoaded = true;
             var roots = op.Roots ?? new List<GameObject>();
             op.Roots = null;
-            // Every object of the file exists in the scene before the first wake, so wake hooks can find the others.
             foreach (var root in roots)
             {
                 MarkLive(root);
                 runtime.MoveToScene(root, data);
             }
-            foreach (var root in roots)
-            {
-                if (!root.IsDestroyedFlag) runtime.Lifecycle.ActivateTree(root);
-            }
+            SceneActivation.Wake(roots);
 
             op.scene = scene;
             if (op.Mode == LoadSceneMode.Single)
