@@ -15,6 +15,6 @@ public sealed class ScreenState
     public bool AutorotateToPortraitUpsideDown { get; set; }
     public bool AutorotateToLandscapeLeft { get; set; } = true;
     public bool AutorotateToLandscapeRight { get; set; } = true;
-    public int SleepTimeout { get; set; } = SleepTimeout.SystemSetting;
+    public int SleepTimeout { get; set; } = Plumbo.Engine.SleepTimeout.SystemSetting;
     public bool FullScreen { get; set; }
 }
