@@ -5,7 +5,8 @@ namespace Plumbo.Engine;
 /// in progress finishes on the old scene; a synchronous load asked for outside a frame (start-up, tests) happens at
 /// once. A single load, step by step:
 /// <list type="number">
-/// <item>every loaded scene but the persistent one is unloaded: its objects run disable, then destroy;</item>
+/// <item>every loaded scene but the persistent one is unloaded: its objects run disable, then destroy, and
+/// <see cref="SceneManager.sceneUnloaded"/> is raised for it;</item>
 /// <item>the new scene becomes the active scene, its objects are attached and, when active, woken and enabled,
 /// parents before children, once every object of the scene is in place (see <see cref="SceneActivation"/>;
 /// objects created meanwhile already belong to the new scene);</item>
