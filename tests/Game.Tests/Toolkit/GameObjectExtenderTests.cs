@@ -82,7 +82,7 @@ public class GameObjectExtenderTests : ToolkitFixture
         hidden.SetActive(false);
         var kept = new GameObject("kept");
         Object.DontDestroyOnLoad(kept);
-        LoadEmptyScene();
+        LoadScene();
         var inNewScene = new GameObject("asleep");
         inNewScene.SetActive(false);
 
