@@ -73,7 +73,8 @@ public class ObservableValueTests
         Assert.True(prop != null);
         Assert.False(prop.Equals(null));
         Assert.False(prop.Equals((object)new CachedProp<int>(0, _ => { })));
-        Assert.True(prop == prop);
+        var same = prop;
+        Assert.True(prop == same);
         TransferableProp<int>? none = null;
         Assert.True(none == null);
     }

@@ -54,10 +54,11 @@ public class SortedListTests : ToolkitFixture
         var present = new Ranked("present", 1);
         var list = new SortedList<Ranked> { present };
         var twin = new Ranked("twin", 1);
-        Assert.False(list.Contains(twin));
+        bool containsTwin = list.Contains(twin); // the list's own test, not the enumeration's
+        Assert.False(containsTwin);
         Assert.False(list.Remove(twin));
         Assert.Equal(-1, list.IndexOfItem(twin));
-        Assert.Equal(1, list.Count);
+        Assert.Single(list);
         Assert.True(list.Remove(present));
         Assert.Empty(list);
 
