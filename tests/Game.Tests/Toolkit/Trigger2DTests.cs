@@ -22,6 +22,18 @@ public class Trigger2DTests : ToolkitFixture
     }
 
     [Fact]
+    public void A_copy_has_events_of_its_own()
+    {
+        var original = new GameObject("gate").AddComponent<Trigger2D>();
+        int heard = 0;
+        original.TriggerEnter.AddListener(_ => heard++);
+        var copy = Object.Instantiate(original);
+        Assert.NotSame(original.TriggerEnter, copy.TriggerEnter);
+        copy.SendMessage("OnTriggerEnter2D", new GameObject("ball").AddComponent<Probe>());
+        Assert.Equal(0, heard);
+    }
+
+    [Fact]
     public void The_first_frame_hands_the_object_to_the_physics_preparation()
     {
         var prepared = new List<string>();
