@@ -9,7 +9,7 @@ internal static class SceneLoading
 {
     /// <summary>Whether the build list holds the scene.</summary>
     public static bool CanLoad(string? scene_name) =>
-        !string.IsNullOrEmpty(scene_name) && SceneManager.CanLoadScene(scene_name);
+        !string.IsNullOrEmpty(scene_name) && SceneManager.IsInBuildList(scene_name);
 
     /// <summary>Starts loading the scene, or null when the build list does not hold it.</summary>
     public static AsyncOperation? LoadAsync(string scene_name, LoadSceneMode mode)
