@@ -52,7 +52,7 @@ public abstract partial class SceneLoaderBase
 
         public bool MoveNext()
         {
-            var queue = loaddable_list;
+            var queue = LoadableQueue;
             while (continueLoad)
             {
                 continueLoad = false;
@@ -81,7 +81,7 @@ public abstract partial class SceneLoaderBase
         /// <summary>Moves the reported progress towards this loadable's share, by at most one frame of game time.</summary>
         public void UpdateLoadPercent(float progress)
         {
-            int count = Math.Max(1, loaddable_list.Count);
+            int count = Math.Max(1, LoadableQueue.Count);
             float goal = done_percent + Mathf.Clamp01(progress) / count;
             load_percent = Mathf.MoveTowards(load_percent, goal, Time.deltaTime);
             ChangeLoadProgress(load_percent);

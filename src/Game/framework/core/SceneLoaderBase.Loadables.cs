@@ -73,5 +73,8 @@ public abstract partial class SceneLoaderBase
         return null;
     }
 
-    internal static LinkedList<ILoadable> loaddable_list => S.Loadables;
+    /// <summary>The queue, in the order loadables were queued (read-only view).</summary>
+    public static IReadOnlyCollection<ILoadable> loaddable_list => S.Loadables;
+
+    private static LinkedList<ILoadable> LoadableQueue => S.Loadables;
 }
