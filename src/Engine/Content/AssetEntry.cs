@@ -6,10 +6,11 @@ namespace Plumbo.Engine;
 /// </summary>
 public sealed class AssetEntry
 {
-    internal AssetEntry(string root, string relativeFile, long length)
+    internal AssetEntry(string fullPath, string relativeFile, long length)
     {
         RelativeFile = relativeFile;
-        FullPath = System.IO.Path.Combine(root, relativeFile.Replace('/', System.IO.Path.DirectorySeparatorChar));
+        // The name on disk may be in another Unicode form than the (normalised) relative path.
+        FullPath = fullPath;
         Length = length;
         int slash = relativeFile.LastIndexOf('/');
         FileName = slash < 0 ? relativeFile : relativeFile[(slash + 1)..];

@@ -106,6 +106,13 @@ public sealed class ContentDatabase
         return Index.Find(normalized).Any(e => ContentIndex.KindOf(e) is { Loader: not null } k && k.Serves(type));
     }
 
+    /// <summary>The kinds of the files at a path ("text", "template"), for messages about a path of the wrong kind.</summary>
+    public IReadOnlyList<string> KindsAt(string path)
+    {
+        if (!ContentPath.TryNormalize(path, out var normalized, out _)) return Array.Empty<string>();
+        return Index.Find(normalized).Select(e => ContentIndex.KindOf(e)?.Name).OfType<string>().Distinct().ToList();
+    }
+
     /// <summary>
     /// Every asset of <paramref name="type"/> in <paramref name="folder"/> (and its subfolders when
     /// <paramref name="recursive"/>), in path order. An empty folder text means the whole content root.

@@ -65,7 +65,7 @@ public sealed class ContentIndex
                     Walk(d, root, relative, into);
                     break;
                 case FileInfo f:
-                    into.Add(new AssetEntry(root, relative, SafeLength(f)));
+                    into.Add(new AssetEntry(f.FullName, relative, SafeLength(f)));
                     break;
             }
         }

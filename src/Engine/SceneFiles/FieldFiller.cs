@@ -164,7 +164,8 @@ internal sealed class FieldFiller
             else if (json.ValueKind == JsonValueKind.String && json.GetString() is "NaN" or "Infinity" or "-Infinity")
                 d = double.Parse(json.GetString()!, CultureInfo.InvariantCulture);
             else throw Mismatch(objectPath, member, type, json);
-            return type == typeof(float) ? (float)d : d;
+            if (type == typeof(float)) return (float)d;
+            return d;
         }
         if (json.ValueKind != JsonValueKind.Number) throw Mismatch(objectPath, member, type, json);
         if (type == typeof(decimal)) return json.GetDecimal();
@@ -330,7 +331,8 @@ internal sealed class FieldFiller
         if (asset is null)
         {
             string where = objectPath is null ? _file : $"{_file}: object '{objectPath}'";
-            Debug.LogWarning($"{where}, {member}: no {Name(wanted)} asset at '{path}'; the field stays empty.");
+            string other = _content.KindsAt(path) is { Count: > 0 } kinds ? $" (it holds a {string.Join(" and a ", kinds)})" : "";
+            Debug.LogWarning($"{where}, {member}: no {Name(wanted)} asset at '{path}'{other}; the field stays empty.");
             return null;
         }
         if (!fieldType.IsInstanceOfType(asset))

@@ -57,6 +57,16 @@ public sealed class NextFrameCall : AgentObject<NextFrameCall>
         lock (q.Queue) return q.Queue.Contains(action);
     }
 
+    /// <summary>How many actions wait for the next update (diagnostics).</summary>
+    public static int QueuedCount
+    {
+        get
+        {
+            var q = Q;
+            lock (q.Queue) return q.Queue.Count;
+        }
+    }
+
     /// <summary>Saves the preference store at the next update, once however often it is asked for in a frame.</summary>
     public static void SavePrefs() => AddOneTimeCall(s_savePrefs);
 

@@ -1,0 +1,112 @@
+using KYV;
+
+namespace PlumboStory.Tests.Framework;
+
+public class ServiceContainerTests : FrameworkFixture
+{
+    [Fact]
+    public void The_container_is_made_once_with_its_event_system_and_survives_scene_loads()
+    {
+        var container = ServiceContainer.container;
+        Assert.Same(container, ServiceContainer.container);
+        Assert.Equal("ServiceContainer", container.name);
+        Assert.NotNull(container.transform.Find("EventSystem"));
+
+        LoadEmptyScene();
+        Host.Step();
+
+        Assert.True(container);
+        Assert.Equal("DontDestroyOnLoad", container.scene.name);
+    }
+
+    [Fact]
+    public void The_service_canvas_is_a_child_of_the_container_and_asks_the_ui_builder_for_the_top_sorting_order()
+    {
+        var builder = new RecordingUiBuilder();
+        ServiceContainer.UseUiBuilder(builder);
+        var canvas = ServiceContainer.canvas_container;
+        Assert.Equal("ServiceCanvas", canvas.name);
+        Assert.Same(ServiceContainer.container.transform, canvas.transform.parent);
+        Assert.Equal([("ServiceCanvas", 32766)], builder.Canvases);
+        Assert.Equal(["EventSystem"], builder.EventSystems);
+    }
+
+    [Fact]
+    public void CheckAgent_twice_makes_one_agent_and_a_second_component_removes_itself()
+    {
+        CoroutineHandler.CheckAgent();
+        var first = CoroutineHandler.agent;
+        CoroutineHandler.CheckAgent();
+        Assert.Same(first, CoroutineHandler.agent);
+
+        var extra = new GameObject("elsewhere").AddComponent<CoroutineHandler>();
+        Host.Step();
+        Assert.Same(first, CoroutineHandler.agent);
+        Assert.False(extra);
+        Assert.True(extra.gameObject); // only the component goes
+        Assert.Single(ServiceContainer.container.GetComponents<CoroutineHandler>());
+    }
+
+    [Fact]
+    public void A_destroyed_agent_is_replaced_by_a_fresh_one_on_the_container()
+    {
+        CoroutineHandler.CheckAgent();
+        var first = CoroutineHandler.agent!;
+        Object.Destroy(first);
+        Host.Step();
+        Assert.Null(CoroutineHandler.agent);
+
+        CoroutineHandler.CheckAgent();
+        Assert.NotSame(first, CoroutineHandler.agent);
+        Assert.Same(ServiceContainer.container, CoroutineHandler.agent!.gameObject);
+    }
+
+    [Fact]
+    public void The_container_cannot_be_destroyed_through_an_agent()
+    {
+        var container = ServiceContainer.container;
+        AgentObject<CoroutineHandler>.Destroy(container);
+        Host.Step();
+        Assert.True(container);
+        Assert.True(Logs.Contains("It is impossible to destroy a service container!", LogType.Error));
+    }
+
+    [Fact]
+    public void A_missing_template_is_a_warning_with_the_type_and_the_path()
+    {
+        Assert.False(AgentObject<ServiceFade>.CheckUIAgent("FadeScreen", true));
+        Assert.True(Logs.Contains("KYV.ServiceFade: Prefab not found to path FadeScreen", LogType.Warning));
+        Assert.Null(ServiceFade.agent);
+    }
+
+    [Fact]
+    public void A_ui_agent_added_at_the_beginning_lies_beneath_service_ui_added_later()
+    {
+        var panel = Template("Panel");
+        var fade = Template("FadeScreen", typeof(FadeSurface), typeof(ServiceFade));
+        ServiceContainer.UseTemplateLoader(path => path == "FadeScreen" ? fade : null);
+        ServiceContainer.InstantiateUI(panel);
+
+        Assert.True(AgentObject<ServiceFade>.CheckUIAgent("FadeScreen", true));
+
+        var canvas = ServiceContainer.canvas_container.transform;
+        Assert.Same(ServiceFade.agent!.transform, canvas.GetChild(0));
+        Assert.Equal("Panel(Clone)", canvas.GetChild(1).name);
+    }
+
+    private sealed class RecordingUiBuilder : IServiceUiBuilder
+    {
+        public List<(string, int)> Canvases { get; } = new();
+        public List<string> EventSystems { get; } = new();
+
+        public void SetUpEventSystem(GameObject eventSystem) => EventSystems.Add(eventSystem.name);
+
+        public GameObject CreateCanvas(string name, int sortingOrder)
+        {
+            Canvases.Add((name, sortingOrder));
+            return new GameObject(name);
+        }
+
+        public void CopyAnchoredPosition(GameObject template, GameObject instance) { }
+    }
+}
