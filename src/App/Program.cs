@@ -10,10 +10,8 @@ public static class Program
             if (args[i] == "--frames" && int.TryParse(args[i + 1], out var n)) frames = n;
         using var host = new Plumbo.Engine.HeadlessHost(echoToConsole: true);
         // The engine knows no game types: the game's load-time hooks run from here, around the first scene.
-        KYV.GameStartup.RunBeforeSceneLoad();
-        host.Step();
-        KYV.GameStartup.RunAfterSceneLoad();
-        host.StepFrames(frames - 1);
+        KYV.GameLaunch.Start();
+        host.StepFrames(frames);
         Console.WriteLine($"{PlumboStory.GameAssembly.EngineName}: ran {frames} frames headless");
         return 0;
     }
