@@ -41,6 +41,7 @@ public abstract partial class SceneLoaderBase
         private bool service_mes;
         private bool continueLoad = true;
         private float done_percent;
+        private int _movedInFrame = -1;
 
         public LoadResources()
         {
@@ -83,6 +84,9 @@ public abstract partial class SceneLoaderBase
         {
             int count = Math.Max(1, LoadableQueue.Count);
             float goal = done_percent + Mathf.Clamp01(progress) / count;
+            // Nested routines may report several times in one frame; the bar still moves one frame's worth.
+            if (_movedInFrame == Time.frameCount) return;
+            _movedInFrame = Time.frameCount;
             load_percent = Mathf.MoveTowards(load_percent, goal, Time.deltaTime);
             ChangeLoadProgress(load_percent);
         }
