@@ -74,9 +74,22 @@ public class ServiceContainerTests : FrameworkFixture
     [Fact]
     public void A_missing_template_is_a_warning_with_the_type_and_the_path()
     {
+        ServiceContainer.UseTemplateLoader(_ => null);
         Assert.False(AgentObject<ServiceFade>.CheckUIAgent("FadeScreen", true));
         Assert.True(Logs.Contains("KYV.ServiceFade: Prefab not found to path FadeScreen", LogType.Warning));
         Assert.Null(ServiceFade.agent);
+    }
+
+    [Fact]
+    public void The_shipped_fade_template_makes_a_hidden_overlay_with_its_loading_ui()
+    {
+        Assert.True(AgentObject<ServiceFade>.CheckUIAgent(ServiceFade.prefab_path, true));
+        var fade = ServiceFade.agent!;
+        Assert.Same(ServiceContainer.canvas_container.transform, fade.transform.parent);
+        Assert.False(fade.gameObject.activeSelf);
+        Assert.Equal(Color.black, fade.default_color);
+        Assert.Equal(["LoadingUI"], fade.children.Select(c => c.name));
+        Assert.DoesNotContain(Logs.Entries, e => e.IsWarningOrWorse);
     }
 
     [Fact]

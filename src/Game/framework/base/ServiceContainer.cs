@@ -39,7 +39,7 @@ public static class ServiceContainer
     /// <summary>Registers the UI layer's builder for this run.</summary>
     public static void UseUiBuilder(IServiceUiBuilder builder) => S.Ui = builder;
 
-    /// <summary>Registers how templates are loaded by resource path for this run (the resources layer).</summary>
+    /// <summary>Replaces, for this run, how templates are loaded by resource path (the build's resources by default).</summary>
     public static void UseTemplateLoader(Func<string, GameObject?> loader) => S.Templates = loader;
 
     /// <summary>The template at the resource path, or null when there is none.</summary>
@@ -92,11 +92,15 @@ public static class ServiceContainer
         s.Canvas = made;
     }
 
+    // The caller warns in its own words about a missing template, so ask before loading.
+    private static GameObject? FromResources(string path) =>
+        Resources.Exists<GameObject>(path) ? Resources.Load<GameObject>(path) : null;
+
     private sealed class State
     {
         public GameObject? Container;
         public GameObject? Canvas;
         public IServiceUiBuilder Ui = new PlainServiceUiBuilder();
-        public Func<string, GameObject?> Templates = _ => null;
+        public Func<string, GameObject?> Templates = FromResources;
     }
 }

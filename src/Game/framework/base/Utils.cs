@@ -124,7 +124,8 @@ public static class Utils
         duration == 0f ? 0f : (target - current).magnitude / duration;
 
     /// <summary>A new in-memory settings record; a device has no asset folder, so the path is not used.</summary>
-    public static T CreateScriptableAsset<T>(string path, bool askCreateAsset = false) where T : new() => new();
+    public static T CreateScriptableAsset<T>(string path, bool askCreateAsset = false) where T : ScriptableObject =>
+        ScriptableObject.CreateInstance<T>();
 
     private sealed class ClockSlot
     {
