@@ -93,6 +93,15 @@ public class ServiceContainerTests : FrameworkFixture
     }
 
     [Fact]
+    public void A_template_agent_outside_the_canvas_goes_under_the_container_and_a_second_check_makes_nothing()
+    {
+        Assert.True(AgentObject<ServiceFade>.CheckAgent(ServiceFade.prefab_path));
+        Assert.Same(ServiceContainer.container.transform, ServiceFade.agent!.transform.parent);
+        Assert.True(AgentObject<ServiceFade>.CheckAgent("no such template"));
+        Assert.DoesNotContain(Logs.Entries, e => e.IsWarningOrWorse);
+    }
+
+    [Fact]
     public void A_ui_agent_added_at_the_beginning_lies_beneath_service_ui_added_later()
     {
         var panel = Template("Panel");
