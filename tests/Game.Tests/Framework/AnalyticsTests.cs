@@ -63,8 +63,9 @@ public class AnalyticsTests : FrameworkFixture
     {
         SubscribeSinks();
         AnalyticsManager.game_mode = mode;
-        var next = Host.Runtime.CreateScene(scene);
-        AnalyticsManager.OnActiveSceneChanged(Host.Runtime.ActiveScene, next);
+        // The bus follows the scene manager's notice of the active scene.
+        var next = SceneManager.CreateScene(scene);
+        SceneManager.SetActiveScene(next);
         Assert.Equal(screen is null ? [] : [(screen, "game.scene")], _service.Screens);
         Assert.Equal(screen is null ? 0 : 1, _engine.Events.Count(e => e.Name == "LogScreen" && Equals(e.Fields!["screen"], screen)));
     }

@@ -64,6 +64,10 @@ public class CoroutineHandlerTests : FrameworkFixture
     [Fact]
     public void A_repeating_scaled_wait_calls_back_every_period_of_game_time_and_survives_a_failing_callback()
     {
+        // The instruction form binds to the scene unless told otherwise.
+        CoroutineHandler.Start(new WaitForSeconds(5f), () => { });
+        Assert.NotNull(CoroutineHandler.coroutinesOnScene);
+
         var at = new List<float>();
         CoroutineHandler.Start(new WaitForSeconds(0.5f), () =>
         {

@@ -34,19 +34,49 @@ public class KYVSettingsTests : FrameworkFixture
     }
 
     [Fact]
-    public void A_broken_resource_is_logged_and_the_defaults_apply()
+    public void A_failing_loader_is_logged_and_the_defaults_apply()
     {
-        KYVSettings.UseLoader(_ => KYVSettingsData.FromJson("{ \"first_scene_name\": "));
+        KYVSettings.UseLoader(_ => throw new IOException("disk"));
         Assert.Equal("MainMenu", KYVSettings.settings.first_scene_name);
-        Assert.Contains(ExceptionLines, l => l.Contains("KYVSettings ProjectSettings"));
+        Assert.Contains(ExceptionLines, l => l.Contains("KYVSettings ProjectSettings IOException - disk"));
     }
+
+    [Fact]
+    public void A_broken_settings_file_is_reported_and_the_defaults_apply()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("ProjectSettings.asset.json", """{ "type": "KYV.KYVSettingsData", "fields": { "first_scene_name": 5 } }""").Use();
+        KYVSettings.UseLoader(KYVSettingsFromDefaultLoader());
+        Assert.Equal("MainMenu", KYVSettings.settings.first_scene_name);
+        Assert.Contains(Logs.Entries, e => e.IsError && e.Message.Contains("ProjectSettings"));
+    }
+
+    [Fact]
+    public void A_build_with_the_settings_file_reads_the_fields_it_names()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("ProjectSettings.asset.json",
+            """{ "type": "KYV.ProjectSettingsContainer", "fields": { "scene_loader_debug": true, "available_languages": ["Russian"], "transition_method": "None", "static_awake_initialization": false } }""").Use();
+        KYVSettings.UseLoader(KYVSettingsFromDefaultLoader());
+        var s = KYVSettings.settings;
+        Assert.IsType<ProjectSettingsContainer>(s);
+        Assert.True(s.scene_loader_debug);
+        Assert.Equal([Languages.Language.Russian], s.available_languages);
+        Assert.Equal(TransitionMethod.None, s.transition_method);
+        Assert.Equal("MainMenu", s.first_scene_name);
+        Assert.False(AwakeStatic.enabled);
+    }
+
+    // The loader a run has before anybody replaces it (the fixture replaces it with "no resource").
+    private static Func<string, KYVSettingsData?> KYVSettingsFromDefaultLoader() =>
+        path => Resources.Exists<KYVSettingsData>(path) ? Resources.Load<KYVSettingsData>(path) : null;
 
     [Fact]
     public void The_shipped_resource_is_found_in_the_content_folder_and_holds_every_field_of_the_defaults()
     {
-        var shipped = SettingsResourceFile.Load(KYVSettings.ResourceName);
+        var shipped = Resources.Load<KYVSettingsData>(KYVSettings.ResourceName);
         Assert.NotNull(shipped);
-        var defaults = new KYVSettingsData();
+        var defaults = ScriptableObject.CreateInstance<KYVSettingsData>();
         foreach (var field in typeof(KYVSettingsData).GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
             var a = field.GetValue(defaults);
@@ -56,16 +86,6 @@ public class KYVSettingsTests : FrameworkFixture
             else
                 Assert.True(Equals(a, b), field.Name + ": " + a + " vs " + b);
         }
-    }
-
-    [Fact]
-    public void Fields_the_resource_names_override_the_defaults_and_the_rest_stay()
-    {
-        var s = KYVSettingsData.FromJson("""{ "scene_loader_debug": true, "available_languages": ["Russian"], "transition_method": "None" }""");
-        Assert.True(s.scene_loader_debug);
-        Assert.Equal([Languages.Language.Russian], s.available_languages);
-        Assert.Equal(TransitionMethod.None, s.transition_method);
-        Assert.Equal("MainMenu", s.first_scene_name);
     }
 
     [Theory]

@@ -20,15 +20,30 @@ public class ServiceContainerTests : FrameworkFixture
     }
 
     [Fact]
-    public void The_service_canvas_is_a_child_of_the_container_and_asks_the_ui_builder_for_the_top_sorting_order()
+    public void The_service_canvas_is_an_overlay_above_every_scene_canvas_and_the_event_system_is_forced_active()
     {
-        var builder = new RecordingUiBuilder();
-        ServiceContainer.UseUiBuilder(builder);
-        var canvas = ServiceContainer.canvas_container;
-        Assert.Equal("ServiceCanvas", canvas.name);
-        Assert.Same(ServiceContainer.container.transform, canvas.transform.parent);
-        Assert.Equal([("ServiceCanvas", 32766)], builder.Canvases);
-        Assert.Equal(["EventSystem"], builder.EventSystems);
+        var canvasObject = ServiceContainer.canvas_container;
+        Assert.Equal("ServiceCanvas", canvasObject.name);
+        Assert.Same(ServiceContainer.container.transform, canvasObject.transform.parent);
+        var canvas = canvasObject.GetComponent<Canvas>()!;
+        Assert.Equal(RenderMode.ScreenSpaceOverlay, canvas.renderMode);
+        Assert.Equal(32766, canvas.sortingOrder);
+        var scaler = canvasObject.GetComponent<CanvasScaler>()!;
+        Assert.Equal(CanvasScaler.ScaleMode.ScaleWithScreenSize, scaler.uiScaleMode);
+        Assert.Equal(CanvasScaler.ScreenMatchMode.Expand, scaler.screenMatchMode);
+        Assert.NotNull(canvasObject.GetComponent<GraphicRaycaster>());
+        var events = ServiceContainer.container.transform.Find("EventSystem")!.gameObject;
+        Assert.NotNull(events.GetComponent<EventSystem>());
+        Assert.True(events.GetComponent<StandaloneInputModule>()!.forceModuleActive);
+    }
+
+    [Fact]
+    public void A_ui_instance_keeps_the_anchored_position_of_its_template()
+    {
+        var panel = Template("Panel", typeof(RectTransform));
+        ((RectTransform)panel.transform).anchoredPosition = new Vector2(12, -30);
+        var instance = ServiceContainer.InstantiateUI(panel);
+        Assert.Equal(new Vector2(12, -30), ((RectTransform)instance.transform).anchoredPosition);
     }
 
     [Fact]
@@ -74,16 +89,38 @@ public class ServiceContainerTests : FrameworkFixture
     [Fact]
     public void A_missing_template_is_a_warning_with_the_type_and_the_path()
     {
+        ServiceContainer.UseTemplateLoader(_ => null);
         Assert.False(AgentObject<ServiceFade>.CheckUIAgent("FadeScreen", true));
         Assert.True(Logs.Contains("KYV.ServiceFade: Prefab not found to path FadeScreen", LogType.Warning));
         Assert.Null(ServiceFade.agent);
     }
 
     [Fact]
+    public void The_shipped_fade_template_makes_a_hidden_overlay_with_its_loading_ui()
+    {
+        Assert.True(AgentObject<ServiceFade>.CheckUIAgent(ServiceFade.prefab_path, true));
+        var fade = ServiceFade.agent!;
+        Assert.Same(ServiceContainer.canvas_container.transform, fade.transform.parent);
+        Assert.False(fade.gameObject.activeSelf);
+        Assert.Equal(Color.black, fade.default_color);
+        Assert.Equal(["LoadingUI"], fade.children.Select(c => c.name));
+        Assert.DoesNotContain(Logs.Entries, e => e.IsWarningOrWorse);
+    }
+
+    [Fact]
+    public void A_template_agent_outside_the_canvas_goes_under_the_container_and_a_second_check_makes_nothing()
+    {
+        Assert.True(AgentObject<ServiceFade>.CheckAgent(ServiceFade.prefab_path));
+        Assert.Same(ServiceContainer.container.transform, ServiceFade.agent!.transform.parent);
+        Assert.True(AgentObject<ServiceFade>.CheckAgent("no such template"));
+        Assert.DoesNotContain(Logs.Entries, e => e.IsWarningOrWorse);
+    }
+
+    [Fact]
     public void A_ui_agent_added_at_the_beginning_lies_beneath_service_ui_added_later()
     {
-        var panel = Template("Panel");
-        var fade = Template("FadeScreen", typeof(FadeSurface), typeof(ServiceFade));
+        var panel = Template("Panel", typeof(RectTransform));
+        var fade = Template("FadeScreen", typeof(RectTransform), typeof(CanvasGroup), typeof(Image), typeof(ServiceFade));
         ServiceContainer.UseTemplateLoader(path => path == "FadeScreen" ? fade : null);
         ServiceContainer.InstantiateUI(panel);
 
@@ -92,21 +129,5 @@ public class ServiceContainerTests : FrameworkFixture
         var canvas = ServiceContainer.canvas_container.transform;
         Assert.Same(ServiceFade.agent!.transform, canvas.GetChild(0));
         Assert.Equal("Panel(Clone)", canvas.GetChild(1).name);
-    }
-
-    private sealed class RecordingUiBuilder : IServiceUiBuilder
-    {
-        public List<(string, int)> Canvases { get; } = new();
-        public List<string> EventSystems { get; } = new();
-
-        public void SetUpEventSystem(GameObject eventSystem) => EventSystems.Add(eventSystem.name);
-
-        public GameObject CreateCanvas(string name, int sortingOrder)
-        {
-            Canvases.Add((name, sortingOrder));
-            return new GameObject(name);
-        }
-
-        public void CopyAnchoredPosition(GameObject template, GameObject instance) { }
     }
 }

@@ -9,8 +9,9 @@ public class ServiceFadeTests : FrameworkFixture
 
     public ServiceFadeTests() : base(Frame)
     {
-        var template = Template("FadeScreen", typeof(FadeSurface), typeof(ServiceFade));
-        template.GetComponent<FadeSurface>()!.color = new Color(0.1f, 0.2f, 0.3f, 1f);
+        var template = Template("FadeScreen", typeof(RectTransform), typeof(CanvasGroup), typeof(Image), typeof(ServiceFade));
+        template.GetComponent<Image>()!.color = new Color(0.1f, 0.2f, 0.3f, 1f);
+        template.GetComponent<CanvasGroup>()!.alpha = 0f;
         new GameObject("Loading").transform.SetParent(template.transform, false);
         ServiceContainer.UseTemplateLoader(path => path == ServiceFade.prefab_path ? template : null);
         Receiver = new Listener(_events);

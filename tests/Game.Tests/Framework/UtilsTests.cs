@@ -18,7 +18,8 @@ public class UtilsTests : FrameworkFixture
             Assert.Contains(nameof(A_caught_failure_is_logged_as_label_type_and_message_with_the_stack_marked), wrapped.StackTrace);
         }
         var line = Assert.Single(Logs.Entries, x => x.Type == LogType.Exception);
-        Assert.EndsWith("Loader InvalidOperationException - went wrong", line.Message);
+        Assert.Equal("Loader InvalidOperationException - went wrong", line.Message);
+        Assert.EndsWith("\n^^^", line.StackTrace);
     }
 
     [Theory]

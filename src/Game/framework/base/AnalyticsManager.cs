@@ -52,10 +52,7 @@ public static class AnalyticsManager
         }
     }
 
-    /// <summary>
-    /// The active scene changed: logs "LogScreen" with the screen name. The scene layer calls this from its
-    /// active-scene-changed notification.
-    /// </summary>
+    /// <summary>The active scene changed (the bus follows the scene manager's notice): logs "LogScreen".</summary>
     public static void OnActiveSceneChanged(Scene previous, Scene next)
     {
         string name = next.name;
@@ -92,6 +89,11 @@ public static class AnalyticsManager
         public Action<string, Dictionary<string, object?>?>? Sinks;
         public ScreenViewHook? ScreenHooks;
 
-        public State() => NextFrameCall.Add(static () => Log(nameof(AnalyticsEvents.StartApplication)));
+        // The bus start: follow the active scene, and report the start once the first frame has run.
+        public State()
+        {
+            SceneManager.activeSceneChanged += OnActiveSceneChanged;
+            NextFrameCall.Add(static () => Log(nameof(AnalyticsEvents.StartApplication)));
+        }
     }
 }

@@ -36,10 +36,7 @@ public static class ServiceContainer
         }
     }
 
-    /// <summary>Registers the UI layer's builder for this run.</summary>
-    public static void UseUiBuilder(IServiceUiBuilder builder) => S.Ui = builder;
-
-    /// <summary>Registers how templates are loaded by resource path for this run (the resources layer).</summary>
+    /// <summary>Replaces, for this run, how templates are loaded by resource path (the build's resources by default).</summary>
     public static void UseTemplateLoader(Func<string, GameObject?> loader) => S.Templates = loader;
 
     /// <summary>The template at the resource path, or null when there is none.</summary>
@@ -65,7 +62,7 @@ public static class ServiceContainer
     public static GameObject InstantiateUI(GameObject template, bool add_beginning = false)
     {
         var instance = Object.Instantiate(template, canvas_container.transform, false);
-        S.Ui.CopyAnchoredPosition(template, instance);
+        if (template.transform is RectTransform from && instance.transform is RectTransform to) to.anchoredPosition = from.anchoredPosition;
         if (add_beginning) instance.transform.SetAsFirstSibling();
         return instance;
     }
@@ -76,9 +73,9 @@ public static class ServiceContainer
         if (s.Container is { } c && c) return;
         var root = new GameObject(ContainerName);
         Object.DontDestroyOnLoad(root);
-        var events = new GameObject(EventSystemName);
+        var events = new GameObject(EventSystemName, typeof(EventSystem));
         events.transform.SetParent(root.transform, false);
-        s.Ui.SetUpEventSystem(events);
+        events.AddComponent<StandaloneInputModule>().forceModuleActive = true;
         s.Container = root;
     }
 
@@ -87,16 +84,33 @@ public static class ServiceContainer
         CheckContainer();
         var s = S;
         if (s.Canvas is { } c && c) return;
-        var made = s.Ui.CreateCanvas(CanvasName, CanvasSortingOrder);
+        var made = CreateOverlayCanvas(CanvasName, CanvasSortingOrder);
         made.transform.SetParent(s.Container!.transform, false);
         s.Canvas = made;
     }
+
+    // A screen-space overlay canvas that scales with the screen (expanding to fit) and takes presses.
+    private static GameObject CreateOverlayCanvas(string name, int sortingOrder)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        var canvas = go.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
+        canvas.sortingOrder = sortingOrder;
+        var scaler = go.AddComponent<CanvasScaler>();
+        scaler.uiScaleMode = CanvasScaler.ScaleMode.ScaleWithScreenSize;
+        scaler.screenMatchMode = CanvasScaler.ScreenMatchMode.Expand;
+        go.AddComponent<GraphicRaycaster>();
+        return go;
+    }
+
+    // The caller warns in its own words about a missing template, so ask before loading.
+    private static GameObject? FromResources(string path) =>
+        Resources.Exists<GameObject>(path) ? Resources.Load<GameObject>(path) : null;
 
     private sealed class State
     {
         public GameObject? Container;
         public GameObject? Canvas;
-        public IServiceUiBuilder Ui = new PlainServiceUiBuilder();
-        public Func<string, GameObject?> Templates = _ => null;
+        public Func<string, GameObject?> Templates = FromResources;
     }
 }

@@ -14,8 +14,8 @@ public class ServiceFade : AgentObject<ServiceFade>
     public const string prefab_path = "FadeScreen";
     private const string CallbackLabel = "Service Fade Callback";
 
-    [NonSerialized] public IFadeSurface? fade_group;
-    [NonSerialized] public IFadeSurface? background;
+    [NonSerialized] public CanvasGroup? fade_group;
+    [NonSerialized] public Graphic? background;
     [NonSerialized] public readonly List<GameObject> children = new();
     [NonSerialized] public Color default_color = Color.black;
 
@@ -36,13 +36,20 @@ public class ServiceFade : AgentObject<ServiceFade>
         }
         agent = this;
         foreach (Transform child in transform) children.Add(child.gameObject);
-        fade_group = GetComponent<IFadeSurface>();
+        // A template without its group or graphic still fades: the missing part is added, with a warning.
+        fade_group = GetComponent<CanvasGroup>();
         if (fade_group is null)
         {
-            Debug.LogWarning("ServieFade ► The overlay has no fade surface; a plain one is added.");
-            fade_group = gameObject.AddComponent<FadeSurface>();
+            Debug.LogWarning("ServieFade ► The overlay has no canvas group; one is added.");
+            fade_group = gameObject.AddComponent<CanvasGroup>();
         }
-        background = fade_group;
+        background = GetComponent<Graphic>();
+        if (background is null)
+        {
+            Debug.LogWarning("ServieFade ► The overlay has no graphic; a black image is added.");
+            background = gameObject.AddComponent<Image>();
+            background.color = Color.black;
+        }
         default_color = background.color;
         gameObject.SetActive(false);
     }
@@ -191,11 +198,11 @@ public class ServiceFade : AgentObject<ServiceFade>
         private readonly ServiceFade _owner;
         public float multiplier;
         public readonly float alpha;
-        public readonly IFadeSurface target;
+        public readonly CanvasGroup target;
         public Action? callback;
         public Coroutine? job;
 
-        internal FadeJob(ServiceFade owner, IFadeSurface target, float targetAlpha, float duration, Action? callback)
+        internal FadeJob(ServiceFade owner, CanvasGroup target, float targetAlpha, float duration, Action? callback)
         {
             _owner = owner;
             this.target = target;

@@ -9,7 +9,13 @@ namespace KYV;
 public static class Utils
 {
     /// <summary>Logs a caught failure at exception level as "label Type - message" and lets the caller go on.</summary>
-    public static void LogException(Exception e, string prefix = "") => Debug.LogException(new CatchedException(prefix, e));
+    public static void LogException(Exception e, string prefix = "")
+    {
+        // Written as the wrapper's own message, so the line reads "label Type - message" with nothing before it.
+        var caught = new CatchedException(prefix, e);
+        var log = EngineRuntime.CurrentOrNull?.Log ?? Plumbo.Engine.Log.Global;
+        log.Write(LogType.Exception, caught.Message, null, caught.StackTrace);
+    }
 
     /// <summary>False: this is a device build, the development switch does not make an editor.</summary>
     public static bool isEditor => false;
@@ -124,7 +130,8 @@ public static class Utils
         duration == 0f ? 0f : (target - current).magnitude / duration;
 
     /// <summary>A new in-memory settings record; a device has no asset folder, so the path is not used.</summary>
-    public static T CreateScriptableAsset<T>(string path, bool askCreateAsset = false) where T : new() => new();
+    public static T CreateScriptableAsset<T>(string path, bool askCreateAsset = false) where T : ScriptableObject =>
+        ScriptableObject.CreateInstance<T>();
 
     private sealed class ClockSlot
     {

@@ -50,10 +50,14 @@ public static class KYVSettings
         return Utils.CreateScriptableAsset<KYVSettingsData>(ResourceName);
     }
 
+    // A build without the record is no failure, so ask before loading (a load of a missing asset warns).
+    private static KYVSettingsData? FromResources(string path) =>
+        Resources.Exists<KYVSettingsData>(path) ? Resources.Load<KYVSettingsData>(path) : null;
+
     private sealed class State
     {
         public KYVSettingsData? Container;
         public bool Unlocked;
-        public Func<string, KYVSettingsData?> Loader = SettingsResourceFile.Load;
+        public Func<string, KYVSettingsData?> Loader = FromResources;
     }
 }

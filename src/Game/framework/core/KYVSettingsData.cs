@@ -1,14 +1,11 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
-
 namespace KYV;
 
 /// <summary>
 /// The project settings record: first scene, scene-change manner and length, debug switches, languages and their
 /// texts, audio groups, and whether the framework's load-time hooks may run. A new record holds the defaults below;
-/// the build's resource "ProjectSettings" overrides what it names.
+/// the build's resource "ProjectSettings" (content/ProjectSettings.asset.json) overrides what it names.
 /// </summary>
-public class KYVSettingsData : Object
+public class KYVSettingsData : ScriptableObject
 {
     private const uint AllBits = uint.MaxValue;
 
@@ -46,8 +43,6 @@ public class KYVSettingsData : Object
     public string resized_capture_hotkey = "F12";
     public bool locking_capture_aspects;
 
-    public KYVSettingsData() => name = "ProjectSettings";
-
     /// <summary>The analytics identifier of the running platform; empty off Android and iOS.</summary>
     public string analytics_id => Application.platform switch
     {
@@ -75,16 +70,4 @@ public class KYVSettingsData : Object
         var digits = new string(version.Where(char.IsAsciiDigit).ToArray());
         return uint.TryParse(digits, out var n) ? n : 1;
     }
-
-    private static readonly JsonSerializerOptions s_json = new()
-    {
-        IncludeFields = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
-    /// <summary>A record from the JSON text of a settings resource: the fields it names over the defaults.</summary>
-    public static KYVSettingsData FromJson(string json) =>
-        JsonSerializer.Deserialize<KYVSettingsData>(json, s_json) ?? throw new JsonException("The settings text holds no record.");
 }
