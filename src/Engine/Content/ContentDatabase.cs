@@ -8,7 +8,8 @@ namespace Plumbo.Engine;
 /// </summary>
 public sealed class ContentDatabase
 {
-    private readonly Dictionary<AssetEntry, Object?> _loaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(AssetEntry, ContentKind), Object?> _loaded = new();
+    private readonly Dictionary<AssetEntry, ContentKind> _inProgress = new(ReferenceEqualityComparer.Instance);
 
     public ContentDatabase(ContentIndex index) => Index = index;
 
@@ -79,17 +80,17 @@ public sealed class ContentDatabase
         string? pluglessKind = null;
         foreach (var entry in Index.Find(normalized))
         {
-            var kind = ContentIndex.KindOf(entry);
-            if (kind is null) continue;
-            if (kind.Loader is null)
+            foreach (var kind in ContentIndex.KindsOf(entry))
             {
-                if (kind.Extension != ContentLoaders.SceneExtension) pluglessKind ??= kind.Name;
-                continue;
+                if (kind.Loader is null)
+                {
+                    if (kind.Extension != ContentLoaders.SceneExtension) pluglessKind ??= kind.Name;
+                    continue;
+                }
+                if (!kind.Serves(type)) continue;
+                var fitting = Fit(LoadEntry(entry, kind), type);
+                if (fitting is not null) return fitting;
             }
-            if (!kind.Serves(type)) continue;
-            var asset = LoadEntry(entry, kind);
-            var fitting = Fit(asset, type);
-            if (fitting is not null) return fitting;
         }
         if (!warnIfMissing) return null;
         if (pluglessKind is not null)
@@ -103,14 +104,14 @@ public sealed class ContentDatabase
     public bool Exists(string path, Type type)
     {
         if (!ContentPath.TryNormalize(path, out var normalized, out _)) return false;
-        return Index.Find(normalized).Any(e => ContentIndex.KindOf(e) is { Loader: not null } k && k.Serves(type));
+        return Index.Find(normalized).Any(e => ContentIndex.KindsOf(e).Any(k => k.Loader is not null && k.Serves(type)));
     }
 
     /// <summary>The kinds of the files at a path ("text", "template"), for messages about a path of the wrong kind.</summary>
     public IReadOnlyList<string> KindsAt(string path)
     {
         if (!ContentPath.TryNormalize(path, out var normalized, out _)) return Array.Empty<string>();
-        return Index.Find(normalized).Select(e => ContentIndex.KindOf(e)?.Name).OfType<string>().Distinct().ToList();
+        return Index.Find(normalized).SelectMany(ContentIndex.KindsOf).Select(k => k.Name).Distinct().ToList();
     }
 
     /// <summary>
@@ -127,9 +128,15 @@ public sealed class ContentDatabase
         var result = new List<Object>();
         foreach (var entry in Index.Under(normalized, recursive))
         {
-            var kind = ContentIndex.KindOf(entry);
-            if (kind?.Loader is null || !kind.Serves(type)) continue;
-            if (Fit(LoadEntry(entry, kind), type) is { } asset) result.Add(asset);
+            foreach (var kind in ContentIndex.KindsOf(entry))
+            {
+                if (kind.Loader is null || !kind.Serves(type)) continue;
+                if (Fit(LoadEntry(entry, kind), type) is { } asset)
+                {
+                    result.Add(asset);
+                    break;
+                }
+            }
         }
         return result.ToArray();
     }
@@ -141,7 +148,10 @@ public sealed class ContentDatabase
     }
 
     /// <summary>A template under construction answers references to itself (and cycles through other templates).</summary>
-    internal void RegisterLoading(AssetEntry entry, Object asset) => _loaded[entry] = asset;
+    internal void RegisterLoading(AssetEntry entry, Object asset)
+    {
+        if (_inProgress.TryGetValue(entry, out var kind)) _loaded[(entry, kind)] = asset;
+    }
 
     private static Object? Fit(Object? asset, Type type)
     {
@@ -157,21 +167,27 @@ public sealed class ContentDatabase
 
     private Object? LoadEntry(AssetEntry entry, ContentKind kind)
     {
-        if (_loaded.TryGetValue(entry, out var cached) && (cached is null || !cached.IsDestroyed)) return cached;
+        if (_loaded.TryGetValue((entry, kind), out var cached) && (cached is null || !cached.IsDestroyed)) return cached;
         Object? asset = null;
         try
         {
+            _inProgress[entry] = kind;
             asset = kind.Loader!(entry, this);
             if (asset is not null && string.IsNullOrEmpty(asset.name)) asset.name = entry.Name;
         }
-        catch (Exception e) when (e is SceneFileException or IOException or UnauthorizedAccessException or System.Text.Json.JsonException or FormatException or InvalidDataException or ArgumentException or InvalidOperationException or NotSupportedException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            string message = e is SceneFileException ? e.Message : $"{entry.RelativeFile}: {e.Message}";
+            // Loaders plugged in by other layers are guarded too: a bad file must not take the game down.
+            string message = e is SceneFileException ? e.Message : $"{entry.RelativeFile}: {e.GetType().Name}: {e.Message}";
             Debug.LogError($"Resources: could not load '{entry.Path}' ({kind.Name}): {message}");
             asset = null;
         }
+        finally
+        {
+            _inProgress.Remove(entry);
+        }
         // A failure is remembered too, so a broken file is reported once and not re-read at every request.
-        _loaded[entry] = asset;
+        _loaded[(entry, kind)] = asset;
         return asset;
     }
 }

@@ -138,10 +138,10 @@ public sealed class ContentIndex
             var map = new Dictionary<string, List<AssetEntry>>(StringComparer.OrdinalIgnoreCase);
             foreach (var e in _files)
             {
-                var kind = ContentLoaders.Match(e.FileName);
-                e.KindExtension = kind?.Extension ?? "";
-                e.Path = kind is null ? e.RelativeFile : e.RelativeFile[..^kind.Extension.Length];
-                if (kind is null) continue;
+                var kinds = ContentLoaders.Match(e.FileName);
+                e.KindExtension = kinds.Count > 0 ? kinds[0].Extension : "";
+                e.Path = e.RelativeFile[..^e.KindExtension.Length];
+                if (kinds.Count == 0) continue;
                 Add(map, e.Path, e);
                 Add(map, e.RelativeFile, e);
             }
@@ -157,5 +157,7 @@ public sealed class ContentIndex
         if (!list.Contains(e)) list.Add(e);
     }
 
-    internal static ContentKind? KindOf(AssetEntry e) => e.KindExtension.Length == 0 ? null : ContentLoaders.Match(e.FileName);
+    /// <summary>The kinds (one per asset type) a file can be loaded as.</summary>
+    internal static IReadOnlyList<ContentKind> KindsOf(AssetEntry e) =>
+        e.KindExtension.Length == 0 ? Array.Empty<ContentKind>() : ContentLoaders.Match(e.FileName);
 }

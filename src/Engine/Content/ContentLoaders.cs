@@ -12,7 +12,7 @@ public delegate Object? ContentLoader(AssetEntry entry, ContentDatabase content)
 public static class ContentLoaders
 {
     private static readonly object Gate = new();
-    private static readonly Dictionary<string, ContentKind> Kinds = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly Dictionary<string, List<ContentKind>> Kinds = new(StringComparer.OrdinalIgnoreCase);
     private static int s_version;
 
     public const string SceneExtension = ".scene.json";
@@ -33,8 +33,9 @@ public static class ContentLoaders
     }
 
     /// <summary>
-    /// Plugs in (or replaces) the loader for files ending in <paramref name="extension"/>, whose assets are of
-    /// <paramref name="assetType"/> or a type derived from it.
+    /// Plugs in the loader for files ending in <paramref name="extension"/> whose assets are of
+    /// <paramref name="assetType"/> (or a type derived from it). One extension may have loaders for several asset
+    /// types (a PNG as a sprite and as a texture); a second registration for the same type replaces the first.
     /// </summary>
     public static void Register(string extension, Type assetType, ContentLoader loader)
     {
@@ -42,7 +43,7 @@ public static class ContentLoaders
         if (!typeof(Object).IsAssignableFrom(assetType)) throw new ArgumentException("Assets derive from Object.", nameof(assetType));
         if (!extension.StartsWith('.')) extension = "." + extension;
         string kindName;
-        lock (Gate) kindName = Kinds.TryGetValue(extension, out var old) ? old.Name : assetType.Name;
+        lock (Gate) kindName = Kinds.TryGetValue(extension, out var old) && old.Count > 0 ? old[0].Name : assetType.Name;
         Add(new ContentKind(extension, kindName, assetType, loader));
     }
 
@@ -63,25 +64,27 @@ public static class ContentLoaders
     {
         lock (Gate)
         {
-            Kinds[kind.Extension] = kind;
+            if (!Kinds.TryGetValue(kind.Extension, out var list)) Kinds[kind.Extension] = list = new List<ContentKind>();
+            // A real loader takes the place of the placeholder that only reserved the extension.
+            list.RemoveAll(k => k.AssetType is null || k.AssetType == kind.AssetType);
+            list.Add(kind);
             s_version++;
         }
     }
 
-    /// <summary>The kind of a file by its longest known extension, or null for files the index ignores.</summary>
-    internal static ContentKind? Match(string fileName)
+    /// <summary>The kinds of a file by its longest known extension; empty for files the index ignores.</summary>
+    internal static IReadOnlyList<ContentKind> Match(string fileName)
     {
         lock (Gate)
         {
-            ContentKind? best = null;
-            foreach (var kind in Kinds.Values)
+            string? best = null;
+            foreach (var ext in Kinds.Keys)
             {
-                if (fileName.Length > kind.Extension.Length
-                    && fileName.EndsWith(kind.Extension, StringComparison.OrdinalIgnoreCase)
-                    && (best is null || kind.Extension.Length > best.Extension.Length))
-                    best = kind;
+                if (fileName.Length > ext.Length && fileName.EndsWith(ext, StringComparison.OrdinalIgnoreCase)
+                    && (best is null || ext.Length > best.Length))
+                    best = ext;
             }
-            return best;
+            return best is null ? Array.Empty<ContentKind>() : Kinds[best].ToArray();
         }
     }
 }

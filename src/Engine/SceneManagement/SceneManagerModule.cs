@@ -5,9 +5,11 @@ namespace Plumbo.Engine;
 /// in progress finishes on the old scene; a synchronous load asked for outside a frame (start-up, tests) happens at
 /// once. A single load, step by step:
 /// <list type="number">
-/// <item>every loaded scene but the persistent one is unloaded: its objects run disable, then destroy;</item>
+/// <item>every loaded scene but the persistent one is unloaded: its objects run disable, then destroy, and
+/// <see cref="SceneManager.sceneUnloaded"/> is raised for it;</item>
 /// <item>the new scene becomes the active scene, its objects are attached and, when active, woken and enabled,
-/// parents before children (objects created meanwhile already belong to the new scene);</item>
+/// parents before children, once every object of the scene is in place (see <see cref="SceneActivation"/>;
+/// objects created meanwhile already belong to the new scene);</item>
 /// <item><see cref="SceneManager.activeSceneChanged"/> (old, new) is raised, then
 /// <see cref="SceneManager.sceneLoaded"/>;</item>
 /// <item>the new objects' Start runs at the start phase of the next frame.</item>
@@ -182,16 +184,12 @@ internal sealed class SceneManagerModule : IEngineModule
             data.IsLoaded = true;
             var roots = op.Roots ?? new List<GameObject>();
             op.Roots = null;
-            // Every object of the file exists in the scene before the first wake, so wake hooks can find the others.
             foreach (var root in roots)
             {
                 MarkLive(root);
                 runtime.MoveToScene(root, data);
             }
-            foreach (var root in roots)
-            {
-                if (!root.IsDestroyedFlag) runtime.Lifecycle.ActivateTree(root);
-            }
+            SceneActivation.Wake(roots);
 
             op.scene = scene;
             if (op.Mode == LoadSceneMode.Single)

@@ -177,11 +177,24 @@ public class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void A_plugged_in_loader_serves_its_extension()
+    public void Plugged_in_loaders_serve_their_extension_one_per_asset_type()
     {
         _root.Write("Icons/Star.fakeicon", "*");
         ContentLoaders.Register<TextAsset>(".fakeicon", (entry, _) => new TextAsset("icon " + entry.Name + " " + entry.Length));
+        ContentLoaders.Register<Material>(".fakeicon", (entry, _) => new Material("Icons/" + entry.Name));
         var db = new ContentDatabase(ContentIndex.Build(_root.Path));
         Assert.Equal("icon Star 1", db.Load<TextAsset>("Icons/Star")!.text);
+        Assert.Equal("Icons/Star", db.Load<Material>("Icons/Star")!.shaderName);
+        Assert.Equal(["Star"], db.LoadAll("Icons", typeof(Material)).Select(m => m.name));
+    }
+
+    [Fact]
+    public void A_loader_that_fails_is_logged_with_the_file_and_gives_null()
+    {
+        _root.Write("Icons/Moon.failingicon", "(");
+        ContentLoaders.Register<TextAsset>(".failingicon", (_, _) => throw new NullReferenceException("a bug in a loader"));
+        var db = new ContentDatabase(ContentIndex.Build(_root.Path));
+        Assert.Null(db.Load<TextAsset>("Icons/Moon"));
+        Assert.Contains("Icons/Moon.failingicon: NullReferenceException: a bug in a loader", _host.Logs.Errors.Single().Message);
     }
 }

@@ -82,3 +82,9 @@ public sealed class DerivedFixtureSettings : FixtureSettings
 {
     public int extra;
 }
+
+/// <summary>A transform class of its own, as the UI's rectangle transform is.</summary>
+public sealed class FixtureRect : Transform
+{
+    public Vector2 anchoredPosition;
+}

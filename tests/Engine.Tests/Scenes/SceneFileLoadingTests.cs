@@ -128,4 +128,20 @@ public class SceneFileLoadingTests : IDisposable
         Assert.Same(Resources.Load<GameObject>("Prefabs/Spark"), Resources.Load<GameObject>("Prefabs/Spark"));
         Assert.Same(Resources.Load<GameObject>("Prefabs/Spark")!.GetComponent<FixtureGlow>(), Resources.Load<FixtureGlow>("Prefabs/Spark"));
     }
+
+    [Fact]
+    public void A_transform_class_and_its_values_come_from_the_transform_entry()
+    {
+        const string json = """
+            { "objects": [ { "name": "Panel",
+              "transform": { "type": "FixtureRect", "position": [3, 4], "fields": { "anchoredPosition": [5, 6] } },
+              "children": [ { "name": "Label" } ] } ] }
+            """;
+        using var doc = SceneFileReader.ReadScene(json, "Scenes/Ui.scene.json");
+        var panel = new ObjectTreeBuilder(doc, ContentDatabase.Current).Build()[0];
+        var rect = Assert.IsType<FixtureRect>(panel.transform);
+        Assert.Equal(new Vector2(5, 6), rect.anchoredPosition);
+        Assert.Equal(new Vector3(3, 4, 0), rect.localPosition);
+        Assert.Same(rect, panel.transform.GetChild(0).parent);
+    }
 }

@@ -92,6 +92,8 @@ public class SceneManagerTests : IDisposable
         Assert.Equal(["root.Start", "child.Start", "root.Update", "child.Update"], Take());
         Assert.Null(GameObject.Find("Boot"));
         Assert.Null(GameObject.Find("Sleeper"));
+        // The wake hook of the first root found an object listed after it.
+        Assert.Same(GameObject.Find("Meadow Last"), GameObject.Find("Meadow Root")!.GetComponent<AwakeFinder>()!.found);
         Assert.False(GameObject.FindIncludingInactive("Sleeper")!.activeSelf);
     }
 

@@ -33,3 +33,12 @@ public sealed class SceneSwitcher : MonoBehaviour
         target = "";
     }
 }
+
+/// <summary>Looks an object up by name in its wake hook.</summary>
+public sealed class AwakeFinder : MonoBehaviour
+{
+    public string lookFor = "";
+    public GameObject? found;
+
+    protected override void Awake() => found = GameObject.Find(lookFor);
+}
