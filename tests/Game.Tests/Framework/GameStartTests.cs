@@ -23,7 +23,11 @@ public class GameStartTests
         Assert.Equal("MainMenu", SceneLoaderBase.GetTargetSceneName());
 
         Assert.True(host.StepUntil(() => !SceneLoaderBase.IsLoadingLevel(), 5f));
+        // Behind the fade: the overlay still covers most of the screen when the loader is already idle.
+        var fade = ServiceFade.agent;
+        Assert.True(fade && fade!.gameObject.activeSelf && fade.fade_group!.alpha > 0.5f, "the menu was not reached behind the fade");
         host.StepSeconds(1f);
+        Assert.False(fade.gameObject.activeSelf);
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
         Assert.NotNull(GameObject.Find("MainMenuPlaceholder"));
         Assert.Equal(1, obscured);

@@ -4,7 +4,7 @@ namespace PlumboStory.Tests.Framework;
 
 /// <summary>
 /// A small content root for scene-switching tests, written once per test process: a build list of four scenes,
-/// each holding one object named after it, and a "FadeScreen" overlay template with one loading-UI child.
+/// each holding one object named after it, and the game's "FadeScreen" overlay template.
 /// </summary>
 internal static class LoaderFixture
 {
@@ -23,11 +23,9 @@ internal static class LoaderFixture
         foreach (var name in SceneNames)
             File.WriteAllText(Path.Combine(root, "Scenes", name + ".scene.json"),
                 "{ \"objects\": [ { \"name\": \"" + name + "Object\" } ] }");
-        File.WriteAllText(Path.Combine(root, "FadeScreen.template.json"), """
-            { "root": {
-                "components": [ { "type": "KYV.FadeSurface" }, { "type": "KYV.ServiceFade" } ],
-                "children": [ { "name": "LoadingUI" } ] } }
-            """);
+        // The game's own fade overlay, so the fixture fades exactly as the game does.
+        string game = ContentRoot.Locate() ?? throw new InvalidOperationException("The game's content folder was not found.");
+        File.Copy(Path.Combine(game, "FadeScreen.template.json"), Path.Combine(root, "FadeScreen.template.json"));
         return root;
     }
 }
@@ -50,7 +48,6 @@ internal sealed class LoaderRun : IDisposable
         configure?.Invoke(Settings);
         var settings = Settings;
         KYVSettings.UseLoader(_ => settings);
-        ServiceContainer.UseTemplateLoader(path => Resources.Load<GameObject>(path));
         SceneManager.LoadScene(firstScene);
         SceneLoaderBase.OnScreenObscured += () => Obscured++;
         SceneLoaderBase.OnLoadProgressChange += p => Progress.Add(p);
@@ -63,6 +60,9 @@ internal sealed class LoaderRun : IDisposable
 
     /// <summary>The fade overlay's opacity (0 when there is no overlay or it is hidden).</summary>
     public float FadeAlpha => ServiceFade.agent is { } f && f && f.gameObject.activeSelf ? f.fade_group!.alpha : 0f;
+
+    /// <summary>The fade overlay exists (its template loaded).</summary>
+    public bool HasOverlay => ServiceFade.agent is { } f && f;
 
     public bool Busy => SceneLoaderBase.IsLoadingLevel();
 
