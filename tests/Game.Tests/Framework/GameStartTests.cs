@@ -1,0 +1,39 @@
+using KYV;
+
+namespace PlumboStory.Tests.Framework;
+
+/// <summary>The game's own start, on its own content: from the initialisation scene into the menu.</summary>
+public class GameStartTests
+{
+    [Fact]
+    public void The_game_starts_in_the_initialisation_scene_and_switches_to_the_main_menu_once()
+    {
+        using var host = new HeadlessHost();
+        int obscured = 0;
+        var progress = new List<float>();
+        SceneLoaderBase.OnScreenObscured += () => obscured++;
+        SceneLoaderBase.OnLoadProgressChange += progress.Add;
+
+        GameLaunch.Start();
+        Assert.Equal("InitScene", SceneManager.GetActiveScene().name);
+        Assert.Equal(0, SceneManager.GetActiveScene().buildIndex);
+
+        host.Step();
+        Assert.True(SceneLoaderBase.IsLoadingLevel(), "the switch to the first scene was not asked for at the end of the first frame");
+        Assert.Equal("MainMenu", SceneLoaderBase.GetTargetSceneName());
+
+        Assert.True(host.StepUntil(() => !SceneLoaderBase.IsLoadingLevel(), 5f));
+        // Behind the fade: the overlay still covers most of the screen when the loader is already idle.
+        var fade = ServiceFade.agent;
+        Assert.True(fade && fade!.gameObject.activeSelf && fade.fade_group!.alpha > 0.5f, "the menu was not reached behind the fade");
+        host.StepSeconds(1f);
+        Assert.False(fade.gameObject.activeSelf);
+        Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
+        Assert.NotNull(GameObject.Find("MainMenuPlaceholder"));
+        Assert.Equal(1, obscured);
+        Assert.Equal(0.01f, progress[0]);
+        Assert.Equal(1f, progress[^1]);
+        Assert.Equal("InitScene", SceneLoaderBase.GetPreviousSceneName());
+        Assert.Empty(host.Logs.Errors);
+    }
+}
