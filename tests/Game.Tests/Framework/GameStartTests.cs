@@ -28,6 +28,10 @@ public class GameStartTests
         Assert.True(fade && fade!.gameObject.activeSelf && fade.fade_group!.alpha > 0.5f, "the menu was not reached behind the fade");
         host.StepSeconds(1f);
         Assert.False(fade.gameObject.activeSelf);
+        // The overlay's loading bar followed the load to its end.
+        var bar = fade.GetComponentInChildren<LoadingProgressRect>(true);
+        Assert.NotNull(bar);
+        Assert.Equal(1f, bar!.transform!.anchorMax.x);
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
         Assert.NotNull(GameObject.Find("MainMenuPlaceholder"));
         Assert.Equal(1, obscured);
@@ -35,5 +39,6 @@ public class GameStartTests
         Assert.Equal(1f, progress[^1]);
         Assert.Equal("InitScene", SceneLoaderBase.GetPreviousSceneName());
         Assert.Empty(host.Logs.Errors);
+        Assert.Empty(host.Logs.Warnings);
     }
 }

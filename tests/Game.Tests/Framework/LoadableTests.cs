@@ -65,7 +65,7 @@ public class LoadableTests
         float step = 1f / 60f + 1e-4f;
         foreach (var (x, y) in run.Progress.Skip(1).Zip(run.Progress.Skip(2)).TakeWhile(p => p.Second < 0.99f))
             Assert.True(y - x <= step, $"progress jumped from {x} to {y}");
-        Assert.Equal(0, SceneLoaderBase.loaddable_list.Count);
+        Assert.Empty(SceneLoaderBase.loaddable_list);
         Assert.Equal("GameMap", run.Active);
     }
 
@@ -178,7 +178,7 @@ public class LoadableTests
         d.LoadOnZeroScene();
         Assert.True(run.Logged(LogType.Error, "LoadableObject already loaded, but you try call LoadForNextScene()."));
         Assert.True(run.Logged(LogType.Error, "LoadableObject already loaded, but you try call LoadOnZeroScene()."));
-        Assert.Equal(0, SceneLoaderBase.loaddable_list.Count);
+        Assert.Empty(SceneLoaderBase.loaddable_list);
     }
 
     [Fact]
@@ -189,7 +189,7 @@ public class LoadableTests
         d.LoadForNextScene();
         d.Dispose();
         Assert.Null(SceneLoaderBase.LoadResourcesAction());
-        Assert.Equal(0, SceneLoaderBase.loaddable_list.Count);
+        Assert.Empty(SceneLoaderBase.loaddable_list);
     }
 
     [Fact]

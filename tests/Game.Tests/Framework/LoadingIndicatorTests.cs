@@ -68,8 +68,8 @@ public class LoadingIndicatorTests
     {
         using var run = new LoaderRun(staticAwake: false);
         var ui = new Indicators();
-        ui.Percent.GetComponent<LoadingPercent>().UpdatePercent(progress);
-        ui.Bar.GetComponent<LoadingProgressRect>().OnLoadProgressChange(progress);
+        ui.Percent.GetComponent<LoadingPercent>()!.UpdatePercent(progress);
+        ui.Bar.GetComponent<LoadingProgressRect>()!.OnLoadProgressChange(progress);
         Assert.Equal(expected.Replace(".", System.Globalization.CultureInfo.CurrentCulture.NumberFormat.NumberDecimalSeparator), ui.Percent.text);
         Assert.Equal(progress, ui.Bar.anchorMax.x);
     }
