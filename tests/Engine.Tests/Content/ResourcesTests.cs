@@ -181,7 +181,7 @@ public class ResourcesTests : IDisposable
     {
         _root.Write("Icons/Star.fakeicon", "*");
         ContentLoaders.Register<TextAsset>(".fakeicon", (entry, _) => new TextAsset("icon " + entry.Name + " " + entry.Length));
-        ContentLoaders.Register<Material>(".fakeicon", (entry, _) => new Material("Icons/" + entry.Name));
+        ContentLoaders.Register<Material>(".fakeicon", (entry, _) => new Material(Shader.Find("Icons/" + entry.Name)));
         var db = new ContentDatabase(ContentIndex.Build(_root.Path));
         Assert.Equal("icon Star 1", db.Load<TextAsset>("Icons/Star")!.text);
         Assert.Equal("Icons/Star", db.Load<Material>("Icons/Star")!.shaderName);
