@@ -1,0 +1,13 @@
+namespace KYV;
+
+/// <summary>The localization start: after the first scene it makes the resource storage, which loads the start
+/// language's clips and queues its text table for the first transition.</summary>
+public static class InitLocalization
+{
+    [LoadTimeHook(LoadTimePhase.AfterSceneLoad)]
+    public static void Init()
+    {
+        AwakeStatic.Done(typeof(InitLocalization));
+        LocalizationManager.Initialize(new LocalizationResources(), Languages.Language.None);
+    }
+}
