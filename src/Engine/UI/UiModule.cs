@@ -46,6 +46,8 @@ public sealed class UiModule : IEngineModule
 
     internal IReadOnlyList<Canvas> Canvases => _canvases;
 
+    private static ImmediateGuiModule? ImmediateGui => EngineRuntime.Current.GetModule<ImmediateGuiModule>();
+
     // ---- registries ---------------------------------------------------------------------------------------------
 
     internal void Register(Canvas c)
@@ -258,6 +260,7 @@ public sealed class UiModule : IEngineModule
             }
         }
         painter.Clip = null;
+        ImmediateGui?.Repaint(DrawList);
         Submit?.Invoke(DrawList);
     }
 
