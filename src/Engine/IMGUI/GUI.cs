@@ -41,24 +41,24 @@ public static class GUI
         var m = M;
         var painter = m.Painter;
         if (painter is null || Event.current.type != EventType.Repaint) return;
+        // GUI pixels are the screen's pixels (origin top left), so the group offset is all that moves them.
         var r = new Rect(local.position + m.Offset, local.size);
         var state = on ? (active ? style.onActive : style.onNormal) : active ? style.active : hover ? style.hover : style.normal;
-        var clip = m.ClipRect;
-        float h = m.ScreenHeight;
-        painter.Clip = new Rect(clip.x, h - clip.yMax, clip.width, clip.height);
+        painter.Clip = m.ClipRect;
         var bg = state.backgroundColor * m.backgroundColor * m.color;
         if (!m.enabled) bg.a *= 0.5f;
-        if (bg.a > 0f) painter.Box(new Rect(r.x, h - r.yMax, r.width, r.height), bg, style);
-        if (!string.IsNullOrEmpty(text)) DrawText(painter, r, style, text, state.textColor * m.contentColor * m.color, h);
+        if (bg.a > 0f) painter.Box(r, bg, style);
+        if (!string.IsNullOrEmpty(text)) DrawText(painter, r, style, text, state.textColor * m.contentColor * m.color);
         painter.Clip = null;
     }
 
-    private static void DrawText(UiPainter painter, Rect r, GUIStyle style, string text, Color color, float screenHeight)
+    private static void DrawText(UiPainter painter, Rect r, GUIStyle style, string text, Color color)
     {
         if (!M.enabled) color.a *= 0.5f;
         float size = style.EffectiveFontSize;
         var inner = new Rect(r.x + style.padding.left, r.y + style.padding.top, r.width - style.padding.horizontal, r.height - style.padding.vertical);
-        var layout = TextLayout.Build(text, style.font ?? M.Skin.font, size, color, style.richText,
+        var font = style.font ?? M.Skin.font;
+        var layout = TextLayout.Build(text, font, size, color, style.richText,
             style.wordWrap ? inner.width : float.PositiveInfinity, 1f, painter.Measure);
         int a = (int)style.alignment;
         float hAlign = (a % 3) * 0.5f, vAlign = (a / 3) * 0.5f;
@@ -69,9 +69,9 @@ public static class GUI
             float x = inner.x + (inner.width - line.Width) * hAlign;
             foreach (var run in line.Runs)
             {
-                var at = new Vector2(x + run.X, screenHeight - (y + line.Height - run.Size));
-                painter.TextLine(run.Text, style.font ?? M.Skin.font, at, run.Size, run.Color, style);
-                if (run.Bold || bold) painter.TextLine(run.Text, style.font ?? M.Skin.font, at + new Vector2(1, 0), run.Size, run.Color, style);
+                var at = new Vector2(x + run.X, y + line.Height - run.Size);
+                painter.TextLine(run.Text, font, at, run.Size, run.Color, style);
+                if (run.Bold || bold) painter.TextLine(run.Text, font, at + new Vector2(1, 0), run.Size, run.Color, style);
             }
             y += line.Height;
         }

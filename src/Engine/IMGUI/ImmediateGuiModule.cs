@@ -32,7 +32,6 @@ public sealed class ImmediateGuiModule : IEngineModule
     internal Color color = Color.white, backgroundColor = Color.white, contentColor = Color.white;
     internal bool enabled = true, changed;
     internal UiPainter? Painter { get; private set; }
-    internal float ScreenHeight { get; private set; }
 
     internal Vector2 Offset => _groups.Count > 0 ? _groups.Peek().offset : Vector2.zero;
 
@@ -45,13 +44,10 @@ public sealed class ImmediateGuiModule : IEngineModule
     {
         var runtime = EngineRuntime.Current;
         if (runtime.Registry.OnGUIList.Count == 0) { HotControl = 0; return; }
-        var input = runtime.GetService<IUiInput>();
+        var input = UiModule.Current.Input;
         if (input is null) return;
         var ui = UiModule.Current;
-        float h = ui.ScreenSize.y;
-        ScreenHeight = h;
-        var p = input.pointerPosition;
-        var mouse = new Vector2(p.x, h - p.y);
+        var mouse = input.pointerPosition;
         var delta = _hasMouse ? mouse - _lastMouse : Vector2.zero;
         _lastMouse = mouse;
         _hasMouse = true;
@@ -95,7 +91,6 @@ public sealed class ImmediateGuiModule : IEngineModule
     internal void Repaint(UiDrawList list)
     {
         if (EngineRuntime.Current.Registry.OnGUIList.Count == 0) return;
-        ScreenHeight = list.ScreenSize.y;
         Painter = new UiPainter(list);
         Painter.SetSorting(int.MaxValue, int.MaxValue);
         try { RunPass(new Event { type = EventType.Repaint, mousePosition = _lastMouse }); }

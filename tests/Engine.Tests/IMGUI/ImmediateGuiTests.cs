@@ -31,8 +31,8 @@ public class ImmediateGuiTests
         }
     }
 
-    // GUI pixels (origin top left) to the pointer's screen pixels (origin bottom left) on a 1280×720 screen.
-    private static Vector2 Screen(float x, float y) => new(x, 720 - y);
+    // GUI pixels and the pointer's screen pixels are the same (origin top left).
+    private static Vector2 Screen(float x, float y) => new(x, y);
 
     [Fact]
     public void A_button_in_a_debug_window_reports_one_click_for_one_press_and_the_press_reaches_nothing_else()
@@ -81,7 +81,7 @@ public class ImmediateGuiTests
         button.onClick.AddListener(() => clicks++);
         new GameObject("Overlay").AddComponent<DebugWindow>();
         ui.Host.Step();
-        ui.Tap(new Vector2(1180, 100));
+        ui.Tap(new Vector2(1180, 620));
         Assert.Equal(1, clicks);
     }
 
