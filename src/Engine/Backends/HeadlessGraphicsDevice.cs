@@ -26,6 +26,7 @@ public sealed class HeadlessGraphicsDevice : IGraphicsDevice
     public int Height { get; private set; }
     public float Dpi { get; set; }
     public bool IsHeadless => true;
+    public float PixelScale => 1f;
 
     /// <summary>Frames begun so far.</summary>
     public int FrameCount { get; private set; }

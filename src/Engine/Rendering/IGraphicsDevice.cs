@@ -16,6 +16,9 @@ public interface IGraphicsDevice : IDisposable
     /// <summary>Dots per inch of the screen (96 when the system does not say).</summary>
     float Dpi { get; }
 
+    /// <summary>Physical pixels per drawing pixel (2 on a HiDPI screen); pictures are rasterised this much finer.</summary>
+    float PixelScale { get; }
+
     /// <summary>True for a device that shows nothing (tests, --headless runs).</summary>
     bool IsHeadless { get; }
 

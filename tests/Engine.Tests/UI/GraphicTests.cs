@@ -54,7 +54,7 @@ public class GraphicTests
         using var ui = new UiFixture();
         var canvas = ui.Canvas("Canvas");
         var image = UiFixture.Rect("Pic", canvas.transform, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(200, 200), typeof(Image)).GetComponent<Image>()!;
-        image.sprite = new Sprite(new Rect(0, 0, 100, 50), new Vector2(50, 25));
+        image.sprite = Sprite.Create(new Texture2D(100, 50), new Rect(0, 0, 100, 50), new Vector2(0.5f, 0.5f));
         image.preserveAspect = true;
         ui.Host.Step();
         Assert.Equal(200 * 100, ui.Ui.DrawList.AreaOf(image), 0);
