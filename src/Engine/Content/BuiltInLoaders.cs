@@ -61,13 +61,13 @@ internal static class BuiltInLoaders
         var root = json.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new SceneFileException(file, null, null, "a material file must be a JSON object");
         var filler = new FieldFiller(file, null, content);
-        var material = new Material("Sprites/Default") { name = entry.Name };
+        var material = new Material(Shader.Find(Shader.DefaultName)) { name = entry.Name };
         foreach (var p in root.EnumerateObject())
         {
             switch (p.Name)
             {
                 case "shader":
-                    material.shaderName = (string?)filler.Read(p.Value, typeof(string), null, null, "shader") ?? "";
+                    material.shader = Shader.Find((string?)filler.Read(p.Value, typeof(string), null, null, "shader") ?? Shader.DefaultName);
                     break;
                 case "color":
                     material.color = (Color)filler.Read(p.Value, typeof(Color), null, null, "color")!;

@@ -28,8 +28,15 @@ public static class ContentLoaders
         Add(new ContentKind(RecordExtension, "settings record", typeof(ScriptableObject), BuiltInLoaders.LoadRecord));
         Add(new ContentKind(MaterialExtension, "material", typeof(Material), BuiltInLoaders.LoadMaterial));
         Add(new ContentKind(SceneExtension, "scene", null, null));
-        foreach (var ext in new[] { ".svg", ".png" }) Add(new ContentKind(ext, "sprite", null, null));
-        foreach (var ext in new[] { ".ogg", ".wav" }) Add(new ContentKind(ext, "audio clip", null, null));
+        // Pictures are sprites (and textures for the few that draw them raw); sounds are clips; fonts for texts.
+        foreach (var ext in new[] { ".svg", ".png" })
+        {
+            Add(new ContentKind(ext, "sprite", typeof(Sprite), (e, _) => Named(SpriteFiles.LoadSprite(e.FullPath), e)));
+            Add(new ContentKind(ext, "sprite", typeof(Texture2D), (e, _) => Named(SpriteFiles.LoadTexture(e.FullPath), e)));
+        }
+        foreach (var ext in new[] { ".ogg", ".wav" })
+            Add(new ContentKind(ext, "audio clip", typeof(AudioClip), (e, _) => Named(AudioClip.LoadFromFile(e.FullPath), e)));
+        Add(new ContentKind(".ttf", "font", typeof(Font), (e, _) => Named(Font.LoadFromFile(e.FullPath), e)));
     }
 
     /// <summary>
@@ -50,6 +57,12 @@ public static class ContentLoaders
     /// <summary>Typed form of <see cref="Register(string, Type, ContentLoader)"/>.</summary>
     public static void Register<T>(string extension, Func<AssetEntry, ContentDatabase, T?> loader) where T : Object =>
         Register(extension, typeof(T), (e, c) => loader(e, c));
+
+    private static Object? Named(Object? asset, AssetEntry entry)
+    {
+        if (asset is not null) asset.name = entry.Name;
+        return asset;
+    }
 
     /// <summary>The extensions the index knows, loader or not.</summary>
     public static IReadOnlyList<string> Extensions
