@@ -11,8 +11,11 @@ public sealed record AppOptions
     public string? ScreenshotPath { get; init; }
     public bool Dev { get; init; }
 
+    /// <summary>Show the drawing fixture instead of starting the game (the window smoke test looks at it).</summary>
+    public bool Fixture { get; init; }
+
     public const string Usage =
-        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--dev]";
+        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--dev] [--fixture]";
 
     /// <summary>Reads the options; null with a message for anything it does not understand.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -30,6 +33,9 @@ public sealed record AppOptions
                     break;
                 case "--dev":
                     options = options with { Dev = true };
+                    break;
+                case "--fixture":
+                    options = options with { Fixture = true };
                     break;
                 case "--seconds":
                     if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0)

@@ -4,7 +4,8 @@ namespace PlumboStory.App;
 
 /// <summary>
 /// Starts the game: a 1280x720 resizable window on the real clock at 60 frames per second, or with --headless the
-/// same loop without a window on a virtual clock. --seconds or --frames stop it, --screenshot saves the last frame.
+/// same loop without a window on a virtual clock. --seconds or --frames stop it, --screenshot saves the last frame,
+/// --fixture shows the drawing fixture in place of the game.
 /// </summary>
 public static class Program
 {
@@ -22,10 +23,17 @@ public static class Program
         return options.Headless ? RunHeadless(options) : RunWindowed(options);
     }
 
+    // The game starts in the first scene of the build list; --fixture shows the drawing fixture instead.
+    private static void StartGame(AppOptions options)
+    {
+        if (options.Fixture) FixtureScene.Build();
+        else KYV.GameLaunch.Start();
+    }
+
     private static int RunHeadless(AppOptions options)
     {
         using var host = new HeadlessHost(echoToConsole: true);
-        FixtureScene.Build();
+        StartGame(options);
         int frames = options.Frames ?? (int)Math.Ceiling((options.Seconds ?? 1f) / host.FrameTime - 1e-6);
         for (int i = 0; i < frames; i++)
         {
@@ -50,7 +58,7 @@ public static class Program
         }
         using (host)
         {
-            FixtureScene.Build();
+            StartGame(options);
             int frame = 0;
             bool stopNext = false;
             host.Run(() =>

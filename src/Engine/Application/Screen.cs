@@ -49,5 +49,11 @@ public static class Screen
         s.Width = Math.Max(1, width);
         s.Height = Math.Max(1, height);
         if (dpi > 0f) s.Dpi = dpi;
+        // A headless device takes the size it is told (a real window reports its own).
+        if (Device is Backends.HeadlessGraphicsDevice headless)
+        {
+            headless.Resize(s.Width, s.Height);
+            if (dpi > 0f) headless.Dpi = dpi;
+        }
     }
 }

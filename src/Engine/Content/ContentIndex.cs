@@ -29,7 +29,14 @@ public sealed class ContentIndex
     /// <summary>The root folder, or null for <see cref="Empty"/>.</summary>
     public string? Root { get; }
 
-    public IReadOnlyList<AssetEntry> Files => _files;
+    public IReadOnlyList<AssetEntry> Files
+    {
+        get
+        {
+            Keyed(); // paths and kinds are filled in by keying
+            return _files;
+        }
+    }
 
     /// <summary>The index of <paramref name="root"/>, built on first request and then shared by the process.</summary>
     public static ContentIndex ForRoot(string root) => Shared.GetOrAdd(Path.GetFullPath(root), Build);

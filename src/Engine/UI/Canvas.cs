@@ -3,7 +3,7 @@ namespace Plumbo.Engine;
 /// <summary>
 /// The root of a piece of UI. A root canvas in screen space covers the screen: its rectangle is the screen size
 /// divided by <see cref="scaleFactor"/> (set by a <see cref="CanvasScaler"/>), and its world space is screen pixels
-/// with the origin at the bottom left. Canvases draw after the world, lower sorting layer and order first; within a
+/// as the input counts them (origin top left, y down; the canvas's own space stays y-up). Canvases draw after the world, lower sorting layer and order first; within a
 /// canvas, children draw after their parents and later siblings over earlier ones. A nested canvas with
 /// <see cref="overrideSorting"/> draws by its own order.
 /// </summary>
@@ -71,7 +71,7 @@ public sealed class Canvas : Behaviour
 
     internal string EffectiveLayerName => isRootCanvas || overrideSorting ? m_SortingLayerName : ParentCanvas!.EffectiveLayerName;
 
-    /// <summary>The screen rectangle in pixels (origin bottom left) that a screen-space canvas covers.</summary>
+    /// <summary>The screen rectangle in pixels that a screen-space canvas covers.</summary>
     public Rect pixelRect
     {
         get

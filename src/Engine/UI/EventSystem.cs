@@ -81,7 +81,7 @@ public class EventSystem : UIBehaviour
         if (!isActiveAndEnabled) return false;
         if (_processedFrame != EngineRuntime.Current.TimeState.FrameCount)
         {
-            var input = EngineRuntime.Current.GetService<IUiInput>();
+            var input = UiModule.Current.Input;
             if (input is null) return false;
             ui.Raycast(input.pointerPosition, _hits);
             return _hits.Count > 0;
@@ -114,7 +114,7 @@ public class EventSystem : UIBehaviour
     protected override void Update()
     {
         if (current != this) return;
-        var input = EngineRuntime.Current.GetService<IUiInput>();
+        var input = UiModule.Current.Input;
         if (input is null) return;
         Process(input);
     }

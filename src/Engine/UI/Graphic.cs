@@ -75,7 +75,7 @@ public abstract class Graphic : UIBehaviour
     /// <summary>Resizes the rectangle to the graphic's own size, where it has one (an image's sprite).</summary>
     public virtual void SetNativeSize() { }
 
-    /// <summary>Whether a screen point (pixels, origin bottom left) that lies inside the rectangle counts as a hit.</summary>
+    /// <summary>Whether a screen point (pixels, origin top left) that lies inside the rectangle counts as a hit.</summary>
     public virtual bool Raycast(Vector2 screenPoint) => true;
 
     /// <summary>Emits this graphic's drawing; <paramref name="tint"/> carries the canvas-group opacity.</summary>

@@ -2,7 +2,7 @@ namespace Plumbo.Engine;
 
 /// <summary>
 /// What the UI reads of input each frame: one pointer (the first touch or the left mouse button) in screen pixels with
-/// the origin at the bottom left, the characters typed and the editing keys. The host feeds it from the window's
+/// the origin at the top left and y down (as <see cref="Input.mousePosition"/> and the cameras count), the characters typed and the editing keys. The host feeds it from the window's
 /// input; tests feed a <see cref="ScriptedUiInput"/>. Registered as a runtime service.
 /// </summary>
 public interface IUiInput

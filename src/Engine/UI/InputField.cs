@@ -149,7 +149,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     public virtual void OnUpdateSelected(BaseEventData eventData)
     {
         if (!_focused) return;
-        var input = EngineRuntime.Current.GetService<IUiInput>();
+        var input = UiModule.Current.Input;
         if (input is null) return;
         if (input.cancelPressed)
         {

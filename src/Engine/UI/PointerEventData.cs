@@ -1,7 +1,7 @@
 namespace Plumbo.Engine;
 
 /// <summary>
-/// The pointer as UI handlers see it: where it is (screen pixels, origin bottom left), how far it moved this frame,
+/// The pointer as UI handlers see it: where it is (screen pixels, origin top left, y down, as the input and the cameras count), how far it moved this frame,
 /// where it went down and which objects took the press, the click and the drag.
 /// </summary>
 public class PointerEventData : BaseEventData

@@ -24,7 +24,7 @@ public sealed class ScriptedUiInput : IUiInput
 
     public Vector2 position { get; private set; }
 
-    /// <summary>Presses at a point (screen pixels, origin bottom left).</summary>
+    /// <summary>Presses at a point (screen pixels, origin top left).</summary>
     public void Press(Vector2 at)
     {
         position = at;

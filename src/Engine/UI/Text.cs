@@ -64,10 +64,10 @@ public class Text : Graphic
         var rt = rectTransform;
         float unit = MathF.Abs(rt.lossyScale.y);
         if (unit <= 0f) return;
-        var box = UiScreenRect.Bounds(rt);
-        float boxW = box.width / unit, boxH = box.height / unit;
-        float wrap = horizontalOverflow == HorizontalWrapMode.Wrap ? boxW : float.PositiveInfinity;
-        var measure = painter.List.Measure;
+        // Laid out in the rectangle's own units (y up), then each line's corner is carried to the screen.
+        var r = rt.rect;
+        float wrap = horizontalOverflow == HorizontalWrapMode.Wrap ? r.width : float.PositiveInfinity;
+        var measure = ScaledMeasure(painter.List.Measure, unit);
 
         TextLayout layout;
         int size = fontSize;
@@ -77,7 +77,7 @@ public class Text : Graphic
             while (true)
             {
                 layout = Layout(size, wrap, measure);
-                bool fits = layout.Height <= boxH + 0.01f && layout.Width <= boxW + 0.01f;
+                bool fits = layout.Height <= r.height + 0.01f && layout.Width <= r.width + 0.01f;
                 if (fits || size <= Math.Max(1, resizeTextMinSize)) break;
                 size--;
             }
@@ -90,21 +90,27 @@ public class Text : Graphic
 
         int anchor = (int)alignment;
         float hAlign = (anchor % 3) * 0.5f, vAlign = (anchor / 3) * 0.5f;
-        float top = box.yMax - (boxH - layout.Height) * vAlign * unit;
+        float top = r.yMax - (r.height - layout.Height) * vAlign;
         bool bold = fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
         foreach (var line in layout.Lines)
         {
-            if (verticalOverflow == VerticalWrapMode.Truncate && top - line.Height * unit < box.yMin - 0.5f * unit && layout.Lines.Count > 1) break;
-            float left = box.xMin + (boxW - line.Width) * hAlign * unit;
+            if (verticalOverflow == VerticalWrapMode.Truncate && top - line.Height < r.yMin - 0.5f && layout.Lines.Count > 1) break;
+            float left = r.xMin + (r.width - line.Width) * hAlign;
             foreach (var run in line.Runs)
             {
-                var c = new Color(run.Color.r, run.Color.g, run.Color.b, run.Color.a) * tint;
-                var at = new Vector2(left + run.X * unit, top - (line.Height - run.Size * lineSpacing) * unit);
-                painter.TextLine(run.Text, font, at, run.Size * unit, c, this);
-                // The bundled font has one weight; bold is drawn twice, a pixel apart.
-                if (run.Bold || bold) painter.TextLine(run.Text, font, at + new Vector2(MathF.Max(1f, run.Size * unit / 24f), 0), run.Size * unit, c, this);
+                var c = run.Color * tint;
+                var local = new Vector3(left + run.X, top - (line.Height - run.Size * lineSpacing), 0f);
+                var at = (Vector2)rt.TransformPoint(local);
+                float px = run.Size * unit;
+                painter.TextLine(run.Text, font, at, px, c, this);
+                // The bundled font has one weight; bold is drawn twice, a little apart.
+                if (run.Bold || bold) painter.TextLine(run.Text, font, at + new Vector2(MathF.Max(1f, px / 24f), 0), px, c, this);
             }
-            top -= line.Height * unit;
+            top -= line.Height;
         }
     }
+
+    // Measures in canvas units with the font at its drawn pixel size, so wrapping matches what the screen shows.
+    private static Func<Font?, string, float, Vector2> ScaledMeasure(Func<Font?, string, float, Vector2> pixels, float unit) =>
+        unit == 1f ? pixels : (f, t, s) => pixels(f, t, s * unit) / unit;
 }

@@ -18,8 +18,15 @@ public sealed class UiDrawList
 
     public int VertexCount { get; private set; }
 
-    /// <summary>Measures a text in pixels; a back end replaces the rough default with its font metrics.</summary>
-    public Func<Font?, string, float, Vector2> Measure { get; set; } = ApproximateMeasure;
+    /// <summary>Measures a text in pixels: the graphics device's font metrics, or a rough estimate without a device.</summary>
+    public Func<Font?, string, float, Vector2> Measure { get; set; } = DeviceMeasure;
+
+    private static Vector2 DeviceMeasure(Font? font, string text, float size)
+    {
+        var device = EngineRuntime.CurrentOrNull?.GetService<IGraphicsDevice>();
+        if (device is null || text.Length == 0) return ApproximateMeasure(font, text, size);
+        return device.MeasureText((font ?? Font.defaultFont).GetHandle(device), text, size, 0f);
+    }
 
     /// <summary>A font-free measure: half the size per character, one size per line.</summary>
     public static Vector2 ApproximateMeasure(Font? font, string text, float size) => new(text.Length * size * 0.5f, size);

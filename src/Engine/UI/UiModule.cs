@@ -1,3 +1,5 @@
+using Plumbo.Engine.Rendering;
+
 namespace Plumbo.Engine;
 
 /// <summary>
@@ -29,8 +31,20 @@ public sealed class UiModule : IEngineModule
 
     public Vector2? ScreenSizeOverride { get; set; }
 
-    /// <summary>The screen in pixels; 1280×720 when no device says otherwise.</summary>
-    public Vector2 ScreenSize => ScreenSizeOverride ?? ScreenSizeSource?.Invoke() ?? new Vector2(1280, 720);
+    /// <summary>The screen in pixels: the graphics device's size, or 1280×720 without one.</summary>
+    public Vector2 ScreenSize => ScreenSizeOverride ?? ScreenSizeSource?.Invoke() ?? DeviceSize();
+
+    private static Vector2 DeviceSize()
+    {
+        var device = EngineRuntime.Current.GetService<IGraphicsDevice>();
+        return device is null ? new Vector2(1280, 720) : new Vector2(device.Width, device.Height);
+    }
+
+    /// <summary>The UI's input: a runtime <see cref="IUiInput"/> service when one is set (tests), else the engine's input.</summary>
+    public IUiInput Input => EngineRuntime.Current.GetService<IUiInput>() ?? (_engineInput ??= new EngineUiInput());
+
+    private IUiInput? _engineInput;
+    private UiScreenOverlay? _overlay;
 
     /// <summary>Dots per inch for physical-size scalers.</summary>
     public float Dpi { get; set; } = 96f;
@@ -45,6 +59,8 @@ public sealed class UiModule : IEngineModule
     public bool PointerCapturedElsewhere { get; set; }
 
     internal IReadOnlyList<Canvas> Canvases => _canvases;
+
+    private static ImmediateGuiModule? ImmediateGui => EngineRuntime.Current.GetModule<ImmediateGuiModule>();
 
     // ---- registries ---------------------------------------------------------------------------------------------
 
@@ -104,9 +120,11 @@ public sealed class UiModule : IEngineModule
         var size = screen / s;
         if (rt.sizeDelta != size) rt.sizeDelta = size;
         var pivot = rt.pivot;
-        var wanted = new Vector3(screen.x * pivot.x, screen.y * pivot.y, 0f);
+        // World space of a screen canvas is screen pixels as the input counts them (origin top left, y down); the
+        // root's negative y scale keeps the canvas's own space y-up, so anchors and positions read as usual.
+        var wanted = new Vector3(screen.x * pivot.x, screen.y * (1f - pivot.y), 0f);
         var parentScale = rt.parent?.lossyScale ?? Vector3.one;
-        var ls = new Vector3(Div(s, parentScale.x), Div(s, parentScale.y), Div(1f, parentScale.z));
+        var ls = new Vector3(Div(s, parentScale.x), Div(-s, parentScale.y), Div(1f, parentScale.z));
         if (rt.localScale != ls) rt.localScale = ls;
         if (rt.rotation != Quaternion.identity) rt.rotation = Quaternion.identity;
         if (rt.position != wanted) rt.position = wanted;
@@ -198,7 +216,7 @@ public sealed class UiModule : IEngineModule
     }
 
     /// <summary>
-    /// The graphics under a screen point (pixels, origin bottom left), frontmost first: higher sorting layer and
+    /// The graphics under a screen point (pixels, origin top left), frontmost first: higher sorting layer and
     /// order first, then later in drawing order.
     /// </summary>
     public void Raycast(Vector2 screenPoint, List<RaycastResult> results)
@@ -258,6 +276,13 @@ public sealed class UiModule : IEngineModule
             }
         }
         painter.Clip = null;
+        ImmediateGui?.Repaint(DrawList);
+        if (DrawList.Ops.Count > 0 && _overlay is null)
+        {
+            // Joins the drawing layer's screen pass the first time there is something to show.
+            _overlay = new UiScreenOverlay(this);
+            RenderingModule.Current.AddOverlay(_overlay);
+        }
         Submit?.Invoke(DrawList);
     }
 

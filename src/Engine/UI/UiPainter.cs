@@ -3,28 +3,19 @@ using Plumbo.Engine.Rendering;
 namespace Plumbo.Engine;
 
 /// <summary>
-/// Turns graphics into draw-list entries. Graphics hand it points in screen pixels with the origin at the bottom
-/// left (the canvas's world space); it flips them to the device's top-left pixels, clips them to the current mask
-/// rectangle and splits polygons into triangles.
+/// Turns graphics into draw-list entries. Graphics hand it points in screen pixels (origin top left, y down: a
+/// screen canvas's world space); it clips them to the current mask rectangle and splits polygons into triangles.
 /// </summary>
 internal sealed class UiPainter
 {
     private readonly UiDrawList _list;
-    private readonly float _height;
     private int _layer, _order;
     private readonly List<(Vector2 p, Vector2 uv)> _a = new(), _b = new();
 
-    public UiPainter(UiDrawList list)
-    {
-        _list = list;
-        _height = list.ScreenSize.y;
-    }
+    public UiPainter(UiDrawList list) => _list = list;
 
-    /// <summary>The mask rectangle (screen pixels, origin bottom left) that clips what follows, or none.</summary>
+    /// <summary>The mask rectangle (screen pixels) that clips what follows, or none.</summary>
     public Rect? Clip { get; set; }
-
-    /// <summary>How many screen pixels one unit of the canvas being painted covers.</summary>
-    public float Scale { get; private set; } = 1f;
 
     public UiDrawList List => _list;
 
@@ -32,18 +23,16 @@ internal sealed class UiPainter
     {
         _layer = layer;
         _order = order;
-        Scale = canvas.scaleFactor;
     }
 
     /// <summary>Sets the sorting used for what follows (the immediate-mode GUI draws above everything).</summary>
-    public void SetSorting(int layer, int order, float scale = 1f)
+    public void SetSorting(int layer, int order)
     {
         _layer = layer;
         _order = order;
-        Scale = scale;
     }
 
-    /// <summary>A convex polygon: screen points (origin bottom left) with texture coordinates (v from the top).</summary>
+    /// <summary>A convex (or centre-fanned) polygon: screen points with texture coordinates (v from the top).</summary>
     public void Polygon(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Color color, Sprite? sprite, object source)
     {
         if (points.Length < 3) return;
@@ -62,35 +51,30 @@ internal sealed class UiPainter
         }
     }
 
-    /// <summary>A quad from its corners (bottom left, top left, top right, bottom right) and a texture window.</summary>
-    public void Quad(Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br, float u0, float vTop, float u1, float vBottom, Color color, Sprite? sprite, object source)
+    /// <summary>An axis-aligned filled rectangle in screen pixels.</summary>
+    public void Box(Rect r, Color color, object source)
     {
-        Span<Vector2> p = stackalloc Vector2[4] { bl, tl, tr, br };
-        Span<Vector2> uv = stackalloc Vector2[4] { new(u0, vBottom), new(u0, vTop), new(u1, vTop), new(u1, vBottom) };
-        Polygon(p, uv, color, sprite, source);
+        Span<Vector2> p = stackalloc Vector2[4] { new(r.xMin, r.yMax), new(r.xMin, r.yMin), new(r.xMax, r.yMin), new(r.xMax, r.yMax) };
+        Span<Vector2> uv = stackalloc Vector2[4] { new(0, 1), new(0, 0), new(1, 0), new(1, 1) };
+        Polygon(p, uv, color, null, source);
     }
 
-    /// <summary>An axis-aligned filled rectangle in screen pixels (origin bottom left).</summary>
-    public void Box(Rect r, Color color, object source) =>
-        Quad(new Vector2(r.xMin, r.yMin), new Vector2(r.xMin, r.yMax), new Vector2(r.xMax, r.yMax), new Vector2(r.xMax, r.yMin), 0, 0, 1, 1, color, null, source);
-
-    /// <summary>One line of text whose box's top-left corner is at a screen point (origin bottom left).</summary>
+    /// <summary>One line of text whose box's top-left corner is at a screen point.</summary>
     public void TextLine(string text, Font? font, Vector2 topLeft, float sizePixels, Color color, object source)
     {
         if (string.IsNullOrEmpty(text) || sizePixels <= 0f || color.a <= 0f) return;
         if (Clip is { } clip)
         {
-            // A line shows when most of its height is inside the mask; scroll views cut whole lines.
-            float mid = topLeft.y - sizePixels * 0.5f;
-            if (mid < clip.yMin || mid > clip.yMax) return;
-            if (topLeft.x > clip.xMax) return;
+            // A line shows when its middle is inside the mask; scroll views cut whole lines.
+            float mid = topLeft.y + sizePixels * 0.5f;
+            if (mid < clip.yMin || mid > clip.yMax || topLeft.x > clip.xMax) return;
         }
-        _list.AddText(text, font, new Vector2(topLeft.x, _height - topLeft.y), sizePixels, color, _layer, _order, source);
+        _list.AddText(text, font, topLeft, sizePixels, color, _layer, _order, source);
     }
 
     public Vector2 Measure(Font? font, string text, float sizePixels) => _list.Measure(font, text, sizePixels);
 
-    private DrawVertex Vertex((Vector2 p, Vector2 uv) v, Color32 c) => new(v.p.x, _height - v.p.y, v.uv.x, v.uv.y, c);
+    private static DrawVertex Vertex((Vector2 p, Vector2 uv) v, Color32 c) => new(v.p.x, v.p.y, v.uv.x, v.uv.y, c);
 
     // Sutherland–Hodgman against the four edges of the clip rectangle.
     private List<(Vector2 p, Vector2 uv)> ClipTo(Rect r)

@@ -1,11 +1,11 @@
 namespace Plumbo.Engine;
 
-/// <summary>Screen-space geometry of rectangles (pixels, origin bottom left), shared by raycasts, masks and drawing.</summary>
+/// <summary>Screen-space geometry of rectangles (pixels, origin top left), shared by raycasts, masks and drawing.</summary>
 internal static class UiScreenRect
 {
     [ThreadStatic] private static Vector3[]? t_corners;
 
-    /// <summary>The four corners on screen: bottom left, top left, top right, bottom right.</summary>
+    /// <summary>The four corners on screen (the rectangle's own bottom left, top left, top right, bottom right).</summary>
     public static Vector3[] Corners(RectTransform rt)
     {
         var c = t_corners ??= new Vector3[4];

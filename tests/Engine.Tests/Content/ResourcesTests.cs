@@ -169,10 +169,8 @@ public class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void A_sprite_without_a_plugged_in_loader_is_indexed_but_gives_a_warning()
+    public void Pictures_are_indexed_by_path_without_their_extension()
     {
-        Assert.Null(Resources.Load("Sprites/Sun"));
-        Assert.Contains("is a sprite, but no sprite loader is plugged in", _host.Logs.Warnings.Single().Message);
         Assert.Equal("Sprites/Sun", ContentDatabase.Current.Index.Files.Single(f => f.FileName == "Sun.svg").Path);
     }
 
@@ -181,7 +179,7 @@ public class ResourcesTests : IDisposable
     {
         _root.Write("Icons/Star.fakeicon", "*");
         ContentLoaders.Register<TextAsset>(".fakeicon", (entry, _) => new TextAsset("icon " + entry.Name + " " + entry.Length));
-        ContentLoaders.Register<Material>(".fakeicon", (entry, _) => new Material(Shader.Find("Icons/" + entry.Name)));
+        ContentLoaders.Register<Material>(".fakeicon", (entry, _) => new Material(Shader.Find("Icons/" + entry.Name)) { name = entry.Name });
         var db = new ContentDatabase(ContentIndex.Build(_root.Path));
         Assert.Equal("icon Star 1", db.Load<TextAsset>("Icons/Star")!.text);
         Assert.Equal("Icons/Star", db.Load<Material>("Icons/Star")!.shaderName);

@@ -15,13 +15,13 @@ public class EventSystemTests
 
         Assert.Equal(1.5f, canvas.scaleFactor, 3);
         var box = UiScreenRect.Bounds(button.rectTransform);
-        Assert.Equal(new Rect(1650, 90, 240, 120), box);
+        Assert.Equal(new Rect(1650, 870, 240, 120), box);
 
         // Where the button would be without scaling, but outside where it is drawn.
-        ui.Tap(new Vector2(1895, 70));
+        ui.Tap(new Vector2(1895, 1010));
         Assert.Equal(0, clicks);
 
-        ui.Tap(new Vector2(1770, 150));
+        ui.Tap(new Vector2(1770, 930));
         Assert.Equal(1, clicks);
         ui.Host.StepFrames(3);
         Assert.Equal(1, clicks);
@@ -39,7 +39,7 @@ public class EventSystemTests
 
         ui.Input.Press(new Vector2(640, 360));
         ui.Host.Step();
-        ui.Input.MoveTo(new Vector2(100, 100));
+        ui.Input.MoveTo(new Vector2(100, 620));
         ui.Input.Release();
         ui.Host.Step();
         Assert.Equal(0, clicks);
@@ -84,7 +84,7 @@ public class EventSystemTests
         var counter = new GameObject("Scene").AddComponent<ScenePressCounter>();
         ui.Host.Step();
 
-        ui.Tap(new Vector2(100, 100));
+        ui.Tap(new Vector2(100, 620));
         Assert.Equal(1, counter.presses);
 
         ui.Tap(new Vector2(640, 360));
@@ -201,11 +201,11 @@ public class EventSystemTests
         button.onClick.AddListener(() => clicks++);
         ui.Host.Step();
 
-        ui.Input.Press(new Vector2(640, 450));
+        ui.Input.Press(new Vector2(640, 270));
         ui.Host.Step();
-        ui.Input.MoveTo(new Vector2(640, 480));
+        ui.Input.MoveTo(new Vector2(640, 240));
         ui.Host.Step();
-        ui.Input.MoveTo(new Vector2(640, 500));
+        ui.Input.MoveTo(new Vector2(640, 220));
         ui.Host.Step();
         ui.Input.Release();
         ui.Host.Step();

@@ -26,8 +26,8 @@ public class LayoutGroupTests
         foreach (var k in kids)
         {
             var b = UiScreenRect.Bounds(k);
-            // The box (300×300) is centred on the 1280×720 screen: its top-left corner is at (490, 510).
-            result.AddRange(new[] { b.xMin - 490, 510 - b.yMax, b.width, b.height });
+            // The box (300×300) is centred on the 1280×720 screen: its top-left corner is at (490, 210).
+            result.AddRange(new[] { b.xMin - 490, b.yMin - 210, b.width, b.height });
         }
         return result.Select(v => MathF.Round(v, 2)).ToArray();
     }

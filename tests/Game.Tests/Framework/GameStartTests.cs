@@ -41,4 +41,19 @@ public class GameStartTests
         Assert.Empty(host.Logs.Errors);
         Assert.Empty(host.Logs.Warnings);
     }
+
+    [Fact]
+    public void With_static_start_up_switched_off_the_initialisation_scene_stays()
+    {
+        using var host = new HeadlessHost();
+        KYVSettings.UseLoader(_ => new KYVSettingsData { static_awake_initialization = false });
+        _ = KYVSettings.settings; // the gate takes the settings' value at their first read
+
+        GameLaunch.Start();
+        host.StepSeconds(2f);
+
+        Assert.Equal("InitScene", SceneManager.GetActiveScene().name);
+        Assert.False(SceneLoaderBase.IsLoadingLevel());
+        Assert.True(host.Logs.Contains("by KYV Settings."));
+    }
 }

@@ -239,4 +239,35 @@ public class SceneOfferTests
         run.Settle();
         Assert.True(run.Logged(LogType.Exception, "SceneLoader ► On Screen Changed"));
     }
+
+    /// <summary>A back end that always shows and reports nothing by itself.</summary>
+    private sealed class ShowingAds : IAdsManager
+    {
+        public bool ShowAd(AdType type, string? network) => true;
+        public bool HideAd(AdType type) => true;
+        public bool IsAdLoaded(AdType type) => true;
+        public bool IsEnabled(AdType type) => true;
+        public void SetEnabled(AdType type, bool enabled) { }
+        public void SetMutedAdSounds(bool muted) { }
+    }
+
+    [Fact]
+    public void An_advert_already_on_screen_when_the_screen_is_covered_holds_the_walk_until_it_closes()
+    {
+        using var run = new LoaderRun();
+        AdsInterop.manager = new ShowingAds();
+        var asked = new List<string>();
+        SceneLoaderBase.AddOffer(new ScriptedOffer(10, OfferReply.Skipped, asked));
+        Assert.True(AdsInterop.ShowInterstitialAd());
+
+        SceneLoaderBase.SwitchToScene("GameMap");
+        run.H.StepSeconds(2f);
+        Assert.Empty(asked);
+        Assert.True(SceneLoaderBase.GetTransitionHandler()!.IsWaitingForAdvert);
+
+        AdsInterop.InterstitialClosed();
+        run.Settle();
+        Assert.Empty(asked); // the walk was skipped for this transition, as while any advert is on screen
+        Assert.Equal("GameMap", run.Active);
+    }
 }

@@ -7,6 +7,7 @@ namespace KYV;
 public class GoToSceneButton : MonoBehaviour, IPointerClickHandler
 {
     /// <summary>A scene name that wins when not empty.</summary>
+    [SceneName]
     public string safeTarget = string.Empty;
 
     public bool resetGameMode;

@@ -7,6 +7,7 @@ namespace KYV;
 public class SwitchBackToScene : MonoBehaviour
 {
     /// <summary>A scene name that wins when not empty.</summary>
+    [SceneName]
     public string sceneName = string.Empty;
 
     public Scenes target_scene;
