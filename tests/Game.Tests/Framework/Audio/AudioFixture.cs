@@ -21,6 +21,7 @@ public abstract class AudioFixture : IDisposable
 
     private readonly string _prefsFile;
     private readonly bool _ownsPrefs;
+    private bool _ended;
 
     protected AudioFixture() : this(Path.Combine(Path.GetTempPath(), $"kyv-audio-prefs-{Guid.NewGuid():N}.json"), true)
     {
@@ -88,9 +89,17 @@ public abstract class AudioFixture : IDisposable
         return (float)(Host.Clock.Now - start);
     }
 
+    /// <summary>Ends the run (as the game quitting); the preference file stays for a restart.</summary>
+    protected void EndRun()
+    {
+        if (_ended) return;
+        _ended = true;
+        Host.Dispose();
+    }
+
     public virtual void Dispose()
     {
-        Host.Dispose();
+        EndRun();
         if (_ownsPrefs)
             try { File.Delete(_prefsFile); } catch (IOException) { }
     }
