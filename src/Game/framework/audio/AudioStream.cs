@@ -35,10 +35,14 @@ public sealed class AudioStream
     // A fade that ends in a stop was asked for: the sound must not count as completed if it ends meanwhile.
     private bool stopping;
 
+    // Whether the source sits on the group's holder; holder sources never move, so it is known once.
+    private readonly bool pooled;
+
     public AudioStream(AudioSource source, AudioStreamContainer group)
     {
         src = source;
         container = group;
+        pooled = source && source.gameObject == group.src_parent;
         source.playOnAwake = false;
         group.BindStream(this);
     }
@@ -53,7 +57,7 @@ public sealed class AudioStream
     public float pitch_self => _pitch;
 
     /// <summary>True when the source sits on its group's holder (a pooled stream, never let go).</summary>
-    public bool IsPooled => src && src.gameObject == container.src_parent;
+    public bool IsPooled => pooled;
 
     internal bool HasCompleteListeners => OnComplete is not null;
 

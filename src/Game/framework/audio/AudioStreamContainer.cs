@@ -154,7 +154,7 @@ public sealed class AudioStreamContainer
     public AudioStream GetEmpty()
     {
         foreach (var stream in elements)
-            if (stream.IsPooled && !stream.playing) return stream;
+            if (!stream.playing && stream.IsPooled && stream.src) return stream;
         AudioControllerBase.LogMessage("Creating new stream on group " + stream_type_name, false);
         if (Utils.isEditor && elements.Count >= ManyStreams)
         {
