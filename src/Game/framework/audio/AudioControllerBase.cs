@@ -27,6 +27,13 @@ public abstract class AudioControllerBase
         }
     }
 
+    /// <summary>
+    /// Builds the audio core when the game starts rather than at its first sound, so the stored master volume
+    /// reaches the listener and the ad sounds at once, and the play gate already hears the first scene switch.
+    /// </summary>
+    [LoadTimeHook(LoadTimePhase.AfterSceneLoad)]
+    public static void StartAtLaunch() => _ = S;
+
     /// <summary>The groups in index order (built on first use).</summary>
     protected static AudioStreamContainer[] groups => S.Groups;
 

@@ -43,7 +43,9 @@ public sealed class AudioControllerTests : AudioFixture
     {
         if (stored is { } v) PlayerPrefs.SetFloat(AudioControllerBase.MainVolumeKey, v);
 
-        _ = AudioControllerBase.GetGroups();
+        var hook = GameStartup.Hooks(LoadTimePhase.AfterSceneLoad).Single(m => m.DeclaringType == typeof(AudioControllerBase));
+        hook.Invoke(null, null);
+
         Assert.Equal(adsMuted, AdsInterop.IsMutedAdSounds());
         Assert.Equal(stored ?? 1f, AudioListener.volume, 4);
     }
