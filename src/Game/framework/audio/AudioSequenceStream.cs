@@ -38,7 +38,13 @@ public sealed class AudioSequenceStream : IEnumerator
     {
         current = null;
         var src = stream.src;
-        if (!src || !stream.playing) return false;
+        if (!stream.playing) return false;
+        if (!src)
+        {
+            // The caller's source died under the sequence: that ends the sound as a stop, and the group lets it go.
+            stream.Stop();
+            return false;
+        }
         while (true)
         {
             if (delayNow && intervals is not null && index < intervals.Length)

@@ -296,7 +296,9 @@ public sealed class AudioStream
     {
         yield return new WaitForEndAudio(this);
         sound_stop_monitor = null;
-        CompleteStream();
+        // A source destroyed under the clip did not let it end by itself: that is a stop, not a completion.
+        if (src) CompleteStream();
+        else Stop();
     }
 
     private void KillStopMonitor()

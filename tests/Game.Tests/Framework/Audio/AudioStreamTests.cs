@@ -165,6 +165,25 @@ public sealed class AudioStreamTests : AudioFixture
         Assert.DoesNotContain(group.Streams, s => ReferenceEquals(s.src, src));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_callers_source_destroyed_while_it_plays_ends_the_sound_as_a_stop(bool sequence)
+    {
+        var events = new List<string>();
+        var src = new GameObject("Speaker").AddComponent<AudioSource>();
+        AudioClip?[] clips = sequence ? [Long, A] : [Long];
+        var sound = AudioControllerBase.Play(clips).OnStop(() => events.Add("stop")).OnComplete(() => events.Add("complete")).Start(src);
+        Host.StepSeconds(0.5f);
+
+        Object.Destroy(src.gameObject);
+        Host.StepFrames(3);
+
+        Assert.False(sound.IsPlaying());
+        Assert.Equal(["stop"], events);
+        Assert.DoesNotContain(AudioControllerBase.GetGroup(0)!.Streams, s => s.src == src);
+    }
+
     [Fact]
     public void In_a_group_that_follows_the_time_scale_the_pitch_follows_it_from_the_next_frame()
     {
