@@ -17,6 +17,9 @@ public sealed class Canvas : Behaviour
     public bool overrideSorting;
     public bool pixelPerfect;
     public float planeDistance = 100f;
+
+    /// <summary>The camera that draws a camera canvas (and maps presses for a world canvas).</summary>
+    public Camera? worldCamera;
     [SerializeField] private float m_ScaleFactor = 1f;
     [NonSerialized] internal long RegistrationSerial;
 

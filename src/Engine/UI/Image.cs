@@ -112,7 +112,7 @@ public class Image : Graphic
         {
             var n = unit[i];
             var local = new Vector3(r.x + n.x * r.width, r.y + n.y * r.height, 0f);
-            pts[i] = rt.TransformPoint(local);
+            pts[i] = painter.ToScreen(rt.TransformPoint(local));
             uvs[i] = new Vector2(Mathf.Lerp(u0, u1, n.x), Mathf.Lerp(vBottom, vTop, n.y));
         }
         painter.Polygon(pts, uvs, color, s, this);

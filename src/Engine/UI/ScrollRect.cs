@@ -29,6 +29,7 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     [NonSerialized] private bool _dragging;
     [NonSerialized] private Vector2 _pointerStart, _contentStart, _prevPosition;
     [NonSerialized] private bool _hasPrev;
+    [NonSerialized] private readonly Vector3[] _corners = new Vector3[4];
 
     public ScrollRectEvent onValueChanged { get; set; } = new();
 
@@ -96,7 +97,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         contentBox = default;
         if (content is null) return false;
         UiModule.LayoutTree(rectTransform);
-        var corners = UiScreenRect.Corners(content);
+        var corners = _corners;
+        content.GetWorldCorners(corners);
         var v = View;
         var min = new Vector2(float.MaxValue, float.MaxValue);
         var max = new Vector2(float.MinValue, float.MinValue);
@@ -166,7 +168,11 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         onValueChanged.Invoke(n);
     }
 
-    private Vector2 PointerInView(Vector2 screen) => View.InverseTransformPoint(new Vector3(screen.x, screen.y, 0));
+    private Vector2 PointerInView(Vector2 screen)
+    {
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(View, screen, RectTransformUtility.CameraOf(this), out var local);
+        return local;
+    }
 
     public virtual void OnInitializePotentialDrag(PointerEventData eventData) => velocity = Vector2.zero;
 

@@ -84,7 +84,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     private void UpdateDrag(PointerEventData e)
     {
         var track = Track;
-        var local = (Vector2)track.InverseTransformPoint(new Vector3(e.position.x, e.position.y, 0));
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(track, e.position, RectTransformUtility.CameraOf(this), out var local)) return;
         var r = track.rect;
         float size = r.size[Axis];
         if (size <= 0) return;

@@ -62,7 +62,8 @@ public class Text : Graphic
         var color = DrawColor * tint;
         if (color.a <= 0f) return;
         var rt = rectTransform;
-        float unit = MathF.Abs(rt.lossyScale.y);
+        // Screen pixels per unit of the rectangle, measured through the canvas's mapping to the screen.
+        float unit = (painter.ToScreen(rt.TransformPoint(new Vector3(0, 1, 0))) - painter.ToScreen(rt.TransformPoint(Vector3.zero))).magnitude;
         if (unit <= 0f) return;
         // Laid out in the rectangle's own units (y up), then each line's corner is carried to the screen.
         var r = rt.rect;
@@ -100,7 +101,7 @@ public class Text : Graphic
             {
                 var c = run.Color * tint;
                 var local = new Vector3(left + run.X, top - (line.Height - run.Size * lineSpacing), 0f);
-                var at = (Vector2)rt.TransformPoint(local);
+                var at = painter.ToScreen(rt.TransformPoint(local));
                 float px = run.Size * unit;
                 painter.TextLine(run.Text, font, at, px, c, this);
                 // The bundled font has one weight; bold is drawn twice, a little apart.

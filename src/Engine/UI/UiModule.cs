@@ -105,7 +105,11 @@ public sealed class UiModule : IEngineModule
         {
             if (!canvas || !canvas.isActiveAndEnabled || !canvas.isRootCanvas) continue;
             if (canvas.transform is not RectTransform rt) continue;
-            if (canvas.renderMode != RenderMode.WorldSpace) PlaceScreenCanvas(canvas, rt, screen);
+            var space = UiSpace.For(canvas);
+            if (space.Camera is not null) EnsureCameraRenderer(canvas);
+            if (canvas.renderMode == RenderMode.WorldSpace) { }
+            else if (space.Camera is { } cam) PlaceCameraCanvas(canvas, rt, screen, cam);
+            else PlaceScreenCanvas(canvas, rt, screen);
             LayoutTree(rt);
         }
     }
@@ -131,6 +135,35 @@ public sealed class UiModule : IEngineModule
     }
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
+
+    // A camera canvas fills the camera's view on a plane planeDistance in front of it; its world space is the world's.
+    private void PlaceCameraCanvas(Canvas canvas, RectTransform rt, Vector2 screen, Camera cam)
+    {
+        var scaler = canvas.GetComponent<CanvasScaler>();
+        float s = scaler is not null && scaler.enabled ? scaler.ComputeScaleFactor(screen, Dpi) : canvas.scaleFactor;
+        canvas.scaleFactor = s;
+        if (rt.anchorMin != Vector2.zero) rt.anchorMin = Vector2.zero;
+        if (rt.anchorMax != Vector2.zero) rt.anchorMax = Vector2.zero;
+        var size = screen / s;
+        if (rt.sizeDelta != size) rt.sizeDelta = size;
+        var pivot = rt.pivot;
+        var pivotScreen = new Vector2(screen.x * pivot.x, screen.y * (1f - pivot.y));
+        var world = cam.ScreenToWorldPoint(new Vector3(pivotScreen.x, pivotScreen.y, canvas.planeDistance));
+        float unitsPerPixel = cam.orthographicSize * 2f / MathF.Max(1f, cam.pixelHeight);
+        var parentScale = rt.parent?.lossyScale ?? Vector3.one;
+        float k = s * unitsPerPixel;
+        var ls = new Vector3(Div(k, parentScale.x), Div(k, parentScale.y), Div(1f, parentScale.z));
+        if (rt.localScale != ls) rt.localScale = ls;
+        if (rt.rotation != cam.transform.rotation) rt.rotation = cam.transform.rotation;
+        if (rt.position != world) rt.position = world;
+    }
+
+    private static void EnsureCameraRenderer(Canvas canvas)
+    {
+        var r = canvas.GetComponent<CanvasCameraRenderer>();
+        if (r is null) canvas.gameObject.AddComponent<CanvasCameraRenderer>();
+        else if (!r.enabled) r.enabled = true;
+    }
 
     internal static void LayoutTree(RectTransform rt)
     {
@@ -161,7 +194,10 @@ public sealed class UiModule : IEngineModule
         }
         _batches.Sort(static (a, b) =>
         {
-            int c = a.LayerValue.CompareTo(b.LayerValue);
+            // Camera canvases draw inside the cameras' passes, so every screen overlay is above them.
+            int c = (a.Space.Camera is null).CompareTo(b.Space.Camera is null);
+            if (c != 0) return c;
+            c = a.LayerValue.CompareTo(b.LayerValue);
             if (c != 0) return c;
             c = a.Order.CompareTo(b.Order);
             return c != 0 ? c : a.Serial.CompareTo(b.Serial);
@@ -176,6 +212,7 @@ public sealed class UiModule : IEngineModule
         b.Order = canvas.EffectiveOrder;
         b.LayerValue = SortingLayer.GetLayerValueFromName(canvas.EffectiveLayerName);
         b.Serial = canvas.RegistrationSerial;
+        b.Space = UiSpace.For(canvas.rootCanvas);
         _batches.Add(b);
         return b;
     }
@@ -209,7 +246,7 @@ public sealed class UiModule : IEngineModule
         }
         if (masking && t is RectTransform mrt)
         {
-            var box = UiScreenRect.Bounds(mrt);
+            var box = UiScreenRect.Bounds(mrt, batch.Space);
             clip = clip is null ? box : UiScreenRect.Intersect(clip.Value, box);
         }
         for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i), batch, alpha, blocks, clip, raycastable);
@@ -233,7 +270,7 @@ public sealed class UiModule : IEngineModule
                 var g = item.Graphic;
                 if (!item.Blocks || !g || !g.raycastTarget || !g.isActiveAndEnabled) continue;
                 if (item.Clip is { } clip && !UiScreenRect.ContainsInclusive(clip, screenPoint)) continue;
-                if (!UiScreenRect.Contains(g.rectTransform, screenPoint) || !g.Raycast(screenPoint)) continue;
+                if (!UiScreenRect.Contains(g.rectTransform, screenPoint, b.Space) || !g.Raycast(screenPoint)) continue;
                 results.Add(new RaycastResult
                 {
                     gameObject = g.gameObject,
@@ -243,6 +280,7 @@ public sealed class UiModule : IEngineModule
                     sortingOrder = b.Order,
                     depth = i,
                     screenPosition = screenPoint,
+                    eventCamera = b.Space.Camera,
                 });
             }
         }
@@ -266,7 +304,7 @@ public sealed class UiModule : IEngineModule
         var painter = new UiPainter(DrawList);
         foreach (var b in _batches)
         {
-            painter.BeginCanvas(b.Canvas, b.LayerValue, b.Order);
+            painter.BeginCanvas(b.Canvas, b.LayerValue, b.Order, b.Space);
             foreach (var item in b.Items)
             {
                 if (!item.Draw || !item.Graphic || item.Alpha <= 0f) continue;
@@ -293,6 +331,7 @@ public sealed class UiModule : IEngineModule
         public Canvas Canvas = null!;
         public int Order, LayerValue;
         public long Serial;
+        public UiSpace Space;
         public readonly List<UiItem> Items = new();
     }
 
