@@ -101,8 +101,9 @@ public sealed class UiModule : IEngineModule
     public void UpdateLayout()
     {
         var screen = ScreenSize;
-        foreach (var canvas in _canvases.ToArray())
+        for (int ci = 0; ci < _canvases.Count; ci++)
         {
+            var canvas = _canvases[ci];
             if (!canvas || !canvas.isActiveAndEnabled || !canvas.isRootCanvas) continue;
             if (canvas.transform is not RectTransform rt) continue;
             var space = UiSpace.For(canvas);
@@ -170,10 +171,11 @@ public sealed class UiModule : IEngineModule
         rt.ForceUpdateRectTransforms();
         var go = rt.gameObject;
         if (!go.activeInHierarchy) return;
-        foreach (var fitter in go.GetComponents<ContentSizeFitter>())
-            if (fitter.enabled) fitter.Fit();
-        foreach (var group in go.GetComponents<LayoutGroup>())
-            if (group.enabled) group.ArrangeChildren();
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ContentSizeFitter { enabled: true } fitter && !fitter.IsDestroyedFlag) fitter.Fit();
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is LayoutGroup { enabled: true } group && !group.IsDestroyedFlag) group.ArrangeChildren();
         for (int i = 0; i < rt.childCount; i++)
             if (rt.GetChild(i) is RectTransform child) LayoutTree(child);
     }
@@ -186,8 +188,9 @@ public sealed class UiModule : IEngineModule
         UpdateLayout();
         foreach (var b in _batches) { b.Items.Clear(); _freeBatches.Push(b); }
         _batches.Clear();
-        foreach (var canvas in _canvases.ToArray())
+        for (int ci = 0; ci < _canvases.Count; ci++)
         {
+            var canvas = _canvases[ci];
             if (!canvas || !canvas.isActiveAndEnabled || !canvas.isRootCanvas) continue;
             var batch = NewBatch(canvas);
             Collect(canvas.transform, batch, 1f, true, null, canvas.GetComponent<GraphicRaycaster>() is { enabled: true });
