@@ -78,6 +78,27 @@ public sealed class UiModule : IEngineModule
         _builtFrame = -1;
     }
 
+    private readonly List<BaseRaycaster> _raycasters = new();
+
+    internal void Register(BaseRaycaster r)
+    {
+        if (!_raycasters.Contains(r)) _raycasters.Add(r);
+    }
+
+    internal void Unregister(BaseRaycaster r) => _raycasters.Remove(r);
+
+    /// <summary>Adds the hits of the other raycasters (world objects), after the canvases' hits.</summary>
+    internal void RaycastOthers(PointerEventData data, List<RaycastResult> results)
+    {
+        for (int i = 0; i < _raycasters.Count; i++)
+        {
+            var r = _raycasters[i];
+            if (!r || !r.isActiveAndEnabled) continue;
+            try { r.Raycast(data, results); }
+            catch (Exception e) { Debug.LogException(e, r); }
+        }
+    }
+
     internal void Register(EventSystem es)
     {
         if (!_eventSystems.Contains(es)) _eventSystems.Add(es);
