@@ -35,6 +35,13 @@ public sealed class Canvas : Behaviour
         set => m_SortingLayerName = string.IsNullOrEmpty(value) ? "Default" : value;
     }
 
+    /// <summary>The sorting layer by id (its position in the project's layer order).</summary>
+    public int sortingLayerID
+    {
+        get => SortingLayer.NameToID(m_SortingLayerName);
+        set => m_SortingLayerName = SortingLayer.IDToName(value);
+    }
+
     /// <summary>How many screen pixels one canvas unit covers; a scaler sets it on its root canvas each layout pass.</summary>
     public float scaleFactor
     {

@@ -52,6 +52,27 @@ public class Image : Graphic
 
     public float preferredHeight => activeSprite is { } s ? s.rect.height * 100f / s.pixelsPerUnit : 0f;
 
+    /// <summary>With a hit threshold, a press counts only where the sprite's pixel is at least that opaque.</summary>
+    public override bool Raycast(Vector2 screenPoint)
+    {
+        var s = activeSprite;
+        if (alphaHitTestMinimumThreshold <= 0f || s is null) return true;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(rectTransform, screenPoint, RectTransformUtility.CameraOf(this), out var local)) return false;
+        var r = DrawingRect();
+        if (r.width <= 0 || r.height <= 0) return false;
+        float nx = (local.x - r.x) / r.width, ny = (local.y - r.y) / r.height;
+        if (nx < 0 || nx > 1 || ny < 0 || ny > 1) return false;
+        var tex = s.texture;
+        float u = (s.rect.x + nx * s.rect.width) / tex.width, v = (s.rect.y + ny * s.rect.height) / tex.height;
+        try { return tex.GetPixelBilinear(u, v).a >= alphaHitTestMinimumThreshold; }
+        catch (Exception e) when (e is InvalidOperationException or IOException)
+        {
+            Debug.LogWarning($"Image '{name}': its sprite cannot be read for hit testing ({e.Message}); the whole rectangle takes presses.");
+            alphaHitTestMinimumThreshold = 0f;
+            return true;
+        }
+    }
+
     public override void SetNativeSize()
     {
         if (activeSprite is null) return;
