@@ -180,10 +180,23 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
                     SelectionState.Disabled => animationTriggers.disabledTrigger,
                     _ => animationTriggers.normalTrigger,
                 };
-                // The animator lives in the animation layer; it is reached by message so the UI need not know it.
-                if (!string.IsNullOrEmpty(trigger) && gameObject.GetComponents<MonoBehaviour>().Any(m => m.GetType().Name == "Animator"))
-                    gameObject.SendMessage("SetTrigger", trigger);
+                if (!string.IsNullOrEmpty(trigger)) SetAnimatorTrigger(trigger);
                 break;
+        }
+    }
+
+    // The animator lives in the animation layer, above this one; it is found by its name and its SetTrigger(string)
+    // so the UI need not reference it.
+    private void SetAnimatorTrigger(string trigger)
+    {
+        foreach (var c in gameObject.GetComponents<Component>())
+        {
+            if (c.GetType().Name != "Animator" || c is Behaviour { enabled: false }) continue;
+            var method = c.GetType().GetMethod("SetTrigger", new[] { typeof(string) });
+            if (method is null) continue;
+            try { method.Invoke(c, new object[] { trigger }); }
+            catch (System.Reflection.TargetInvocationException e) { Debug.LogException(e.InnerException ?? e, this); }
+            return;
         }
     }
 }
