@@ -26,13 +26,11 @@ public sealed class UiModule : IEngineModule
     /// <summary>After the world's drawing.</summary>
     public int Order => 100;
 
-    /// <summary>Where the screen size comes from (the graphics device); tests may set <see cref="ScreenSizeOverride"/>.</summary>
-    public Func<Vector2>? ScreenSizeSource { get; set; }
-
+    /// <summary>A screen size to use instead of the graphics device's (tests of other resolutions).</summary>
     public Vector2? ScreenSizeOverride { get; set; }
 
     /// <summary>The screen in pixels: the graphics device's size, or 1280×720 without one.</summary>
-    public Vector2 ScreenSize => ScreenSizeOverride ?? ScreenSizeSource?.Invoke() ?? DeviceSize();
+    public Vector2 ScreenSize => ScreenSizeOverride ?? DeviceSize();
 
     private static Vector2 DeviceSize()
     {
@@ -49,11 +47,8 @@ public sealed class UiModule : IEngineModule
     /// <summary>Dots per inch for physical-size scalers.</summary>
     public float Dpi { get; set; } = 96f;
 
-    /// <summary>The drawing of the last draw pass (what tests look at, and what a back end submits).</summary>
+    /// <summary>The drawing of the last draw pass: the drawing layer's passes take it from here, tests read it.</summary>
     public UiDrawList DrawList { get; } = new();
-
-    /// <summary>Called with the draw list after each draw pass (the graphics back end submits it).</summary>
-    public Action<UiDrawList>? Submit { get; set; }
 
     /// <summary>Set by the immediate-mode GUI while it owns the pointer, so presses it handled reach no canvas.</summary>
     public bool PointerCapturedElsewhere { get; set; }
@@ -345,7 +340,6 @@ public sealed class UiModule : IEngineModule
             _overlay = new UiScreenOverlay(this);
             RenderingModule.Current.AddOverlay(_overlay);
         }
-        Submit?.Invoke(DrawList);
     }
 
     public void EndFrame() => PointerCapturedElsewhere = false;
