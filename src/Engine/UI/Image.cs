@@ -20,16 +20,20 @@ public class Image : Graphic
 
     [SerializeField] private Sprite? m_Sprite;
     public Type type = Type.Simple;
+    /// <summary>How a filled image grows.</summary>
     public FillMethod fillMethod = FillMethod.Radial360;
     [SerializeField] private float m_FillAmount = 1f;
     public bool fillClockwise = true;
     /// <summary>Which edge or corner the fill starts from; the meaning follows <see cref="fillMethod"/>.</summary>
     public int fillOrigin;
+    /// <summary>Keep the sprite's proportions inside the rectangle.</summary>
     public bool preserveAspect;
+    /// <summary>Kept for scene data; sliced images draw their centre always.</summary>
     public bool fillCenter = true;
     /// <summary>Presses on pixels more transparent than this pass through (0: the whole rectangle takes presses).</summary>
     public float alphaHitTestMinimumThreshold;
 
+    /// <summary>The picture (none: a plain colour rectangle).</summary>
     public Sprite? sprite
     {
         get => m_Sprite;
@@ -41,6 +45,7 @@ public class Image : Graphic
 
     public Sprite? activeSprite => overrideSprite ?? m_Sprite;
 
+    /// <summary>Share shown by a filled image, 0..1.</summary>
     public float fillAmount
     {
         get => m_FillAmount;
@@ -73,6 +78,7 @@ public class Image : Graphic
         }
     }
 
+    /// <summary>Sizes the rectangle to the sprite at 100 pixels per canvas unit.</summary>
     public override void SetNativeSize()
     {
         if (activeSprite is null) return;

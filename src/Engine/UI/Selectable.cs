@@ -16,14 +16,18 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
 
     [SerializeField] private bool m_Interactable = true;
     public Transition transition = Transition.ColorTint;
+    /// <summary>Tints per state for the colour-tint transition.</summary>
     public ColorBlock colors = ColorBlock.defaultColorBlock;
+    /// <summary>Sprites per state for the sprite-swap transition.</summary>
     public SpriteState spriteState;
+    /// <summary>Trigger names per state for the animation transition.</summary>
     public AnimationTriggers animationTriggers = new();
     [SerializeField] private Graphic? m_TargetGraphic;
 
     [NonSerialized] private bool _pointerInside, _pointerDown, _hasSelection;
     [NonSerialized] private SelectionState _shown = (SelectionState)(-1);
 
+    /// <summary>Whether presses work the control (canvas groups above can still forbid it).</summary>
     public bool interactable
     {
         get => m_Interactable;
@@ -36,6 +40,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
         }
     }
 
+    /// <summary>The graphic the transition tints or swaps (the object's own graphic by default).</summary>
     public Graphic? targetGraphic
     {
         get => m_TargetGraphic;
@@ -95,6 +100,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
         es.SetSelectedGameObject(gameObject);
     }
 
+    /// <summary>Shows the pressed state and selects the control.</summary>
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (eventData.button != PointerEventData.InputButton.Left) return;

@@ -10,15 +10,22 @@ public class Text : Graphic
     [SerializeField] private string m_Text = string.Empty;
     [SerializeField] private Font? m_Font;
     public int fontSize = 14;
+    /// <summary>Bold is drawn with a second, offset pass of the one font weight.</summary>
     public FontStyle fontStyle = FontStyle.Normal;
+    /// <summary>Line height as a multiple of the size.</summary>
     public float lineSpacing = 1f;
+    /// <summary>Read &lt;b&gt;, &lt;color&gt; and &lt;size&gt; tags instead of showing them.</summary>
     public bool supportRichText = true;
+    /// <summary>Where the text block sits in the rectangle.</summary>
     public TextAnchor alignment = TextAnchor.UpperLeft;
     public bool alignByGeometry;
+    /// <summary>Shrink the size (from the max to the min size) until the text fits.</summary>
     public bool resizeTextForBestFit;
     public int resizeTextMinSize = 10;
     public int resizeTextMaxSize = 40;
+    /// <summary>Wrap at the rectangle's width or let lines run on.</summary>
     public HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
+    /// <summary>Cut lines below the rectangle or draw them.</summary>
     public VerticalWrapMode verticalOverflow = VerticalWrapMode.Truncate;
 
     public Text()
@@ -26,6 +33,7 @@ public class Text : Graphic
         color = new Color(50f / 255f, 50f / 255f, 50f / 255f, 1f);
     }
 
+    /// <summary>The text shown (tags included when rich text is on).</summary>
     public virtual string text
     {
         get => m_Text;
