@@ -43,6 +43,7 @@ public sealed class UiModule : IEngineModule
 
     private IUiInput? _engineInput;
     private UiScreenOverlay? _overlay;
+    private UiPainter? _painter;
 
     /// <summary>Dots per inch for physical-size scalers.</summary>
     public float Dpi { get; set; } = 96f;
@@ -320,7 +321,7 @@ public sealed class UiModule : IEngineModule
         Rebuild();
         DrawList.Clear();
         DrawList.ScreenSize = ScreenSize;
-        var painter = new UiPainter(DrawList);
+        var painter = _painter ??= new UiPainter(DrawList);
         foreach (var b in _batches)
         {
             painter.BeginCanvas(b.Canvas, b.LayerValue, b.Order, b.Space);
