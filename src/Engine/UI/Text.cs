@@ -97,6 +97,20 @@ public class Text : Graphic
             layout = Layout(size, wrap, measure);
         }
 
+        // Shadows and outlines first, behind the text.
+        foreach (var c in gameObject.Components)
+        {
+            if (c is not Shadow { enabled: true } effect || effect.IsDestroyedFlag) continue;
+            var ec = effect.effectColor;
+            if (effect.useGraphicAlpha) ec.a *= color.a;
+            foreach (var offset in effect.Offsets()) PaintRuns(painter, layout, r, unit, offset, ec, tint);
+        }
+        PaintRuns(painter, layout, r, unit, Vector2.zero, null, tint);
+    }
+
+    private void PaintRuns(UiPainter painter, TextLayout layout, Rect r, float unit, Vector2 offset, Color? only, Color tint)
+    {
+        var rt = rectTransform;
         int anchor = (int)alignment;
         float hAlign = (anchor % 3) * 0.5f, vAlign = (anchor / 3) * 0.5f;
         float top = r.yMax - (r.height - layout.Height) * vAlign;
@@ -107,8 +121,8 @@ public class Text : Graphic
             float left = r.xMin + (r.width - line.Width) * hAlign;
             foreach (var run in line.Runs)
             {
-                var c = run.Color * tint;
-                var local = new Vector3(left + run.X, top - (line.Height - run.Size * lineSpacing), 0f);
+                var c = only ?? run.Color * tint;
+                var local = new Vector3(left + run.X + offset.x, top - (line.Height - run.Size * lineSpacing) + offset.y, 0f);
                 var at = painter.ToScreen(rt.TransformPoint(local));
                 float px = run.Size * unit;
                 painter.TextLine(run.Text, font, at, px, c, this);
