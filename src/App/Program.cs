@@ -22,7 +22,15 @@ public static class Program
         return options.Headless ? RunHeadless(options) : RunWindowed(options);
     }
 
+    // The engine knows no game types: the game's load-time hooks run from here, around the first scene.
     private static void BuildFixture(AppOptions options)
+    {
+        KYV.GameStartup.RunBeforeSceneLoad();
+        try { BuildFixtureScene(options); }
+        finally { KYV.GameStartup.RunAfterSceneLoad(); }
+    }
+
+    private static void BuildFixtureScene(AppOptions options)
     {
         if (options.Fixture == "ui") UiFixtureScene.Build();
         else FixtureScene.Build();
