@@ -12,7 +12,8 @@ public sealed record AppOptions
     public bool Dev { get; init; }
 
     /// <summary>Which built-in scene to show: "scene" (sprites, text, line, particles) or "ui" (canvas and GUI).</summary>
-    public string Fixture { get; init; } = "scene";
+    /// <summary>A drawing fixture to show instead of the game ("scene" or "ui"), or null to start the game.</summary>
+    public string? Fixture { get; init; }
 
     public const string Usage =
         "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--fixture scene|ui] [--dev]";

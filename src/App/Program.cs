@@ -22,24 +22,18 @@ public static class Program
         return options.Headless ? RunHeadless(options) : RunWindowed(options);
     }
 
-    // The engine knows no game types: the game's load-time hooks run from here, around the first scene.
-    private static void BuildFixture(AppOptions options)
-    {
-        KYV.GameStartup.RunBeforeSceneLoad();
-        try { BuildFixtureScene(options); }
-        finally { KYV.GameStartup.RunAfterSceneLoad(); }
-    }
-
-    private static void BuildFixtureScene(AppOptions options)
+    // The game starts in the first scene of the build list; --fixture shows a drawing fixture instead.
+    private static void StartGame(AppOptions options)
     {
         if (options.Fixture == "ui") UiFixtureScene.Build();
-        else FixtureScene.Build();
+        else if (options.Fixture == "scene") FixtureScene.Build();
+        else KYV.GameLaunch.Start();
     }
 
     private static int RunHeadless(AppOptions options)
     {
         using var host = new HeadlessHost(echoToConsole: true);
-        BuildFixture(options);
+        StartGame(options);
         int frames = options.Frames ?? (int)Math.Ceiling((options.Seconds ?? 1f) / host.FrameTime - 1e-6);
         for (int i = 0; i < frames; i++)
         {
@@ -64,7 +58,7 @@ public static class Program
         }
         using (host)
         {
-            BuildFixture(options);
+            StartGame(options);
             int frame = 0;
             bool stopNext = false;
             host.Run(() =>
