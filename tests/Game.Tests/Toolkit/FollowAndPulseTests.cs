@@ -70,6 +70,18 @@ public class FollowAndPulseTests
     }
 
     [Fact]
+    public void Starting_to_follow_does_not_stop_the_routines_running_on_the_follower()
+    {
+        using var f = new TimedFixture(0.25f);
+        var own = f.Mover.gameObject.AddComponent<TimedRoutineHost>();
+        var growing = own.Run(f.Mover.ScaleOverSeconds(new Vector3(2f, 2f, 2f), 1f));
+        f.Mover.FollowToObject(f.Target);
+        f.Host.StepFrames(6);
+        Assert.True(growing.IsDone);
+        Assert.Equal(new Vector3(2f, 2f, 2f), f.Mover.localScale);
+    }
+
+    [Fact]
     public void An_eternal_pulse_cycles_through_its_sizes_half_a_second_each()
     {
         using var f = new TimedFixture(0.25f);
