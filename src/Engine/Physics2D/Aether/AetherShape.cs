@@ -16,6 +16,11 @@ internal sealed class AetherShape
     // Aether cannot build polygons or circles thinner than its contact slop; such shapes simply do not collide.
     private const float MinExtent = 0.0005f;
 
+    // Outlines are recomputed from transforms at every sync; rounding noise below these must not rebuild the
+    // fixture, since a rebuilt fixture loses its contacts.
+    private const float Tolerance = 0.0001f;
+    private const float AngleTolerance = 0.01f;
+
     private AetherShapeKind _kind = AetherShapeKind.Box;
     private Vector2 _size = Vector2.one;
     private Vector2 _center;
@@ -23,6 +28,7 @@ internal sealed class AetherShape
     private float _radius = 0.5f;
     private bool _isTrigger;
     private bool _enabled = true;
+    private bool _built;
 
     internal AetherShape(AetherBody body, long order, object? owner)
     {
@@ -65,7 +71,9 @@ internal sealed class AetherShape
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            if (Fixture is not null) Fixture.IsSensor = value;
+            // A fresh fixture makes Aether look for pairs again; flipping the flag alone would leave a former
+            // trigger without the contacts it now needs.
+            Rebuild();
         }
     }
 
@@ -84,8 +92,8 @@ internal sealed class AetherShape
     public void SetBox(Vector2 size, Vector2 center, float angleDegrees)
     {
         size = new Vector2(MathF.Abs(size.x), MathF.Abs(size.y));
-        if (_kind == AetherShapeKind.Box && size.Equals(_size) && center.Equals(_center) && angleDegrees == _angle
-            && Fixture is not null)
+        if (_kind == AetherShapeKind.Box && Near(size, _size) && Near(center, _center)
+            && MathF.Abs(Mathf.DeltaAngle(angleDegrees, _angle)) <= AngleTolerance && _built)
         {
             return;
         }
@@ -101,7 +109,8 @@ internal sealed class AetherShape
     public void SetCircle(float radius, Vector2 center)
     {
         radius = MathF.Abs(radius);
-        if (_kind == AetherShapeKind.Circle && radius == _radius && center.Equals(_center) && Fixture is not null)
+        if (_kind == AetherShapeKind.Circle && MathF.Abs(radius - _radius) <= Tolerance && Near(center, _center)
+            && _built)
         {
             return;
         }
@@ -147,6 +156,7 @@ internal sealed class AetherShape
 
     internal void Rebuild()
     {
+        _built = true;
         Detach();
         if (!_enabled || Body.IsRemoved) return;
 
@@ -162,6 +172,8 @@ internal sealed class AetherShape
         Fixture.Tag = this;
         Body.OnShapesChanged();
     }
+
+    private static bool Near(Vector2 a, Vector2 b) => MathF.Abs(a.x - b.x) <= Tolerance && MathF.Abs(a.y - b.y) <= Tolerance;
 
     private Shape? CreateNativeShape()
     {

@@ -1,4 +1,4 @@
-namespace Plumbo.Engine.Tests.Physics2D;
+namespace Plumbo.Engine.Tests.Physics;
 
 public class AetherPhysicsWorldTests
 {
