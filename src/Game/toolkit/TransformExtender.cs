@@ -254,6 +254,25 @@ public static class TransformExtender
         return new Vector2(p.x, p.y);
     }
 
+    /// <summary>
+    /// On which side of the screen's middle column the object stands, seen through the main camera: <c>Right</c>
+    /// when its x is right of that column's world x, otherwise (the middle included) <c>Left</c>. Without a main
+    /// camera the world origin stands in for the middle.
+    /// </summary>
+    public static Direction GetHorisontalPositionFromCenterOfScreen(this Transform obj)
+    {
+        var camera = Camera.main;
+        float middle = 0f;
+        if (camera)
+        {
+            // The camera's own pixel width is the screen's for the full-view cameras this game uses, and it is
+            // the size the camera converts screen points with.
+            int column = camera!.pixelWidth / 2;
+            middle = camera.ScreenToWorldPoint(new Vector3(column, 0f, 0f)).x;
+        }
+        return obj.position.x > middle ? Direction.Right : Direction.Left;
+    }
+
     // ---- copies of placement, rotation, shifting and shaking ----------------------------------------------------
 
     /// <summary>

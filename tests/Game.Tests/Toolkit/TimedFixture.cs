@@ -29,6 +29,9 @@ public sealed class TimedFixture : IDisposable
     public Transform Mover { get; }
     public GameObject Target { get; }
 
+    /// <summary>A component a test works on besides the transform (a camera, a speaker, a sprite).</summary>
+    public Component? Tool { get; set; }
+
     public Coroutine Run(IEnumerator routine) => Runner.Run(routine);
 
     public void Dispose() => Host.Dispose();

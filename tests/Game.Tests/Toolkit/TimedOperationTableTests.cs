@@ -30,6 +30,20 @@ public class TimedOperationTableTests
         return new[] { p.x, p.y, p.z, s.x, s.y, s.z, f.Mover.eulerAngles.z };
     }
 
+    // the camera's position and orthographic size (it starts at size 5)
+    private static float[] CameraProbe(TimedFixture f)
+    {
+        var p = f.Mover.position;
+        return new[] { p.x, p.y, p.z, ((Camera)f.Tool!).orthographicSize };
+    }
+
+    // the component under test, kept so it can still be read once its object is destroyed
+    private static T Tool<T>(TimedFixture f) where T : Component => (T)(f.Tool ??= f.Mover.gameObject.AddComponent<T>());
+
+    private static Camera Cam(TimedFixture f) => Tool<Camera>(f);
+
+    private static AudioSource Speaker(TimedFixture f) => Tool<AudioSource>(f);
+
     private static float[] T(float px, float py, float pz, float scale = 1f, float angle = 0f) =>
         new[] { px, py, pz, scale, scale, scale, angle };
 
@@ -108,6 +122,48 @@ public class TimedOperationTableTests
         {
             Start = (f, s) => f.Mover.PulseSize((Two, s)),
             Heading = T(0, 0, 2, 2),
+        },
+        ["Camera MoveAndScaleOverSeconds to a point"] = new()
+        {
+            Arrange = f => Cam(f),
+            Start = (f, s) => Cam(f).MoveAndScaleOverSeconds(Point, 3f, s),
+            Probe = CameraProbe,
+            Heading = new[] { 3f, 4f, 2f, 3f },
+        },
+        ["Camera MoveAndScaleOverSeconds to an object"] = new()
+        {
+            Arrange = f => Cam(f),
+            Start = (f, s) => Cam(f).MoveAndScaleOverSeconds(f.Target, 3f, s),
+            Probe = CameraProbe,
+            Heading = new[] { 3f, 4f, 2f, 3f },
+        },
+        ["Camera MoveOverSeconds"] = new()
+        {
+            Arrange = f => Cam(f),
+            Start = (f, s) => Cam(f).MoveOverSeconds(Point, s),
+            Probe = CameraProbe,
+            Heading = new[] { 3f, 4f, 2f, 5f },
+        },
+        ["Camera CenterToObjectOverSeconds"] = new()
+        {
+            Arrange = f => Cam(f),
+            Start = (f, s) => Cam(f).CenterToObjectOverSeconds(f.Target, s),
+            Probe = CameraProbe,
+            Heading = new[] { 3f, 4f, 2f, 5f },
+        },
+        ["Camera CenterToObjectOverSeconds with an offset"] = new()
+        {
+            Arrange = f => Cam(f),
+            Start = (f, s) => Cam(f).CenterToObjectOverSeconds(f.Target, new Vector3(0, 4, 0), s),
+            Probe = CameraProbe,
+            Heading = new[] { 3f, 8f, 2f, 5f },
+        },
+        ["AudioSource VolumeOverSeconds"] = new()
+        {
+            Arrange = f => Speaker(f).volume = 1f,
+            Start = (f, s) => Speaker(f).VolumeOverSeconds(0.2f, s),
+            Probe = f => new[] { Speaker(f).volume },
+            Heading = new[] { 0.2f },
         },
     };
 
