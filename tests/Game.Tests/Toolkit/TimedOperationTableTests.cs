@@ -40,6 +40,8 @@ public class TimedOperationTableTests
     // the component under test, kept so it can still be read once its object is destroyed
     private static T Tool<T>(TimedFixture f) where T : Component => (T)(f.Tool ??= f.Mover.gameObject.AddComponent<T>());
 
+    private static float[] ColorProbe(Color c) => new[] { c.r, c.g, c.b, c.a };
+
     private static Camera Cam(TimedFixture f) => Tool<Camera>(f);
 
     private static AudioSource Speaker(TimedFixture f) => Tool<AudioSource>(f);
@@ -157,6 +159,13 @@ public class TimedOperationTableTests
             Start = (f, s) => Cam(f).CenterToObjectOverSeconds(f.Target, new Vector3(0, 4, 0), s),
             Probe = CameraProbe,
             Heading = new[] { 3f, 8f, 2f, 5f },
+        },
+        ["SpriteRenderer TransparencyOverSeconds"] = new()
+        {
+            Arrange = f => Tool<SpriteRenderer>(f).color = new Color(1f, 0.5f, 0.5f, 1f),
+            Start = (f, s) => Tool<SpriteRenderer>(f).TransparencyOverSeconds(0f, s),
+            Probe = f => ColorProbe(Tool<SpriteRenderer>(f).color),
+            Heading = new[] { 1f, 0.5f, 0.5f, 0f },
         },
         ["AudioSource VolumeOverSeconds"] = new()
         {
