@@ -190,4 +190,19 @@ public class AnimatorExtenderTests : IDisposable
         Assert.False(_animator.IsInTransition(0));
         Assert.Equal("Idle", Current);
     }
+
+    [Fact]
+    public void A_play_from_a_random_time_starts_the_state_somewhere_inside_its_first_pass()
+    {
+        var times = new List<float>();
+        for (int i = 0; i < 5; i++)
+        {
+            _animator.PlayAnimationFromRandomTime("Wave", 0);
+            _f.Host.Step();
+            Assert.Equal("Wave", Current);
+            times.Add(_animator.GetCurrentAnimatorStateInfo(0).normalizedTime);
+        }
+        Assert.All(times, t => Assert.InRange(t, 0f, 1f));
+        Assert.True(times.Distinct().Count() > 1);
+    }
 }
