@@ -126,6 +126,11 @@ public static class Application
         module.Services.RequestQuit();
     }
 
+    /// <summary>Whether a scene of that name is in the build list and can be loaded.</summary>
+    public static bool CanStreamedLevelBeLoaded(string levelName) => SceneManager.IsInBuildList(levelName);
+
+    public static bool CanStreamedLevelBeLoaded(int buildIndex) => buildIndex >= 0 && buildIndex < SceneManager.sceneCountInBuildSettings;
+
     /// <summary>For hosts: the application was paused (true) or resumed (false).</summary>
     public static void NotifyPause(bool paused)
     {

@@ -15,13 +15,6 @@ public sealed class ScreenState
     public bool AutorotateToPortraitUpsideDown { get; set; }
     public bool AutorotateToLandscapeLeft { get; set; } = true;
     public bool AutorotateToLandscapeRight { get; set; } = true;
-    public int SleepTimeout { get; set; } = SleepTimeoutValues.SystemSetting;
+    public int SleepTimeout { get; set; } = Plumbo.Engine.SleepTimeout.SystemSetting;
     public bool FullScreen { get; set; }
-}
-
-/// <summary>Values of <see cref="Screen.sleepTimeout"/>.</summary>
-public static class SleepTimeoutValues
-{
-    public const int NeverSleep = -1;
-    public const int SystemSetting = -2;
 }

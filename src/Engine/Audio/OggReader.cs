@@ -74,7 +74,7 @@ public static class OggReader
             if (bytes[i] != (byte)'O' || bytes[i + 1] != (byte)'g' || bytes[i + 2] != (byte)'g' || bytes[i + 3] != (byte)'S') continue;
             if (BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(i + 14)) != serial) continue;
             long granule = BinaryPrimitives.ReadInt64LittleEndian(bytes.AsSpan(i + 6));
-            if (granule >= 0) return granule;
+            if (granule > 0) return granule; // header pages carry 0; a stream with no audio page has no length
         }
         return -1;
     }

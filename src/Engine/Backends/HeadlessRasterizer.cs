@@ -35,6 +35,7 @@ public static class HeadlessRasterizer
     {
         float area = Edge(v0.X, v0.Y, v1.X, v1.Y, v2.X, v2.Y);
         if (MathF.Abs(area) < 1e-12f) return;
+        float sign = area > 0 ? 1f : -1f;
         int minX = Math.Max(0, (int)MathF.Floor(MathF.Min(v0.X, MathF.Min(v1.X, v2.X))));
         int maxX = Math.Min(target.Width - 1, (int)MathF.Ceiling(MathF.Max(v0.X, MathF.Max(v1.X, v2.X))));
         int minY = Math.Max(0, (int)MathF.Floor(MathF.Min(v0.Y, MathF.Min(v1.Y, v2.Y))));
@@ -46,12 +47,16 @@ public static class HeadlessRasterizer
             for (int x = minX; x <= maxX; x++)
             {
                 float px = x + 0.5f;
-                float w0 = Edge(v1.X, v1.Y, v2.X, v2.Y, px, py) / area;
-                float w1 = Edge(v2.X, v2.Y, v0.X, v0.Y, px, py) / area;
-                float w2 = 1f - w0 - w1;
-                // Half-open rule on shared edges so two triangles of a quad never both paint a pixel.
-                if (w0 < 0 || w1 < 0 || w2 < 0) continue;
-                if ((w0 == 0 && !TopLeft(v1, v2, area)) || (w1 == 0 && !TopLeft(v2, v0, area)) || (w2 == 0 && !TopLeft(v0, v1, area))) continue;
+                // Edge values from a canonical vertex order, so the two triangles of a quad compute exactly opposite
+                // values on their shared edge and every pixel on it goes to exactly one of them.
+                float e0 = CanonicalEdge(v1, v2, px, py) * sign;
+                float e1 = CanonicalEdge(v2, v0, px, py) * sign;
+                float e2 = CanonicalEdge(v0, v1, px, py) * sign;
+                if (e0 < 0 || e1 < 0 || e2 < 0) continue;
+                if ((e0 == 0 && !TopLeft(v1, v2, area)) || (e1 == 0 && !TopLeft(v2, v0, area)) || (e2 == 0 && !TopLeft(v0, v1, area))) continue;
+                float sum = e0 + e1 + e2;
+                if (sum <= 0) continue;
+                float w0 = e0 / sum, w1 = e1 / sum, w2 = e2 / sum;
 
                 float r = (v0.Color.r * w0 + v1.Color.r * w1 + v2.Color.r * w2) / 255f;
                 float g = (v0.Color.g * w0 + v1.Color.g * w1 + v2.Color.g * w2) / 255f;
@@ -130,6 +135,12 @@ public static class HeadlessRasterizer
         int i = (y * p.Width + x) * 4;
         var d = p.Rgba;
         return (d[i] / 255f, d[i + 1] / 255f, d[i + 2] / 255f, d[i + 3] / 255f);
+    }
+
+    private static float CanonicalEdge(in DrawVertex a, in DrawVertex b, float px, float py)
+    {
+        bool ordered = a.X < b.X || (a.X == b.X && a.Y <= b.Y);
+        return ordered ? Edge(a.X, a.Y, b.X, b.Y, px, py) : -Edge(b.X, b.Y, a.X, a.Y, px, py);
     }
 
     private static float Edge(float ax, float ay, float bx, float by, float px, float py) => (bx - ax) * (py - ay) - (by - ay) * (px - ax);

@@ -14,17 +14,10 @@ public sealed class InputSnapshot
     internal readonly bool[] KeysUp = new bool[KeyCount];
     internal readonly Touch[] TouchList;
 
-    internal InputSnapshot(int frame, Touch[] touches)
-    {
-        Frame = frame;
-        TouchList = touches;
-    }
+    internal InputSnapshot(Touch[] touches) => TouchList = touches;
 
     /// <summary>A frame in which nothing is pressed.</summary>
-    public static InputSnapshot Empty { get; } = new(0, Array.Empty<Touch>());
-
-    /// <summary>Counts snapshots made by one builder (1 for the first).</summary>
-    public int Frame { get; }
+    public static InputSnapshot Empty { get; } = new(Array.Empty<Touch>());
 
     public Vector2 PointerPosition { get; internal set; }
     public bool PointerHeld { get; internal set; }
@@ -53,6 +46,12 @@ public sealed class InputSnapshot
 
     /// <summary>True when any key or mouse button is held.</summary>
     public bool AnyHeld => MouseHeldMask != 0 || Array.IndexOf(KeysHeld, true) >= 0 || PointerHeld;
+
+    /// <summary>True when this frame has no edges and nothing moving, so an unchanged next frame looks the same.</summary>
+    internal bool IsSteady =>
+        !PointerWentDown && !PointerWentUp && MouseDownMask == 0 && MouseUpMask == 0 && Scroll == 0 && Text.Length == 0 &&
+        Array.IndexOf(KeysDown, true) < 0 && Array.IndexOf(KeysUp, true) < 0 &&
+        Array.TrueForAll(TouchList, t => t.phase == TouchPhase.Stationary);
 
     private static bool Check(bool[] keys, KeyCode key) => (uint)key < (uint)keys.Length && keys[(int)key];
 

@@ -12,14 +12,16 @@ public sealed class InputSnapshotBuilder
     private readonly Dictionary<int, Vector2> _previousTouches = new();
     private readonly Dictionary<int, Vector2> _currentTouches = new();
     private bool _previousPointerHeld;
-    private int _frame;
 
     /// <summary>The latest snapshot made.</summary>
     public InputSnapshot Current { get; private set; } = InputSnapshot.Empty;
 
     public InputSnapshot Next(RawInputFrame raw)
     {
-        _frame++;
+        // A frame in which nothing changed and nothing is moving reuses the last snapshot, so an idle game
+        // allocates nothing for input.
+        if (Current.IsSteady && SameAsPrevious(raw)) return Current;
+
 
         // The pointer: first finger if any, else the mouse with its left button.
         _currentTouches.Clear();
@@ -51,7 +53,7 @@ public sealed class InputSnapshotBuilder
             touches.Add(new Touch { fingerId = id, position = releasePosition, deltaPosition = releasePosition - position, phase = TouchPhase.Ended, tapCount = 1 });
         }
 
-        var snapshot = new InputSnapshot(_frame, touches.ToArray())
+        var snapshot = new InputSnapshot(touches.ToArray())
         {
             MousePosition = raw.MousePosition,
             MouseHeldMask = raw.MouseButtons,
@@ -90,4 +92,9 @@ public sealed class InputSnapshotBuilder
         Current = snapshot;
         return snapshot;
     }
+
+    private bool SameAsPrevious(RawInputFrame raw) =>
+        raw.MousePosition == _previous.MousePosition && raw.MouseButtons == _previous.MouseButtons &&
+        raw.Contacts.Count == 0 && _previousTouches.Count == ((raw.MouseButtons & 1) != 0 ? 1 : 0) &&
+        raw.Scroll == 0 && raw.Text.Length == 0 && raw.Keys.SetEquals(_previous.Keys);
 }

@@ -31,12 +31,19 @@ public class Material : Object
     {
         shader = source.shader;
         name = source.name;
+        renderQueue = source.renderQueue;
         foreach (var (k, v) in source._floats) _floats[k] = v;
         foreach (var (k, v) in source._colors) _colors[k] = v;
         foreach (var (k, v) in source._textures) _textures[k] = v;
     }
 
     public Shader shader { get; set; }
+
+    /// <summary>The shader's name (what material files give).</summary>
+    public string shaderName => shader.name;
+
+    /// <summary>Draw queue hint from the material file; -1 keeps the shader's.</summary>
+    public int renderQueue { get; set; } = -1;
 
     public Color color
     {

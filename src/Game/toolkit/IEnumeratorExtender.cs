@@ -17,7 +17,7 @@ public static class IEnumeratorExtender
 
     /// <summary>Runs <paramref name="routine"/> to its end, then each routine of the list, in order.</summary>
     /// <remarks>The list is read as it goes, one element per step, so elements added meanwhile still run.</remarks>
-    public static IEnumerator Append(this IEnumerator? routine, params IList<IEnumerator?> routines)
+    public static IEnumerator Append(this IEnumerator? routine, params IReadOnlyList<IEnumerator?> routines)
     {
         ArgumentNullException.ThrowIfNull(routines);
         yield return routine;

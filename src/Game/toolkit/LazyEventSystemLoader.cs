@@ -6,7 +6,13 @@ public class LazyEventSystemLoader : MonoBehaviour
     /// <summary>Name of the template and of the event system component kind.</summary>
     public const string EventSystemName = "EventSystem";
 
+    protected override void Awake() => SceneManager.sceneLoaded += OnSceneLoaded;
+
     protected override void Start() => EnsureEventSystem();
+
+    protected override void OnDestroy() => SceneManager.sceneLoaded -= OnSceneLoaded;
+
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode) => EnsureEventSystem();
 
     /// <summary>Copies the template when no event system exists in the loaded scenes.</summary>
     public static void EnsureEventSystem()

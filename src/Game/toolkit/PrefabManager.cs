@@ -13,29 +13,18 @@ public static class PrefabManager
 
     private sealed class State
     {
-        public ITemplateSource? Source;
         public Dictionary<string, GameObject>? Table;
     }
 
-    private static State S => RuntimeLocal<State>.Value;
+    private static Dictionary<string, GameObject> Table => RuntimeLocal<State>.Value.Table ??= Fill();
 
-    /// <summary>The template loader of the current run; replacing it empties the table (tests, tools).</summary>
-    public static ITemplateSource TemplateSource
-    {
-        get => S.Source ??= new ResourcesTemplateSource();
-        set
-        {
-            S.Source = value;
-            S.Table = null;
-        }
-    }
-
-    private static Dictionary<string, GameObject> Table => S.Table ??= Fill();
+    /// <summary>Every template under the resource folder, subfolders included, in the loader's path order.</summary>
+    private static GameObject[] LoadAll(string folder) => Resources.LoadAll<GameObject>(folder, recursive: true);
 
     private static Dictionary<string, GameObject> Fill()
     {
         var table = new Dictionary<string, GameObject>(StringComparer.Ordinal);
-        foreach (var template in TemplateSource.LoadAll(PrefabFolderName))
+        foreach (var template in LoadAll(PrefabFolderName))
         {
             if (!template) continue;
             if (!table.TryAdd(template.name, template))
@@ -55,7 +44,7 @@ public static class PrefabManager
     /// <summary>The first template of that exact name under "Prefabs/" + the subfolder; none, with the same warning.</summary>
     public static GameObject? GetPrefab(string subFolder, string name)
     {
-        foreach (var template in TemplateSource.LoadAll(FolderOf(subFolder)))
+        foreach (var template in LoadAll(FolderOf(subFolder)))
             if (template && template.name == name) return template;
         Debug.LogWarning("No such prefab: " + name);
         return null;
@@ -65,7 +54,7 @@ public static class PrefabManager
     public static GameObject[] GetAllPrefabs(string subFolder)
     {
         string folder = FolderOf(subFolder);
-        var all = TemplateSource.LoadAll(folder).Where(t => t).ToArray();
+        var all = LoadAll(folder).Where(t => t).ToArray();
         if (all.Length == 0) Debug.LogWarning("No prefabs there: " + folder);
         return all;
     }

@@ -1,6 +1,11 @@
 namespace PlumboStory.Toolkit;
 
-/// <summary>An event with the other 2D collider as its argument; listeners are added and removed at run time.</summary>
+/// <summary>
+/// An event with the other 2D collider as its argument; listeners are added and removed at run time. It is saved data
+/// of its component, so a copy of the object gets an event of its own (without the original's listeners) instead of
+/// sharing the original's.
+/// </summary>
+[Serializable]
 public sealed class Trigger2DEvent
 {
     private Action<Collider2D>? _listeners;

@@ -25,7 +25,7 @@ public class IEnumeratorExtenderTests : ToolkitFixture
         Assert.Contains("late-end@1", _trace.Lines);
         Assert.True(c.IsDone);
 
-        var empty = Run(_trace.Steps("s", 1).Append(new List<IEnumerator?>()));
+        var empty = Run(_trace.Steps("s", 1).Append(new List<IEnumerator>()));
         Host.Step();
         Assert.True(empty.IsDone);
     }

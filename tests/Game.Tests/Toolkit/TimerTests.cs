@@ -188,7 +188,7 @@ public class TimerTests : ToolkitFixture
         var firstHolder = Holder;
         Assert.NotNull(firstHolder);
 
-        LoadEmptyScene();
+        LoadScene();
         Host.StepSeconds(2f);
         Assert.Null(Holder);
         Assert.Equal(0, oldTicks);
@@ -202,7 +202,7 @@ public class TimerTests : ToolkitFixture
         var fresh = new Timer(1f, "fresh");
         Assert.NotNull(Holder);
         Assert.NotSame(firstHolder, Holder);
-        Assert.Equal("Next", Holder!.scene.name);
+        Assert.Equal("Second", Holder!.scene.name);
         Assert.NotNull(fresh);
     }
 
@@ -212,7 +212,7 @@ public class TimerTests : ToolkitFixture
         var timer = new Timer(1f, "survivor");
         int ticks = 0;
         timer.OnTick += () => ticks++;
-        LoadEmptyScene();
+        LoadScene();
         Host.Step();
 
         timer.Start();

@@ -8,8 +8,12 @@ public abstract class ToolkitFixture : IDisposable
     protected ToolkitFixture(float frameTime = 0.25f)
     {
         Host = new HeadlessHost(frameTime);
+        ContentDatabase.UseRoot(ContentRoot);
         Runner = new GameObject("routines").AddComponent<RoutineHost>();
     }
+
+    /// <summary>The fixture content copied beside the tests: a build list of three scenes and a few templates.</summary>
+    public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "Fixtures", "Content");
 
     protected HeadlessHost Host { get; }
 
@@ -19,14 +23,8 @@ public abstract class ToolkitFixture : IDisposable
 
     protected Coroutine Run(IEnumerator routine) => Runner.StartCoroutine(routine);
 
-    /// <summary>Replaces the active scene by a new empty one, as a single scene load does.</summary>
-    protected void LoadEmptyScene(string name = "Next")
-    {
-        var old = Host.Runtime.ActiveScene;
-        var next = Host.Runtime.CreateScene(name);
-        Host.Runtime.SetActiveScene(next);
-        Host.Runtime.UnloadScene(old);
-    }
+    /// <summary>A single scene load of a scene of the fixture build list (outside a frame it happens at once).</summary>
+    protected static void LoadScene(string name = "Second") => SceneManager.LoadScene(name);
 
     public virtual void Dispose() => Host.Dispose();
 }
