@@ -22,10 +22,16 @@ public static class Program
         return options.Headless ? RunHeadless(options) : RunWindowed(options);
     }
 
+    private static void BuildFixture(AppOptions options)
+    {
+        if (options.Fixture == "ui") UiFixtureScene.Build();
+        else FixtureScene.Build();
+    }
+
     private static int RunHeadless(AppOptions options)
     {
         using var host = new HeadlessHost(echoToConsole: true);
-        FixtureScene.Build();
+        BuildFixture(options);
         int frames = options.Frames ?? (int)Math.Ceiling((options.Seconds ?? 1f) / host.FrameTime - 1e-6);
         for (int i = 0; i < frames; i++)
         {
@@ -50,7 +56,7 @@ public static class Program
         }
         using (host)
         {
-            FixtureScene.Build();
+            BuildFixture(options);
             int frame = 0;
             bool stopNext = false;
             host.Run(() =>
