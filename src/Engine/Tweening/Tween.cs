@@ -12,6 +12,9 @@ namespace Plumbo.Engine;
 /// </summary>
 public abstract class Tween
 {
+    // Frame times add up with rounding (a hundred frames of 0.02 s fall short of 2 s); this close counts as there.
+    private const float TimeTolerance = 1e-4f;
+
     internal TweenManager? Manager;
     internal Sequence? Parent;
     internal float DelayValue;
@@ -130,8 +133,8 @@ public abstract class Tween
         }
         else
         {
-            finished = !Infinite && position >= FullDuration - 1e-6f;
-            target = finished ? LoopsValue : (int)MathF.Floor(position / d);
+            finished = !Infinite && position >= FullDuration - TimeTolerance;
+            target = finished ? LoopsValue : (int)MathF.Floor((position + TimeTolerance) / d);
         }
 
         if (target < CompletedLoopsValue)

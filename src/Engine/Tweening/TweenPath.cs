@@ -2,7 +2,7 @@ namespace Plumbo.Engine;
 
 /// <summary>
 /// A path through points, straight or Catmull-Rom, walked at constant speed: positions are found by distance
-/// along the path. Each segment is measured in <c>resolution</c> steps; the points themselves lie exactly on the
+/// along the path. Each segment is measured in small steps (five per step of <c>resolution</c>); the points themselves lie exactly on the
 /// path, at <see cref="WaypointDistance"/>.
 /// </summary>
 internal sealed class TweenPath
@@ -16,7 +16,8 @@ internal sealed class TweenPath
     {
         _points = points;
         _type = points.Length < 3 ? PathType.Linear : type;
-        _resolution = Math.Max(1, resolution);
+        // Measuring finer than asked keeps the speed even through tight bends; the cost is paid once, at start.
+        _resolution = Math.Max(1, resolution) * 5;
         WaypointDistance = new float[points.Length];
         _segmentTables = new float[Math.Max(0, points.Length - 1)][];
         float total = 0f;
