@@ -1,16 +1,72 @@
+using Plumbo.Engine.Backends;
+
 namespace PlumboStory.App;
 
-/// <summary>Starts the game. For now it runs the engine headless for a number of frames.</summary>
+/// <summary>
+/// Starts the game: a 1280x720 resizable window on the real clock at 60 frames per second, or with --headless the
+/// same loop without a window on a virtual clock. --seconds or --frames stop it, --screenshot saves the last frame.
+/// </summary>
 public static class Program
 {
+    public const string WindowTitle = "Plumbo and the Little Dragon";
+
     public static int Main(string[] args)
     {
-        int frames = 60;
-        for (int i = 0; i < args.Length - 1; i++)
-            if (args[i] == "--frames" && int.TryParse(args[i + 1], out var n)) frames = n;
-        using var host = new Plumbo.Engine.HeadlessHost(echoToConsole: true);
-        host.StepFrames(frames);
-        Console.WriteLine($"{PlumboStory.GameAssembly.EngineName}: ran {frames} frames headless");
+        var options = AppOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(AppOptions.Usage);
+            return 2;
+        }
+        return options.Headless ? RunHeadless(options) : RunWindowed(options);
+    }
+
+    private static int RunHeadless(AppOptions options)
+    {
+        using var host = new HeadlessHost(echoToConsole: true);
+        FixtureScene.Build();
+        int frames = options.Frames ?? (int)Math.Ceiling((options.Seconds ?? 1f) / host.FrameTime - 1e-6);
+        for (int i = 0; i < frames; i++)
+        {
+            if (i == frames - 1 && options.ScreenshotPath is { } path) ScreenCapture.CaptureScreenshot(path);
+            host.Step();
+        }
+        return 0;
+    }
+
+    private static int RunWindowed(AppOptions options)
+    {
+        RaylibWindowHost host;
+        try
+        {
+            host = new RaylibWindowHost(1280, 720, WindowTitle);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine("Run with --headless, or under xvfb-run -a -s \"-screen 0 1280x720x24\".");
+            return 1;
+        }
+        using (host)
+        {
+            FixtureScene.Build();
+            int frame = 0;
+            bool stopNext = false;
+            host.Run(() =>
+            {
+                if (stopNext || options.Frames == 0) return true;
+                bool last = options.Frames is { } n ? frame >= n - 1
+                    : options.Seconds is { } s && host.Clock.Now >= s;
+                if (last)
+                {
+                    if (options.ScreenshotPath is { } path) ScreenCapture.CaptureScreenshot(path);
+                    stopNext = true;
+                }
+                frame++;
+                return false;
+            });
+        }
         return 0;
     }
 }

@@ -31,41 +31,61 @@ internal sealed class Lifecycle
         Activate(root);
     }
 
+    // The whole tree is marked active before the first hook runs, so a wake hook already sees (and can look up) the
+    // children it is about to get; hooks then run parents first, components in the order they were added.
     private void Activate(GameObject go)
     {
-        go.ActiveInHierarchyFlag = true;
-        var components = go.Components;
-        for (int i = 0; i < components.Count; i++)
+        var tree = new List<GameObject>();
+        MarkActive(go, tree);
+        foreach (var g in tree)
         {
-            if (!go.ActiveInHierarchyFlag) return; // a hook deactivated it again
-            var c = components[i];
-            if (c.IsDestroyedFlag) continue;
-            c.InvokeAwake();
-            if (!go.ActiveInHierarchyFlag) return;
-            c.InvokeEnableIfNeeded();
+            var components = g.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (!g.ActiveInHierarchyFlag || g.IsDestroyedFlag) break; // a hook deactivated it again
+                var c = components[i];
+                if (c.IsDestroyedFlag) continue;
+                c.InvokeAwake();
+                if (!g.ActiveInHierarchyFlag) break;
+                c.InvokeEnableIfNeeded();
+            }
         }
-        var children = go.transform.Children;
-        for (int i = 0; i < children.Count; i++)
+    }
+
+    private static void MarkActive(GameObject go, List<GameObject> tree)
+    {
+        go.ActiveInHierarchyFlag = true;
+        tree.Add(go);
+        foreach (var child in go.transform.Children)
         {
-            if (!go.ActiveInHierarchyFlag) return;
-            var child = children[i].gameObject;
-            if (!child.IsDestroyedFlag && !child.ActiveInHierarchyFlag && ShouldBeActive(child)) Activate(child);
+            var cg = child.gameObject;
+            if (!cg.IsDestroyedFlag && !cg.ActiveInHierarchyFlag && ShouldBeActive(cg)) MarkActive(cg, tree);
         }
     }
 
     private void Deactivate(GameObject go)
     {
-        go.ActiveInHierarchyFlag = false;
-        foreach (var c in go.Components.ToArray())
+        var tree = new List<GameObject>();
+        MarkInactive(go, tree);
+        foreach (var g in tree)
         {
-            if (c.IsDestroyedFlag) continue;
-            c.InvokeDisableIfNeeded();
-            c.OnObjectDeactivated();
+            foreach (var c in g.Components.ToArray())
+            {
+                if (c.IsDestroyedFlag) continue;
+                c.InvokeDisableIfNeeded();
+                c.OnObjectDeactivated();
+            }
         }
-        foreach (var child in go.transform.Children.ToArray())
+    }
+
+    private static void MarkInactive(GameObject go, List<GameObject> tree)
+    {
+        go.ActiveInHierarchyFlag = false;
+        tree.Add(go);
+        foreach (var child in go.transform.Children)
         {
             var cg = child.gameObject;
-            if (cg.ActiveInHierarchyFlag) Deactivate(cg);
+            if (cg.ActiveInHierarchyFlag) MarkInactive(cg, tree);
         }
     }
 }

@@ -239,3 +239,48 @@ public class HookOrderTests : IDisposable
         Assert.Equal(new[] { "c.OnDisable", "c.OnEnable" }, _journal.Lines);
     }
 }
+
+public class WakeVisibilityTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class ChildSeeker : MonoBehaviour
+    {
+        public bool sawChildComponent, sawChildByName;
+        protected override void Awake()
+        {
+            sawChildComponent = GetComponentInChildren<Marker>() is not null;
+            sawChildByName = GameObject.Find("Kid") is not null;
+        }
+    }
+
+    private sealed class Marker : MonoBehaviour { }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_wake_hook_sees_the_children_of_a_tree_that_becomes_active(bool viaCopy)
+    {
+        var root = new GameObject("Root");
+        root.SetActive(false);
+        var kid = new GameObject("Kid");
+        kid.transform.SetParent(root.transform);
+        kid.AddComponent<Marker>();
+        var seeker = root.AddComponent<ChildSeeker>();
+        if (viaCopy)
+        {
+            root.SetActive(true);
+            seeker = Object.Instantiate(seeker);
+            Object.Destroy(root);
+            _host.Step();
+        }
+        else
+        {
+            root.SetActive(true);
+        }
+        Assert.True(seeker.sawChildComponent);
+        Assert.True(seeker.sawChildByName);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Globalization;
+
+namespace PlumboStory.App;
+
+/// <summary>The command line of the executable.</summary>
+public sealed record AppOptions
+{
+    public bool Headless { get; init; }
+    public float? Seconds { get; init; }
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public bool Dev { get; init; }
+
+    public const string Usage =
+        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--dev]";
+
+    /// <summary>Reads the options; null with a message for anything it does not understand.</summary>
+    public static AppOptions? Parse(string[] args, out string? error)
+    {
+        error = null;
+        var options = new AppOptions();
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            string? Next() => i + 1 < args.Length ? args[++i] : null;
+            switch (arg)
+            {
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--dev":
+                    options = options with { Dev = true };
+                    break;
+                case "--seconds":
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0)
+                    {
+                        error = "--seconds needs a number of seconds";
+                        return null;
+                    }
+                    options = options with { Seconds = s };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 0)
+                    {
+                        error = "--frames needs a whole number";
+                        return null;
+                    }
+                    options = options with { Frames = n };
+                    break;
+                case "--screenshot":
+                    var path = Next();
+                    if (string.IsNullOrEmpty(path))
+                    {
+                        error = "--screenshot needs a file name";
+                        return null;
+                    }
+                    options = options with { ScreenshotPath = path };
+                    break;
+                default:
+                    error = $"unknown option {arg}";
+                    return null;
+            }
+        }
+        return options;
+    }
+}

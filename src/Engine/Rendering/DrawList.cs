@@ -1,0 +1,109 @@
+namespace Plumbo.Engine.Rendering;
+
+/// <summary>
+/// The draws of one camera pass, collected in any order and handed to the device sorted by
+/// <see cref="DrawSortKey"/>. Reused from frame to frame so a steady scene allocates nothing.
+/// </summary>
+public sealed class DrawList
+{
+    private DrawCommand[] _commands = new DrawCommand[256];
+    private int[] _order = new int[256];
+    private DrawSortKey[] _keys = new DrawSortKey[256];
+    private DrawVertex[] _vertices = new DrawVertex[1024];
+    private int _vertexCount;
+    private bool _sorted;
+
+    public int Count { get; private set; }
+
+    /// <summary>The command at a position of the sorted order (call <see cref="Sort"/> first).</summary>
+    public ref readonly DrawCommand this[int sortedIndex] => ref _commands[_order[sortedIndex]];
+
+    public void Clear()
+    {
+        Count = 0;
+        _vertexCount = 0;
+        _sorted = false;
+    }
+
+    public void AddQuad(DrawSortKey key, in QuadDraw quad)
+    {
+        ref var c = ref Next();
+        c.Key = key;
+        c.Kind = DrawCommandKind.Quad;
+        c.Quad = quad;
+    }
+
+    public void AddText(DrawSortKey key, in TextDraw text)
+    {
+        ref var c = ref Next();
+        c.Key = key;
+        c.Kind = DrawCommandKind.Text;
+        c.Text = text;
+    }
+
+    /// <summary>Adds a run of triangles; the caller fills the returned span (its length is a multiple of three).</summary>
+    public Span<DrawVertex> AddTriangles(DrawSortKey key, int vertexCount, TextureHandle texture, BlendMode blend)
+    {
+        if (vertexCount % 3 != 0) throw new ArgumentException("Triangles come in threes.", nameof(vertexCount));
+        if (_vertexCount + vertexCount > _vertices.Length)
+            Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, _vertexCount + vertexCount));
+        ref var c = ref Next();
+        c.Key = key;
+        c.Kind = DrawCommandKind.Triangles;
+        c.VertexStart = _vertexCount;
+        c.VertexCount = vertexCount;
+        c.TrianglesTexture = texture;
+        c.TrianglesBlend = blend;
+        _vertexCount += vertexCount;
+        return _vertices.AsSpan(c.VertexStart, vertexCount);
+    }
+
+    /// <summary>Puts the commands into painter's order.</summary>
+    public void Sort()
+    {
+        for (int i = 0; i < Count; i++)
+        {
+            _order[i] = i;
+            _keys[i] = _commands[i].Key;
+        }
+        Array.Sort(_keys, _order, 0, Count);
+        _sorted = true;
+    }
+
+    /// <summary>Sorts if needed and sends every command to the device in order.</summary>
+    public void Submit(IGraphicsDevice device)
+    {
+        if (!_sorted) Sort();
+        for (int i = 0; i < Count; i++)
+        {
+            ref readonly var c = ref _commands[_order[i]];
+            switch (c.Kind)
+            {
+                case DrawCommandKind.Quad:
+                    device.DrawQuad(c.Quad);
+                    break;
+                case DrawCommandKind.Text:
+                    device.DrawText(c.Text);
+                    break;
+                case DrawCommandKind.Triangles:
+                    device.DrawTriangles(_vertices.AsSpan(c.VertexStart, c.VertexCount), c.TrianglesTexture, c.TrianglesBlend);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The vertices of a triangles command.</summary>
+    public ReadOnlySpan<DrawVertex> VerticesOf(in DrawCommand command) => _vertices.AsSpan(command.VertexStart, command.VertexCount);
+
+    private ref DrawCommand Next()
+    {
+        if (Count == _commands.Length)
+        {
+            Array.Resize(ref _commands, Count * 2);
+            Array.Resize(ref _order, Count * 2);
+            Array.Resize(ref _keys, Count * 2);
+        }
+        _sorted = false;
+        return ref _commands[Count++];
+    }
+}

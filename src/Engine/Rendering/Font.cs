@@ -1,0 +1,83 @@
+using Plumbo.Engine.Rendering;
+
+namespace Plumbo.Engine;
+
+/// <summary>
+/// A TrueType font for world text. The game's own font (rounded, with Latin and Cyrillic letters) is found in the
+/// content folder's Fonts directory; without it text falls back to the device's built-in font with a warning.
+/// </summary>
+public sealed class Font : Object
+{
+    /// <summary>Pixel size the device rasterises glyphs at; text is scaled from it.</summary>
+    internal const int BaseSize = 96;
+
+    private static Font? s_default;
+    private static bool s_searched;
+    private IGraphicsDevice? _device;
+    private FontHandle _handle;
+
+    private Font(string name, byte[]? data)
+    {
+        this.name = name;
+        Data = data;
+    }
+
+    internal byte[]? Data { get; }
+
+    /// <summary>Reads a .ttf file; null (with a log line) when it is missing or unreadable.</summary>
+    public static Font? LoadFromFile(string path)
+    {
+        try
+        {
+            return new Font(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Could not read the font {path}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The game's font, looked up once: the first .ttf under a "content/Fonts" folder next to or above the program.</summary>
+    public static Font defaultFont
+    {
+        get
+        {
+            if (s_default is not null || s_searched) return s_default ?? Fallback;
+            s_searched = true;
+            var file = FindDefaultFontFile();
+            if (file is null)
+            {
+                Debug.LogWarning("No font found under content/Fonts; text uses the built-in font.");
+                return Fallback;
+            }
+            return s_default = LoadFromFile(file) ?? Fallback;
+        }
+        set => s_default = value;
+    }
+
+    private static Font Fallback { get; } = new("Fallback", null);
+
+    internal FontHandle GetHandle(IGraphicsDevice device)
+    {
+        if (Data is null) return FontHandle.Fallback;
+        if (!ReferenceEquals(device, _device))
+        {
+            _device = device;
+            _handle = device.LoadFont(Data, BaseSize);
+        }
+        return _handle;
+    }
+
+    private static string? FindDefaultFontFile()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var fonts = Path.Combine(dir.FullName, "content", "Fonts");
+            if (!Directory.Exists(fonts)) continue;
+            var file = Directory.GetFiles(fonts, "*.ttf").OrderBy(f => f, StringComparer.Ordinal).FirstOrDefault();
+            if (file is not null) return file;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,118 @@
+namespace Plumbo.Engine.Rendering;
+
+/// <summary>
+/// Device textures of pictures, made on first use at the size they are drawn at. Vector art is rasterised at the
+/// drawn size rounded up to a ladder of quarter-octave steps, so a sprite that pulses or zooms reuses a few
+/// textures instead of rasterising every frame, and is never magnified by more than about 19 %.
+/// Textures unused for a while are freed once the cache holds more pixels than its budget.
+/// </summary>
+public sealed class RasterCache : IDisposable
+{
+    /// <summary>Longest side a raster may have; bigger draws are magnified.</summary>
+    public const int MaxRasterSide = 4096;
+
+    private const int StepsPerOctave = 4;
+    private const int KeepFrames = 120;
+
+    private readonly IGraphicsDevice _device;
+    private readonly long _pixelBudget;
+    private readonly Dictionary<Key, Entry> _entries = new();
+    private long _pixels;
+    private long _frame;
+
+    public RasterCache(IGraphicsDevice device, long pixelBudget = 48L * 1024 * 1024)
+    {
+        _device = device;
+        _pixelBudget = pixelBudget;
+    }
+
+    /// <summary>Number of textures held (for tests and diagnostics).</summary>
+    public int Count => _entries.Count;
+
+    /// <summary>Number of times a picture was rasterised (for tests and diagnostics).</summary>
+    public int RasterizeCount { get; private set; }
+
+    /// <summary>The raster size used for a picture drawn at the given pixel size.</summary>
+    public static (int Width, int Height) RasterSizeFor(IRasterSource source, float drawnWidth, float drawnHeight)
+    {
+        if (!source.IsScalable) return (source.NaturalWidth, source.NaturalHeight);
+        float scale = MathF.Max(MathF.Abs(drawnWidth) / source.NaturalWidth, MathF.Abs(drawnHeight) / source.NaturalHeight);
+        if (!(scale > 0) || float.IsInfinity(scale)) scale = 1f / 64;
+        int step = (int)MathF.Ceiling(MathF.Log2(scale) * StepsPerOctave - 1e-4f);
+        float bucketScale = MathF.Pow(2f, step / (float)StepsPerOctave);
+        float longest = MathF.Max(source.NaturalWidth, source.NaturalHeight) * bucketScale;
+        if (longest > MaxRasterSide) bucketScale *= MaxRasterSide / longest;
+        int w = Math.Clamp((int)MathF.Ceiling(source.NaturalWidth * bucketScale - 1e-3f), 1, MaxRasterSide);
+        int h = Math.Clamp((int)MathF.Ceiling(source.NaturalHeight * bucketScale - 1e-3f), 1, MaxRasterSide);
+        return (w, h);
+    }
+
+    /// <summary>The texture of a picture for a draw of the given pixel size, rasterising it if needed.</summary>
+    public TextureHandle Get(IRasterSource source, float drawnWidth, float drawnHeight)
+    {
+        var (w, h) = RasterSizeFor(source, drawnWidth, drawnHeight);
+        var key = new Key(source, w, h);
+        if (_entries.TryGetValue(key, out var entry))
+        {
+            entry.LastUsed = _frame;
+            return entry.Texture;
+        }
+        PixelBuffer pixels;
+        try
+        {
+            pixels = source.Rasterize(w, h);
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning($"Could not draw the picture {source.Name} at {w}x{h}: {e.Message}");
+            pixels = new PixelBuffer(1, 1);
+        }
+        RasterizeCount++;
+        var texture = _device.CreateTexture(pixels);
+        _entries[key] = new Entry(texture, (long)pixels.Width * pixels.Height) { LastUsed = _frame };
+        _pixels += (long)pixels.Width * pixels.Height;
+        return texture;
+    }
+
+    /// <summary>Marks a frame boundary and frees long-unused textures when over budget.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_pixels <= _pixelBudget) return;
+        foreach (var (key, entry) in _entries.OrderBy(e => e.Value.LastUsed).ToList())
+        {
+            if (_pixels <= _pixelBudget || _frame - entry.LastUsed < KeepFrames) break;
+            _device.DestroyTexture(entry.Texture);
+            _pixels -= entry.Pixels;
+            _entries.Remove(key);
+        }
+    }
+
+    /// <summary>Frees every texture of one picture (when the picture is unloaded).</summary>
+    public void Forget(IRasterSource source)
+    {
+        foreach (var key in _entries.Keys.Where(k => ReferenceEquals(k.Source, source)).ToList())
+        {
+            var entry = _entries[key];
+            _device.DestroyTexture(entry.Texture);
+            _pixels -= entry.Pixels;
+            _entries.Remove(key);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var entry in _entries.Values) _device.DestroyTexture(entry.Texture);
+        _entries.Clear();
+        _pixels = 0;
+    }
+
+    private readonly record struct Key(IRasterSource Source, int Width, int Height);
+
+    private sealed class Entry(TextureHandle texture, long pixels)
+    {
+        public TextureHandle Texture { get; } = texture;
+        public long Pixels { get; } = pixels;
+        public long LastUsed { get; set; }
+    }
+}

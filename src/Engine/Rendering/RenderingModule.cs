@@ -1,0 +1,292 @@
+using System.Reflection;
+using Plumbo.Engine.Rendering;
+
+namespace Plumbo.Engine;
+
+/// <summary>
+/// The drawing step of the frame. In the frame's draw phase it steps particle systems, then for every enabled camera
+/// in depth order clears its target, collects the renderers it sees into a draw list, sorts it (sorting layer, order
+/// in layer, creation order), hands it to the graphics device and calls OnPostRender on the camera's behaviours;
+/// then screen overlays draw, a pending screenshot is taken, and the frame is shown.
+/// The device is the runtime's <see cref="IGraphicsDevice"/> service; without one a headless device is put there.
+/// </summary>
+public sealed class RenderingModule : IEngineModule
+{
+    private readonly EngineRuntime _runtime;
+    private readonly List<Renderer> _renderers = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<ParticleSystem> _particles = new();
+    private readonly List<IScreenOverlay> _overlays = new();
+    private readonly List<Action<PixelBuffer>> _screenshotRequests = new();
+    private readonly Dictionary<Type, MethodInfo?> _postRenderMethods = new();
+    private IGraphicsDevice? _device;
+    private RasterCache? _raster;
+    private RenderPass? _pass;
+    private bool _inDraw;
+    private TextureHandle _currentTarget;
+
+    public RenderingModule()
+    {
+        _runtime = EngineRuntime.Current;
+    }
+
+    /// <summary>The module of the current runtime, added on first use.</summary>
+    public static RenderingModule Current => EngineRuntime.Current.GetOrAddModule<RenderingModule>();
+
+    /// <summary>Late in the frame's module order, so other modules' draw work (UI layout) comes first.</summary>
+    public int Order => 1000;
+
+    public IGraphicsDevice Device
+    {
+        get
+        {
+            var service = _runtime.GetService<IGraphicsDevice>();
+            if (service is null)
+            {
+                service = new Backends.HeadlessGraphicsDevice();
+                _runtime.SetService(service);
+            }
+            if (!ReferenceEquals(service, _device))
+            {
+                _raster?.Dispose();
+                _device = service;
+                _raster = new RasterCache(service);
+                _pass = new RenderPass(service, _raster);
+            }
+            return service;
+        }
+    }
+
+    /// <summary>The picture cache of the current device.</summary>
+    public RasterCache Raster
+    {
+        get
+        {
+            _ = Device;
+            return _raster!;
+        }
+    }
+
+    /// <summary>Renderers enabled now (diagnostics and benchmarks).</summary>
+    public int RendererCount => _renderers.Count;
+
+    /// <summary>Draw commands sent to the device in the last frame, all cameras together.</summary>
+    public int LastFrameDrawCount { get; private set; }
+
+    internal RenderTexture? ActiveTexture { get; set; }
+
+    internal ImmediateDrawState GlState { get; } = new();
+
+    internal Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in _cameras)
+                if (c.CompareTag(Camera.MainCameraTag)) return c;
+            return null;
+        }
+    }
+
+    internal IEnumerable<Camera> CamerasInOrder() =>
+        _cameras.OrderBy(c => c.depth).ThenBy(c => c.CreationSequence);
+
+    public void AddOverlay(IScreenOverlay overlay)
+    {
+        if (!_overlays.Contains(overlay)) _overlays.Add(overlay);
+    }
+
+    public void RemoveOverlay(IScreenOverlay overlay) => _overlays.Remove(overlay);
+
+    /// <summary>Reads the screen at the end of the next drawn frame (after overlays) and hands it over.</summary>
+    public void RequestScreenshot(Action<PixelBuffer> receiver) => _screenshotRequests.Add(receiver);
+
+    internal void AddRenderer(Renderer r)
+    {
+        if (!_renderers.Contains(r)) _renderers.Add(r);
+    }
+
+    internal void RemoveRenderer(Renderer r) => _renderers.Remove(r);
+
+    internal void AddCamera(Camera c)
+    {
+        if (!_cameras.Contains(c)) _cameras.Add(c);
+    }
+
+    internal void RemoveCamera(Camera c) => _cameras.Remove(c);
+
+    internal void AddParticleSystem(ParticleSystem p)
+    {
+        if (!_particles.Contains(p)) _particles.Add(p);
+    }
+
+    internal void RemoveParticleSystem(ParticleSystem p) => _particles.Remove(p);
+
+    public void Draw()
+    {
+        var device = Device;
+        var pass = _pass!;
+        float dt = Time.deltaTime;
+        foreach (var p in _particles.ToArray()) p.Simulate(dt);
+
+        device.BeginFrame();
+        _inDraw = true;
+        _currentTarget = TextureHandle.None;
+        int draws = 0;
+        try
+        {
+            device.SetTarget(TextureHandle.None);
+            device.Clear(new Color32(0, 0, 0, 255));
+            foreach (var r in _renderers) r.isVisible = false;
+
+            foreach (var camera in CamerasInOrder().ToArray())
+            {
+                if (!camera || !camera.isActiveAndEnabled) continue;
+                var target = camera.targetTexture;
+                var handle = target is null ? TextureHandle.None : target.GetHandle(device);
+                SetTarget(handle);
+                if (camera.clearFlags == CameraClearFlags.SolidColor) device.Clear(camera.backgroundColor);
+
+                var projection = camera.Projection;
+                pass.Projection = projection;
+                pass.Camera = camera;
+                pass.TargetPixels = new Rect(projection.ViewportX, projection.ViewportY, projection.PixelWidth, projection.PixelHeight);
+                pass.List.Clear();
+                int mask = camera.cullingMask;
+                foreach (var r in _renderers)
+                {
+                    if ((mask & (1 << (r.gameObject.layer & 31))) == 0) continue;
+                    r.Collect(pass);
+                }
+                pass.List.Sort();
+                pass.List.Submit(device);
+                draws += pass.List.Count;
+                PostRender(camera);
+            }
+
+            SetTarget(TextureHandle.None);
+            if (_overlays.Count > 0)
+            {
+                pass.Projection = new OrthographicProjection(new Vector3(device.Width * 0.5f, device.Height * 0.5f, 0f), device.Height * 0.5f, 0, 0, device.Width, device.Height);
+                pass.Camera = null;
+                pass.TargetPixels = new Rect(0, 0, device.Width, device.Height);
+                foreach (var overlay in _overlays.OrderBy(o => o.OverlayOrder).ToArray())
+                {
+                    pass.List.Clear();
+                    overlay.CollectOverlay(pass);
+                    pass.List.Sort();
+                    pass.List.Submit(device);
+                    draws += pass.List.Count;
+                }
+            }
+
+            if (_screenshotRequests.Count > 0)
+            {
+                var shot = device.ReadPixels(TextureHandle.None);
+                var receivers = _screenshotRequests.ToArray();
+                _screenshotRequests.Clear();
+                foreach (var receiver in receivers) receiver(shot);
+            }
+        }
+        finally
+        {
+            _inDraw = false;
+            device.EndFrame();
+            _currentTarget = TextureHandle.None;
+            _raster!.EndFrame();
+            LastFrameDrawCount = draws;
+        }
+    }
+
+    /// <summary>Draws a <see cref="GL"/> batch into the active render texture, the camera being drawn, or the screen.</summary>
+    internal void DrawImmediate(ImmediateDrawState.Batch batch)
+    {
+        if (batch.Triangles.Count == 0) return;
+        var device = Device;
+        var target = ImmediateTarget(device, out int w, out int h);
+        if (target is null) return;
+        var texture = batch.Material?.mainTexture;
+        var handle = texture is null ? TextureHandle.None : texture.GetHandle(device);
+        var tint = batch.Material?.color ?? Color.white;
+        var vertices = new DrawVertex[batch.Triangles.Count];
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            var (p, uv, c) = batch.Triangles[i];
+            float x = batch.PixelCoordinates ? p.x : p.x * w;
+            float y = batch.PixelCoordinates ? h - p.y : (1f - p.y) * h;
+            vertices[i] = new DrawVertex(x, y, uv.x, 1f - uv.y, (Color32)(c * tint));
+        }
+        var previous = _currentTarget;
+        SetTarget(target.Value);
+        device.DrawTriangles(vertices, handle, batch.Material?.shader.IsAdditive == true ? BlendMode.Additive : BlendMode.Alpha);
+        SetTarget(previous);
+    }
+
+    internal void ClearImmediate(Color color)
+    {
+        var device = Device;
+        var target = ImmediateTarget(device, out _, out _);
+        if (target is null) return;
+        var previous = _currentTarget;
+        SetTarget(target.Value);
+        device.Clear(color);
+        SetTarget(previous);
+    }
+
+    private TextureHandle? ImmediateTarget(IGraphicsDevice device, out int width, out int height)
+    {
+        var active = ActiveTexture;
+        if (active is not null)
+        {
+            width = active.width;
+            height = active.height;
+            return active.GetHandle(device);
+        }
+        width = device.Width;
+        height = device.Height;
+        // The screen only exists between the start and the end of a drawn frame.
+        return _inDraw ? TextureHandle.None : null;
+    }
+
+    private void SetTarget(TextureHandle target)
+    {
+        _currentTarget = target;
+        Device.SetTarget(target);
+    }
+
+    private void PostRender(Camera camera)
+    {
+        var previousActive = ActiveTexture;
+        ActiveTexture = camera.targetTexture;
+        try
+        {
+            foreach (var behaviour in camera.GetComponents<MonoBehaviour>())
+            {
+                if (!behaviour || !behaviour.isActiveAndEnabled) continue;
+                var method = PostRenderMethod(behaviour.GetType());
+                if (method is null) continue;
+                try
+                {
+                    method.Invoke(behaviour, null);
+                }
+                catch (TargetInvocationException e)
+                {
+                    Debug.LogException(new HookException($"OnPostRender of {behaviour.GetType().Name} on '{behaviour.name}' failed: {e.InnerException?.Message}", e.InnerException ?? e), behaviour);
+                }
+            }
+        }
+        finally
+        {
+            ActiveTexture = previousActive;
+        }
+    }
+
+    private MethodInfo? PostRenderMethod(Type type)
+    {
+        if (!_postRenderMethods.TryGetValue(type, out var method))
+        {
+            method = type.GetMethod("OnPostRender", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            _postRenderMethods[type] = method;
+        }
+        return method;
+    }
+}

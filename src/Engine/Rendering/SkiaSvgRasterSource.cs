@@ -1,0 +1,81 @@
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Plumbo.Engine.Rendering;
+
+/// <summary>
+/// SVG art parsed once into a Skia picture and drawn on demand at whatever pixel size the screen needs,
+/// so a sprite stays sharp on a phone and on a 4K monitor alike.
+/// </summary>
+public sealed class SkiaSvgRasterSource : IRasterSource, IDisposable
+{
+    private readonly SKSvg _svg;
+    private readonly SKPicture _picture;
+    private readonly SKRect _bounds;
+
+    private SkiaSvgRasterSource(string name, SKSvg svg, SKPicture picture, SKRect bounds)
+    {
+        Name = name;
+        _svg = svg;
+        _picture = picture;
+        _bounds = bounds;
+        NaturalWidth = Math.Max(1, (int)MathF.Ceiling(bounds.Width));
+        NaturalHeight = Math.Max(1, (int)MathF.Ceiling(bounds.Height));
+    }
+
+    public string Name { get; }
+    public int NaturalWidth { get; }
+    public int NaturalHeight { get; }
+    public bool IsScalable => true;
+
+    /// <summary>Parses SVG text; null (with the reason in <paramref name="error"/>) when it is not usable art.</summary>
+    public static SkiaSvgRasterSource? TryParse(string name, byte[] svgBytes, out string? error)
+    {
+        error = null;
+        var svg = new SKSvg();
+        try
+        {
+            using var stream = new MemoryStream(svgBytes, writable: false);
+            var picture = svg.Load(stream);
+            if (picture is null)
+            {
+                svg.Dispose();
+                error = "the SVG has no drawable content";
+                return null;
+            }
+            var bounds = picture.CullRect;
+            if (bounds.Width <= 0 || bounds.Height <= 0)
+            {
+                svg.Dispose();
+                error = "the SVG has no size (width, height or viewBox)";
+                return null;
+            }
+            return new SkiaSvgRasterSource(name, svg, picture, bounds);
+        }
+        catch (Exception e)
+        {
+            svg.Dispose();
+            error = e.Message;
+            return null;
+        }
+    }
+
+    public PixelBuffer Rasterize(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(width / _bounds.Width, height / _bounds.Height);
+            canvas.Translate(-_bounds.Left, -_bounds.Top);
+            canvas.DrawPicture(_picture);
+        }
+        var bytes = bitmap.Bytes;
+        return new PixelBuffer(width, height, bytes);
+    }
+
+    public void Dispose() => _svg.Dispose();
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Plumbo.Engine.Rendering;
+using Vector2 = Plumbo.Engine.Vector2;
+using Vector3 = Plumbo.Engine.Vector3;
+
+namespace Plumbo.Engine;
+
+/// <summary>
+/// Draws a sprite at its object's transform, tinted by <see cref="color"/> (alpha included), mirrored by
+/// <see cref="flipX"/>/<see cref="flipY"/>. SVG sprites are rasterised at the size they appear on screen.
+/// A material with an erase mask ("_MaskTex") hides the sprite where the mask is painted.
+/// </summary>
+public sealed class SpriteRenderer : Renderer
+{
+    [SerializeField] private Sprite? m_Sprite;
+    [SerializeField] private Color m_Color = Color.white;
+    [SerializeField] private bool m_FlipX;
+    [SerializeField] private bool m_FlipY;
+
+    public Sprite? sprite
+    {
+        get => m_Sprite;
+        set => m_Sprite = value;
+    }
+
+    public Color color
+    {
+        get => m_Color;
+        set => m_Color = value;
+    }
+
+    public bool flipX
+    {
+        get => m_FlipX;
+        set => m_FlipX = value;
+    }
+
+    public bool flipY
+    {
+        get => m_FlipY;
+        set => m_FlipY = value;
+    }
+
+    /// <summary>The sprite's box in world space (an empty box at the object's position without a sprite).</summary>
+    public override Bounds bounds
+    {
+        get
+        {
+            if (m_Sprite is null || !m_Sprite) return new Bounds(transform.position, Vector3.zero);
+            Corners(m_Sprite, out var tl, out var tr, out var br, out var bl);
+            var b = new Bounds(tl, Vector3.zero);
+            b.Encapsulate(tr);
+            b.Encapsulate(br);
+            b.Encapsulate(bl);
+            return b;
+        }
+    }
+
+    internal override void Collect(RenderPass pass)
+    {
+        var sprite = m_Sprite;
+        if (sprite is null || !sprite) return;
+        var tint = MaterialTint(m_Color);
+        if (tint.a <= 0f) return;
+        Corners(sprite, out var wtl, out var wtr, out var wbr, out var wbl);
+        var tl = pass.ToScreen(wtl);
+        var tr = pass.ToScreen(wtr);
+        var br = pass.ToScreen(wbr);
+        var bl = pass.ToScreen(wbl);
+        float minX = MathF.Min(MathF.Min(tl.x, tr.x), MathF.Min(br.x, bl.x));
+        float maxX = MathF.Max(MathF.Max(tl.x, tr.x), MathF.Max(br.x, bl.x));
+        float minY = MathF.Min(MathF.Min(tl.y, tr.y), MathF.Min(br.y, bl.y));
+        float maxY = MathF.Max(MathF.Max(tl.y, tr.y), MathF.Max(br.y, bl.y));
+        if (!pass.IsVisible(minX, minY, maxX, maxY)) return;
+
+        var texture = sprite.texture;
+        float tw = texture.width, th = texture.height;
+        var rect = sprite.rect;
+        float u0 = rect.x / tw, u1 = (rect.x + rect.width) / tw;
+        float v0 = 1f - (rect.y + rect.height) / th, v1 = 1f - rect.y / th;
+
+        TextureHandle handle;
+        if (texture.VectorSource is { } vector)
+        {
+            float scale = pass.Device.PixelScale;
+            float drawnW = (tr - tl).magnitude * scale / MathF.Max(1e-6f, u1 - u0);
+            float drawnH = (bl - tl).magnitude * scale / MathF.Max(1e-6f, v1 - v0);
+            handle = pass.Raster.Get(vector, drawnW, drawnH);
+        }
+        else
+        {
+            handle = texture.GetHandle(pass.Device);
+        }
+
+        var quad = new QuadDraw
+        {
+            Texture = handle,
+            TopLeft = tl,
+            TopRight = tr,
+            BottomRight = br,
+            BottomLeft = bl,
+            U0 = u0, V0 = v0, U1 = u1, V1 = v1,
+            Tint = tint,
+            Blend = MaterialBlend,
+        };
+        if (sharedMaterial?.GetTexture(Material.MaskTextureProperty) is { } mask) quad.Mask = mask.GetHandle(pass.Device);
+        pass.List.AddQuad(SortKey, quad);
+        isVisible = true;
+    }
+
+    // The sprite's corners in world space, as the image's top-left, top-right, bottom-right, bottom-left
+    // (so flipping swaps which world corner each image corner lands on).
+    private void Corners(Sprite sprite, out Vector3 tl, out Vector3 tr, out Vector3 br, out Vector3 bl)
+    {
+        float ppu = sprite.pixelsPerUnit;
+        float left = -sprite.pivot.x / ppu, right = (sprite.rect.width - sprite.pivot.x) / ppu;
+        float bottom = -sprite.pivot.y / ppu, top = (sprite.rect.height - sprite.pivot.y) / ppu;
+        if (m_FlipX) (left, right) = (-left, -right);
+        if (m_FlipY) (bottom, top) = (-bottom, -top);
+        var m = transform.localToWorldMatrix;
+        tl = ToWorld(m, left, top);
+        tr = ToWorld(m, right, top);
+        br = ToWorld(m, right, bottom);
+        bl = ToWorld(m, left, bottom);
+    }
+
+    private static Vector3 ToWorld(Matrix4x4 m, float x, float y)
+    {
+        var p = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(x, y, 0f), m);
+        return new Vector3(p.X, p.Y, p.Z);
+    }
+}

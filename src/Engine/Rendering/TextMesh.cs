@@ -1,0 +1,147 @@
+using Plumbo.Engine.Rendering;
+
+namespace Plumbo.Engine;
+
+/// <summary>
+/// Text drawn in the world, with the game's font unless another is set. A line is
+/// <see cref="characterSize"/> × <see cref="fontSize"/> / 10 world units tall (times the object's scale), so the
+/// default (size 10, character size 1) is one unit. It sorts like any renderer; "\n" starts a new line.
+/// </summary>
+public sealed class TextMesh : Renderer
+{
+    [SerializeField] private string m_Text = string.Empty;
+    [SerializeField] private Font? m_Font;
+    [SerializeField] private int m_FontSize = 10;
+    [SerializeField] private float m_CharacterSize = 1f;
+    [SerializeField] private float m_LineSpacing = 1f;
+    [SerializeField] private TextAnchor m_Anchor = TextAnchor.MiddleCenter;
+    [SerializeField] private TextAlignment m_Alignment = TextAlignment.Center;
+    [SerializeField] private Color m_Color = Color.white;
+
+    public string text
+    {
+        get => m_Text;
+        set => m_Text = value ?? string.Empty;
+    }
+
+    public Font font
+    {
+        get => m_Font ?? Font.defaultFont;
+        set => m_Font = value;
+    }
+
+    public int fontSize
+    {
+        get => m_FontSize;
+        set => m_FontSize = value;
+    }
+
+    public float characterSize
+    {
+        get => m_CharacterSize;
+        set => m_CharacterSize = value;
+    }
+
+    public float lineSpacing
+    {
+        get => m_LineSpacing;
+        set => m_LineSpacing = value;
+    }
+
+    public TextAnchor anchor
+    {
+        get => m_Anchor;
+        set => m_Anchor = value;
+    }
+
+    public TextAlignment alignment
+    {
+        get => m_Alignment;
+        set => m_Alignment = value;
+    }
+
+    public Color color
+    {
+        get => m_Color;
+        set => m_Color = value;
+    }
+
+    /// <summary>Height of one line in world units, before the object's scale.</summary>
+    public float LineHeight => m_CharacterSize * (m_FontSize <= 0 ? 10 : m_FontSize) / 10f;
+
+    public override Bounds bounds
+    {
+        get
+        {
+            var device = RenderingModule.Current.Device;
+            float unitsToPixels = Font.BaseSize / Math.Max(1e-6f, LineHeight);
+            var size = device.MeasureText(font.GetHandle(device), m_Text, Font.BaseSize, 0f) / unitsToPixels;
+            var scale = transform.lossyScale;
+            var box = new Vector3(size.x * MathF.Abs(scale.x), size.y * MathF.Abs(scale.y), 0f);
+            var (ax, ay) = AnchorFraction(m_Anchor);
+            var center = transform.position + new Vector3((0.5f - ax) * box.x, (ay - 0.5f) * box.y, 0f);
+            return new Bounds(center, box);
+        }
+    }
+
+    internal override void Collect(RenderPass pass)
+    {
+        if (m_Text.Length == 0) return;
+        var tint = MaterialTint(m_Color);
+        if (tint.a <= 0f) return;
+        var device = pass.Device;
+        var fontHandle = font.GetHandle(device);
+        var scale = transform.lossyScale;
+        float sizePx = LineHeight * MathF.Abs(scale.y) * pass.Projection.PixelsPerUnit;
+        if (sizePx < 0.5f) return;
+        var lines = m_Text.Split('\n');
+        float lineStep = sizePx * m_LineSpacing;
+        var widths = lines.Select(l => device.MeasureText(fontHandle, l, sizePx, 0f).x).ToArray();
+        float blockW = widths.Max(), blockH = lineStep * (lines.Length - 1) + sizePx;
+        var (ax, ay) = AnchorFraction(m_Anchor);
+        var origin = pass.ToScreen(transform.position);
+        float rotation = -transform.eulerAngles.z;
+        float radians = rotation * MathF.PI / 180f;
+        float cos = MathF.Cos(radians), sin = MathF.Sin(radians);
+        var key = SortKey;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            if (lines[i].Length == 0) continue;
+            float lineX = m_Alignment switch
+            {
+                TextAlignment.Center => (blockW - widths[i]) * 0.5f,
+                TextAlignment.Right => blockW - widths[i],
+                _ => 0f,
+            };
+            // Offset of this line's top-left corner from the anchor point, in unrotated pixels.
+            float ox = lineX - ax * blockW, oy = i * lineStep - ay * blockH;
+            var position = new Vector2(origin.x + ox * cos - oy * sin, origin.y + ox * sin + oy * cos);
+            pass.List.AddText(key, new TextDraw
+            {
+                Font = fontHandle,
+                Text = lines[i],
+                Position = position,
+                Origin = Vector2.zero,
+                SizePixels = sizePx,
+                Spacing = 0f,
+                RotationDegrees = rotation,
+                Color = tint,
+            });
+        }
+        isVisible = true;
+    }
+
+    // Fractions of the block's width (from the left) and height (from the top) where the anchor lies.
+    private static (float X, float Y) AnchorFraction(TextAnchor anchor) => anchor switch
+    {
+        TextAnchor.UpperLeft => (0f, 0f),
+        TextAnchor.UpperCenter => (0.5f, 0f),
+        TextAnchor.UpperRight => (1f, 0f),
+        TextAnchor.MiddleLeft => (0f, 0.5f),
+        TextAnchor.MiddleCenter => (0.5f, 0.5f),
+        TextAnchor.MiddleRight => (1f, 0.5f),
+        TextAnchor.LowerLeft => (0f, 1f),
+        TextAnchor.LowerCenter => (0.5f, 1f),
+        _ => (1f, 1f),
+    };
+}

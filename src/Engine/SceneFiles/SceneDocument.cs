@@ -1,0 +1,60 @@
+using System.Text.Json;
+
+namespace Plumbo.Engine;
+
+/// <summary>
+/// A scene or template file as read, before any object exists: the object tree with names, tags, active flags,
+/// transforms and components. Component values stay as JSON until the builder knows the field types.
+/// </summary>
+internal sealed class SceneDocument : IDisposable
+{
+    public SceneDocument(string file, JsonDocument json, List<ObjectNode> roots)
+    {
+        File = file;
+        Json = json;
+        Roots = roots;
+    }
+
+    /// <summary>The file name used in messages (relative to the content root).</summary>
+    public string File { get; }
+
+    /// <summary>Owns the memory the nodes' JSON values live in.</summary>
+    public JsonDocument Json { get; }
+
+    public List<ObjectNode> Roots { get; }
+
+    public void Dispose() => Json.Dispose();
+}
+
+/// <summary>One object of a file: its own settings, components and children.</summary>
+internal sealed class ObjectNode
+{
+    public required string Name;
+    /// <summary>Path from the file's top level, for messages and references ("Camp/Fire").</summary>
+    public required string Path;
+    public string? Tag;
+    public int? Layer;
+    public bool Active = true;
+    public TransformNode? Transform;
+    public readonly List<ComponentNode> Components = new();
+    public readonly List<ObjectNode> Children = new();
+}
+
+/// <summary>The transform entry: an optional transform type, local pose and extra values.</summary>
+internal sealed class TransformNode
+{
+    public string? TypeName;
+    public JsonElement? Position;
+    /// <summary>Local Euler angles in degrees.</summary>
+    public JsonElement? Rotation;
+    public JsonElement? Scale;
+    public JsonElement? Fields;
+}
+
+/// <summary>A component entry: its type name, enabled flag and field values.</summary>
+internal sealed class ComponentNode
+{
+    public required string TypeName;
+    public bool? Enabled;
+    public JsonElement? Fields;
+}

@@ -1,0 +1,131 @@
+using System.Reflection;
+
+namespace Plumbo.Engine;
+
+/// <summary>
+/// Finds the classes that files name: component types for scene and template entries, record types for settings
+/// files. A simple class name is enough when it is unique; otherwise the full name ("Game.Play.Hero") is needed.
+/// Assemblies the executable references are loaded on a miss, since a scene may name a game type before any code
+/// has touched that assembly.
+/// </summary>
+public static class TypeCatalog
+{
+    private static readonly object Gate = new();
+    private static Dictionary<string, List<Type>>? s_bySimpleName;
+    private static Dictionary<string, Type>? s_byFullName;
+    private static bool s_referencesLoaded;
+
+    static TypeCatalog()
+    {
+        AppDomain.CurrentDomain.AssemblyLoad += (_, _) =>
+        {
+            lock (Gate)
+            {
+                s_bySimpleName = null;
+                s_byFullName = null;
+            }
+        };
+    }
+
+    /// <summary>A non-abstract type named <paramref name="name"/> that derives from <paramref name="baseType"/>.</summary>
+    /// <exception cref="ArgumentException">No such type, or the simple name is ambiguous; the message says which.</exception>
+    public static Type Resolve(string name, Type baseType)
+    {
+        if (TryResolve(name, baseType, out var type, out var problem)) return type;
+        if (!s_referencesLoaded)
+        {
+            LoadReferencedAssemblies();
+            if (TryResolve(name, baseType, out type, out problem)) return type;
+        }
+        throw new ArgumentException(problem);
+    }
+
+    private static bool TryResolve(string name, Type baseType, out Type type, out string problem)
+    {
+        type = null!;
+        problem = "";
+        string key = name.Replace('+', '.');
+        Dictionary<string, List<Type>> bySimple;
+        Dictionary<string, Type> byFull;
+        lock (Gate)
+        {
+            if (s_bySimpleName is null || s_byFullName is null) Build();
+            bySimple = s_bySimpleName!;
+            byFull = s_byFullName!;
+        }
+
+        if (byFull.TryGetValue(key, out var exact))
+        {
+            if (baseType.IsAssignableFrom(exact) && !exact.IsAbstract) { type = exact; return true; }
+            problem = $"'{name}' is not a {baseType.Name} that can be created";
+            return false;
+        }
+        if (bySimple.TryGetValue(key, out var candidates))
+        {
+            var fitting = candidates.Where(t => baseType.IsAssignableFrom(t) && !t.IsAbstract).ToList();
+            if (fitting.Count == 1) { type = fitting[0]; return true; }
+            if (fitting.Count > 1)
+            {
+                problem = $"'{name}' is ambiguous: {string.Join(", ", fitting.Select(t => t.FullName))}; write the full name";
+                return false;
+            }
+            problem = $"'{name}' is not a {baseType.Name} that can be created";
+            return false;
+        }
+        problem = $"there is no {baseType.Name} type named '{name}'";
+        return false;
+    }
+
+    private static void Build()
+    {
+        var bySimple = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
+        var byFull = new Dictionary<string, Type>(StringComparer.Ordinal);
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (assembly.IsDynamic) continue;
+            foreach (var t in TypesOf(assembly))
+            {
+                if (!t.IsClass || t.IsGenericTypeDefinition || !typeof(Object).IsAssignableFrom(t)) continue;
+                string full = (t.FullName ?? t.Name).Replace('+', '.');
+                byFull.TryAdd(full, t);
+                AddSimple(bySimple, t.Name, t);
+                if (t.IsNested) AddSimple(bySimple, NestedName(t), t);
+            }
+        }
+        s_bySimpleName = bySimple;
+        s_byFullName = byFull;
+    }
+
+    private static void AddSimple(Dictionary<string, List<Type>> map, string name, Type t)
+    {
+        if (!map.TryGetValue(name, out var list)) map[name] = list = new List<Type>();
+        list.Add(t);
+    }
+
+    private static string NestedName(Type t) => t.DeclaringType is null ? t.Name : NestedName(t.DeclaringType) + "." + t.Name;
+
+    private static IEnumerable<Type> TypesOf(Assembly a)
+    {
+        try { return a.GetTypes(); }
+        catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t is not null)!; }
+    }
+
+    private static void LoadReferencedAssemblies()
+    {
+        s_referencesLoaded = true;
+        var entry = Assembly.GetEntryAssembly();
+        if (entry is null) return;
+        var seen = new HashSet<string>(AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name ?? ""));
+        var queue = new Queue<Assembly>([entry]);
+        while (queue.Count > 0)
+        {
+            foreach (var reference in queue.Dequeue().GetReferencedAssemblies())
+            {
+                if (reference.Name is null || !seen.Add(reference.Name)) continue;
+                if (reference.Name.StartsWith("System", StringComparison.Ordinal) || reference.Name.StartsWith("Microsoft", StringComparison.Ordinal)) continue;
+                try { queue.Enqueue(Assembly.Load(reference)); }
+                catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException) { }
+            }
+        }
+    }
+}

@@ -1,0 +1,283 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Plumbo.Engine;
+
+/// <summary>
+/// Typed values by key (int, float, text), kept in memory and written to one small readable JSON file on
+/// <see cref="Save"/>. It must never lose a child's progress:
+/// <list type="bullet">
+/// <item>a save writes a temporary file beside the real one, flushes it to the disk and renames it over the old file,
+/// so a save killed at any point leaves the previous complete file;</item>
+/// <item>numbers are written in the invariant culture, whatever the player's locale;</item>
+/// <item>a file that cannot be read or parsed is moved aside (kept, with a ".corrupt-…" name), an error line is
+/// logged and the store starts empty.</item>
+/// </list>
+/// A store without a file lives in memory only (tests, rehearsal runs).
+/// </summary>
+public sealed class PreferenceStore
+{
+    private const string FormatName = "plumbo-preferences";
+    private const int FormatVersion = 1;
+
+    private readonly object _gate = new();
+    private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
+    private bool _dirty;
+
+    /// <summary>A store backed by <paramref name="filePath"/> (loaded at once), or in memory when it is null.</summary>
+    public PreferenceStore(string? filePath)
+    {
+        FilePath = filePath is null ? null : Path.GetFullPath(filePath);
+        if (FilePath is not null) Load();
+    }
+
+    /// <summary>A store that lives in memory only.</summary>
+    public static PreferenceStore InMemory() => new(null);
+
+    public string? FilePath { get; }
+
+    /// <summary>The temporary file a save writes before it renames it over <see cref="FilePath"/>.</summary>
+    public string? TemporaryPath => FilePath is null ? null : FilePath + ".tmp";
+
+    /// <summary>Where an unreadable file was moved at load, or null.</summary>
+    public string? MovedAsidePath { get; private set; }
+
+    /// <summary>True when a value changed since the last load or save.</summary>
+    public bool HasUnsavedChanges
+    {
+        get { lock (_gate) return _dirty; }
+    }
+
+    public int Count
+    {
+        get { lock (_gate) return _values.Count; }
+    }
+
+    public IReadOnlyList<string> Keys
+    {
+        get { lock (_gate) return _values.Keys.ToArray(); }
+    }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (_gate) return _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Int ? v.Int : defaultValue;
+    }
+
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        lock (_gate) return _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.Float ? v.Float : defaultValue;
+    }
+
+    public string GetString(string key, string defaultValue = "")
+    {
+        lock (_gate) return _values.TryGetValue(key, out var v) && v.Kind == PreferenceKind.String ? v.Text! : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
+    public void SetFloat(string key, float value) => Set(key, PreferenceValue.Of(value));
+    public void SetString(string key, string value) => Set(key, PreferenceValue.Of(value ?? string.Empty));
+
+    public bool HasKey(string key)
+    {
+        lock (_gate) return _values.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        lock (_gate)
+        {
+            if (_values.Remove(key)) _dirty = true;
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            if (_values.Count == 0) return;
+            _values.Clear();
+            _dirty = true;
+        }
+    }
+
+    private void Set(string key, PreferenceValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate)
+        {
+            if (_values.TryGetValue(key, out var old) && old.Equals(value)) return;
+            _values[key] = value;
+            _dirty = true;
+        }
+    }
+
+    /// <summary>Writes the values to the file (nothing happens for a store in memory or without changes).</summary>
+    public bool Save()
+    {
+        if (FilePath is null) return true;
+        byte[] content;
+        lock (_gate)
+        {
+            if (!_dirty && File.Exists(FilePath)) return true;
+            content = Serialize();
+            _dirty = false;
+        }
+        try
+        {
+            WriteTemporary(content);
+            CommitTemporary();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            lock (_gate) _dirty = true;
+            Debug.LogError($"PlayerPrefs: could not save the preferences to '{FilePath}': {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>First half of a save: the complete new content, flushed to the disk, in the temporary file.</summary>
+    internal void WriteTemporary(byte[] content)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        using var stream = new FileStream(TemporaryPath!, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(content);
+        stream.Flush(flushToDisk: true);
+    }
+
+    /// <summary>Second half: the rename that replaces the old file in one step.</summary>
+    internal void CommitTemporary() => File.Move(TemporaryPath!, FilePath!, overwrite: true);
+
+    internal byte[] Serialize()
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
+        {
+            w.WriteStartObject();
+            w.WriteString("format", FormatName);
+            w.WriteNumber("version", FormatVersion);
+            WriteSection(w, "int", PreferenceKind.Int);
+            WriteSection(w, "float", PreferenceKind.Float);
+            WriteSection(w, "string", PreferenceKind.String);
+            w.WriteEndObject();
+        }
+        return buffer.ToArray();
+    }
+
+    private void WriteSection(Utf8JsonWriter w, string name, PreferenceKind kind)
+    {
+        w.WriteStartObject(name);
+        foreach (var (key, value) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        {
+            if (value.Kind != kind) continue;
+            switch (kind)
+            {
+                case PreferenceKind.Int:
+                    w.WriteNumber(key, value.Int);
+                    break;
+                case PreferenceKind.Float:
+                    // JSON has no NaN or infinity; they are kept as their invariant names.
+                    if (float.IsFinite(value.Float)) w.WriteNumber(key, value.Float);
+                    else w.WriteString(key, value.Float.ToString(CultureInfo.InvariantCulture));
+                    break;
+                default:
+                    w.WriteString(key, value.Text);
+                    break;
+            }
+        }
+        w.WriteEndObject();
+    }
+
+    private void Load()
+    {
+        string path = FilePath!;
+        if (!File.Exists(path)) return;
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            var parsed = Parse(bytes);
+            lock (_gate)
+            {
+                _values.Clear();
+                foreach (var (k, v) in parsed) _values[k] = v;
+                _dirty = false;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException
+                                       or InvalidOperationException or DecoderFallbackException)
+        {
+            MoveAside(path, e.Message);
+        }
+    }
+
+    private void MoveAside(string path, string reason)
+    {
+        string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
+        for (int i = 1; File.Exists(aside); i++) aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{i}";
+        try
+        {
+            File.Move(path, aside);
+            MovedAsidePath = aside;
+            Debug.LogError($"PlayerPrefs: the preference file '{path}' could not be read ({reason}); it was kept as '{aside}' and the game starts with empty preferences.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"PlayerPrefs: the preference file '{path}' could not be read ({reason}) nor moved aside ({e.Message}); the game starts with empty preferences.");
+        }
+        lock (_gate)
+        {
+            _values.Clear();
+            _dirty = false;
+        }
+    }
+
+    private static Dictionary<string, PreferenceValue> Parse(byte[] bytes)
+    {
+        var result = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file is not a JSON object");
+        if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatName)
+            throw new FormatException("the file is not a preference file");
+        foreach (var section in root.EnumerateObject())
+        {
+            switch (section.Name)
+            {
+                case "format":
+                case "version":
+                    continue;
+                case "int":
+                    foreach (var p in Entries(section)) result[p.Name] = PreferenceValue.Of(p.Value.GetInt32());
+                    break;
+                case "float":
+                    foreach (var p in Entries(section)) result[p.Name] = PreferenceValue.Of(ReadFloat(p.Value));
+                    break;
+                case "string":
+                    foreach (var p in Entries(section))
+                    {
+                        if (p.Value.ValueKind != JsonValueKind.String) throw new FormatException($"'{p.Name}' is not a text");
+                        result[p.Name] = PreferenceValue.Of(p.Value.GetString()!);
+                    }
+                    break;
+                default:
+                    throw new FormatException($"unknown section '{section.Name}'");
+            }
+        }
+        return result;
+    }
+
+    private static IEnumerable<JsonProperty> Entries(JsonProperty section)
+    {
+        if (section.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"section '{section.Name}' is not an object");
+        return section.Value.EnumerateObject();
+    }
+
+    private static float ReadFloat(JsonElement e)
+    {
+        if (e.ValueKind == JsonValueKind.Number) return e.GetSingle();
+        if (e.ValueKind == JsonValueKind.String && float.TryParse(e.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
+            return f;
+        throw new FormatException("a float value is not a number");
+    }
+}

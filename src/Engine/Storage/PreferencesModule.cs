@@ -1,0 +1,37 @@
+namespace Plumbo.Engine;
+
+/// <summary>
+/// Holds the current run's preference store and saves it when the application quits, after every other quit
+/// listener has run (so their last writes are kept).
+/// </summary>
+internal sealed class PreferencesModule : IEngineModule
+{
+    private PreferenceStore? _store;
+    private EngineRuntime? _runtime;
+
+    public int Order => 2000;
+
+    public static PreferencesModule For(EngineRuntime? runtime)
+    {
+        if (runtime is null) return s_fallback ??= new PreferencesModule();
+        var module = runtime.GetOrAddModule<PreferencesModule>();
+        module._runtime ??= runtime;
+        return module;
+    }
+
+    [ThreadStatic] private static PreferencesModule? s_fallback;
+
+    /// <summary>The store, opened at first use from the application services' preference file.</summary>
+    public PreferenceStore Store
+    {
+        get
+        {
+            if (_store is not null) return _store;
+            string? file = _runtime is null ? null : ApplicationModule.For(_runtime).Services.preferencesFile;
+            return _store = new PreferenceStore(file);
+        }
+        set => _store = value;
+    }
+
+    public void Quit() => _store?.Save();
+}

@@ -1,0 +1,66 @@
+using System.Diagnostics;
+
+namespace PlumboStory.App.Tests;
+
+/// <summary>Starts the built game executable, under Xvfb when there is no display, and collects its output.</summary>
+public static class GameProcess
+{
+    /// <summary>"" to run straight on the display, the xvfb-run path to wrap the run, or null when neither exists.</summary>
+    public static string? DisplayWrapper()
+    {
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return "";
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, "xvfb-run");
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    /// <summary>The game's built main assembly, from the same configuration as this test assembly.</summary>
+    public static string GameAssembly()
+    {
+        var baseDir = AppContext.BaseDirectory;
+        string configuration = baseDir.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+        for (var dir = new DirectoryInfo(baseDir); dir is not null; dir = dir.Parent)
+        {
+            if (!File.Exists(Path.Combine(dir.FullName, "PlumboStory.slnx"))) continue;
+            var dll = Path.Combine(dir.FullName, "src", "App", "bin", configuration, "net10.0", "PlumboStory.dll");
+            if (File.Exists(dll)) return dll;
+            throw new FileNotFoundException("The game is not built.", dll);
+        }
+        throw new DirectoryNotFoundException("The repository root (PlumboStory.slnx) was not found above " + baseDir);
+    }
+
+    /// <summary>Runs the game with arguments; exit code and everything it printed.</summary>
+    public static (int ExitCode, string Output) Run(string arguments, TimeSpan timeout)
+    {
+        var wrapper = DisplayWrapper() ?? throw new InvalidOperationException("No display available.");
+        var start = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (wrapper.Length == 0)
+        {
+            start.FileName = "dotnet";
+            start.ArgumentList.Add(GameAssembly());
+        }
+        else
+        {
+            start.FileName = wrapper;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", GameAssembly() }) start.ArgumentList.Add(a);
+        }
+        foreach (var a in arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries)) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not finish within {timeout.TotalSeconds} s.");
+        }
+        return (process.ExitCode, stdout.GetAwaiter().GetResult() + stderr.GetAwaiter().GetResult());
+    }
+}

@@ -1,0 +1,116 @@
+using System.Buffers.Binary;
+using System.Text;
+using Plumbo.Engine.Audio;
+
+namespace Plumbo.Engine.Tests.Audio;
+
+public class AudioClipReadingTests
+{
+    private static byte[] Wav(int channels, int rate, int bits, int frames)
+    {
+        int dataBytes = frames * channels * bits / 8;
+        var b = new byte[44 + dataBytes];
+        Encoding.ASCII.GetBytes("RIFF").CopyTo(b, 0);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4), 36 + dataBytes);
+        Encoding.ASCII.GetBytes("WAVEfmt ").CopyTo(b, 8);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(16), 16);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(20), 1);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(22), (short)channels);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), rate);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), rate * channels * bits / 8);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(32), (short)(channels * bits / 8));
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(34), (short)bits);
+        Encoding.ASCII.GetBytes("data").CopyTo(b, 36);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), dataBytes);
+        if (bits == 16 && frames > 0) BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(44), short.MinValue);
+        return b;
+    }
+
+    // One Ogg page holding a packet (no CRC: readers of the length do not check it).
+    private static byte[] OggPage(uint serial, long granule, byte[] packet)
+    {
+        var page = new byte[27 + 1 + packet.Length];
+        Encoding.ASCII.GetBytes("OggS").CopyTo(page, 0);
+        BinaryPrimitives.WriteInt64LittleEndian(page.AsSpan(6), granule);
+        BinaryPrimitives.WriteUInt32LittleEndian(page.AsSpan(14), serial);
+        page[26] = 1;
+        page[27] = (byte)packet.Length;
+        packet.CopyTo(page, 28);
+        return page;
+    }
+
+    private static byte[] Vorbis(int channels, int rate, long totalSamples)
+    {
+        var id = new byte[30];
+        id[0] = 1;
+        Encoding.ASCII.GetBytes("vorbis").CopyTo(id, 1);
+        id[11] = (byte)channels;
+        BinaryPrimitives.WriteInt32LittleEndian(id.AsSpan(12), rate);
+        return [.. OggPage(7, 0, id), .. OggPage(7, totalSamples / 2, new byte[10]), .. OggPage(7, totalSamples, new byte[10])];
+    }
+
+    private static byte[] Opus(int channels, int preSkip, long granule)
+    {
+        var head = new byte[19];
+        Encoding.ASCII.GetBytes("OpusHead").CopyTo(head, 0);
+        head[8] = 1;
+        head[9] = (byte)channels;
+        BinaryPrimitives.WriteUInt16LittleEndian(head.AsSpan(10), (ushort)preSkip);
+        BinaryPrimitives.WriteInt32LittleEndian(head.AsSpan(12), 16000);
+        return [.. OggPage(3, 0, head), .. OggPage(3, granule, new byte[10])];
+    }
+
+    public static TheoryData<string, byte[], AudioClipFormat, int, int, double> Files => new()
+    {
+        { "16-bit mono WAV", Wav(1, 44100, 16, 44100 * 2), AudioClipFormat.Wav, 1, 44100, 2.0 },
+        { "8-bit stereo WAV", Wav(2, 22050, 8, 11025), AudioClipFormat.Wav, 2, 22050, 0.5 },
+        { "Vorbis", Vorbis(2, 48000, 110400), AudioClipFormat.OggVorbis, 2, 48000, 2.3 },
+        { "Opus counts 48 kHz samples after the pre-skip", Opus(1, 312, 48000 + 312), AudioClipFormat.OggOpus, 1, 48000, 1.0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void Sound_files_give_their_format_layout_and_exact_length(string name, byte[] bytes, AudioClipFormat format, int channels, int rate, double seconds)
+    {
+        var clip = AudioClipDecoder.Decode(name, bytes, out var error);
+        Assert.Null(error);
+        Assert.NotNull(clip);
+        Assert.Equal((format, channels, rate), (clip.Format, clip.Channels, clip.Frequency));
+        Assert.Equal(seconds, clip.Length, 6);
+    }
+
+    [Fact]
+    public void Wav_samples_are_scaled_to_minus_one_to_one()
+    {
+        var clip = AudioClipDecoder.Decode("w", Wav(1, 8000, 16, 4), out _)!;
+        Assert.Equal(-1f, clip.Samples![0]);
+        Assert.Equal(0f, clip.Samples[1]);
+    }
+
+    public static TheoryData<string, byte[], string> BrokenFiles => new()
+    {
+        { "empty", Array.Empty<byte>(), "neither a WAV nor an Ogg" },
+        { "text", Encoding.UTF8.GetBytes("hello, this is not a sound"), "neither a WAV nor an Ogg" },
+        { "WAV without data", Wav(1, 44100, 16, 0)[..36], "no data chunk" },
+        { "Ogg cut after its first page", Vorbis(1, 44100, 44100)[..58], "final page" },
+        { "Ogg of another codec", OggPage(1, 0, Encoding.ASCII.GetBytes("\x80theora-------------")), "neither Vorbis nor Opus" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void Broken_files_give_no_clip_and_a_reason(string name, byte[] bytes, string reason)
+    {
+        Assert.Null(AudioClipDecoder.Decode(name, bytes, out var error));
+        Assert.Contains(reason, error);
+    }
+
+    [Fact]
+    public void Loading_a_broken_file_logs_a_warning_naming_it_and_returns_null()
+    {
+        using var host = new HeadlessHost();
+        Assert.Null(AudioClip.FromBytes("Sounds/broken", [1, 2, 3]));
+        Assert.Null(AudioClip.LoadFromFile("/nonexistent/dir/clip.ogg"));
+        Assert.Contains(host.Logs.Warnings, w => w.Message.Contains("Sounds/broken"));
+        Assert.Contains(host.Logs.Warnings, w => w.Message.Contains("/nonexistent/dir/clip.ogg"));
+    }
+}

@@ -1,0 +1,38 @@
+using Plumbo.Engine.Rendering;
+
+namespace Plumbo.Engine.Tests.Rendering;
+
+public class DrawOrderTests
+{
+    [Fact]
+    public void Commands_sort_by_layer_then_order_then_creation()
+    {
+        var list = new DrawList();
+        // Added in a scrambled order; the tint's red channel names each command.
+        (int Layer, int Order, long Serial, byte Name)[] entries =
+        [
+            (1, -5, 10, 5), (0, 3, 2, 3), (0, 3, 1, 2), (0, -1, 9, 1), (1, -5, 4, 4), (2, 0, 0, 6), (0, -20, 50, 0),
+        ];
+        foreach (var e in entries)
+        {
+            var quad = QuadDraw.Create(TextureHandle.None, default, default, default, default);
+            quad.Tint = new Color32(e.Name, 0, 0, 255);
+            list.AddQuad(new DrawSortKey(e.Layer, e.Order, e.Serial), quad);
+        }
+        list.Sort();
+        var names = Enumerable.Range(0, list.Count).Select(i => (int)list[i].Quad.Tint.r).ToArray();
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6 }, names);
+    }
+
+    [Fact]
+    public void Sorting_layers_follow_the_configured_list_and_unknown_names_fall_back_with_one_warning()
+    {
+        using var host = new HeadlessHost();
+        SortingLayer.SetLayers(["Background", "Default", "Characters", "UI"]);
+        Assert.Equal(0, SortingLayer.GetLayerValueFromName("Background"));
+        Assert.Equal(2, SortingLayer.GetLayerValueFromName("Characters"));
+        Assert.Equal(1, SortingLayer.GetLayerValueFromName("Nope"));
+        Assert.Equal(1, SortingLayer.GetLayerValueFromName("Nope"));
+        Assert.Single(host.Logs.Entries, e => e.Message.Contains("Unknown sorting layer \"Nope\""));
+    }
+}

@@ -1,0 +1,171 @@
+using System.Globalization;
+using Plumbo.Engine.Tests.Scenes;
+
+namespace Plumbo.Engine.Tests.Storage;
+
+/// <summary>The preference store never loses a child's progress: restarts, corrupt files, killed saves, any locale.</summary>
+public class PreferenceStoreTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private string FilePath => _folder.File("PlumboStory/preferences.json");
+
+    public void Dispose() => _folder.Dispose();
+
+    private PreferenceStore Open() => new(FilePath);
+
+    [Fact]
+    public void Missing_keys_and_keys_of_another_type_read_as_the_defaults()
+    {
+        var store = PreferenceStore.InMemory();
+        store.SetInt("Difficulty", 2);
+        store.SetFloat("music_vol", 0.5f);
+        store.SetString("requereVersionUpdateStr", "1.4.2");
+        Assert.Equal((0, 0f, ""), (store.GetInt("none"), store.GetFloat("none"), store.GetString("none")));
+        Assert.Equal((7, 0.3f, "x"), (store.GetInt("none", 7), store.GetFloat("none", 0.3f), store.GetString("none", "x")));
+        Assert.Equal((0, 0f), (store.GetInt("music_vol"), store.GetFloat("Difficulty")));
+        Assert.Equal("d", store.GetString("Difficulty", "d"));
+
+        store.SetFloat("Difficulty", 1.5f); // a write of another type replaces the value
+        Assert.Equal((0, 1.5f), (store.GetInt("Difficulty"), store.GetFloat("Difficulty")));
+        store.DeleteKey("Difficulty");
+        Assert.False(store.HasKey("Difficulty"));
+        store.DeleteAll();
+        Assert.Equal(0, store.Count);
+    }
+
+    [Fact]
+    public void Values_survive_a_restart_exactly()
+    {
+        var store = Open();
+        store.SetInt("GameMapCheckPoint", int.MaxValue);
+        store.SetInt("sounds_on", 1);
+        store.SetFloat("music_vol", 0.1f + 0.2f);
+        store.SetFloat("odd", float.NaN);
+        store.SetFloat("far", float.NegativeInfinity);
+        store.SetString("CurrentLanguage", "Русский \"язык\"\n");
+        store.SetString("empty", "");
+        Assert.True(store.Save());
+
+        var reopened = Open();
+        Assert.Equal(int.MaxValue, reopened.GetInt("GameMapCheckPoint"));
+        Assert.Equal(1, reopened.GetInt("sounds_on"));
+        Assert.Equal(0.1f + 0.2f, reopened.GetFloat("music_vol"));
+        Assert.True(float.IsNaN(reopened.GetFloat("odd")));
+        Assert.Equal(float.NegativeInfinity, reopened.GetFloat("far"));
+        Assert.Equal("Русский \"язык\"\n", reopened.GetString("CurrentLanguage"));
+        Assert.True(reopened.HasKey("empty"));
+        Assert.False(reopened.HasUnsavedChanges);
+    }
+
+    [Fact]
+    public void Numbers_are_written_in_the_invariant_culture_whatever_the_locale()
+    {
+        var before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+            var store = Open();
+            store.SetFloat("music_vol", 0.75f);
+            store.Save();
+            Assert.Contains("\"music_vol\": 0.75", File.ReadAllText(FilePath));
+            CultureInfo.CurrentCulture = new CultureInfo("ru-RU");
+            Assert.Equal(0.75f, Open().GetFloat("music_vol"));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    public static TheoryData<string, string> CorruptFiles => new()
+    {
+        { "garbage", "\u0001\u0002 not json at all" },
+        { "truncated", "{ \"format\": \"plumbo-preferences\", \"int\": { \"a\": 1" },
+        { "another file's JSON", "{ \"objects\": [] }" },
+        { "a value of the wrong type", "{ \"format\": \"plumbo-preferences\", \"int\": { \"a\": \"one\" } }" },
+        { "a fraction among the ints", "{ \"format\": \"plumbo-preferences\", \"int\": { \"a\": 1.5 } }" },
+        { "an unknown section", "{ \"format\": \"plumbo-preferences\", \"bool\": { \"a\": true } }" },
+        { "empty", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CorruptFiles))]
+    public void A_corrupt_file_is_kept_aside_and_the_store_starts_empty_with_an_error_line(string what, string content)
+    {
+        _folder.Write("PlumboStory/preferences.json", content);
+        using var host = new HeadlessHost();
+        var store = Open();
+
+        Assert.Equal(0, store.Count);
+        Assert.False(File.Exists(FilePath), what);
+        Assert.NotNull(store.MovedAsidePath);
+        Assert.Equal(content, File.ReadAllText(store.MovedAsidePath!));
+        var error = host.Logs.Errors.Single();
+        Assert.Contains(FilePath, error.Message);
+        Assert.Contains(store.MovedAsidePath!, error.Message);
+
+        store.SetInt("Difficulty", 1);
+        store.Save();
+        Assert.Equal(1, Open().GetInt("Difficulty"));
+        Assert.Equal(content, File.ReadAllText(store.MovedAsidePath!));
+    }
+
+    [Fact]
+    public void A_save_killed_between_writing_and_renaming_leaves_the_previous_complete_file()
+    {
+        var store = Open();
+        store.SetInt("GameMapCheckPoint", 3);
+        store.Save();
+
+        // The process dies after the temporary file is written and flushed, before the rename.
+        store.SetInt("GameMapCheckPoint", 4);
+        store.WriteTemporary(store.Serialize());
+        Assert.True(File.Exists(store.TemporaryPath));
+
+        var afterRestart = Open();
+        Assert.Equal(3, afterRestart.GetInt("GameMapCheckPoint"));
+        Assert.Null(afterRestart.MovedAsidePath);
+
+        // And one killed half way through writing the temporary file.
+        File.WriteAllText(store.TemporaryPath!, "{ \"format\": \"plumbo-prefe");
+        Assert.Equal(3, Open().GetInt("GameMapCheckPoint"));
+
+        afterRestart.SetInt("GameMapCheckPoint", 5);
+        Assert.True(afterRestart.Save());
+        Assert.Equal(5, Open().GetInt("GameMapCheckPoint"));
+        Assert.False(File.Exists(store.TemporaryPath));
+    }
+
+    [Fact]
+    public void The_store_of_a_run_is_saved_when_the_application_quits_after_the_quit_listeners()
+    {
+        using (var host = new HeadlessHost())
+        {
+            Application.UseServices(new HeadlessApplicationServices(_folder.Path));
+            PlayerPrefs.SetInt("NeedPlayFeetAnimation", 1);
+            Application.quitting += () => PlayerPrefs.SetString("written while quitting", "kept");
+            Application.Quit();
+            Assert.True(((HeadlessApplicationServices)Application.services).QuitRequested);
+        }
+
+        using (var host = new HeadlessHost())
+        {
+            Application.UseServices(new HeadlessApplicationServices(_folder.Path));
+            Assert.Equal(1, PlayerPrefs.GetInt("NeedPlayFeetAnimation"));
+            Assert.Equal("kept", PlayerPrefs.GetString("written while quitting"));
+            Assert.Equal(_folder.File("preferences.json"), PlayerPrefs.Store.FilePath);
+        }
+    }
+
+    [Fact]
+    public void A_rehearsal_run_keeps_its_preferences_in_memory()
+    {
+        using var host = new HeadlessHost();
+        PlayerPrefs.SetInt("GameIsOver", 1);
+        PlayerPrefs.Save();
+        Assert.Null(PlayerPrefs.Store.FilePath);
+
+        using var other = new HeadlessHost(); // another run on this thread starts clean
+        Assert.False(PlayerPrefs.HasKey("GameIsOver"));
+    }
+}
