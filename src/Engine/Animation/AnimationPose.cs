@@ -37,7 +37,12 @@ internal sealed class AnimationPose
         if (_clipSlots.TryGetValue(clip, out var slots)) return slots;
         var tracks = clip.Tracks;
         slots = new int[tracks.Count];
-        for (int i = 0; i < tracks.Count; i++) slots[i] = SlotFor(tracks[i].Path, tracks[i].Property, clip.name);
+        for (int i = 0; i < tracks.Count; i++)
+        {
+            slots[i] = SlotFor(tracks[i].Path, tracks[i].Property, clip.name);
+            foreach (int c in tracks[i].Channels) _slots[slots[i]].Driven |= (byte)(1 << c);
+        }
+
         _clipSlots[clip] = slots;
         return slots;
     }
@@ -143,15 +148,24 @@ internal sealed class AnimationPose
             bool changed = false;
             for (int c = 0; c < channels; c++)
             {
+                if ((slot.Driven & (1 << c)) == 0) continue;
                 float v = _current[s * Width + c];
                 if (slot.Property == AnimatedProperty.Active) v = v >= 0.5f ? 1f : 0f;
-                value[c] = v;
                 if (v != slot.Written[c]) changed = true;
+                slot.Written[c] = v;
             }
 
             if (!changed) continue;
-            value[..channels].CopyTo(slot.Written);
-            slot.Value.Write(value[..channels]);
+
+            // Channels no clip drives (x and z of a track on ".y") keep whatever the object holds now.
+            var span = value[..channels];
+            slot.Value.Read(span);
+            for (int c = 0; c < channels; c++)
+            {
+                if ((slot.Driven & (1 << c)) != 0) span[c] = slot.Written[c];
+            }
+
+            slot.Value.Write(span);
         }
     }
 
@@ -173,7 +187,7 @@ internal sealed class AnimationPose
     {
         if (_slotIndex.TryGetValue((path, property), out int existing)) return existing;
         var value = _target.Bind(path, property);
-        if (value is null && _missingReported.Add(path + "|" + property))
+        if (value is null && _missingReported.Add(path))
         {
             _warn?.Invoke(property is AnimatedProperty.Color or AnimatedProperty.Alpha or AnimatedProperty.Sprite
                 ? $"clip \"{clipName}\" animates the {property.ToString().ToLowerInvariant()} of \"{path}\", which has nothing to show it"
@@ -228,6 +242,9 @@ internal sealed class AnimationPose
         public float[] Written { get; } = new float[Width];
         public object? DefaultObject { get; set; }
         public object? WrittenObject { get; set; }
+
+        /// <summary>The channels some clip drives (bit per channel).</summary>
+        public byte Driven { get; set; }
     }
 
     /// <summary>The values one state's clip gives, for the channels it drives.</summary>

@@ -15,6 +15,9 @@ namespace Plumbo.Engine;
 /// </summary>
 internal sealed class AnimatorMachine
 {
+    // Time steps add up with rounding (fifty steps of 0.02 fall short of 1); a moment this close counts as reached.
+    private const float TimeTolerance = 1e-5f;
+
     private readonly RuntimeAnimatorController _controller;
     private readonly IAnimationTarget _target;
     private readonly IAnimatorHost _host;
@@ -251,7 +254,7 @@ internal sealed class AnimatorMachine
             l.NextTime += step * StateSpeed(states[l.Next]);
             QueueEvents(states[l.Next], nextBefore, l.NextTime);
             l.Elapsed += MathF.Abs(step);
-            if (l.Elapsed >= l.Duration) CompleteTransition(layer);
+            if (l.Elapsed >= l.Duration - TimeTolerance) CompleteTransition(layer);
             return;
         }
 
@@ -291,9 +294,9 @@ internal sealed class AnimatorMachine
     // state has played that far (a state that does not loop stays at its end, so a late condition still passes).
     private static bool ExitTimeReached(float exit, float fromN, float toN, bool loop)
     {
-        if (!loop || exit >= 1f) return toN >= exit;
+        if (!loop || exit >= 1f) return toN >= exit - TimeTolerance;
         if (toN <= fromN) return false;
-        return MathF.Floor(fromN - exit) < MathF.Floor(toN - exit);
+        return MathF.Floor(fromN - exit + TimeTolerance) < MathF.Floor(toN - exit + TimeTolerance);
     }
 
     private bool Holds(TransitionCondition c)
