@@ -13,10 +13,13 @@ public static class SpriteRendererExtender
     public const string MaterialsFolder = "Materials";
 
     /// <summary>
-    /// Loads a material by resource path ("Materials/name"), or gives none. The game's start-up points it at the
-    /// engine's resources; until then every lookup misses, with the warning below.
+    /// Loads a material by resource path ("Materials/name"), or gives none: the engine's resources, asked quietly so
+    /// that a miss is reported once, by the warning below. Tests may point it elsewhere.
     /// </summary>
-    public static Func<string, Material?> MaterialLoader { get; set; } = _ => null;
+    public static Func<string, Material?> MaterialLoader { get; set; } = FromResources;
+
+    private static Material? FromResources(string path) =>
+        ContentDatabase.Current.Load(path, typeof(Material), warnIfMissing: false) as Material;
 
     /// <summary>Gives the sprite the material "Materials/" + name; a missing one is reported and the sprite keeps its own.</summary>
     public static void SetMaterialFromResourses(this SpriteRenderer sprite, string materialName)

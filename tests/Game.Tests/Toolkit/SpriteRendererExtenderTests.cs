@@ -53,14 +53,18 @@ public class SpriteRendererExtenderTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_material_is_reported_and_the_former_one_is_kept()
+    public void The_material_comes_from_the_materials_folder_of_the_content_and_a_miss_keeps_the_former_one()
     {
-        var own = new Material { name = "Own" };
-        _sprite.sharedMaterial = own;
-        SpriteRendererExtender.MaterialLoader = _ => null;
+        ContentDatabase.UseRoot(ToolkitFixture.ContentRoot);
+        _sprite.SetMaterialFromResourses("Eraser");
+        var eraser = _sprite.sharedMaterial;
+        Assert.NotNull(eraser);
+        Assert.Equal("Eraser", eraser!.name);
+
         _sprite.SetMaterialFromResourses("Nope");
-        Assert.True(_f.Host.Logs.Contains("No such material in Resources: Nope", LogType.Warning));
-        Assert.Same(own, _sprite.sharedMaterial);
+        Assert.Same(eraser, _sprite.sharedMaterial);
+        Assert.Equal(1, _f.Host.Logs.Count("No such material in Resources: Nope"));
+        Assert.Single(_f.Host.Logs.Warnings); // the resources themselves stay quiet about the miss
     }
 
     [Fact]
