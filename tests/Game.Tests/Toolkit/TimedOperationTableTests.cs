@@ -42,6 +42,10 @@ public class TimedOperationTableTests
 
     private static float[] ColorProbe(Color c) => new[] { c.r, c.g, c.b, c.a };
 
+    // a UI image lives on an object of its own (a UI object has a rect transform)
+    private static Image Picture(TimedFixture f) =>
+        (Image)(f.Tool ??= new GameObject("picture", typeof(RectTransform)).AddComponent<Image>());
+
     private static Camera Cam(TimedFixture f) => Tool<Camera>(f);
 
     private static AudioSource Speaker(TimedFixture f) => Tool<AudioSource>(f);
@@ -167,6 +171,13 @@ public class TimedOperationTableTests
             Probe = f => ColorProbe(Tool<SpriteRenderer>(f).color),
             Heading = new[] { 1f, 0.5f, 0.5f, 0f },
         },
+        ["Image TransparencyOverSeconds"] = new()
+        {
+            Arrange = f => Picture(f).color = new Color(0.2f, 0.4f, 0.6f, 0f),
+            Start = (f, s) => Picture(f).TransparencyOverSeconds(1f, s),
+            Probe = f => ColorProbe(Picture(f).color),
+            Heading = new[] { 0.2f, 0.4f, 0.6f, 1f },
+        },
         ["AudioSource VolumeOverSeconds"] = new()
         {
             Arrange = f => Speaker(f).volume = 1f,
@@ -266,7 +277,7 @@ public class TimedOperationTableTests
         var routine = f.Run(c.Start(f, 1f));
         f.Host.StepFrames(2);
         var before = c.Probe(f);
-        Object.DestroyImmediate(f.Mover.gameObject);
+        Object.DestroyImmediate(f.Tool ? f.Tool!.gameObject : f.Mover.gameObject);
         f.Host.StepFrames(2);
         Assert.True(routine.IsDone, $"{name} still runs on a destroyed object");
         AssertNear(before, c.Probe(f), $"{name} wrote to a destroyed object");
