@@ -84,6 +84,21 @@ public class ScreenDarkerTests : IDisposable
     }
 
     [Fact]
+    public void The_overlay_survives_a_scene_load_and_the_rise_after_it_finds_the_same_one()
+    {
+        ContentDatabase.UseRoot(ToolkitFixture.ContentRoot);
+        var before = ScreenDarker.Instance;
+        SceneManager.LoadScene("Second");
+        _f.Host.StepFrames(2);
+        ScreenDarker.RiseScreen(1f); // on the persistent owner: the scene's own objects are gone
+        Assert.Same(before, ScreenDarker.Instance);
+        Assert.True(before.Source.activeSelf);
+        _f.Host.StepSeconds(1.25f);
+        Assert.False(before.Source.activeSelf);
+        Assert.Equal(1, OverlayCount());
+    }
+
+    [Fact]
     public void The_overlay_is_made_again_when_its_owner_was_destroyed()
     {
         var owner = new GameObject("owner").AddComponent<TimedRoutineHost>();
