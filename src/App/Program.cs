@@ -4,8 +4,7 @@ namespace PlumboStory.App;
 
 /// <summary>
 /// Starts the game: a 1280x720 resizable window on the real clock at 60 frames per second, or with --headless the
-/// same loop without a window on a virtual clock. --seconds or --frames stop it, --screenshot saves the last frame,
-/// --fixture shows the drawing fixture in place of the game.
+/// same loop without a window on a virtual clock. --seconds or --frames stop it, --screenshot saves the last frame.
 /// </summary>
 public static class Program
 {
@@ -23,10 +22,11 @@ public static class Program
         return options.Headless ? RunHeadless(options) : RunWindowed(options);
     }
 
-    // The game starts in the first scene of the build list; --fixture shows the drawing fixture instead.
+    // The game starts in the first scene of the build list; --fixture shows a drawing fixture instead.
     private static void StartGame(AppOptions options)
     {
-        if (options.Fixture) FixtureScene.Build();
+        if (options.Fixture == "ui") UiFixtureScene.Build();
+        else if (options.Fixture == "scene") FixtureScene.Build();
         else KYV.GameLaunch.Start();
     }
 
