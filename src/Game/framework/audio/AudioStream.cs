@@ -74,8 +74,11 @@ public sealed class AudioStream
             AudioControllerBase.LogMessage("Play is called on null AudioSource", true);
             return PlayingSound.Empty;
         }
-        // Whatever ran before on this stream is over: its fade, watch or sequence must not reach the new sound.
+        // Whatever ran before on this stream is over: its listeners and handles are told, and its fade, watch or
+        // sequence must not reach the new sound.
+        if (_playing) Stop();
         EndRoutines();
+        container.BindStream(this);
         stopping = false;
         OnComplete = handler.complete_action;
         if (Utils.isEditor && handler.repeats < 0 && OnComplete is not null)

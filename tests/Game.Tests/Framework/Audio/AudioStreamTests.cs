@@ -149,6 +149,23 @@ public sealed class AudioStreamTests : AudioFixture
     }
 
     [Fact]
+    public void Playing_again_on_a_busy_stream_stops_the_old_sound_first_so_its_handles_let_go()
+    {
+        var events = new List<string>();
+        var old = AudioControllerBase.Play([Long]).OnStop(() => events.Add("old stop")).OnComplete(() => events.Add("old complete")).Start();
+        var stream = AudioControllerBase.GetGroup(0)!.Streams.Single(s => s.playing);
+
+        var next = stream.Play(AudioControllerBase.Play([A]).OnComplete(() => events.Add("new complete")), true);
+
+        Assert.False(old.IsPlaying());
+        Assert.True(next.IsPlaying());
+        old.Stop();
+        Assert.True(next.IsPlaying());
+        SecondsUntil(() => !next.IsPlaying(), 1f);
+        Assert.Equal(["old stop", "new complete"], events);
+    }
+
+    [Fact]
     public void A_callers_source_is_in_its_group_while_it_plays_so_group_volume_and_mute_reach_it()
     {
         var group = AudioControllerBase.GetGroup(1)!;
