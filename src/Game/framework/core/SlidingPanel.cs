@@ -35,6 +35,8 @@ public class SlidingPanel : MonoBehaviour
     /// <summary>Collects the active language toggles and places the panel in its starting state.</summary>
     public virtual void Init()
     {
+        // Children added after creation (a list filled by code) are found here.
+        if (scroller is null) scroller = GetComponentInChildren<ScrollRect>(true);
         if (scroller is not null && scroller.content is { } content)
             children = content.GetComponentsInChildren<LangToggle>(false);
         else
