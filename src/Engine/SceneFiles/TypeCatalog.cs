@@ -10,21 +10,18 @@ namespace Plumbo.Engine;
 /// </summary>
 public static class TypeCatalog
 {
-    private static readonly object Gate = new();
-    private static Dictionary<string, List<Type>>? s_bySimpleName;
-    private static Dictionary<string, Type>? s_byFullName;
+    // A snapshot of the classes, tagged with the count of assembly loads it saw. Assembly loads only bump the count:
+    // the load event runs under the runtime's loader lock, so taking a lock of ours there deadlocks against a thread
+    // that holds ours while listing types (which may itself load assemblies). A stale snapshot is rebuilt on use.
+    private static int s_loads;
+    private static Snapshot? s_snapshot;
     private static bool s_referencesLoaded;
+
+    private sealed record Snapshot(int Loads, Dictionary<string, List<Type>> BySimple, Dictionary<string, Type> ByFull);
 
     static TypeCatalog()
     {
-        AppDomain.CurrentDomain.AssemblyLoad += (_, _) =>
-        {
-            lock (Gate)
-            {
-                s_bySimpleName = null;
-                s_byFullName = null;
-            }
-        };
+        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => Interlocked.Increment(ref s_loads);
     }
 
     /// <summary>A non-abstract type named <paramref name="name"/> that derives from <paramref name="baseType"/>.</summary>
@@ -45,14 +42,15 @@ public static class TypeCatalog
         type = null!;
         problem = "";
         string key = name.Replace('+', '.');
-        Dictionary<string, List<Type>> bySimple;
-        Dictionary<string, Type> byFull;
-        lock (Gate)
+        var snapshot = Volatile.Read(ref s_snapshot);
+        int loads = Volatile.Read(ref s_loads);
+        if (snapshot is null || snapshot.Loads != loads)
         {
-            if (s_bySimpleName is null || s_byFullName is null) Build();
-            bySimple = s_bySimpleName!;
-            byFull = s_byFullName!;
+            snapshot = Build(loads);
+            Volatile.Write(ref s_snapshot, snapshot);
         }
+        var bySimple = snapshot.BySimple;
+        var byFull = snapshot.ByFull;
 
         if (byFull.TryGetValue(key, out var exact))
         {
@@ -76,7 +74,7 @@ public static class TypeCatalog
         return false;
     }
 
-    private static void Build()
+    private static Snapshot Build(int loads)
     {
         var bySimple = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
         var byFull = new Dictionary<string, Type>(StringComparer.Ordinal);
@@ -92,8 +90,7 @@ public static class TypeCatalog
                 if (t.IsNested) AddSimple(bySimple, NestedName(t), t);
             }
         }
-        s_bySimpleName = bySimple;
-        s_byFullName = byFull;
+        return new Snapshot(loads, bySimple, byFull);
     }
 
     private static void AddSimple(Dictionary<string, List<Type>> map, string name, Type t)
