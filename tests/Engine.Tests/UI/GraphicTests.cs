@@ -98,4 +98,49 @@ public class GraphicTests
         ui.Host.Step();
         Assert.Contains(ui.Ui.DrawList.Texts, t => t.Contains("<b>"));
     }
+
+    [Fact]
+    public void With_a_hit_threshold_only_the_opaque_part_of_the_sprite_takes_presses()
+    {
+        using var ui = new UiFixture();
+        var canvas = ui.Canvas("Canvas");
+        var button = ui.Button("Half", canvas.transform, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(200, 100));
+        var tex = new Texture2D(8, 4);
+        var pixels = new Color[32];
+        for (int i = 0; i < 32; i++) pixels[i] = i % 8 < 4 ? Color.white : Color.clear;
+        tex.SetPixels(pixels);
+        tex.Apply();
+        var image = button.GetComponent<Image>()!;
+        image.sprite = Sprite.Create(tex, new Rect(0, 0, 8, 4), new Vector2(0.5f, 0.5f));
+        image.alphaHitTestMinimumThreshold = 0.5f;
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        ui.Host.Step();
+
+        ui.Tap(new Vector2(700, 360));   // right half: transparent
+        Assert.Equal(0, clicks);
+        ui.Tap(new Vector2(580, 360));   // left half: opaque
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void An_outline_draws_four_shifted_copies_in_its_colour_behind_the_text()
+    {
+        using var ui = new UiFixture();
+        var canvas = ui.Canvas("Canvas");
+        var text = UiFixture.Rect("Header", canvas.transform, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(300, 50), typeof(Text), typeof(Outline)).GetComponent<Text>()!;
+        text.text = "Banner";
+        text.color = Color.white;
+        var outline = text.GetComponent<Outline>()!;
+        outline.effectColor = Color.black;
+        outline.effectDistance = new Vector2(2, 2);
+        ui.Host.Step();
+
+        var ops = ui.Ui.DrawList.Ops.Where(o => o.Kind == UiDrawOpKind.Text).ToList();
+        Assert.Equal(5, ops.Count);
+        Assert.All(ops.Take(4), o => Assert.Equal(new Color32(0, 0, 0, 255), o.Color));
+        Assert.Equal(new Color32(255, 255, 255, 255), ops[4].Color);
+        var main = ops[4].TextTopLeft;
+        Assert.Equal(new[] { 2f, 2f }, new[] { MathF.Abs(ops[0].TextTopLeft.x - main.x), MathF.Abs(ops[0].TextTopLeft.y - main.y) }.Select(v => MathF.Round(v, 2)));
+    }
 }
