@@ -11,12 +11,12 @@ public sealed record AppOptions
     public string? ScreenshotPath { get; init; }
     public bool Dev { get; init; }
 
-    /// <summary>Which built-in scene to show instead of starting the game: "scene" (sprites, text, line, particles) or
-    /// "ui" (canvas and GUI); null starts the game. A bare --fixture means "scene".</summary>
+    /// <summary>Which built-in scene to show: "scene" (sprites, text, line, particles) or "ui" (canvas and GUI).</summary>
+    /// <summary>A drawing fixture to show instead of the game ("scene" or "ui"), or null to start the game.</summary>
     public string? Fixture { get; init; }
 
     public const string Usage =
-        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--fixture [scene|ui]] [--dev]";
+        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--fixture scene|ui] [--dev]";
 
     /// <summary>Reads the options; null with a message for anything it does not understand.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -61,8 +61,12 @@ public sealed record AppOptions
                     options = options with { ScreenshotPath = path };
                     break;
                 case "--fixture":
-                    string fixture = "scene";
-                    if (i + 1 < args.Length && args[i + 1] is "scene" or "ui") fixture = args[++i];
+                    var fixture = Next();
+                    if (fixture is not ("scene" or "ui"))
+                    {
+                        error = "--fixture needs scene or ui";
+                        return null;
+                    }
                     options = options with { Fixture = fixture };
                     break;
                 default:

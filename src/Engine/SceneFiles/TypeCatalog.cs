@@ -10,18 +10,17 @@ namespace Plumbo.Engine;
 /// </summary>
 public static class TypeCatalog
 {
-    // A snapshot of the classes, tagged with the count of assembly loads it saw. Assembly loads only bump the count:
-    // the load event runs under the runtime's loader lock, so taking a lock of ours there deadlocks against a thread
-    // that holds ours while listing types (which may itself load assemblies). A stale snapshot is rebuilt on use.
-    private static int s_loads;
-    private static Snapshot? s_snapshot;
+    private static readonly object Gate = new();
+    private static Dictionary<string, List<Type>>? s_bySimpleName;
+    private static Dictionary<string, Type>? s_byFullName;
     private static bool s_referencesLoaded;
-
-    private sealed record Snapshot(int Loads, Dictionary<string, List<Type>> BySimple, Dictionary<string, Type> ByFull);
+    private static volatile bool s_stale = true;
 
     static TypeCatalog()
     {
-        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => Interlocked.Increment(ref s_loads);
+        // Only a flag, never the gate: the runtime raises this event while it holds its own loader lock, and a thread
+        // holding the gate may be waiting for that lock inside GetTypes; taking the gate here dead-locks the two.
+        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => s_stale = true;
     }
 
     /// <summary>A non-abstract type named <paramref name="name"/> that derives from <paramref name="baseType"/>.</summary>
@@ -42,15 +41,19 @@ public static class TypeCatalog
         type = null!;
         problem = "";
         string key = name.Replace('+', '.');
-        var snapshot = Volatile.Read(ref s_snapshot);
-        int loads = Volatile.Read(ref s_loads);
-        if (snapshot is null || snapshot.Loads != loads)
+        Dictionary<string, List<Type>> bySimple;
+        Dictionary<string, Type> byFull;
+        lock (Gate)
         {
-            snapshot = Build(loads);
-            Volatile.Write(ref s_snapshot, snapshot);
+            if (s_stale || s_bySimpleName is null || s_byFullName is null)
+            {
+                // Cleared first, so an assembly loaded while the tables are built marks them stale again.
+                s_stale = false;
+                Build();
+            }
+            bySimple = s_bySimpleName!;
+            byFull = s_byFullName!;
         }
-        var bySimple = snapshot.BySimple;
-        var byFull = snapshot.ByFull;
 
         if (byFull.TryGetValue(key, out var exact))
         {
@@ -74,7 +77,7 @@ public static class TypeCatalog
         return false;
     }
 
-    private static Snapshot Build(int loads)
+    private static void Build()
     {
         var bySimple = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
         var byFull = new Dictionary<string, Type>(StringComparer.Ordinal);
@@ -90,7 +93,8 @@ public static class TypeCatalog
                 if (t.IsNested) AddSimple(bySimple, NestedName(t), t);
             }
         }
-        return new Snapshot(loads, bySimple, byFull);
+        s_bySimpleName = bySimple;
+        s_byFullName = byFull;
     }
 
     private static void AddSimple(Dictionary<string, List<Type>> map, string name, Type t)

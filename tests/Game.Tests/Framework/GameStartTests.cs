@@ -56,4 +56,37 @@ public class GameStartTests
         Assert.False(SceneLoaderBase.IsLoadingLevel());
         Assert.True(host.Logs.Contains("by KYV Settings."));
     }
+
+    [Fact]
+    public void The_first_frame_in_the_initialisation_scene_is_black()
+    {
+        using var host = new HeadlessHost();
+        Texture2D? shot = null;
+        GameLaunch.Start();
+        ScreenCapture.CaptureScreenshotAsTexture(t => shot = t);
+        host.Step();
+
+        Assert.NotNull(shot);
+        for (int y = 0; y < shot!.height; y += 37)
+            for (int x = 0; x < shot.width; x += 41)
+                Assert.Equal(new Color(0f, 0f, 0f, 1f), shot.GetPixel(x, y));
+    }
+
+    [Fact]
+    public void The_loading_ui_is_hidden_while_the_screen_darkens_and_shown_while_loading()
+    {
+        using var host = new HeadlessHost();
+        GameLaunch.Start();
+        host.StepFrames(3);
+        var fade = ServiceFade.agent!;
+        var loadingUi = fade.children.Single();
+        Assert.True(fade.gameObject.activeSelf);
+        Assert.True(fade.fade_group!.alpha < 1f);
+        Assert.False(loadingUi.activeSelf);
+
+        Assert.True(host.StepUntil(() => loadingUi.activeSelf, 2f));
+        Assert.Equal(1f, fade.fade_group.alpha);
+        Assert.True(host.StepUntil(() => !SceneLoaderBase.IsLoadingLevel(), 5f));
+        Assert.False(loadingUi.activeSelf);
+    }
 }
