@@ -73,12 +73,17 @@ public sealed class HttpsTextDownloadClient : ITextDownloadClient, IDisposable
 
         public bool isDone => _refused is not null || _task.IsCompleted;
 
-        public string? error => _refused ?? (_task.IsCompleted && !_task.IsCompletedSuccessfully ? Describe(_task.Exception) : null);
+        public string? error => _refused ?? (!_task.IsCompleted || _task.IsCompletedSuccessfully ? null
+            : _task.IsCanceled ? (_released ? "cancelled" : "timed out")
+            : Describe(_task.Exception));
 
         public string? text => _refused is null && _task.IsCompletedSuccessfully ? _task.Result : null;
 
+        private volatile bool _released;
+
         public void Dispose()
         {
+            _released = true;
             if (!_task.IsCompleted) _cancel.Cancel();
         }
 

@@ -9,5 +9,7 @@ public static class InitLocalization
     {
         AwakeStatic.Done(typeof(InitLocalization));
         LocalizationManager.Initialize(new LocalizationResources(), Languages.Language.None);
+        // The loader's "please wait" text follows the player's language from now on, not the device's.
+        SceneLoaderBase.is_russian_language = () => LocalizationManager.GetLanguage() == Languages.Language.Russian;
     }
 }
