@@ -15,16 +15,15 @@ public static class TypeCatalog
     private static Dictionary<string, Type>? s_byFullName;
     private static bool s_referencesLoaded;
 
+    // Bumped by every assembly load. The load event must not take the lock: a thread building the index holds it
+    // while reading an assembly's types, which can wait for a load running on another thread, whose event would
+    // then wait for the lock, and neither would go on.
+    private static int s_loadVersion;
+    private static int s_builtVersion = -1;
+
     static TypeCatalog()
     {
-        AppDomain.CurrentDomain.AssemblyLoad += (_, _) =>
-        {
-            lock (Gate)
-            {
-                s_bySimpleName = null;
-                s_byFullName = null;
-            }
-        };
+        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => Interlocked.Increment(ref s_loadVersion);
     }
 
     /// <summary>A non-abstract type named <paramref name="name"/> that derives from <paramref name="baseType"/>.</summary>
@@ -49,7 +48,12 @@ public static class TypeCatalog
         Dictionary<string, Type> byFull;
         lock (Gate)
         {
-            if (s_bySimpleName is null || s_byFullName is null) Build();
+            int version = Volatile.Read(ref s_loadVersion);
+            if (s_bySimpleName is null || s_byFullName is null || s_builtVersion != version)
+            {
+                Build();
+                s_builtVersion = version;
+            }
             bySimple = s_bySimpleName!;
             byFull = s_byFullName!;
         }
