@@ -11,8 +11,12 @@ public sealed record AppOptions
     public string? ScreenshotPath { get; init; }
     public bool Dev { get; init; }
 
+    /// <summary>Which built-in scene to show: "scene" (sprites, text, line, particles) or "ui" (canvas and GUI).</summary>
+    /// <summary>A drawing fixture to show instead of the game ("scene" or "ui"), or null to start the game.</summary>
+    public string? Fixture { get; init; }
+
     public const string Usage =
-        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--dev]";
+        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--fixture scene|ui] [--dev]";
 
     /// <summary>Reads the options; null with a message for anything it does not understand.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -55,6 +59,15 @@ public sealed record AppOptions
                         return null;
                     }
                     options = options with { ScreenshotPath = path };
+                    break;
+                case "--fixture":
+                    var fixture = Next();
+                    if (fixture is not ("scene" or "ui"))
+                    {
+                        error = "--fixture needs scene or ui";
+                        return null;
+                    }
+                    options = options with { Fixture = fixture };
                     break;
                 default:
                     error = $"unknown option {arg}";

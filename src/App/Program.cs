@@ -22,10 +22,18 @@ public static class Program
         return options.Headless ? RunHeadless(options) : RunWindowed(options);
     }
 
+    // The game starts in the first scene of the build list; --fixture shows a drawing fixture instead.
+    private static void StartGame(AppOptions options)
+    {
+        if (options.Fixture == "ui") UiFixtureScene.Build();
+        else if (options.Fixture == "scene") FixtureScene.Build();
+        else KYV.GameLaunch.Start();
+    }
+
     private static int RunHeadless(AppOptions options)
     {
         using var host = new HeadlessHost(echoToConsole: true);
-        FixtureScene.Build();
+        StartGame(options);
         int frames = options.Frames ?? (int)Math.Ceiling((options.Seconds ?? 1f) / host.FrameTime - 1e-6);
         for (int i = 0; i < frames; i++)
         {
@@ -50,7 +58,7 @@ public static class Program
         }
         using (host)
         {
-            FixtureScene.Build();
+            StartGame(options);
             int frame = 0;
             bool stopNext = false;
             host.Run(() =>

@@ -23,6 +23,9 @@ public class MonoBehaviour : Behaviour
     protected virtual void Update() { }
     protected virtual void LateUpdate() { }
     protected virtual void FixedUpdate() { }
+
+    /// <summary>Immediate-mode GUI: called once per GUI event (input events, then a repaint) each frame, after drawing.</summary>
+    protected virtual void OnGUI() { }
     protected virtual void OnApplicationPause(bool pauseStatus) { }
     protected virtual void OnApplicationFocus(bool hasFocus) { }
     protected virtual void OnApplicationQuit() { }
@@ -143,6 +146,12 @@ public class MonoBehaviour : Behaviour
     {
         try { FixedUpdate(); }
         catch (Exception e) { EngineRuntime.ReportHookFailure(this, nameof(FixedUpdate), e); }
+    }
+
+    internal void InvokeOnGUI()
+    {
+        try { OnGUI(); }
+        catch (Exception e) { EngineRuntime.ReportHookFailure(this, nameof(OnGUI), e); }
     }
 
     internal void InvokeApplicationPause(bool paused)

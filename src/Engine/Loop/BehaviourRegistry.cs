@@ -13,12 +13,14 @@ internal sealed class BehaviourRegistry
     private static readonly Action<MonoBehaviour> CallUpdate = b => b.InvokeUpdate();
     private static readonly Action<MonoBehaviour> CallLateUpdate = b => b.InvokeLateUpdate();
     private static readonly Action<MonoBehaviour> CallFixedUpdate = b => b.InvokeFixedUpdate();
+    private static readonly Action<MonoBehaviour> CallOnGUI = b => b.InvokeOnGUI();
 
     public BehaviourRegistry(TimeState time) => _time = time;
 
     public PhaseList UpdateList { get; } = new();
     public PhaseList LateUpdateList { get; } = new();
     public PhaseList FixedUpdateList { get; } = new();
+    public PhaseList OnGUIList { get; } = new();
 
     public void OnEnabled(MonoBehaviour b)
     {
@@ -40,6 +42,7 @@ internal sealed class BehaviourRegistry
         if (info.HasUpdate) UpdateList.Remove(b);
         if (info.HasLateUpdate) LateUpdateList.Remove(b);
         if (info.HasFixedUpdate) FixedUpdateList.Remove(b);
+        if (info.HasOnGUI) OnGUIList.Remove(b);
     }
 
     private void Register(MonoBehaviour b)
@@ -48,6 +51,7 @@ internal sealed class BehaviourRegistry
         if (info.HasUpdate) UpdateList.Add(b);
         if (info.HasLateUpdate) LateUpdateList.Add(b);
         if (info.HasFixedUpdate) FixedUpdateList.Add(b);
+        if (info.HasOnGUI) OnGUIList.Add(b);
     }
 
     /// <summary>Starts the behaviours queued before this frame, in execution order and then creation order.</summary>
@@ -82,4 +86,7 @@ internal sealed class BehaviourRegistry
     public void RunFixedUpdates() => FixedUpdateList.Run(CallFixedUpdate);
     public void RunUpdates() => UpdateList.Run(CallUpdate);
     public void RunLateUpdates() => LateUpdateList.Run(CallLateUpdate);
+
+    /// <summary>Runs the immediate-mode GUI hook of started behaviours (the GUI module calls it once per GUI event).</summary>
+    public void RunOnGUI() => OnGUIList.Run(CallOnGUI);
 }

@@ -11,6 +11,7 @@ internal sealed class BehaviourTypeInfo
     public bool HasUpdate { get; private init; }
     public bool HasLateUpdate { get; private init; }
     public bool HasFixedUpdate { get; private init; }
+    public bool HasOnGUI { get; private init; }
     public bool HasApplicationPause { get; private init; }
     public bool HasApplicationFocus { get; private init; }
     public bool HasApplicationQuit { get; private init; }
@@ -21,6 +22,7 @@ internal sealed class BehaviourTypeInfo
         HasUpdate = Overrides(t, "Update"),
         HasLateUpdate = Overrides(t, "LateUpdate"),
         HasFixedUpdate = Overrides(t, "FixedUpdate"),
+        HasOnGUI = Overrides(t, "OnGUI"),
         HasApplicationPause = Overrides(t, "OnApplicationPause", typeof(bool)),
         HasApplicationFocus = Overrides(t, "OnApplicationFocus", typeof(bool)),
         HasApplicationQuit = Overrides(t, "OnApplicationQuit"),

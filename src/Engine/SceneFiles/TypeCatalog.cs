@@ -15,15 +15,15 @@ public static class TypeCatalog
     private static Dictionary<string, Type>? s_byFullName;
     private static bool s_referencesLoaded;
 
-    // Bumped by every assembly load. The load event must not take the lock: a thread building the index holds it
-    // while reading an assembly's types, which can wait for a load running on another thread, whose event would
-    // then wait for the lock, and neither would go on.
-    private static int s_loadVersion;
-    private static int s_builtVersion = -1;
+    // Bumped whenever an assembly loads. The load event runs while the runtime holds its loader lock, and a build of
+    // the tables (under Gate) may wait for that lock while it reads an assembly's types, so the event must never
+    // take Gate itself: it only counts, and the next lookup rebuilds.
+    private static int s_loadGeneration;
+    private static int s_builtGeneration = -1;
 
     static TypeCatalog()
     {
-        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => Interlocked.Increment(ref s_loadVersion);
+        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => Interlocked.Increment(ref s_loadGeneration);
     }
 
     /// <summary>A non-abstract type named <paramref name="name"/> that derives from <paramref name="baseType"/>.</summary>
@@ -48,11 +48,11 @@ public static class TypeCatalog
         Dictionary<string, Type> byFull;
         lock (Gate)
         {
-            int version = Volatile.Read(ref s_loadVersion);
-            if (s_bySimpleName is null || s_byFullName is null || s_builtVersion != version)
+            int generation = Volatile.Read(ref s_loadGeneration);
+            if (s_bySimpleName is null || s_byFullName is null || s_builtGeneration != generation)
             {
                 Build();
-                s_builtVersion = version;
+                s_builtGeneration = generation;
             }
             bySimple = s_bySimpleName!;
             byFull = s_byFullName!;

@@ -1,0 +1,68 @@
+using KYV;
+
+namespace PlumboStory.Tests.Framework;
+
+public class StartGateTests : FrameworkFixture
+{
+    private static KYVSettingsData GateClosed() => new() { static_awake_initialization = false };
+
+    [Fact]
+    public void With_static_start_up_off_every_gated_hook_after_the_first_settings_read_ends_at_its_first_line_and_start_up_goes_on()
+    {
+        UseMobilePlatform();
+        KYVSettings.UseLoader(_ => GateClosed());
+        Assert.True(AwakeStatic.enabled); // nothing has read the settings yet
+        _ = KYVSettings.settings;
+        Assert.False(AwakeStatic.enabled);
+
+        GameStartup.RunBeforeSceneLoad();
+        Host.Step();
+        GameStartup.RunAfterSceneLoad();
+
+        var gated = new[] { "KYV.EngineAnalyticsSink.Subscrbe", "KYV.AnalyticsServiceSink.Subscribe" };
+        foreach (var hook in gated)
+            Assert.Contains(ExceptionLines, l => l.Contains("Load-time hook " + hook + " SkipAwakeStatic - by KYV Settings."));
+        // The ungated hook still ran, and no sink was subscribed.
+        Assert.True(NextFrameCall.agent);
+        var service = new RecordingAnalyticsService();
+        Host.Runtime.SetService<IAnalyticsService>(service);
+        AnalyticsManager.Log("Custom");
+        Assert.Empty(service.Events);
+    }
+
+    [Fact]
+    public void A_hook_that_runs_before_any_settings_read_passes_the_gate()
+    {
+        KYVSettings.UseLoader(_ => GateClosed());
+        AwakeStatic.Done(typeof(StartGateTests));
+        GameStartup.RunBeforeSceneLoad();
+        Assert.DoesNotContain(ExceptionLines, l => l.Contains("SkipAwakeStatic"));
+    }
+
+    [Fact]
+    public void The_skip_carries_the_settings_message_and_no_stack()
+    {
+        AwakeStatic.enabled = false;
+        var skip = Assert.Throws<AwakeStatic.SkipAwakeStatic>(() => AwakeStatic.Done(typeof(StartGateTests)));
+        Assert.Equal("by KYV Settings.", skip.Message);
+        Assert.Equal(string.Empty, skip.StackTrace);
+        Assert.Equal(string.Empty, skip.Source);
+    }
+
+    [Fact]
+    public void A_failing_hook_is_logged_with_its_name_and_the_next_one_runs()
+    {
+        bool second = false;
+        Assert.False(GameStartup.RunGuarded("Broken.Init", () => throw new InvalidOperationException("no")));
+        Assert.True(GameStartup.RunGuarded("Working.Init", () => second = true));
+        Assert.True(second);
+        Assert.Contains(ExceptionLines, l => l.Contains("Load-time hook Broken.Init InvalidOperationException - no"));
+    }
+
+    [Fact]
+    public void The_main_thread_queue_is_made_first_among_the_hooks_before_the_first_scene()
+    {
+        var first = GameStartup.Hooks(LoadTimePhase.BeforeSceneLoad).First();
+        Assert.Equal(nameof(NextFrameCall.CreateAgentAtStartup), first.Name);
+    }
+}
