@@ -1,0 +1,37 @@
+namespace Plumbo.Engine;
+
+/// <summary>
+/// Updates the animators of one runtime once per frame, after the updates and routines and before the late
+/// updates, in the order they were switched on. Added by the first animator.
+/// </summary>
+internal sealed class AnimationModule : IEngineModule
+{
+    private readonly List<Animator> _animators = new();
+
+    public static AnimationModule Current => EngineRuntime.Current.GetOrAddModule<AnimationModule>();
+
+    internal void Register(Animator animator)
+    {
+        if (!_animators.Contains(animator)) _animators.Add(animator);
+    }
+
+    internal void Unregister(Animator animator) => _animators.Remove(animator);
+
+    public void AfterUpdate()
+    {
+        if (_animators.Count == 0) return;
+        float scaled = Time.deltaTime, unscaled = Time.unscaledDeltaTime;
+        foreach (var animator in _animators.ToArray())
+        {
+            if (!animator || !animator.isActiveAndEnabled) continue;
+            try
+            {
+                animator.Update(animator.updateMode == AnimatorUpdateMode.UnscaledTime ? unscaled : scaled);
+            }
+            catch (Exception e)
+            {
+                EngineRuntime.ReportHookFailure(animator, "Animator update", e);
+            }
+        }
+    }
+}
