@@ -78,9 +78,12 @@ public sealed class DoSmoothInstruction : IEnumerator
             float maxStep = (unscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * multiplier;
             current = Vector3.MoveTowards(current, target, maxStep);
         }
+        // Arrival is judged with the vector's tolerance; the last step then lands exactly on the target.
+        bool arrived = current == target;
+        if (arrived) current = target;
         if (likeVector) changeVector?.Invoke(current);
         else changeFloat?.Invoke(current.x);
-        if (current != target) return true;
+        if (!arrived) return true;
         complete?.Invoke();
         return false;
     }
