@@ -14,17 +14,13 @@ public static class TypeCatalog
     private static Dictionary<string, List<Type>>? s_bySimpleName;
     private static Dictionary<string, Type>? s_byFullName;
     private static bool s_referencesLoaded;
+    private static volatile bool s_stale = true;
 
     static TypeCatalog()
     {
-        AppDomain.CurrentDomain.AssemblyLoad += (_, _) =>
-        {
-            lock (Gate)
-            {
-                s_bySimpleName = null;
-                s_byFullName = null;
-            }
-        };
+        // Only a flag, never the gate: the runtime raises this event while it holds its own loader lock, and a thread
+        // holding the gate may be waiting for that lock inside GetTypes; taking the gate here dead-locks the two.
+        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => s_stale = true;
     }
 
     /// <summary>A non-abstract type named <paramref name="name"/> that derives from <paramref name="baseType"/>.</summary>
@@ -49,7 +45,12 @@ public static class TypeCatalog
         Dictionary<string, Type> byFull;
         lock (Gate)
         {
-            if (s_bySimpleName is null || s_byFullName is null) Build();
+            if (s_stale || s_bySimpleName is null || s_byFullName is null)
+            {
+                // Cleared first, so an assembly loaded while the tables are built marks them stale again.
+                s_stale = false;
+                Build();
+            }
             bySimple = s_bySimpleName!;
             byFull = s_byFullName!;
         }
