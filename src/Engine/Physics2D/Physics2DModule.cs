@@ -31,7 +31,7 @@ internal sealed class Physics2DModule : IEngineModule
     public Comparison<Collider2D>? FrontOrder { get; set; }
 
     /// <summary>Gives the local bounds of an object's own sprite, for colliders sized from their sprite.</summary>
-    public Func<GameObject, Bounds?>? SpriteBounds { get; set; }
+    public Func<GameObject, Bounds?>? SpriteBounds { get; set; } = OwnSpriteBounds;
 
     public bool QueriesHitTriggers { get; set; } = true;
 
@@ -244,12 +244,40 @@ internal sealed class Physics2DModule : IEngineModule
     }
 
     /// <summary>
-    /// Until the drawing layer says otherwise: the collider whose object has the lower world z is in front (the
-    /// camera looks along +z), and between equal depths the collider created first.
+    /// Which collider is in front where several contain a point: the one whose object draws on top (the latest
+    /// renderer in draw order among the object and its children: sorting layer, then order in layer, then the
+    /// renderer made later); a collider that draws nothing lies behind those that do; then the lower world z
+    /// (nearer the camera); then the collider made first.
     /// </summary>
     public static int DefaultFrontOrder(Collider2D a, Collider2D b)
     {
+        var ka = TopDrawKey(a);
+        var kb = TopDrawKey(b);
+        if (ka is not null || kb is not null)
+        {
+            if (ka is null) return 1;
+            if (kb is null) return -1;
+            int drawn = kb.Value.CompareTo(ka.Value);
+            if (drawn != 0) return drawn;
+        }
+
         int c = a.transform.position.z.CompareTo(b.transform.position.z);
         return c != 0 ? c : a.CreationSequence.CompareTo(b.CreationSequence);
     }
+
+    private static Rendering.DrawSortKey? TopDrawKey(Collider2D collider)
+    {
+        Rendering.DrawSortKey? top = null;
+        foreach (var r in collider.gameObject.GetComponentsInChildren<Renderer>())
+        {
+            if (!r.enabled) continue;
+            var key = r.SortKey;
+            if (top is null || key.CompareTo(top.Value) > 0) top = key;
+        }
+
+        return top;
+    }
+
+    private static Bounds? OwnSpriteBounds(GameObject go) =>
+        go.GetComponent<SpriteRenderer>() is { } r && r.sprite is { } sprite ? sprite.bounds : null;
 }

@@ -125,6 +125,7 @@ public class PhysicsComponentTests : IDisposable
             return go;
         }
 
+        // None of these draws anything, so depth decides.
         Panel("Back", 5f, 4f);
         Panel("Middle", 0f, 3f);
         var trigger = Panel("FrontTrigger", -2f, 2f);
@@ -143,6 +144,38 @@ public class PhysicsComponentTests : IDisposable
         // The drawing layer's order wins once it is set.
         Physics2D.frontmostOrder = (a, b) => string.CompareOrdinal(a.name, b.name);
         Assert.Equal("Back", Physics2D.OverlapPoint(Vector2.zero)!.name);
+    }
+
+    [Fact]
+    public void Where_colliders_overlap_the_one_drawn_on_top_is_in_front_whatever_its_depth()
+    {
+        GameObject Piece(string name, float z, int? order, bool onChild = false)
+        {
+            var go = new GameObject(name);
+            go.transform.position = new Vector3(0f, 0f, z);
+            go.AddComponent<BoxCollider2D>().size = new Vector2(2f, 2f);
+            if (order is int o)
+            {
+                var holder = go;
+                if (onChild)
+                {
+                    holder = new GameObject(name + "Body");
+                    holder.transform.SetParent(go.transform, false);
+                }
+
+                holder.AddComponent<SpriteRenderer>().sortingOrder = o;
+            }
+
+            return go;
+        }
+
+        Piece("Hidden zone", -5f, null);
+        Piece("Bush", 3f, 10);
+        Piece("Hero", 4f, 20, onChild: true);
+        Piece("Ground", -1f, 0);
+
+        Assert.Equal(new[] { "Hero", "Bush", "Ground", "Hidden zone" },
+            Physics2D.OverlapPointAll(Vector2.zero).Select(c => c.name).ToArray());
     }
 
     [Fact]
