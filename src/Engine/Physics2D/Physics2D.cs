@@ -105,6 +105,14 @@ public static class Physics2D
         return hits.Count > 0 ? hits[0] : default;
     }
 
+    /// <summary>The first collider met by a camera ray (from <see cref="Camera.ScreenPointToRay"/>).</summary>
+    public static RaycastHit2D GetRayIntersection(Ray ray, float distance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers) => GetRayIntersection(ray.origin, ray.direction, distance, layerMask);
+
+    /// <summary>Every collider met by a camera ray, nearest first.</summary>
+    public static RaycastHit2D[] GetRayIntersectionAll(Ray ray, float distance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers) => GetRayIntersectionAll(ray.origin, ray.direction, distance, layerMask);
+
     /// <summary>Every collider met by a ray in 3D space, nearest first.</summary>
     public static RaycastHit2D[] GetRayIntersectionAll(Vector3 origin, Vector3 direction,
         float distance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>

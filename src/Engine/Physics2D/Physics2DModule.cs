@@ -16,6 +16,8 @@ internal sealed class Physics2DModule : IEngineModule
     private readonly List<Collider2D> _colliders = new();
     private readonly List<AetherShape> _pointHits = new();
     private readonly List<AetherRayHit> _rayHits = new();
+    private readonly List<AetherContactChange> _dispatch = new();
+    private readonly List<MonoBehaviour> _receivers = new();
 
     public Physics2DModule()
     {
@@ -85,7 +87,11 @@ internal sealed class Physics2DModule : IEngineModule
     {
         var changes = World.Changes;
         if (changes.Count == 0) return;
-        foreach (var change in changes.ToArray())
+        // Handlers may step queries (which sync) but never the world, so the buffer stays valid; copy it anyway so
+        // a handler that adds colliders cannot disturb the walk.
+        _dispatch.Clear();
+        _dispatch.AddRange(changes);
+        foreach (var change in _dispatch)
         {
             if (change.A.Owner is not Collider2D a || change.B.Owner is not Collider2D b) continue;
             if (change.IsTrigger)
@@ -101,11 +107,11 @@ internal sealed class Physics2DModule : IEngineModule
         }
     }
 
-    private static void DispatchTrigger(ContactPhase phase, Collider2D self, Collider2D other)
+    private void DispatchTrigger(ContactPhase phase, Collider2D self, Collider2D other)
     {
         // An exit still reaches the side that is left when the other collider went away; enters and stays need both.
         if (!IsLive(self) || (phase != ContactPhase.Exit && !IsLive(other))) return;
-        foreach (var receiver in Receivers(self))
+        foreach (var receiver in Receivers(self, phase, trigger: true))
         {
             if (receiver.IsDestroyedFlag || !receiver.gameObject.activeInHierarchy) continue;
             try
@@ -124,11 +130,13 @@ internal sealed class Physics2DModule : IEngineModule
         }
     }
 
-    private static void DispatchCollision(AetherContactChange change, Collider2D self, Collider2D other, bool fromA)
+    private void DispatchCollision(AetherContactChange change, Collider2D self, Collider2D other, bool fromA)
     {
         if (!IsLive(self) || (change.Phase != ContactPhase.Exit && !IsLive(other))) return;
+        var receivers = Receivers(self, change.Phase, trigger: false);
+        if (receivers.Length == 0) return;
         var collision = new Collision2D(self, other, change, fromA);
-        foreach (var receiver in Receivers(self))
+        foreach (var receiver in receivers)
         {
             if (receiver.IsDestroyedFlag || !receiver.gameObject.activeInHierarchy) continue;
             try
@@ -151,14 +159,20 @@ internal sealed class Physics2DModule : IEngineModule
 
     // The familiar engine tells every behaviour on the collider's object, disabled ones included (so a handler can
     // switch its own behaviour on), and also the behaviours of the rigid body's object when that is another one.
-    private static IEnumerable<MonoBehaviour> Receivers(Collider2D collider)
+    private MonoBehaviour[] Receivers(Collider2D collider, ContactPhase phase, bool trigger)
     {
-        var own = collider.gameObject;
-        foreach (var b in own.GetComponents<MonoBehaviour>()) yield return b;
+        _receivers.Clear();
+        Collect(collider.gameObject, phase, trigger);
         var body = collider.AttachedBody;
-        if (body is not null && body && !ReferenceEquals(body.gameObject, own))
+        if (body is not null && body && !ReferenceEquals(body.gameObject, collider.gameObject)) Collect(body.gameObject, phase, trigger);
+        return _receivers.Count == 0 ? Array.Empty<MonoBehaviour>() : _receivers.ToArray();
+    }
+
+    private void Collect(GameObject go, ContactPhase phase, bool trigger)
+    {
+        foreach (var c in go.Components)
         {
-            foreach (var b in body.gameObject.GetComponents<MonoBehaviour>()) yield return b;
+            if (c is MonoBehaviour b && !b.IsDestroyedFlag && ContactCallbacks.Hears(b, phase, trigger)) _receivers.Add(b);
         }
     }
 

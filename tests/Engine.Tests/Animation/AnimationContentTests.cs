@@ -58,7 +58,9 @@ public class AnimationContentTests : IDisposable
     [Fact]
     public void A_template_brings_its_animator_controller_its_collider_and_its_body()
     {
-        var hand = Object.Instantiate(Resources.Load<GameObject>("Prefabs/MidleDragonHand")!);
+        var template = Resources.Load<GameObject>("Prefabs/MidleDragonHand");
+        Assert.True(template is not null, string.Join("\n", _host.Logs.Entries));
+        var hand = Object.Instantiate(template!);
         hand.transform.position = new Vector3(3f, 1f, 0f);
         var animator = hand.GetComponent<Animator>()!;
         Assert.Equal("Hand", animator.runtimeAnimatorController!.name);

@@ -179,6 +179,26 @@ public class PhysicsComponentTests : IDisposable
     }
 
     [Fact]
+    public void A_camera_ray_meets_colliders_at_their_own_depth_nearest_first()
+    {
+        var near = new GameObject("Near");
+        near.transform.position = new Vector3(0f, 0f, -1f);
+        near.AddComponent<CircleCollider2D>().radius = 0.5f;
+        var far = new GameObject("Far");
+        far.transform.position = new Vector3(1f, 0f, 4f);
+        far.AddComponent<BoxCollider2D>().size = new Vector2(3f, 3f);
+
+        // Straight along the camera's view: both lie under the point (0.2, 0).
+        var straight = new Ray(new Vector3(0.2f, 0f, -10f), Vector3.forward);
+        Assert.Equal(new[] { "Near", "Far" }, Physics2D.GetRayIntersectionAll(straight).Select(h => h.collider!.name));
+        Assert.Equal(9f, Physics2D.GetRayIntersection(straight).distance, 3);
+
+        // A slanted ray passes beside the near circle at its depth and still meets the far box.
+        var slanted = new Ray(new Vector3(-1f, 0f, -10f), new Vector3(0.2f, 0f, 1f));
+        Assert.Equal("Far", Physics2D.GetRayIntersection(slanted).collider!.name);
+    }
+
+    [Fact]
     public void Queries_see_transform_writes_made_since_the_last_step()
     {
         var target = new GameObject("Target");
