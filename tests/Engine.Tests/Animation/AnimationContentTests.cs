@@ -30,7 +30,7 @@ public class AnimationContentTests : IDisposable
               "root": {
                 "name": "MidleDragonHand",
                 "components": [
-                  { "type": "Plumbo.Engine.Animator", "fields": { "runtimeAnimatorController": { "asset": "Animators/Hand" } } },
+                  { "type": "Animator", "fields": { "runtimeAnimatorController": { "asset": "Animators/Hand" } } },
                   { "type": "BoxCollider2D", "fields": { "size": [2, 1], "isTrigger": true } },
                   { "type": "Rigidbody2D", "fields": { "bodyType": "Kinematic" } }
                 ],
