@@ -91,6 +91,19 @@ public class WarningPanelTests : PanelFixture
     }
 
     [Fact]
+    public void A_tap_on_the_card_keeps_the_panel_and_a_tap_on_the_dimmed_background_closes_it()
+    {
+        var panel = WarningPanel.Show("Do you want to quit ?", false).OnFadeClick(null, true);
+        Host.Step();
+        Input.Tap(new Vector2(640, 360));
+        Host.StepFrames(4);
+        Assert.False(panel.disposed);
+        Input.Tap(new Vector2(30, 30));
+        Host.StepFrames(4);
+        Assert.True(panel.disposed);
+    }
+
+    [Fact]
     public void A_toggle_takes_its_default_silently_and_an_empty_label_hides_it_without_touching_its_listeners()
     {
         var panel = WarningPanel.Show(true);
