@@ -1,13 +1,13 @@
 namespace Plumbo.Engine;
 
 /// <summary>
-/// How animation finds the assets its data files name by path (the sprites of sprite-swap tracks). The content
-/// layer sets <see cref="resolver"/> for its runtime; until then sprite keys that are paths cannot be shown and a
-/// warning says so once per path.
+/// How animation finds the assets its data files name by path (the sprites of sprite-swap tracks): through the
+/// resources ("Art/Dragon/eyes_open" loads that sprite), unless a <see cref="resolver"/> is set for the runtime.
+/// A path that finds nothing is reported once.
 /// </summary>
 public static class AnimationAssets
 {
-    /// <summary>Loads the asset at a resource path as the given type, or gives null; one per runtime.</summary>
+    /// <summary>Loads the asset at a resource path as the given type, or gives null; one per runtime, null for the resources.</summary>
     public static Func<string, Type, object?>? resolver
     {
         get => EngineRuntime.CurrentOrNull?.GetService<Slot>()?.Resolve;
@@ -18,7 +18,9 @@ public static class AnimationAssets
     {
         try
         {
-            return resolver?.Invoke(path, type);
+            var custom = resolver;
+            if (custom is not null) return custom(path, type);
+            return typeof(Object).IsAssignableFrom(type) ? Resources.Load(path, type) : null;
         }
         catch (Exception e)
         {

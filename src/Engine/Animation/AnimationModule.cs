@@ -7,6 +7,7 @@ namespace Plumbo.Engine;
 internal sealed class AnimationModule : IEngineModule
 {
     private readonly List<Animator> _animators = new();
+    private readonly List<Animator> _updating = new();
 
     public static AnimationModule Current => EngineRuntime.Current.GetOrAddModule<AnimationModule>();
 
@@ -21,7 +22,10 @@ internal sealed class AnimationModule : IEngineModule
     {
         if (_animators.Count == 0) return;
         float scaled = Time.deltaTime, unscaled = Time.unscaledDeltaTime;
-        foreach (var animator in _animators.ToArray())
+        // A copy, since an animator's events may switch animators on or off.
+        _updating.Clear();
+        _updating.AddRange(_animators);
+        foreach (var animator in _updating)
         {
             if (!animator || !animator.isActiveAndEnabled) continue;
             try

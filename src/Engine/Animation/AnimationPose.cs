@@ -92,8 +92,18 @@ internal sealed class AnimationPose
     public void Apply(PoseBuffer from, PoseBuffer? to, float t, float weight)
     {
         EnsureCurrentSize();
-        foreach (int slot in Touched(from, to))
+        var first = from.TouchedSlots;
+        int n = first.Count + (to?.TouchedSlots.Count ?? 0);
+        for (int i = 0; i < n; i++)
         {
+            int slot;
+            if (i < first.Count) slot = first[i];
+            else
+            {
+                slot = to!.TouchedSlots[i - first.Count];
+                if (from.Touches(slot)) continue;
+            }
+
             var property = _slots[slot].Property;
             if (property == AnimatedProperty.Sprite)
             {
@@ -172,16 +182,6 @@ internal sealed class AnimationPose
     /// <summary>The pose value of a bound property channel (tests and diagnostics).</summary>
     internal float Current(string path, AnimatedProperty property, int channel) =>
         _slotIndex.TryGetValue((path, property), out int s) ? _current[s * Width + channel] : float.NaN;
-
-    private IEnumerable<int> Touched(PoseBuffer from, PoseBuffer? to)
-    {
-        foreach (int s in from.TouchedSlots) yield return s;
-        if (to is null) yield break;
-        foreach (int s in to.TouchedSlots)
-        {
-            if (!from.Touches(s)) yield return s;
-        }
-    }
 
     private int SlotFor(string path, AnimatedProperty property, string clipName)
     {

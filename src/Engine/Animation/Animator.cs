@@ -12,11 +12,13 @@ public sealed class Animator : Behaviour, IAnimatorHost
 {
     [SerializeField] private RuntimeAnimatorController? m_Controller;
     [SerializeField] private AnimatorUpdateMode m_UpdateMode = AnimatorUpdateMode.Normal;
+    [SerializeField] private bool m_KeepAnimatorStateOnDisable;
 
     [NonSerialized] private AnimatorMachine? _machine;
     [NonSerialized] private float _speed = 1f;
     [NonSerialized] private Dictionary<(int, int), StateMachineBehaviour[]>? _behaviours;
     [NonSerialized] private bool _warnedNoController;
+    [NonSerialized] private bool _wasDisabled;
 
     /// <summary>The id of a state or parameter name, usable in place of the name.</summary>
     public static int StringToHash(string name) => AnimatorHash.Of(name);
@@ -48,6 +50,17 @@ public sealed class Animator : Behaviour, IAnimatorHost
     {
         get => m_UpdateMode;
         set => m_UpdateMode = value;
+    }
+
+    /// <summary>
+    /// With false (the default, as in the familiar engine), an animator switched off (or whose object is
+    /// deactivated) starts over when it is switched on again: default states, parameters at their defaults. With
+    /// true it goes on where it stopped.
+    /// </summary>
+    public bool keepAnimatorStateOnDisable
+    {
+        get => m_KeepAnimatorStateOnDisable;
+        set => m_KeepAnimatorStateOnDisable = value;
     }
 
     /// <summary>Whether a controller is set and running.</summary>
@@ -243,9 +256,19 @@ public sealed class Animator : Behaviour, IAnimatorHost
 
     // ---- plumbing -----------------------------------------------------------------------------------------------
 
-    internal override void AfterEnabled() => AnimationModule.Current.Register(this);
+    internal override void AfterEnabled()
+    {
+        if (_wasDisabled && !m_KeepAnimatorStateOnDisable) _machine?.Reset();
 
-    internal override void BeforeDisabled() => EngineRuntime.CurrentOrNull?.GetModule<AnimationModule>()?.Unregister(this);
+        _wasDisabled = false;
+        AnimationModule.Current.Register(this);
+    }
+
+    internal override void BeforeDisabled()
+    {
+        _wasDisabled = true;
+        EngineRuntime.CurrentOrNull?.GetModule<AnimationModule>()?.Unregister(this);
+    }
 
     internal override void AfterDestroyed() => EngineRuntime.CurrentOrNull?.GetModule<AnimationModule>()?.Unregister(this);
 

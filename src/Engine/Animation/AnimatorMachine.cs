@@ -54,6 +54,16 @@ internal sealed class AnimatorMachine
 
     public RuntimeAnimatorController Controller => _controller;
 
+    /// <summary>Back to the start: every layer before its default state, every parameter at its default value.
+    /// The bound properties keep the defaults they had when first bound.</summary>
+    public void Reset()
+    {
+        var ps = _controller.Parameters;
+        for (int i = 0; i < ps.Length; i++) _values[i] = ps[i].defaultValue;
+        for (int i = 0; i < _layers.Length; i++) _layers[i] = new LayerState { Weight = _controller.Layers[i].Weight };
+        _calls.Clear();
+    }
+
     /// <summary>Playback speed of every layer; 0 freezes the machine.</summary>
     public float Speed { get; set; } = 1f;
 

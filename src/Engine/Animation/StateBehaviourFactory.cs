@@ -4,7 +4,7 @@ using System.Reflection;
 
 namespace Plumbo.Engine;
 
-/// <summary>Makes the state-machine behaviours a controller names, finding their types by name in the loaded code.</summary>
+/// <summary>Makes the state-machine behaviours a controller names, finding their types by name as scene files do.</summary>
 internal static class StateBehaviourFactory
 {
     private static readonly ConcurrentDictionary<string, Type?> Types = new(StringComparer.Ordinal);
@@ -54,27 +54,17 @@ internal static class StateBehaviourFactory
         return System.Convert.ChangeType(value, target, CultureInfo.InvariantCulture);
     }
 
+    // Types are found the way scene files find theirs, so behaviour names follow the same rules (a unique simple
+    // name, or the full name) and the lookup shares the scene loader's type index.
     private static Type? Find(string name)
     {
-        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        try
         {
-            Type[] types;
-            try
-            {
-                types = assembly.GetTypes();
-            }
-            catch (ReflectionTypeLoadException e)
-            {
-                types = e.Types.Where(t => t is not null).ToArray()!;
-            }
-
-            foreach (var t in types)
-            {
-                if ((t.Name == name || t.FullName == name) && !t.IsAbstract && typeof(StateMachineBehaviour).IsAssignableFrom(t))
-                    return t;
-            }
+            return TypeCatalog.Resolve(name, typeof(StateMachineBehaviour));
         }
-
-        return null;
+        catch (ArgumentException)
+        {
+            return null;
+        }
     }
 }

@@ -197,7 +197,8 @@ internal sealed class TransformAnimationTarget : IAnimationTarget
                 if (!_resolved.TryGetValue(path, out value))
                 {
                     value = AnimationAssets.Resolve(path, property.PropertyType);
-                    if (value is null) warn($"sprite \"{path}\" could not be found");
+                    // The resources report a missing path themselves; a custom resolver may not.
+                    if (value is null && AnimationAssets.resolver is not null) warn($"sprite \"{path}\" could not be found");
                     _resolved[path] = value;
                 }
             }

@@ -52,7 +52,10 @@ public abstract partial class Collider2D : Behaviour
     /// Fills the outline values that neither scene data nor code has given, from the object's sprite when the
     /// drawing layer reports one (a collider added at run time fits its sprite, as in the familiar engine).
     /// </summary>
-    private protected abstract void FitUnsetToSprite();
+    private protected virtual void FitUnsetToSprite()
+    {
+        if (IsUnset(m_Offset)) m_Offset = Vector2.zero;
+    }
 
     private protected Bounds? SpriteBounds() =>
         GameObjectRef is null ? null : Physics2DModule.CurrentOrNull?.SpriteBounds?.Invoke(gameObject);
@@ -90,11 +93,14 @@ public abstract partial class Collider2D : Behaviour
         return _shape.TestPoint(point);
     }
 
-    /// <summary>Fills the shape's outline, in the frame of the body it sits on.</summary>
-    internal abstract void ApplyOutline(AetherShape shape, PlanarPose frame);
+    /// <summary>
+    /// Fills the shape's outline, in the frame of the body it sits on. A collider kind the engine does not know
+    /// has no outline: it exists, but nothing touches or finds it.
+    /// </summary>
+    internal virtual void ApplyOutline(AetherShape shape, PlanarPose frame) => shape.SetBox(Vector2.zero, Vector2.zero, 0f);
 
     /// <summary>The outline's world bounds, computed from the transform.</summary>
-    internal abstract Bounds WorldBounds();
+    internal virtual Bounds WorldBounds() => new(transform.position, Vector3.zero);
 
     internal override void AfterEnabled()
     {

@@ -3,8 +3,10 @@ namespace Plumbo.Engine;
 /// <summary>
 /// The 2D physics world of the current runtime: its settings and its queries. Every query first takes in the
 /// transform writes made since the last physics step. Queries see triggers unless <see cref="queriesHitTriggers"/>
-/// is off. Where several colliders contain a point they come frontmost first: by the drawing layer's order once it
-/// sets <see cref="frontmostOrder"/>, until then lower world z first (nearer the camera), then older colliders first.
+/// is off. Where several colliders contain a point they come frontmost first: the collider whose object (or a child
+/// of it) draws on top in draw order first, colliders that draw nothing after those, then lower world z (nearer
+/// the camera), then older colliders (see <see cref="Physics2DModule.DefaultFrontOrder"/>); <see cref="frontmostOrder"/>
+/// replaces that rule.
 /// </summary>
 public static class Physics2D
 {
@@ -39,8 +41,8 @@ public static class Physics2D
     }
 
     /// <summary>
-    /// The drawing layer's order for overlapping colliders: negative when the first is in front. Null restores the
-    /// default (lower z first, then creation order).
+    /// A replacement order for overlapping colliders: negative when the first is in front. Null restores the
+    /// default (draw order, then z, then creation order).
     /// </summary>
     public static Comparison<Collider2D>? frontmostOrder
     {
@@ -49,8 +51,8 @@ public static class Physics2D
     }
 
     /// <summary>
-    /// The drawing layer's report of an object's own sprite bounds (local space, unscaled), or null when it has no
-    /// sprite; colliders added without a size fit to it.
+    /// The local, unscaled bounds of an object's own sprite, or null when it has none; colliders added without a
+    /// size fit to it. By default the sprite of the object's sprite renderer.
     /// </summary>
     public static Func<GameObject, Bounds?>? spriteBoundsProvider
     {
@@ -102,6 +104,14 @@ public static class Physics2D
         var hits = Module.RayIntersections(origin, direction, distance, layerMask);
         return hits.Count > 0 ? hits[0] : default;
     }
+
+    /// <summary>The first collider met by a camera ray (from <see cref="Camera.ScreenPointToRay"/>).</summary>
+    public static RaycastHit2D GetRayIntersection(Ray ray, float distance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers) => GetRayIntersection(ray.origin, ray.direction, distance, layerMask);
+
+    /// <summary>Every collider met by a camera ray, nearest first.</summary>
+    public static RaycastHit2D[] GetRayIntersectionAll(Ray ray, float distance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers) => GetRayIntersectionAll(ray.origin, ray.direction, distance, layerMask);
 
     /// <summary>Every collider met by a ray in 3D space, nearest first.</summary>
     public static RaycastHit2D[] GetRayIntersectionAll(Vector3 origin, Vector3 direction,

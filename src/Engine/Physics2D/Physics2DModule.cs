@@ -16,6 +16,8 @@ internal sealed class Physics2DModule : IEngineModule
     private readonly List<Collider2D> _colliders = new();
     private readonly List<AetherShape> _pointHits = new();
     private readonly List<AetherRayHit> _rayHits = new();
+    private readonly List<AetherContactChange> _dispatch = new();
+    private readonly List<MonoBehaviour> _receivers = new();
 
     public Physics2DModule()
     {
@@ -31,7 +33,7 @@ internal sealed class Physics2DModule : IEngineModule
     public Comparison<Collider2D>? FrontOrder { get; set; }
 
     /// <summary>Gives the local bounds of an object's own sprite, for colliders sized from their sprite.</summary>
-    public Func<GameObject, Bounds?>? SpriteBounds { get; set; }
+    public Func<GameObject, Bounds?>? SpriteBounds { get; set; } = OwnSpriteBounds;
 
     public bool QueriesHitTriggers { get; set; } = true;
 
@@ -85,7 +87,11 @@ internal sealed class Physics2DModule : IEngineModule
     {
         var changes = World.Changes;
         if (changes.Count == 0) return;
-        foreach (var change in changes.ToArray())
+        // Handlers may step queries (which sync) but never the world, so the buffer stays valid; copy it anyway so
+        // a handler that adds colliders cannot disturb the walk.
+        _dispatch.Clear();
+        _dispatch.AddRange(changes);
+        foreach (var change in _dispatch)
         {
             if (change.A.Owner is not Collider2D a || change.B.Owner is not Collider2D b) continue;
             if (change.IsTrigger)
@@ -101,11 +107,11 @@ internal sealed class Physics2DModule : IEngineModule
         }
     }
 
-    private static void DispatchTrigger(ContactPhase phase, Collider2D self, Collider2D other)
+    private void DispatchTrigger(ContactPhase phase, Collider2D self, Collider2D other)
     {
         // An exit still reaches the side that is left when the other collider went away; enters and stays need both.
         if (!IsLive(self) || (phase != ContactPhase.Exit && !IsLive(other))) return;
-        foreach (var receiver in Receivers(self))
+        foreach (var receiver in Receivers(self, phase, trigger: true))
         {
             if (receiver.IsDestroyedFlag || !receiver.gameObject.activeInHierarchy) continue;
             try
@@ -124,11 +130,13 @@ internal sealed class Physics2DModule : IEngineModule
         }
     }
 
-    private static void DispatchCollision(AetherContactChange change, Collider2D self, Collider2D other, bool fromA)
+    private void DispatchCollision(AetherContactChange change, Collider2D self, Collider2D other, bool fromA)
     {
         if (!IsLive(self) || (change.Phase != ContactPhase.Exit && !IsLive(other))) return;
+        var receivers = Receivers(self, change.Phase, trigger: false);
+        if (receivers.Length == 0) return;
         var collision = new Collision2D(self, other, change, fromA);
-        foreach (var receiver in Receivers(self))
+        foreach (var receiver in receivers)
         {
             if (receiver.IsDestroyedFlag || !receiver.gameObject.activeInHierarchy) continue;
             try
@@ -151,14 +159,20 @@ internal sealed class Physics2DModule : IEngineModule
 
     // The familiar engine tells every behaviour on the collider's object, disabled ones included (so a handler can
     // switch its own behaviour on), and also the behaviours of the rigid body's object when that is another one.
-    private static IEnumerable<MonoBehaviour> Receivers(Collider2D collider)
+    private MonoBehaviour[] Receivers(Collider2D collider, ContactPhase phase, bool trigger)
     {
-        var own = collider.gameObject;
-        foreach (var b in own.GetComponents<MonoBehaviour>()) yield return b;
+        _receivers.Clear();
+        Collect(collider.gameObject, phase, trigger);
         var body = collider.AttachedBody;
-        if (body is not null && body && !ReferenceEquals(body.gameObject, own))
+        if (body is not null && body && !ReferenceEquals(body.gameObject, collider.gameObject)) Collect(body.gameObject, phase, trigger);
+        return _receivers.Count == 0 ? Array.Empty<MonoBehaviour>() : _receivers.ToArray();
+    }
+
+    private void Collect(GameObject go, ContactPhase phase, bool trigger)
+    {
+        foreach (var c in go.Components)
         {
-            foreach (var b in body.gameObject.GetComponents<MonoBehaviour>()) yield return b;
+            if (c is MonoBehaviour b && !b.IsDestroyedFlag && ContactCallbacks.Hears(b, phase, trigger)) _receivers.Add(b);
         }
     }
 
@@ -244,12 +258,40 @@ internal sealed class Physics2DModule : IEngineModule
     }
 
     /// <summary>
-    /// Until the drawing layer says otherwise: the collider whose object has the lower world z is in front (the
-    /// camera looks along +z), and between equal depths the collider created first.
+    /// Which collider is in front where several contain a point: the one whose object draws on top (the latest
+    /// renderer in draw order among the object and its children: sorting layer, then order in layer, then the
+    /// renderer made later); a collider that draws nothing lies behind those that do; then the lower world z
+    /// (nearer the camera); then the collider made first.
     /// </summary>
     public static int DefaultFrontOrder(Collider2D a, Collider2D b)
     {
+        var ka = TopDrawKey(a);
+        var kb = TopDrawKey(b);
+        if (ka is not null || kb is not null)
+        {
+            if (ka is null) return 1;
+            if (kb is null) return -1;
+            int drawn = kb.Value.CompareTo(ka.Value);
+            if (drawn != 0) return drawn;
+        }
+
         int c = a.transform.position.z.CompareTo(b.transform.position.z);
         return c != 0 ? c : a.CreationSequence.CompareTo(b.CreationSequence);
     }
+
+    private static Rendering.DrawSortKey? TopDrawKey(Collider2D collider)
+    {
+        Rendering.DrawSortKey? top = null;
+        foreach (var r in collider.gameObject.GetComponentsInChildren<Renderer>())
+        {
+            if (!r.enabled) continue;
+            var key = r.SortKey;
+            if (top is null || key.CompareTo(top.Value) > 0) top = key;
+        }
+
+        return top;
+    }
+
+    private static Bounds? OwnSpriteBounds(GameObject go) =>
+        go.GetComponent<SpriteRenderer>() is { } r && r.sprite is { } sprite ? sprite.bounds : null;
 }

@@ -3,7 +3,7 @@ namespace Plumbo.Engine;
 /// <summary>The shape of a tween's progress over each loop.</summary>
 public enum Ease
 {
-    /// <summary>The library's default (<see cref="DOTween.defaultEaseType"/>).</summary>
+    /// <summary>The library's default (<see cref="Tweens.defaultEaseType"/>).</summary>
     Unset,
     Linear,
     InSine,

@@ -7,6 +7,7 @@ namespace Plumbo.Engine;
 internal sealed class TweenManager
 {
     private readonly List<Tween> _tweens = new();
+    private readonly List<Tween> _ticking = new();
     private bool _dirty;
 
     public bool Verbose { get; set; }
@@ -35,7 +36,10 @@ internal sealed class TweenManager
     public void Update(float deltaTime, float unscaledDeltaTime)
     {
         int frame = EngineRuntime.CurrentOrNull?.TimeState.FrameCount ?? -2;
-        foreach (var tween in _tweens.ToArray())
+        // A copy, since callbacks may make and kill tweens.
+        _ticking.Clear();
+        _ticking.AddRange(_tweens);
+        foreach (var tween in _ticking)
         {
             if (!tween.Active || tween.Parent is not null || tween.BornFrame == frame) continue;
             tween.Tick(tween.IndependentUpdate ? unscaledDeltaTime : deltaTime);
@@ -56,9 +60,11 @@ internal sealed class TweenManager
         return _tweens.Where(t => t.Active && t.Parent is null).ToList();
     }
 
+    private static readonly Predicate<Tween> IsActive = t => t.Active;
+
     private void Compact()
     {
-        if (!_dirty && _tweens.TrueForAll(t => t.Active)) return;
+        if (!_dirty && _tweens.TrueForAll(IsActive)) return;
         _tweens.RemoveAll(t => !t.Active || t.Parent is not null);
         _dirty = false;
     }

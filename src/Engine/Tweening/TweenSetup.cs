@@ -1,6 +1,6 @@
 namespace Plumbo.Engine;
 
-/// <summary>What <see cref="DOTween.Init"/> returns, for setting the library up further.</summary>
+/// <summary>What <see cref="Tweens.Init"/> returns, for setting the library up further.</summary>
 public sealed class TweenSetup
 {
     internal TweenSetup() { }

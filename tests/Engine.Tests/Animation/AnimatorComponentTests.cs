@@ -213,17 +213,27 @@ public class AnimatorComponentTests : IDisposable
         Assert.Equal(0f, normal.GetCurrentAnimatorStateInfo(0).normalizedTime);
     }
 
-    [Fact]
-    public void A_disabled_animator_stands_still_and_goes_on_when_enabled()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_disabled_animator_stands_still_and_starts_over_when_enabled_unless_told_to_keep_its_state(bool keep)
     {
+        _animator.keepAnimatorStateOnDisable = keep;
+        _animator.Play("Flip", 0, 0f);
+        _animator.SetBool("Ready", true);
         _host.StepFrames(6);
         float t = _animator.GetCurrentAnimatorStateInfo(0).normalizedTime;
         _animator.enabled = false;
         _host.StepFrames(10);
         Assert.Equal(t, _animator.GetCurrentAnimatorStateInfo(0).normalizedTime);
+
+        _hand.SetActive(false);
+        _hand.SetActive(true);
         _animator.enabled = true;
         _host.Step();
-        Assert.True(_animator.GetCurrentAnimatorStateInfo(0).normalizedTime > t);
+        Assert.Equal(keep ? "Flip" : "Idle", State());
+        Assert.Equal(keep, _animator.GetBool("Ready"));
+        if (keep) Assert.True(_animator.GetCurrentAnimatorStateInfo(0).normalizedTime > t);
     }
 
     [Fact]

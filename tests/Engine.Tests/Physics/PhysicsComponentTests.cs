@@ -125,6 +125,7 @@ public class PhysicsComponentTests : IDisposable
             return go;
         }
 
+        // None of these draws anything, so depth decides.
         Panel("Back", 5f, 4f);
         Panel("Middle", 0f, 3f);
         var trigger = Panel("FrontTrigger", -2f, 2f);
@@ -143,6 +144,58 @@ public class PhysicsComponentTests : IDisposable
         // The drawing layer's order wins once it is set.
         Physics2D.frontmostOrder = (a, b) => string.CompareOrdinal(a.name, b.name);
         Assert.Equal("Back", Physics2D.OverlapPoint(Vector2.zero)!.name);
+    }
+
+    [Fact]
+    public void Where_colliders_overlap_the_one_drawn_on_top_is_in_front_whatever_its_depth()
+    {
+        GameObject Piece(string name, float z, int? order, bool onChild = false)
+        {
+            var go = new GameObject(name);
+            go.transform.position = new Vector3(0f, 0f, z);
+            go.AddComponent<BoxCollider2D>().size = new Vector2(2f, 2f);
+            if (order is int o)
+            {
+                var holder = go;
+                if (onChild)
+                {
+                    holder = new GameObject(name + "Body");
+                    holder.transform.SetParent(go.transform, false);
+                }
+
+                holder.AddComponent<SpriteRenderer>().sortingOrder = o;
+            }
+
+            return go;
+        }
+
+        Piece("Hidden zone", -5f, null);
+        Piece("Bush", 3f, 10);
+        Piece("Hero", 4f, 20, onChild: true);
+        Piece("Ground", -1f, 0);
+
+        Assert.Equal(new[] { "Hero", "Bush", "Ground", "Hidden zone" },
+            Physics2D.OverlapPointAll(Vector2.zero).Select(c => c.name).ToArray());
+    }
+
+    [Fact]
+    public void A_camera_ray_meets_colliders_at_their_own_depth_nearest_first()
+    {
+        var near = new GameObject("Near");
+        near.transform.position = new Vector3(0f, 0f, -1f);
+        near.AddComponent<CircleCollider2D>().radius = 0.5f;
+        var far = new GameObject("Far");
+        far.transform.position = new Vector3(1f, 0f, 4f);
+        far.AddComponent<BoxCollider2D>().size = new Vector2(3f, 3f);
+
+        // Straight along the camera's view: both lie under the point (0.2, 0).
+        var straight = new Ray(new Vector3(0.2f, 0f, -10f), Vector3.forward);
+        Assert.Equal(new[] { "Near", "Far" }, Physics2D.GetRayIntersectionAll(straight).Select(h => h.collider!.name));
+        Assert.Equal(9f, Physics2D.GetRayIntersection(straight).distance, 3);
+
+        // A slanted ray passes beside the near circle at its depth and still meets the far box.
+        var slanted = new Ray(new Vector3(-1f, 0f, -10f), new Vector3(0.2f, 0f, 1f));
+        Assert.Equal("Far", Physics2D.GetRayIntersection(slanted).collider!.name);
     }
 
     [Fact]

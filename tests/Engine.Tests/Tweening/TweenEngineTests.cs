@@ -19,7 +19,7 @@ public class TweenEngineTests : IDisposable
     }
 
     private Tweener Value(float from, float to, float duration, Action<float> set) =>
-        DOTween.To(() => from, v => set(v), to, duration).SetEase(Ease.Linear);
+        Tweens.To(() => from, v => set(v), to, duration).SetEase(Ease.Linear);
 
     private T Logged<T>(T t, bool updates = false) where T : Tween => t
         .OnStart(() => _log.Add("start"))
@@ -167,10 +167,10 @@ public class TweenEngineTests : IDisposable
     public void A_sequence_plays_its_parts_in_place_and_loops_them_with_their_callbacks()
     {
         var go = new GameObject("Finger");
-        var s = DOTween.Sequence();
-        s.Append(DOVirtual.Float(0f, 1f, 0.2f, _ => { }).OnStart(() => _log.Add("press")))
+        var s = Tweens.Sequence();
+        s.Append(TweenCalls.Float(0f, 1f, 0.2f, _ => { }).OnStart(() => _log.Add("press")))
             .Append(go.transform.DOMove(new Vector3(4f, 0f, 0f), 0.4f).SetEase(Ease.Linear).OnComplete(() => _log.Add("dragged")))
-            .Join(DOVirtual.Float(0f, 1f, 0.1f, _ => { }).OnComplete(() => _log.Add("joined")))
+            .Join(TweenCalls.Float(0f, 1f, 0.1f, _ => { }).OnComplete(() => _log.Add("joined")))
             .AppendInterval(0.2f)
             .AppendCallback(() => _log.Add("lifted"))
             .SetLoops(2)
@@ -196,8 +196,8 @@ public class TweenEngineTests : IDisposable
         var second = Value(0f, 1f, 1f, v => b = v);
         Tick(5);
         second.Pause();
-        Assert.Equal(1, DOTween.PauseAll());
-        var remembered = DOTween.PausedTweens();
+        Assert.Equal(1, Tweens.PauseAll());
+        var remembered = Tweens.PausedTweens();
         Assert.NotNull(remembered);
         Assert.Equal(new Tween[] { first, second }, remembered!);
         Assert.Equal(new[] { "paused" }, _log);
@@ -205,7 +205,7 @@ public class TweenEngineTests : IDisposable
         Assert.Equal(0.1f, a, 4);
 
         foreach (var t in remembered) t.Play();
-        Assert.Null(DOTween.PausedTweens());
+        Assert.Null(Tweens.PausedTweens());
         Tick(10);
         Assert.Equal(0.3f, a, 4);
         Assert.Equal(0.3f, b, 4);

@@ -37,8 +37,8 @@ public class TweenFrameTests : IDisposable
     public void A_delayed_call_in_real_time_fires_at_time_scale_zero_and_a_scaled_one_waits()
     {
         int realCalls = 0, scaledCalls = 0;
-        DOVirtual.DelayedCall(0.5f, () => realCalls++);
-        DOVirtual.DelayedCall(0.5f, () => scaledCalls++, ignoreTimeScale: false);
+        TweenCalls.DelayedCall(0.5f, () => realCalls++);
+        TweenCalls.DelayedCall(0.5f, () => scaledCalls++, ignoreTimeScale: false);
         Time.timeScale = 0f;
         _host.StepSeconds(0.44f);
         Assert.Equal(0, realCalls);
@@ -60,8 +60,8 @@ public class TweenFrameTests : IDisposable
         b.transform.DOMoveX(5f, 1f);
         _host.StepFrames(5);
         Assert.Equal(2, a.transform.DOKill());
-        Assert.True(DOTween.IsTweening(b.transform));
-        Assert.False(DOTween.IsTweening(a.transform));
+        Assert.True(Tweens.IsTweening(b.transform));
+        Assert.False(Tweens.IsTweening(a.transform));
         float x = a.transform.position.x;
         _host.StepFrames(5);
         Assert.Equal(x, a.transform.position.x);

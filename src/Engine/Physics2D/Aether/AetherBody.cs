@@ -50,6 +50,9 @@ internal sealed class AetherBody
 
     public IReadOnlyList<AetherShape> Shapes => _shapes;
 
+    /// <summary>The shapes as a list, for walks every step (an interface walk would allocate its enumerator).</summary>
+    internal List<AetherShape> ShapeList => _shapes;
+
     public RigidbodyType2D Type
     {
         get => _type;

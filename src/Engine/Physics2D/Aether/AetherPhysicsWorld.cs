@@ -37,6 +37,13 @@ internal sealed class AetherPhysicsWorld
     private HashSet<AetherShapePair> _nextTriggers = new();
     private readonly Dictionary<AetherShapePair, Vector2> _begunDuringStep = new();
     private readonly List<AetherShape> _queryScratch = new();
+    private readonly List<AetherContactChange> _enters = new();
+    private readonly List<AetherContactChange> _stays = new();
+    private readonly List<AetherContactChange> _exits = new();
+    private readonly List<LiveShape> _live = new();
+
+    private static readonly IComparer<AetherContactChange> ByPair = Comparer<AetherContactChange>.Create((x, y) =>
+        AetherShapePair.Compare(new AetherShapePair(x.A, x.B), new AetherShapePair(y.A, y.B)));
     private long _shapeOrder;
     private Vector2 _gravity;
 
@@ -214,26 +221,35 @@ internal sealed class AetherPhysicsWorld
     private void CollectChanges()
     {
         _nextCollisions.Clear();
-        foreach (Contact contact in _world.ContactList)
+        // Walked by hand: the list's own enumerator is boxed, and this runs every step.
+        var head = _world.ContactList;
+        for (var contact = head.Next; contact is not null && !ReferenceEquals(contact, head); contact = contact.Next)
         {
             if (!contact.IsTouching || contact.FixtureA.IsSensor || contact.FixtureB.IsSensor) continue;
             if (contact.FixtureA.Tag is not AetherShape a || contact.FixtureB.Tag is not AetherShape b) continue;
             var pair = new AetherShapePair(a, b);
             contact.GetWorldManifold(out AVector2 normal, out FixedArray2<AVector2> points);
-            var hitPoints = new Vector2[contact.Manifold.PointCount];
+            int count = contact.Manifold.PointCount;
+            bool known = _collisions.TryGetValue(pair, out var previous);
+            // A resting contact reports every step; its point array is reused (callbacks copy what they keep).
+            var hitPoints = known && previous.Points.Length == count ? previous.Points
+                : count == 0 ? Array.Empty<Vector2>() : new Vector2[count];
             for (int i = 0; i < hitPoints.Length; i++) hitPoints[i] = points[i].ToEngine();
             Vector2 n = normal.ToEngine();
             if (!ReferenceEquals(pair.A, a)) n = -n;
             Vector2 impact = _begunDuringStep.TryGetValue(pair, out var begun) ? begun
-                : _collisions.TryGetValue(pair, out var old) ? old.RelativeVelocity : RelativeVelocity(pair);
+                : known ? previous.RelativeVelocity : RelativeVelocity(pair);
             _nextCollisions[pair] = new ContactSnapshot(n, hitPoints, impact);
         }
 
         CollectTriggers(_nextTriggers);
 
-        var enters = new List<AetherContactChange>();
-        var stays = new List<AetherContactChange>();
-        var exits = new List<AetherContactChange>();
+        var enters = _enters;
+        var stays = _stays;
+        var exits = _exits;
+        enters.Clear();
+        stays.Clear();
+        exits.Clear();
         foreach (var (pair, snap) in _nextCollisions)
         {
             bool ongoing = _collisions.ContainsKey(pair);
@@ -273,11 +289,9 @@ internal sealed class AetherPhysicsWorld
                     Array.Empty<Vector2>(), Vector2.zero));
         }
 
-        Comparison<AetherContactChange> byPair = (x, y) =>
-            AetherShapePair.Compare(new AetherShapePair(x.A, x.B), new AetherShapePair(y.A, y.B));
-        enters.Sort(byPair);
-        stays.Sort(byPair);
-        exits.Sort(byPair);
+        enters.Sort(ByPair);
+        stays.Sort(ByPair);
+        exits.Sort(ByPair);
         _changes.AddRange(enters);
         _changes.AddRange(stays);
         _changes.AddRange(exits);
@@ -288,28 +302,42 @@ internal sealed class AetherPhysicsWorld
 
     // Aether only builds contacts when one side is dynamic, but the familiar engine reports a trigger whenever one
     // side has a moving body, including a kinematic body or a trigger dragged about by its transform. So trigger
-    // overlaps are tested here directly, with Aether's shape overlap test.
+    // overlaps are tested here directly: bounding boxes first, then the exact outlines. The scenes hold tens of
+    // colliders, so testing each trigger against every shape is cheap, and it allocates nothing.
     private void CollectTriggers(HashSet<AetherShapePair> into)
     {
         into.Clear();
+        _live.Clear();
+        bool anyTrigger = false;
         foreach (var body in _bodies)
         {
             if (!body.Simulated) continue;
-            foreach (var trigger in body.Shapes)
+            ATransform xf = body.Native.GetTransform();
+            Vector2 position = body.Native.Position.ToEngine();
+            float angle = body.Native.Rotation;
+            foreach (var shape in body.ShapeList)
             {
-                if (!trigger.IsTrigger || trigger.Fixture is not Fixture fixture) continue;
-                ATransform xf = body.Native.GetTransform();
+                if (shape.Fixture is not Fixture fixture) continue;
                 fixture.Shape.ComputeAABB(out AABB box, ref xf, 0);
-                _world.QueryAABB(other =>
-                {
-                    if (other.Tag is not AetherShape shape || ReferenceEquals(other.Body, body.Native)) return true;
-                    if (!MayTrigger(body, shape.Body)) return true;
-                    var pair = new AetherShapePair(trigger, shape);
-                    if (into.Contains(pair)) return true;
-                    ATransform otherXf = other.Body.GetTransform();
-                    if (Collision.TestOverlap(fixture.Shape, 0, other.Shape, 0, ref xf, ref otherXf)) into.Add(pair);
-                    return true;
-                }, ref box);
+                _live.Add(new LiveShape(shape, box, ShapeOverlap.Of(shape, position, angle)));
+                anyTrigger |= shape.IsTrigger;
+            }
+        }
+
+        if (!anyTrigger) return;
+        var live = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_live);
+        for (int i = 0; i < live.Length; i++)
+        {
+            ref var t = ref live[i];
+            if (!t.Shape.IsTrigger) continue;
+            for (int j = 0; j < live.Length; j++)
+            {
+                ref var o = ref live[j];
+                if (i == j || ReferenceEquals(o.Shape.Body, t.Shape.Body) || !MayTrigger(t.Shape.Body, o.Shape.Body)) continue;
+                if (!AABB.TestOverlap(ref t.Box, ref o.Box)) continue;
+                var pair = new AetherShapePair(t.Shape, o.Shape);
+                if (into.Contains(pair)) continue;
+                if (ShapeOverlap.Test(t.Outline, o.Outline)) into.Add(pair);
             }
         }
     }
@@ -317,6 +345,13 @@ internal sealed class AetherPhysicsWorld
     private static bool MayTrigger(AetherBody a, AetherBody b) => Moves(a) || Moves(b);
 
     private static bool Moves(AetherBody body) => !body.IsProxy && body.Type != RigidbodyType2D.Static;
+
+    private struct LiveShape(AetherShape shape, AABB box, ShapeOverlap outline)
+    {
+        public AetherShape Shape = shape;
+        public AABB Box = box;
+        public ShapeOverlap Outline = outline;
+    }
 
     private readonly record struct ContactSnapshot(Vector2 Normal, Vector2[] Points, Vector2 RelativeVelocity);
 }

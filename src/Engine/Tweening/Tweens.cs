@@ -5,7 +5,7 @@ namespace Plumbo.Engine;
 /// runtime at once (pause all, play all, the list of paused tweens). Tweens are never recycled, and a tween whose
 /// target is destroyed is killed quietly (the library's safe mode is always on).
 /// </summary>
-public static class DOTween
+public static class Tweens
 {
     private static TweenManager Manager => TweenModule.CurrentManager;
 

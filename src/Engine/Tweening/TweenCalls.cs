@@ -1,12 +1,12 @@
 namespace Plumbo.Engine;
 
 /// <summary>Tweens that drive no object: a number handed to a callback, and a delayed call.</summary>
-public static class DOVirtual
+public static class TweenCalls
 {
     /// <summary>A number going from <paramref name="from"/> to <paramref name="to"/>, handed to the callback at every update.</summary>
     public static Tweener Float(float from, float to, float duration, TweenCallback<float> onVirtualUpdate)
     {
-        return DOTween.To(() => from, v => onVirtualUpdate(v), to, duration);
+        return Tweens.To(() => from, v => onVirtualUpdate(v), to, duration);
     }
 
     /// <summary>
@@ -15,7 +15,7 @@ public static class DOVirtual
     /// </summary>
     public static Tween DelayedCall(float delay, TweenCallback callback, bool ignoreTimeScale = true)
     {
-        var t = DOTween.To(() => 0f, _ => { }, 0f, 0f);
+        var t = Tweens.To(() => 0f, _ => { }, 0f, 0f);
         t.DelayValue = MathF.Max(0f, delay);
         t.IndependentUpdate = ignoreTimeScale;
         t.OnCompleteCallback = callback;
