@@ -10,8 +10,8 @@ public class GlueTests : PanelFixture
     {
         TweenInit.InitDefault();
         float a = 0f, b = 0f;
-        var running = DOTween.To(() => a, v => a = v, 10f, 5f);
-        var pausedByGame = DOTween.To(() => b, v => b = v, 10f, 5f);
+        var running = Tweens.To(() => a, v => a = v, 10f, 5f);
+        var pausedByGame = Tweens.To(() => b, v => b = v, 10f, 5f);
         Host.Step();
         pausedByGame.Pause();
 
@@ -30,7 +30,7 @@ public class GlueTests : PanelFixture
     {
         TweenInit.InitDefault();
         float a = 0f;
-        var tween = DOTween.To(() => a, v => a = v, 1f, 5f);
+        var tween = Tweens.To(() => a, v => a = v, 1f, 5f);
         PauseManager.SetPause(true);
         tween.Kill();
         PauseManager.SetPause(false);

@@ -19,7 +19,7 @@ public static class TweenInit
         var s = S;
         if (s.Initialised) return;
         s.Initialised = true;
-        DOTween.Init(false, Application.isEditor ? null : true, LogBehaviour.Verbose).SetCapacity(200, 10);
+        Tweens.Init(false, Application.isEditor ? null : true, LogBehaviour.Verbose).SetCapacity(200, 10);
         PauseManager.OnPause += OnPause;
     }
 
@@ -29,8 +29,8 @@ public static class TweenInit
         var s = S;
         if (paused)
         {
-            var playing = DOTween.PlayingTweens();
-            DOTween.PauseAll();
+            var playing = Tweens.PlayingTweens();
+            Tweens.PauseAll();
             // A second pause without a resume keeps the first list: those are the tweens still to be resumed.
             if (playing is not null) s.Paused = s.Paused is null ? playing : s.Paused.Concat(playing).ToList();
             return;
