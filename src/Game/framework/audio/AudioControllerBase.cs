@@ -226,6 +226,7 @@ public abstract class AudioControllerBase
             ValidPlay = true;
             float volume = PlayerPrefs.GetFloat(MainVolumeKey, 1f);
             AudioListener.volume = volume;
+            PauseManager.OnPause += paused => AudioListener.pause = paused;
             AudioListener.pause = false;
             AdsInterop.SetMutedAdSounds(volume < 0.01f);
             var settings = KYVSettings.settings.audio_groups ?? [];

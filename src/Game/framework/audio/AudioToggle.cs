@@ -6,7 +6,7 @@ namespace KYV;
 /// restart the group's stored flag applies again.
 /// </summary>
 [RequireComponent(typeof(Toggle))]
-public sealed class AudioToggle : MonoBehaviour
+public sealed class AudioToggle : ToggleButton
 {
     public enum Toggles
     {
@@ -22,11 +22,7 @@ public sealed class AudioToggle : MonoBehaviour
 
     // Off while the toggle is set from the current state, so that its own change notice is not taken for the user's.
     [NonSerialized] private bool active;
-    [NonSerialized] private Toggle? toggle;
     [NonSerialized] private bool hidden;
-
-    /// <summary>The toggle this component drives.</summary>
-    public Toggle? Toggle => toggle;
 
     protected override void Awake()
     {
@@ -37,8 +33,7 @@ public sealed class AudioToggle : MonoBehaviour
             gameObject.SetActive(false);
             return;
         }
-        toggle = GetComponent<Toggle>();
-        toggle?.onValueChanged.AddListener(OnValueChanged);
+        base.Awake();
     }
 
     protected override void OnEnable()
@@ -64,14 +59,8 @@ public sealed class AudioToggle : MonoBehaviour
         active = true;
     }
 
-    /// <summary>Sets the toggle's state; a change raises <see cref="OnValueChanged"/>.</summary>
-    public void SetToggle(bool param)
-    {
-        if (toggle) toggle!.isOn = param;
-    }
-
     /// <summary>Acts on a change the user made: on silences, off gives the sound back.</summary>
-    public void OnValueChanged(bool value)
+    public override void OnValueChanged(bool value)
     {
         if (!active) return;
         switch (ToggleType)

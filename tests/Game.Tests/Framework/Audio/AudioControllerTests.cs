@@ -140,17 +140,22 @@ public sealed class AudioControllerTests : AudioFixture
     }
 
     [Fact]
-    public void The_listener_pause_holds_sounds_but_not_those_that_ignore_it()
+    public void The_game_pause_holds_sounds_but_not_those_that_ignore_it()
     {
         var held = AudioControllerBase.Play([One]).Start();
         var free = AudioControllerBase.Play([One]).IgnorePause(true).Start();
-        AudioControllerBase.Pause(true);
+        PauseManager.SetPause(true);
         Host.StepSeconds(1.5f);
+        Assert.True(AudioListener.pause);
         Assert.True(held.IsPlaying());
         Assert.False(free.IsPlaying());
 
-        AudioControllerBase.Pause(false);
+        PauseManager.SetPause(false);
+        Assert.False(AudioListener.pause);
         SecondsUntil(() => !held.IsPlaying(), 1.2f);
+
+        AudioControllerBase.Pause(true);
+        Assert.True(AudioListener.pause);
     }
 
     [Fact]

@@ -26,9 +26,9 @@ public sealed class AudioSettingsTests : AudioFixture
         PlayerPrefs.SetInt("kyvgroupmutedVOICE", 0);
         PlayerPrefs.Save();
         var toggle = MakeToggle(AudioToggle.Toggles.Voice);
-        Assert.False(toggle.Toggle!.isOn);
+        Assert.False(toggle.toggle!.isOn);
 
-        toggle.Toggle.isOn = true;
+        toggle.toggle.isOn = true;
         Host.Step();
 
         Assert.True(AudioController.GetGroup(StreamGroup.VOICE).IsMuted());
@@ -39,7 +39,7 @@ public sealed class AudioSettingsTests : AudioFixture
 
         using var next = new Restarted(PrefsFile);
         Assert.False(AudioController.GetGroup(StreamGroup.VOICE).IsMuted());
-        Assert.False(next.Toggle(AudioToggle.Toggles.Voice).Toggle!.isOn);
+        Assert.False(next.Toggle(AudioToggle.Toggles.Voice).toggle!.isOn);
     }
 
     [Fact]
@@ -52,8 +52,8 @@ public sealed class AudioSettingsTests : AudioFixture
         var music = MakeToggle(AudioToggle.Toggles.Music);
         var sounds = MakeToggle(AudioToggle.Toggles.Sounds);
 
-        Assert.True(music.Toggle!.isOn);
-        Assert.True(sounds.Toggle!.isOn);
+        Assert.True(music.toggle!.isOn);
+        Assert.True(sounds.toggle!.isOn);
         // Setting the toggles from the state stored nothing new: the master volume was set without saving.
         Assert.False(PlayerPrefs.HasKey(AudioControllerBase.MainVolumeKey));
     }
@@ -62,10 +62,10 @@ public sealed class AudioSettingsTests : AudioFixture
     public void The_sounds_toggle_stores_the_master_volume()
     {
         var sounds = MakeToggle(AudioToggle.Toggles.Sounds);
-        sounds.Toggle!.isOn = true;
+        sounds.toggle!.isOn = true;
         Assert.True(AudioControllerBase.IsMuted());
         Assert.Equal(0f, PlayerPrefs.GetFloat(AudioControllerBase.MainVolumeKey, 1f));
-        sounds.Toggle.isOn = false;
+        sounds.toggle.isOn = false;
         Assert.Equal(1f, AudioListener.volume);
     }
 
@@ -87,7 +87,7 @@ public sealed class AudioSettingsTests : AudioFixture
     {
         var go = new GameObject("Button");
         go.AddComponent<ButtonClickSound>();
-        AudioControllerBase.Pause(true);
+        PauseManager.SetPause(true);
 
         go.GetComponent<Button>()!.onClick.Invoke();
         var stream = AudioController.GetGroup(StreamGroup.FX).Streams.Single(s => s.playing);
