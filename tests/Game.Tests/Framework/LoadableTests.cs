@@ -90,6 +90,27 @@ public class LoadableTests
     }
 
     [Fact]
+    public void By_default_the_download_text_shows_on_the_service_message_at_the_bottom_centre()
+    {
+        using var run = new LoaderRun(firstScene: "InitScene", gameContent: true);
+        var d = new FakeDownload("https://example.org/text.json", 3072);
+        d.LoadForNextScene();
+        SceneLoaderBase.SwitchToScene("MainMenu");
+        Assert.True(run.H.StepUntil(() => d.loadPrepared, 3f));
+        d.Arrived = 0.5f;
+        run.H.StepFrames(2);
+
+        var shown = ServiceMessage.agent;
+        Assert.True(shown && shown!.gameObject.activeSelf);
+        Assert.Equal("1.5/3 Kb Please wait, the update is downloading.", shown.message!.text);
+        Assert.Equal(new Vector2(0.5f, 0f), ((RectTransform)shown.transform).anchorMin);
+
+        d.Finish = true;
+        run.Settle();
+        Assert.False(shown.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void The_please_wait_text_is_russian_for_a_russian_player()
     {
         using var run = new LoaderRun();

@@ -1,3 +1,4 @@
+using Plumbo.Engine.InputSources;
 using KYV;
 
 namespace PlumboStory.Tests.Framework;
@@ -53,5 +54,41 @@ public class SceneButtonTests
         run.Settle();
         Assert.Equal("MainMenu", run.Active);
         Assert.Equal(0, AnalyticsManager.game_mode);
+    }
+
+    [Fact]
+    public void The_back_key_switches_while_the_component_is_active_and_not_after()
+    {
+        using var run = new LoaderRun();
+        var back = new GameObject("Back").AddComponent<SwitchBackToScene>();
+        back.target_scene = Scenes.GameMap;
+        back.gameObject.SetActive(false);
+        run.Host.ScriptedInput().KeyPress(KeyCode.Escape);
+        run.Host.StepFrames(2);
+        Assert.False(run.Busy);
+
+        back.gameObject.SetActive(true);
+        run.Host.ScriptedInput().KeyPress(KeyCode.Escape);
+        run.Host.StepFrames(2);
+        run.Settle();
+        Assert.Equal("GameMap", run.Active);
+    }
+
+    [Fact]
+    public void A_scene_button_that_is_not_interactable_stays_silent()
+    {
+        using var run = new LoaderRun();
+        var go = new GameObject("Play", typeof(RectTransform));
+        var control = go.AddComponent<Button>();
+        var button = go.AddComponent<GoToSceneButton>();
+        button.target = Scenes.GameMap;
+        control.interactable = false;
+        button.OnPointerClick(new PointerEventData(EventSystem.current));
+        run.Host.StepFrames(2);
+        Assert.False(run.Busy);
+        control.interactable = true;
+        button.OnPointerClick(new PointerEventData(EventSystem.current));
+        run.Settle();
+        Assert.Equal("GameMap", run.Active);
     }
 }

@@ -4,7 +4,7 @@ namespace KYV;
 /// A click that switches scenes with the default transition: to <see cref="safeTarget"/> when it is set, else to
 /// <see cref="target"/>; with <see cref="resetGameMode"/> the analytics game mode goes back to 0 first.
 /// </summary>
-public class GoToSceneButton : MonoBehaviour, IPointerClickHandler
+public class GoToSceneButton : PointerClickBase
 {
     /// <summary>A scene name that wins when not empty.</summary>
     [SceneName]
@@ -14,7 +14,7 @@ public class GoToSceneButton : MonoBehaviour, IPointerClickHandler
 
     public Scenes target;
 
-    public void OnPointerClick(PointerEventData eventData) => Click();
+    public override void Click(PointerEventData eventData) => Click();
 
     public void Click()
     {

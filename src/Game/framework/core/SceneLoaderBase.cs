@@ -228,7 +228,7 @@ public abstract partial class SceneLoaderBase
         public List<ISceneOffer>? Offers;
         public readonly LinkedList<ILoadable> Loadables = new();
         public float StallTimeout = 30f;
-        public ILoadingMessageView? MessageView;
+        public ILoadingMessageView? MessageView = new ServiceMessageLoadingView();
         public Func<bool> IsRussian = DeviceLanguageIsRussian;
     }
 }

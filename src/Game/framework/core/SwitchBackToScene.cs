@@ -12,6 +12,11 @@ public class SwitchBackToScene : MonoBehaviour
 
     public Scenes target_scene;
 
+    protected override void OnEnable() => KeyListener.AddKey(KeyCode.Escape, ProcessKey);
+
+    // Only our handler leaves: the Escape key itself stays listened to for the quit question and the pause.
+    protected override void OnDisable() => KeyListener.OnKeyPressed -= ProcessKey;
+
     /// <summary>The back key goes back; other keys are ignored.</summary>
     public void ProcessKey(KeyCode key)
     {
