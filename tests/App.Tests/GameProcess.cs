@@ -32,8 +32,8 @@ public static class GameProcess
         throw new DirectoryNotFoundException("The repository root (PlumboStory.slnx) was not found above " + baseDir);
     }
 
-    /// <summary>Runs the game with arguments; exit code and everything it printed.</summary>
-    public static (int ExitCode, string Output) Run(string arguments, TimeSpan timeout)
+    /// <summary>Runs the game with arguments (and extra environment variables); exit code and everything it printed.</summary>
+    public static (int ExitCode, string Output) Run(string arguments, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
     {
         var wrapper = DisplayWrapper() ?? throw new InvalidOperationException("No display available.");
         var start = new ProcessStartInfo
@@ -53,6 +53,8 @@ public static class GameProcess
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet", GameAssembly() }) start.ArgumentList.Add(a);
         }
         foreach (var a in arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries)) start.ArgumentList.Add(a);
+        if (environment is not null)
+            foreach (var (name, value) in environment) start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -23,10 +23,14 @@ public static class Utils
     /// <summary>The running platform.</summary>
     public static RuntimePlatform GetTargetPlatform() => Application.platform;
 
-    /// <summary>The value named <paramref name="value"/> (any case); anything unreadable gives the default.</summary>
+    /// <summary>The value named <paramref name="value"/> (any case); anything unreadable gives the default. Only names
+    /// count: numeric text such as "30" names nothing, even where a value has that number.</summary>
     public static T ToEnum<T>(string? value, T defaultValue) where T : struct, Enum
     {
         if (string.IsNullOrEmpty(value)) return defaultValue;
+        var trimmed = value.AsSpan().TrimStart();
+        // A comma list would be read as flags combined, which can land on an unrelated value.
+        if (trimmed.IsEmpty || !(char.IsLetter(trimmed[0]) || trimmed[0] == '_') || trimmed.Contains(',')) return defaultValue;
         return Enum.TryParse<T>(value, true, out var parsed) && Enum.IsDefined(parsed) ? parsed : defaultValue;
     }
 

@@ -1,0 +1,16 @@
+namespace KYV;
+
+/// <summary>One entry of a language text table.</summary>
+public sealed class LocalTextData
+{
+    public string key = string.Empty;
+    public string text = string.Empty;
+
+    public LocalTextData() { }
+
+    public LocalTextData(string key, string text)
+    {
+        this.key = key;
+        this.text = text;
+    }
+}

@@ -1,0 +1,90 @@
+using KYV;
+
+namespace PlumboStory.Tests.Framework.Localization;
+
+/// <summary>
+/// A headless run with its own content folder (text tables, voice clips), project settings that a test adjusts,
+/// and a download client that answers from a table of addresses and counts its requests.
+/// </summary>
+public abstract class LocalizationFixture : FrameworkFixture
+{
+    protected LocalizationFixture()
+    {
+        Settings = new KYVSettingsData
+        {
+            available_languages = [Languages.Language.English, Languages.Language.Russian],
+            locale_text_format = TextFormat.JsonSingleRoot,
+        };
+        var settings = Settings;
+        KYVSettings.UseLoader(_ => settings);
+        LoadableLangText.http_client = Web;
+        Services.version = "1.4.2";
+    }
+
+    protected KYVSettingsData Settings { get; }
+
+    protected ContentFolder Content { get; } = new();
+
+    protected FakeTextClient Web { get; } = new();
+
+    protected static string JsonTable(params (string Key, string Text)[] entries) =>
+        "{ \"data\": [" + string.Join(", ", entries.Select(e => $"{{ \"key\": \"{e.Key}\", \"text\": \"{e.Text}\" }}")) + "] }";
+
+    /// <summary>Writes a silent one-tenth-of-a-second clip (a real WAV file the content layer decodes).</summary>
+    protected void WriteClip(string relativePath)
+    {
+        var full = Path.Combine(Content.Root, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllBytes(full, SilentWav(800));
+    }
+
+    protected static byte[] SilentWav(int samples)
+    {
+        using var ms = new MemoryStream();
+        using var w = new BinaryWriter(ms);
+        int data = samples * 2;
+        w.Write("RIFF"u8); w.Write(36 + data); w.Write("WAVE"u8);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(8000); w.Write(16000); w.Write((short)2); w.Write((short)16);
+        w.Write("data"u8); w.Write(data); w.Write(new byte[data]);
+        w.Flush();
+        return ms.ToArray();
+    }
+
+    protected string CacheFolder => Path.Combine(Services.temporaryCachePath, "CachedText");
+
+    protected bool Logged(LogType type, string text) =>
+        Logs.Entries.Any(e => e.Type == type && e.Message.Contains(text, StringComparison.Ordinal));
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        Content.Dispose();
+    }
+}
+
+/// <summary>Answers GETs from a table of addresses (null: a network error); unknown addresses get a 404 error.
+/// A request finishes after <see cref="FramesToAnswer"/> polls, as a real download takes a few frames.</summary>
+public sealed class FakeTextClient : ITextDownloadClient
+{
+    public readonly Dictionary<string, string?> Answers = new(StringComparer.Ordinal);
+    public readonly List<string> Requested = new();
+    public int FramesToAnswer = 3;
+    public int Released;
+
+    public ITextDownloadRequest Get(Uri address)
+    {
+        Requested.Add(address.ToString());
+        bool known = Answers.TryGetValue(address.ToString(), out var text);
+        return new Request(this, known ? text : null, known ? (text is null ? "network error" : null) : "404 Not Found");
+    }
+
+    private sealed class Request(FakeTextClient owner, string? body, string? failure) : ITextDownloadRequest
+    {
+        private int _polls;
+
+        public bool isDone => ++_polls > owner.FramesToAnswer;
+        public string? error => failure;
+        public string? text => failure is null ? body : null;
+        public void Dispose() => owner.Released++;
+    }
+}

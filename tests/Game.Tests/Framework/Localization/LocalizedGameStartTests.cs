@@ -1,0 +1,96 @@
+using System.Text.RegularExpressions;
+using KYV;
+using L = KYV.Languages.Language;
+
+namespace PlumboStory.Tests.Framework.Localization;
+
+/// <summary>The game's own start on its own content, as a player on a Ukrainian phone sees it.</summary>
+public partial class LocalizedGameStartTests : IDisposable
+{
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "kyv-lang-start-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_data, true); } catch (IOException) { }
+    }
+
+    private HeadlessHost StartRun(SystemLanguage device, out HeadlessApplicationServices services)
+    {
+        var host = new HeadlessHost();
+        services = new HeadlessApplicationServices(_data) { systemLanguage = device };
+        Application.UseServices(services);
+        PlayerPrefs.UseStore(new PreferenceStore(Path.Combine(_data, "prefs.json")));
+        return host;
+    }
+
+    [Fact]
+    public void A_first_start_on_a_Ukrainian_device_stores_Russian_and_the_menu_shows_Russian_texts_and_clips()
+    {
+        using (var host = StartRun(SystemLanguage.Ukrainian, out _))
+        {
+            GameLaunch.Start();
+            Assert.Equal(30, PlayerPrefs.GetInt(Languages.PrefsKey));
+            // The table is queued for the first transition: asking now is too early.
+            Assert.Equal("Do you want to quit ?", LocalizationManager.GetString("quit_dialogue", "Do you want to quit ?"));
+            Assert.True(host.Logs.Contains("You try to get the string [quit_dialogue] early."));
+            host.Logs.Clear();
+
+            Assert.True(host.StepUntil(() => SceneManager.GetActiveScene().name == "MainMenu" && !SceneLoaderBase.IsLoadingLevel(), 5f));
+            Assert.Equal("Вы хотите выйти ?", LocalizationManager.GetString("quit_dialogue", "Do you want to quit ?"));
+            Assert.NotNull(LocalizationManager.GetSound("voice_check"));
+            Assert.Equal(L.Russian, LocalizationManager.storage!.loaded_lang);
+            var title = GameObject.Find("Title")!.GetComponent<Text>()!;
+            Assert.Equal("Плюмбо и маленький дракон", title.text);
+
+            Languages.SetLanguage(L.English);
+            Assert.Equal("Plumbo and the Little Dragon", title.text);
+            Languages.SetLanguage(L.Russian);
+            Assert.Equal("Плюмбо и маленький дракон", title.text);
+            Assert.Empty(host.Logs.Errors);
+            Assert.Empty(host.Logs.Warnings);
+            host.StepFrames(2);
+            PlayerPrefs.Save();
+        }
+
+        // The second start asks the device no more: the stored choice stands.
+        using (var host = StartRun(SystemLanguage.English, out _))
+        {
+            GameLaunch.Start();
+            Assert.Equal(L.Russian, LocalizationManager.GetLanguage());
+        }
+    }
+
+    [GeneratedRegex("\"text_key\"\\s*:\\s*\"([^\"]+)\"")]
+    private static partial Regex TextKey();
+
+    [Fact]
+    public void Every_shipped_language_has_a_table_with_every_key_the_game_uses()
+    {
+        string content = ContentRoot.Locate()!;
+        var used = new HashSet<string>(StringComparer.Ordinal) { "quit_dialogue" };
+#pragma warning disable CS0618 // the older component's keys still count
+        foreach (var alias in Enum.GetNames<LanguageText.AliasNames>()) used.Add(alias);
+#pragma warning restore CS0618
+        foreach (var file in Directory.EnumerateFiles(content, "*.json", SearchOption.AllDirectories))
+            foreach (Match m in TextKey().Matches(File.ReadAllText(file)))
+                used.Add(m.Groups[1].Value);
+
+        var settings = new KYVSettingsData();
+        using var host = new HeadlessHost();
+        var shipped = KYVSettings.settings;
+        Assert.Equal([L.English, L.Russian], shipped.available_languages);
+        Assert.Equal([L.English, L.Russian], shipped.localized_local_storage);
+        Assert.Equal([L.English, L.Russian], settings.available_languages);
+        foreach (var lang in shipped.available_languages)
+        {
+            var asset = Resources.Load<TextAsset>(shipped.localized_text_path.PathResource(lang));
+            Assert.NotNull(asset);
+            Assert.True(LocalizationText.TryParse(asset!.text, shipped.locale_text_format, out var table, lang.ToString()));
+            var keys = table!.data.Select(d => d.key).ToHashSet();
+            Assert.Empty(used.Except(keys));
+            Assert.All(table.data, d => Assert.False(string.IsNullOrWhiteSpace(d.text), lang + " " + d.key));
+            Assert.True(Directory.Exists(Path.Combine(content, "Sounds", "MultiLanguage", lang.ToString())), lang + " has no voice folder");
+        }
+        Assert.True(Directory.Exists(Path.Combine(content, "Sounds", "NonLanguage")));
+    }
+}

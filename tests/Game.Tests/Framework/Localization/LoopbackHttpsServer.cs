@@ -1,0 +1,107 @@
+using System.Net;
+using System.Net.Security;
+using System.Net.Sockets;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
+using System.Text;
+
+namespace PlumboStory.Tests.Framework.Localization;
+
+/// <summary>
+/// A real HTTPS server on the loopback interface with a certificate made for the test: each connection gets the
+/// answer of <see cref="Respond"/> for the request path (status and body), or silence when it gives null.
+/// </summary>
+public sealed class LoopbackHttpsServer : IDisposable
+{
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+    private readonly Thread _thread;
+    private volatile bool _stopping;
+
+    public LoopbackHttpsServer(Func<string, (int Status, string Body)?> respond)
+    {
+        Respond = respond;
+        Certificate = MakeCertificate();
+        _listener.Start();
+        _thread = new Thread(Serve) { IsBackground = true, Name = "loopback https" };
+        _thread.Start();
+    }
+
+    public Func<string, (int Status, string Body)?> Respond { get; }
+
+    public X509Certificate2 Certificate { get; }
+
+    public List<string> Paths { get; } = new();
+
+    public string Root => "https://127.0.0.1:" + ((IPEndPoint)_listener.LocalEndpoint).Port + "/";
+
+    private static X509Certificate2 MakeCertificate()
+    {
+        using var key = RSA.Create(2048);
+        var request = new CertificateRequest("CN=127.0.0.1", key, HashAlgorithmName.SHA256, RSASignaturePadding.Pkcs1);
+        var names = new SubjectAlternativeNameBuilder();
+        names.AddIpAddress(IPAddress.Loopback);
+        request.CertificateExtensions.Add(names.Build());
+        using var made = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddMinutes(-5), DateTimeOffset.UtcNow.AddHours(1));
+        // Through PKCS#12 so the private key is usable by the TLS stack on every platform.
+        return X509CertificateLoader.LoadPkcs12(made.Export(X509ContentType.Pfx), null);
+    }
+
+    private void Serve()
+    {
+        while (!_stopping)
+        {
+            TcpClient client;
+            try { client = _listener.AcceptTcpClient(); }
+            catch (SocketException) { return; }
+            catch (ObjectDisposedException) { return; }
+            ThreadPool.QueueUserWorkItem(_ => Handle(client));
+        }
+    }
+
+    private void Handle(TcpClient client)
+    {
+        using (client)
+        {
+            try
+            {
+                using var ssl = new SslStream(client.GetStream(), false);
+                ssl.AuthenticateAsServer(Certificate, false, false);
+                string head = ReadHead(ssl);
+                string path = head.Split(' ').ElementAtOrDefault(1) ?? "/";
+                lock (Paths) Paths.Add(path);
+                if (Respond(path) is not { } answer)
+                {
+                    // Hold the connection open without answering, as a stuck server does.
+                    while (!_stopping) Thread.Sleep(20);
+                    return;
+                }
+                var body = Encoding.UTF8.GetBytes(answer.Body);
+                var header = Encoding.ASCII.GetBytes($"HTTP/1.1 {answer.Status} X\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n");
+                ssl.Write(header);
+                ssl.Write(body);
+                ssl.Flush();
+            }
+            catch (Exception e) when (e is IOException or System.Security.Authentication.AuthenticationException or ObjectDisposedException)
+            {
+                // The client gave up or refused the certificate: nothing to answer.
+            }
+        }
+    }
+
+    private static string ReadHead(Stream stream)
+    {
+        var text = new StringBuilder();
+        var one = new byte[1];
+        while (!text.ToString().EndsWith("\r\n\r\n", StringComparison.Ordinal) && stream.Read(one, 0, 1) == 1)
+            text.Append((char)one[0]);
+        return text.ToString();
+    }
+
+    public void Dispose()
+    {
+        _stopping = true;
+        _listener.Stop();
+        _thread.Join(TimeSpan.FromSeconds(2));
+        Certificate.Dispose();
+    }
+}
