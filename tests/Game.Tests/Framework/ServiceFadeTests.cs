@@ -159,6 +159,24 @@ public class ServiceFadeTests : FrameworkFixture
         Assert.True(loading.activeSelf);
     }
 
+    [Fact]
+    public void A_template_without_group_or_graphic_gets_a_clear_group_and_a_black_image_and_still_takes_its_time()
+    {
+        var bare = Template("FadeScreen", typeof(FadeSurface), typeof(ServiceFade));
+        ServiceContainer.UseTemplateLoader(path => path == ServiceFade.prefab_path ? bare : null);
+        bool done = false;
+        ServiceFade.FadeScreen(1f, 0.5f, () => done = true);
+        var fade = ServiceFade.agent!;
+        // An older template: no group, no graphic.
+        Assert.Equal(Color.black, fade.default_color);
+        Assert.True(Logs.Contains("ServieFade ► The overlay has no canvas group; a clear one is added.", LogType.Warning));
+        Host.StepSeconds(0.4f);
+        Assert.False(done);
+        Host.StepSeconds(0.2f);
+        Assert.True(done);
+        Assert.Equal(1f, fade.fade_group!.alpha);
+    }
+
     private sealed class Listener(List<string> events) : IFadeCallbackReceiver
     {
         public void OnScreenBeganToGetDark() => events.Add("dark");

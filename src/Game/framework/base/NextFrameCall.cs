@@ -76,11 +76,13 @@ public sealed class NextFrameCall : AgentObject<NextFrameCall>
         catch (Exception e) { Utils.LogException(e, "NextFrameCall"); }
     }
 
+    // Kept on the agent so an idle frame reads one flag and nothing else.
+    [NonSerialized] private Queues? _queues;
+
     protected override void Update()
     {
-        if (!IsAgent) return;
-        var q = Q;
-        if (!q.Pending) return;
+        var q = _queues ??= IsAgent ? Q : null;
+        if (q is null || !q.Pending) return;
         lock (q.Queue)
         {
             if (q.Queue.Count > 0)

@@ -40,8 +40,9 @@ public class ServiceFade : AgentObject<ServiceFade>
         fade_group = GetComponent<CanvasGroup>();
         if (fade_group is null)
         {
-            Debug.LogWarning("ServieFade ► The overlay has no canvas group; one is added.");
+            Debug.LogWarning("ServieFade ► The overlay has no canvas group; a clear one is added.");
             fade_group = gameObject.AddComponent<CanvasGroup>();
+            fade_group.alpha = 0f;
         }
         background = GetComponent<Graphic>();
         if (background is null)
