@@ -11,11 +11,12 @@ public sealed record AppOptions
     public string? ScreenshotPath { get; init; }
     public bool Dev { get; init; }
 
-    /// <summary>Show the drawing fixture instead of starting the game (the window smoke test looks at it).</summary>
-    public bool Fixture { get; init; }
+    /// <summary>Which drawing fixture to show instead of starting the game: "scene" (sprites, text, line, particles),
+    /// "ui" (canvas and GUI), or null to start the game.</summary>
+    public string? Fixture { get; init; }
 
     public const string Usage =
-        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--dev] [--fixture]";
+        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--fixture [scene|ui]] [--dev]";
 
     /// <summary>Reads the options; null with a message for anything it does not understand.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -33,9 +34,6 @@ public sealed record AppOptions
                     break;
                 case "--dev":
                     options = options with { Dev = true };
-                    break;
-                case "--fixture":
-                    options = options with { Fixture = true };
                     break;
                 case "--seconds":
                     if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0)
@@ -61,6 +59,20 @@ public sealed record AppOptions
                         return null;
                     }
                     options = options with { ScreenshotPath = path };
+                    break;
+                case "--fixture":
+                    // The fixture's name is optional: a bare --fixture shows the scene fixture.
+                    string fixture = "scene";
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        fixture = args[++i];
+                        if (fixture is not ("scene" or "ui"))
+                        {
+                            error = "--fixture needs scene or ui";
+                            return null;
+                        }
+                    }
+                    options = options with { Fixture = fixture };
                     break;
                 default:
                     error = $"unknown option {arg}";

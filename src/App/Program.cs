@@ -23,10 +23,11 @@ public static class Program
         return options.Headless ? RunHeadless(options) : RunWindowed(options);
     }
 
-    // The game starts in the first scene of the build list; --fixture shows the drawing fixture instead.
+    // The game starts in the first scene of the build list; --fixture shows a drawing fixture instead.
     private static void StartGame(AppOptions options)
     {
-        if (options.Fixture) FixtureScene.Build();
+        if (options.Fixture == "ui") UiFixtureScene.Build();
+        else if (options.Fixture != null) FixtureScene.Build();
         else KYV.GameLaunch.Start();
     }
 

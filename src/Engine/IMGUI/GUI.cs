@@ -85,11 +85,13 @@ public static class GUI
     public static void Label(Rect position, string text, GUIStyle style) => Label(position, new GUIContent(text), style);
     public static void Label(Rect position, GUIContent content) => Label(position, content, skin.label);
 
+    /// <summary>A text in a rectangle; it takes no presses.</summary>
     public static void Label(Rect position, GUIContent content, GUIStyle style) => Draw(position, style, content.text, false, false, false);
 
     public static void Box(Rect position, string text) => Box(position, new GUIContent(text), skin.box);
     public static void Box(Rect position, string text, GUIStyle style) => Box(position, new GUIContent(text), style);
 
+    /// <summary>A filled panel with an optional title.</summary>
     public static void Box(Rect position, GUIContent content, GUIStyle style)
     {
         // A box takes presses on itself, so a panel's background does not let them through to the game.
@@ -102,6 +104,7 @@ public static class GUI
     public static bool Button(Rect position, string text, GUIStyle style) => Button(position, new GUIContent(text), style);
     public static bool Button(Rect position, GUIContent content) => Button(position, content, skin.button);
 
+    /// <summary>A button; true in the pass of the release that ends a press begun on it, when released over it.</summary>
     public static bool Button(Rect position, GUIContent content, GUIStyle style)
     {
         int id = GUIUtility.GetControlID(FocusType.Passive);
@@ -143,6 +146,7 @@ public static class GUI
     public static bool Toggle(Rect position, bool value, string text) => Toggle(position, value, new GUIContent(text), skin.toggle);
     public static bool Toggle(Rect position, bool value, string text, GUIStyle style) => Toggle(position, value, new GUIContent(text), style);
 
+    /// <summary>A button that flips a state: returns the new state.</summary>
     public static bool Toggle(Rect position, bool value, GUIContent content, GUIStyle style)
     {
         int id = GUIUtility.GetControlID(FocusType.Passive);

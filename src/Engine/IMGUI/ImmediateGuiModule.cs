@@ -13,6 +13,7 @@ public sealed class ImmediateGuiModule : IEngineModule
     private Vector2 _lastMouse;
     private bool _hasMouse;
     private int _nextId;
+    private UiPainter? _painter;
 
     /// <summary>The module of the current runtime, added when missing.</summary>
     public static ImmediateGuiModule Current => EngineRuntime.Current.GetOrAddModule<ImmediateGuiModule>();
@@ -91,7 +92,8 @@ public sealed class ImmediateGuiModule : IEngineModule
     internal void Repaint(UiDrawList list)
     {
         if (EngineRuntime.Current.Registry.OnGUIList.Count == 0) return;
-        Painter = new UiPainter(list);
+        if (_painter is null || !ReferenceEquals(_painter.List, list)) _painter = new UiPainter(list);
+        Painter = _painter;
         Painter.SetSorting(int.MaxValue, int.MaxValue);
         try { RunPass(new Event { type = EventType.Repaint, mousePosition = _lastMouse }); }
         finally { Painter = null; }

@@ -6,6 +6,7 @@ public class Button : Selectable, IPointerClickHandler
     /// <summary>The click event of a button.</summary>
     public sealed class ButtonClickedEvent : UiEvent { }
 
+    /// <summary>Raised once per click while the button is interactable.</summary>
     public ButtonClickedEvent onClick { get; set; } = new();
 
     public virtual void OnPointerClick(PointerEventData eventData)

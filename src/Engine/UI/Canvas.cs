@@ -11,25 +11,39 @@ namespace Plumbo.Engine;
 [DisallowMultipleComponent]
 public sealed class Canvas : Behaviour
 {
+    /// <summary>Overlay, through a camera, or in the world.</summary>
     public RenderMode renderMode = RenderMode.ScreenSpaceOverlay;
     [SerializeField] private int m_SortingOrder;
     [SerializeField] private string m_SortingLayerName = "Default";
     public bool overrideSorting;
     public bool pixelPerfect;
+    /// <summary>How far in front of its camera a camera canvas sits.</summary>
     public float planeDistance = 100f;
+
+    /// <summary>The camera that draws a camera canvas (and maps presses for a world canvas).</summary>
+    public Camera? worldCamera;
     [SerializeField] private float m_ScaleFactor = 1f;
     [NonSerialized] internal long RegistrationSerial;
 
+    /// <summary>Lower draws first; the service canvas uses 32766.</summary>
     public int sortingOrder
     {
         get => m_SortingOrder;
         set => m_SortingOrder = Math.Clamp(value, -32768, 32767);
     }
 
+    /// <summary>The sorting layer the canvas draws on.</summary>
     public string sortingLayerName
     {
         get => m_SortingLayerName;
         set => m_SortingLayerName = string.IsNullOrEmpty(value) ? "Default" : value;
+    }
+
+    /// <summary>The sorting layer by id (its position in the project's layer order).</summary>
+    public int sortingLayerID
+    {
+        get => SortingLayer.NameToID(m_SortingLayerName);
+        set => m_SortingLayerName = SortingLayer.IDToName(value);
     }
 
     /// <summary>How many screen pixels one canvas unit covers; a scaler sets it on its root canvas each layout pass.</summary>

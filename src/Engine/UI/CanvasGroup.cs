@@ -27,9 +27,10 @@ public sealed class CanvasGroup : Behaviour
         for (var t = from; t is not null; t = t.parent)
         {
             bool stop = false;
-            foreach (var g in t.gameObject.GetComponents<CanvasGroup>())
+            // Walks the component list itself: this runs every frame for every control, so it must not allocate.
+            foreach (var c in t.gameObject.Components)
             {
-                if (!g.enabled) continue;
+                if (c is not CanvasGroup g || g.IsDestroyedFlag || !g.enabled) continue;
                 alpha *= g.m_Alpha;
                 interactable &= g.interactable;
                 blocks &= g.blocksRaycasts;

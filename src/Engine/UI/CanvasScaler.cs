@@ -14,10 +14,15 @@ public sealed class CanvasScaler : Behaviour
 
     public enum ScreenMatchMode { MatchWidthOrHeight = 0, Expand = 1, Shrink = 2 }
 
+    /// <summary>How the scale factor is chosen.</summary>
     public ScaleMode uiScaleMode = ScaleMode.ConstantPixelSize;
+    /// <summary>The factor in constant-pixel-size mode.</summary>
     public float scaleFactor = 1f;
+    /// <summary>The screen size the UI was laid out for.</summary>
     public Vector2 referenceResolution = new(800f, 600f);
+    /// <summary>How width and height ratios combine.</summary>
     public ScreenMatchMode screenMatchMode = ScreenMatchMode.MatchWidthOrHeight;
+    /// <summary>0 follows the width ratio, 1 the height ratio (match mode only).</summary>
     public float matchWidthOrHeight;
     public float referencePixelsPerUnit = 100f;
     public float physicalUnitDpi = 96f;

@@ -91,9 +91,13 @@ public class EventSystem : UIBehaviour
 
     public bool IsPointerOverGameObject(int pointerId) => IsPointerOverGameObject();
 
-    /// <summary>All graphics under the event's position, frontmost first.</summary>
-    public void RaycastAll(PointerEventData eventData, List<RaycastResult> raycastResults) =>
-        UiModule.Current.Raycast(eventData.position, raycastResults);
+    /// <summary>All graphics under the event's position, frontmost first, then the other raycasters' hits.</summary>
+    public void RaycastAll(PointerEventData eventData, List<RaycastResult> raycastResults)
+    {
+        var ui = UiModule.Current;
+        ui.Raycast(eventData.position, raycastResults);
+        ui.RaycastOthers(eventData, raycastResults);
+    }
 
     protected override void OnEnable()
     {
@@ -137,9 +141,10 @@ public class EventSystem : UIBehaviour
         bool captured = ui.PointerCapturedElsewhere;
         if (captured) _hits.Clear();
         else ui.Raycast(pos, _hits);
+        _over = _hits.Count > 0 || captured;
+        if (!captured) ui.RaycastOthers(p, _hits);
         var hit = _hits.Count > 0 ? _hits[0] : default;
         p.pointerCurrentRaycast = hit;
-        _over = hit.isValid || captured;
         var over = hit.gameObject;
 
         bool down = input.pointerWentDown && !captured;

@@ -7,11 +7,17 @@ namespace Plumbo.Engine;
 /// </summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup
 {
+    /// <summary>Gap between neighbouring children, in canvas units.</summary>
     public float spacing;
+    /// <summary>Every child takes a share of spare width.</summary>
     public bool childForceExpandWidth = true;
+    /// <summary>Every child takes a share of spare height.</summary>
     public bool childForceExpandHeight = true;
+    /// <summary>The group sets the children's widths (otherwise it only moves them).</summary>
     public bool childControlWidth = true;
+    /// <summary>The group sets the children's heights (otherwise it only moves them).</summary>
     public bool childControlHeight = true;
+    /// <summary>Place the last child first.</summary>
     public bool reverseArrangement;
 
     /// <summary>0 for a row, 1 for a column.</summary>

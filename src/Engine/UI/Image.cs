@@ -20,16 +20,20 @@ public class Image : Graphic
 
     [SerializeField] private Sprite? m_Sprite;
     public Type type = Type.Simple;
+    /// <summary>How a filled image grows.</summary>
     public FillMethod fillMethod = FillMethod.Radial360;
     [SerializeField] private float m_FillAmount = 1f;
     public bool fillClockwise = true;
     /// <summary>Which edge or corner the fill starts from; the meaning follows <see cref="fillMethod"/>.</summary>
     public int fillOrigin;
+    /// <summary>Keep the sprite's proportions inside the rectangle.</summary>
     public bool preserveAspect;
+    /// <summary>Kept for scene data; sliced images draw their centre always.</summary>
     public bool fillCenter = true;
     /// <summary>Presses on pixels more transparent than this pass through (0: the whole rectangle takes presses).</summary>
     public float alphaHitTestMinimumThreshold;
 
+    /// <summary>The picture (none: a plain colour rectangle).</summary>
     public Sprite? sprite
     {
         get => m_Sprite;
@@ -41,6 +45,7 @@ public class Image : Graphic
 
     public Sprite? activeSprite => overrideSprite ?? m_Sprite;
 
+    /// <summary>Share shown by a filled image, 0..1.</summary>
     public float fillAmount
     {
         get => m_FillAmount;
@@ -52,6 +57,28 @@ public class Image : Graphic
 
     public float preferredHeight => activeSprite is { } s ? s.rect.height * 100f / s.pixelsPerUnit : 0f;
 
+    /// <summary>With a hit threshold, a press counts only where the sprite's pixel is at least that opaque.</summary>
+    public override bool Raycast(Vector2 screenPoint)
+    {
+        var s = activeSprite;
+        if (alphaHitTestMinimumThreshold <= 0f || s is null) return true;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(rectTransform, screenPoint, RectTransformUtility.CameraOf(this), out var local)) return false;
+        var r = DrawingRect();
+        if (r.width <= 0 || r.height <= 0) return false;
+        float nx = (local.x - r.x) / r.width, ny = (local.y - r.y) / r.height;
+        if (nx < 0 || nx > 1 || ny < 0 || ny > 1) return false;
+        var tex = s.texture;
+        float u = (s.rect.x + nx * s.rect.width) / tex.width, v = (s.rect.y + ny * s.rect.height) / tex.height;
+        try { return tex.GetPixelBilinear(u, v).a >= alphaHitTestMinimumThreshold; }
+        catch (Exception e) when (e is InvalidOperationException or IOException)
+        {
+            Debug.LogWarning($"Image '{name}': its sprite cannot be read for hit testing ({e.Message}); the whole rectangle takes presses.");
+            alphaHitTestMinimumThreshold = 0f;
+            return true;
+        }
+    }
+
+    /// <summary>Sizes the rectangle to the sprite at 100 pixels per canvas unit.</summary>
     public override void SetNativeSize()
     {
         if (activeSprite is null) return;
@@ -112,7 +139,7 @@ public class Image : Graphic
         {
             var n = unit[i];
             var local = new Vector3(r.x + n.x * r.width, r.y + n.y * r.height, 0f);
-            pts[i] = rt.TransformPoint(local);
+            pts[i] = painter.ToScreen(rt.TransformPoint(local));
             uvs[i] = new Vector2(Mathf.Lerp(u0, u1, n.x), Mathf.Lerp(vBottom, vTop, n.y));
         }
         painter.Polygon(pts, uvs, color, s, this);

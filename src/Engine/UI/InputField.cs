@@ -28,20 +28,29 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     public Graphic? placeholder;
     [SerializeField] private ContentType m_ContentType = ContentType.Standard;
     public InputType inputType = InputType.Standard;
+    /// <summary>Which typed characters are kept.</summary>
     public CharacterValidation characterValidation = CharacterValidation.None;
+    /// <summary>Single line: Enter ends the edit; multi-line newline: Enter types a line break.</summary>
     public LineType lineType = LineType.SingleLine;
+    /// <summary>Most characters kept (0: no limit).</summary>
     public int characterLimit;
+    /// <summary>The character a password field shows for each character.</summary>
     public char asteriskChar = '*';
+    /// <summary>When set, the field never takes focus.</summary>
     public bool readOnly;
     [SerializeField] private string m_Text = string.Empty;
 
     [NonSerialized] private bool _focused;
     [NonSerialized] private string _originalText = string.Empty;
 
+    /// <summary>Raised with the text after every change.</summary>
     public OnChangeEvent onValueChanged { get; set; } = new();
+    /// <summary>Raised with the text when editing ends (Enter, Escape, or a press elsewhere).</summary>
     public SubmitEvent onEndEdit { get; set; } = new();
+    /// <summary>Replaces the built-in validation of typed characters.</summary>
     public OnValidateInput? onValidateInput { get; set; }
 
+    /// <summary>The text that shows the field's content (masked for passwords).</summary>
     public Text? textComponent
     {
         get => m_TextComponent;
@@ -71,6 +80,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         }
     }
 
+    /// <summary>The field's content; text set from code passes the same validation as typing.</summary>
     public string text
     {
         get => m_Text;
@@ -79,6 +89,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
 
     public void SetTextWithoutNotify(string value) => SetText(value, false);
 
+    /// <summary>Whether typing goes into this field now.</summary>
     public bool isFocused => _focused;
 
     private void SetText(string? value, bool notify)

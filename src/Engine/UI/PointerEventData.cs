@@ -35,6 +35,12 @@ public class PointerEventData : BaseEventData
     public RaycastResult pointerCurrentRaycast { get; set; }
     public RaycastResult pointerPressRaycast { get; set; }
 
+    /// <summary>The camera of the canvas under the pointer (null for a screen overlay).</summary>
+    public Camera? enterEventCamera => pointerCurrentRaycast.eventCamera;
+
+    /// <summary>The camera of the canvas the press landed on.</summary>
+    public Camera? pressEventCamera => pointerPressRaycast.eventCamera;
+
     public bool eligibleForClick { get; set; }
     public bool dragging { get; set; }
     public bool useDragThreshold { get; set; } = true;

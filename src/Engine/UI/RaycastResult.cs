@@ -12,6 +12,9 @@ public struct RaycastResult
     public int depth;
     public Vector2 screenPosition;
 
+    /// <summary>The camera that draws the hit canvas (null for a screen overlay).</summary>
+    public Camera? eventCamera;
+
     public readonly bool isValid => gameObject is not null;
 
     public override readonly string ToString() => $"{gameObject?.name ?? "(none)"} order {sortingOrder} depth {depth}";

@@ -14,14 +14,23 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     /// <summary>The position-changed event of a scroll view.</summary>
     public sealed class ScrollRectEvent : UiEvent<Vector2> { }
 
+    /// <summary>The rectangle that moves.</summary>
     public RectTransform? content;
+    /// <summary>The visible window (the scroll view's own rectangle when not set).</summary>
     public RectTransform? viewport;
+    /// <summary>Whether the content moves sideways.</summary>
     public bool horizontal = true;
+    /// <summary>Whether the content moves up and down.</summary>
     public bool vertical = true;
+    /// <summary>What happens at the content's edges.</summary>
     public MovementType movementType = MovementType.Elastic;
+    /// <summary>Seconds an elastic view takes to spring back.</summary>
     public float elasticity = 0.1f;
+    /// <summary>Whether a released drag keeps gliding.</summary>
     public bool inertia = true;
+    /// <summary>Share of the glide speed left after one second.</summary>
     public float decelerationRate = 0.135f;
+    /// <summary>Canvas units moved per wheel step.</summary>
     public float scrollSensitivity = 1f;
     [SerializeField] private Scrollbar? m_HorizontalScrollbar;
     [SerializeField] private Scrollbar? m_VerticalScrollbar;
@@ -29,18 +38,22 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     [NonSerialized] private bool _dragging;
     [NonSerialized] private Vector2 _pointerStart, _contentStart, _prevPosition;
     [NonSerialized] private bool _hasPrev;
+    [NonSerialized] private readonly Vector3[] _corners = new Vector3[4];
 
+    /// <summary>Raised with the normalised position when it changes.</summary>
     public ScrollRectEvent onValueChanged { get; set; } = new();
 
     /// <summary>Speed of the content in viewport units per second (inertia).</summary>
     public Vector2 velocity { get; set; }
 
+    /// <summary>A bar that follows and moves the horizontal position.</summary>
     public Scrollbar? horizontalScrollbar
     {
         get => m_HorizontalScrollbar;
         set { Unhook(m_HorizontalScrollbar, OnHorizontalBar); m_HorizontalScrollbar = value; Hook(value, OnHorizontalBar); }
     }
 
+    /// <summary>A bar that follows and moves the vertical position.</summary>
     public Scrollbar? verticalScrollbar
     {
         get => m_VerticalScrollbar;
@@ -68,18 +81,21 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     private void OnHorizontalBar(float v) => SetNormalized(0, v);
     private void OnVerticalBar(float v) => SetNormalized(1, v);
 
+    /// <summary>Both axes' positions, 0..1 (x 0 left edge, y 1 top edge).</summary>
     public Vector2 normalizedPosition
     {
         get => new(horizontalNormalizedPosition, verticalNormalizedPosition);
         set { SetNormalized(0, value.x); SetNormalized(1, value.y); }
     }
 
+    /// <summary>0 shows the content's left edge, 1 its right edge.</summary>
     public float horizontalNormalizedPosition
     {
         get => GetNormalized(0);
         set => SetNormalized(0, value);
     }
 
+    /// <summary>1 shows the content's top edge, 0 its bottom edge.</summary>
     public float verticalNormalizedPosition
     {
         get => GetNormalized(1);
@@ -96,7 +112,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         contentBox = default;
         if (content is null) return false;
         UiModule.LayoutTree(rectTransform);
-        var corners = UiScreenRect.Corners(content);
+        var corners = _corners;
+        content.GetWorldCorners(corners);
         var v = View;
         var min = new Vector2(float.MaxValue, float.MaxValue);
         var max = new Vector2(float.MinValue, float.MinValue);
@@ -166,7 +183,11 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         onValueChanged.Invoke(n);
     }
 
-    private Vector2 PointerInView(Vector2 screen) => View.InverseTransformPoint(new Vector3(screen.x, screen.y, 0));
+    private Vector2 PointerInView(Vector2 screen)
+    {
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(View, screen, RectTransformUtility.CameraOf(this), out var local);
+        return local;
+    }
 
     public virtual void OnInitializePotentialDrag(PointerEventData eventData) => velocity = Vector2.zero;
 

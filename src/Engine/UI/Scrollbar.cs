@@ -78,9 +78,10 @@ public class Scrollbar : Selectable, IDragHandler, IBeginDragHandler, IInitializ
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
         _grabOffset = Vector2.zero;
-        if (handleRect is not null && UiScreenRect.Contains(handleRect, eventData.pressPosition))
+        var cam = RectTransformUtility.CameraOf(this);
+        if (handleRect is not null && RectTransformUtility.RectangleContainsScreenPoint(handleRect, eventData.pressPosition, cam)
+            && RectTransformUtility.ScreenPointToLocalPointInRectangle(handleRect, eventData.pressPosition, cam, out var local))
         {
-            var local = (Vector2)handleRect.InverseTransformPoint(new Vector3(eventData.pressPosition.x, eventData.pressPosition.y, 0));
             _grabOffset = local - handleRect.rect.center;
         }
     }
@@ -89,7 +90,8 @@ public class Scrollbar : Selectable, IDragHandler, IBeginDragHandler, IInitializ
     {
         if (!IsInteractable()) return;
         var track = Track;
-        var local = (Vector2)track.InverseTransformPoint(new Vector3(eventData.position.x, eventData.position.y, 0)) - _grabOffset;
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(track, eventData.position, RectTransformUtility.CameraOf(this), out var pointer)) return;
+        var local = pointer - _grabOffset;
         var r = track.rect;
         float travel = r.size[Axis] * (1 - m_Size);
         if (travel <= 0) return;

@@ -16,14 +16,18 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
 
     [SerializeField] private bool m_Interactable = true;
     public Transition transition = Transition.ColorTint;
+    /// <summary>Tints per state for the colour-tint transition.</summary>
     public ColorBlock colors = ColorBlock.defaultColorBlock;
+    /// <summary>Sprites per state for the sprite-swap transition.</summary>
     public SpriteState spriteState;
+    /// <summary>Trigger names per state for the animation transition.</summary>
     public AnimationTriggers animationTriggers = new();
     [SerializeField] private Graphic? m_TargetGraphic;
 
     [NonSerialized] private bool _pointerInside, _pointerDown, _hasSelection;
     [NonSerialized] private SelectionState _shown = (SelectionState)(-1);
 
+    /// <summary>Whether presses work the control (canvas groups above can still forbid it).</summary>
     public bool interactable
     {
         get => m_Interactable;
@@ -36,6 +40,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
         }
     }
 
+    /// <summary>The graphic the transition tints or swaps (the object's own graphic by default).</summary>
     public Graphic? targetGraphic
     {
         get => m_TargetGraphic;
@@ -95,6 +100,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
         es.SetSelectedGameObject(gameObject);
     }
 
+    /// <summary>Shows the pressed state and selects the control.</summary>
     public virtual void OnPointerDown(PointerEventData eventData)
     {
         if (eventData.button != PointerEventData.InputButton.Left) return;
@@ -180,10 +186,23 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
                     SelectionState.Disabled => animationTriggers.disabledTrigger,
                     _ => animationTriggers.normalTrigger,
                 };
-                // The animator lives in the animation layer; it is reached by message so the UI need not know it.
-                if (!string.IsNullOrEmpty(trigger) && gameObject.GetComponents<MonoBehaviour>().Any(m => m.GetType().Name == "Animator"))
-                    gameObject.SendMessage("SetTrigger", trigger);
+                if (!string.IsNullOrEmpty(trigger)) SetAnimatorTrigger(trigger);
                 break;
+        }
+    }
+
+    // The animator lives in the animation layer, above this one; it is found by its name and its SetTrigger(string)
+    // so the UI need not reference it.
+    private void SetAnimatorTrigger(string trigger)
+    {
+        foreach (var c in gameObject.GetComponents<Component>())
+        {
+            if (c.GetType().Name != "Animator" || c is Behaviour { enabled: false }) continue;
+            var method = c.GetType().GetMethod("SetTrigger", new[] { typeof(string) });
+            if (method is null) continue;
+            try { method.Invoke(c, new object[] { trigger }); }
+            catch (System.Reflection.TargetInvocationException e) { Debug.LogException(e.InnerException ?? e, this); }
+            return;
         }
     }
 }

@@ -11,19 +11,24 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     /// <summary>The value-changed event of a slider.</summary>
     public sealed class SliderEvent : UiEvent<float> { }
 
+    /// <summary>Stretched from the start to the value.</summary>
     public RectTransform? fillRect;
+    /// <summary>Placed at the value.</summary>
     public RectTransform? handleRect;
+    /// <summary>Which way the value grows.</summary>
     public Direction direction = Direction.LeftToRight;
     [SerializeField] private float m_MinValue;
     [SerializeField] private float m_MaxValue = 1f;
     public bool wholeNumbers;
     [SerializeField] private float m_Value;
 
+    /// <summary>Raised with the value when it changes.</summary>
     public SliderEvent onValueChanged { get; set; } = new();
 
     public float minValue { get => m_MinValue; set { m_MinValue = value; Set(m_Value, true); } }
     public float maxValue { get => m_MaxValue; set { m_MaxValue = value; Set(m_Value, true); } }
 
+    /// <summary>The value, clamped to the range.</summary>
     public float value
     {
         get => wholeNumbers ? MathF.Round(m_Value) : m_Value;
@@ -32,6 +37,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
 
     public void SetValueWithoutNotify(float v) => Set(v, false);
 
+    /// <summary>The value as 0..1 of the range.</summary>
     public float normalizedValue
     {
         get => Mathf.Approximately(m_MinValue, m_MaxValue) ? 0f : Mathf.InverseLerp(m_MinValue, m_MaxValue, value);
@@ -84,7 +90,7 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     private void UpdateDrag(PointerEventData e)
     {
         var track = Track;
-        var local = (Vector2)track.InverseTransformPoint(new Vector3(e.position.x, e.position.y, 0));
+        if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(track, e.position, RectTransformUtility.CameraOf(this), out var local)) return;
         var r = track.rect;
         float size = r.size[Axis];
         if (size <= 0) return;

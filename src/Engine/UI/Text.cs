@@ -10,15 +10,22 @@ public class Text : Graphic
     [SerializeField] private string m_Text = string.Empty;
     [SerializeField] private Font? m_Font;
     public int fontSize = 14;
+    /// <summary>Bold is drawn with a second, offset pass of the one font weight.</summary>
     public FontStyle fontStyle = FontStyle.Normal;
+    /// <summary>Line height as a multiple of the size.</summary>
     public float lineSpacing = 1f;
+    /// <summary>Read &lt;b&gt;, &lt;color&gt; and &lt;size&gt; tags instead of showing them.</summary>
     public bool supportRichText = true;
+    /// <summary>Where the text block sits in the rectangle.</summary>
     public TextAnchor alignment = TextAnchor.UpperLeft;
     public bool alignByGeometry;
+    /// <summary>Shrink the size (from the max to the min size) until the text fits.</summary>
     public bool resizeTextForBestFit;
     public int resizeTextMinSize = 10;
     public int resizeTextMaxSize = 40;
+    /// <summary>Wrap at the rectangle's width or let lines run on.</summary>
     public HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
+    /// <summary>Cut lines below the rectangle or draw them.</summary>
     public VerticalWrapMode verticalOverflow = VerticalWrapMode.Truncate;
 
     public Text()
@@ -26,6 +33,7 @@ public class Text : Graphic
         color = new Color(50f / 255f, 50f / 255f, 50f / 255f, 1f);
     }
 
+    /// <summary>The text shown (tags included when rich text is on).</summary>
     public virtual string text
     {
         get => m_Text;
@@ -62,7 +70,8 @@ public class Text : Graphic
         var color = DrawColor * tint;
         if (color.a <= 0f) return;
         var rt = rectTransform;
-        float unit = MathF.Abs(rt.lossyScale.y);
+        // Screen pixels per unit of the rectangle, measured through the canvas's mapping to the screen.
+        float unit = (painter.ToScreen(rt.TransformPoint(new Vector3(0, 1, 0))) - painter.ToScreen(rt.TransformPoint(Vector3.zero))).magnitude;
         if (unit <= 0f) return;
         // Laid out in the rectangle's own units (y up), then each line's corner is carried to the screen.
         var r = rt.rect;
@@ -100,7 +109,7 @@ public class Text : Graphic
             {
                 var c = run.Color * tint;
                 var local = new Vector3(left + run.X, top - (line.Height - run.Size * lineSpacing), 0f);
-                var at = (Vector2)rt.TransformPoint(local);
+                var at = painter.ToScreen(rt.TransformPoint(local));
                 float px = run.Size * unit;
                 painter.TextLine(run.Text, font, at, px, c, this);
                 // The bundled font has one weight; bold is drawn twice, a little apart.

@@ -13,12 +13,15 @@ public class Toggle : Selectable, IPointerClickHandler
     public sealed class ToggleEvent : UiEvent<bool> { }
 
     public ToggleTransition toggleTransition = ToggleTransition.Fade;
+    /// <summary>The check mark, shown while on.</summary>
     public Graphic? graphic;
     [SerializeField] private ToggleGroup? m_Group;
     [SerializeField] private bool m_IsOn;
 
+    /// <summary>Raised with the new state on every change.</summary>
     public ToggleEvent onValueChanged { get; set; } = new();
 
+    /// <summary>The group that keeps at most one toggle on.</summary>
     public ToggleGroup? group
     {
         get => m_Group;
@@ -32,6 +35,7 @@ public class Toggle : Selectable, IPointerClickHandler
         }
     }
 
+    /// <summary>The state; setting it raises the event when it changes.</summary>
     public bool isOn
     {
         get => m_IsOn;

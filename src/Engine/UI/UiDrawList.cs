@@ -39,17 +39,17 @@ public sealed class UiDrawList
         VertexCount = 0;
     }
 
-    internal Span<DrawVertex> AddTriangles(int count, Sprite? sprite, int layer, int order, object? source)
+    internal Span<DrawVertex> AddTriangles(int count, Sprite? sprite, int layer, int order, object? source, Canvas? canvas, Camera? camera)
     {
         if (VertexCount + count > _vertices.Length) Array.Resize(ref _vertices, Math.Max(_vertices.Length * 2, VertexCount + count));
-        _ops.Add(new UiDrawOp(UiDrawOpKind.Triangles, VertexCount, count, sprite, null, null, default, 0, default, layer, order, source));
+        _ops.Add(new UiDrawOp(UiDrawOpKind.Triangles, VertexCount, count, sprite, null, null, default, 0, default, layer, order, source, canvas, camera));
         var span = _vertices.AsSpan(VertexCount, count);
         VertexCount += count;
         return span;
     }
 
-    internal void AddText(string text, Font? font, Vector2 topLeft, float size, Color32 color, int layer, int order, object? source) =>
-        _ops.Add(new UiDrawOp(UiDrawOpKind.Text, 0, 0, null, text, font, topLeft, size, color, layer, order, source));
+    internal void AddText(string text, Font? font, Vector2 topLeft, float size, Color32 color, int layer, int order, object? source, Canvas? canvas, Camera? camera) =>
+        _ops.Add(new UiDrawOp(UiDrawOpKind.Text, 0, 0, null, text, font, topLeft, size, color, layer, order, source, canvas, camera));
 
     /// <summary>Total covered area, in square pixels, of the triangles painted for one source object.</summary>
     public float AreaOf(object source)
@@ -71,8 +71,11 @@ public sealed class UiDrawList
 
 public enum UiDrawOpKind { Triangles, Text }
 
-/// <summary>One entry of a <see cref="UiDrawList"/>; <see cref="Source"/> is the graphic (or GUI call) that painted it.</summary>
+/// <summary>
+/// One entry of a <see cref="UiDrawList"/>; <see cref="Source"/> is the graphic (or GUI style) that painted it,
+/// <see cref="Camera"/> the camera whose pass draws it (null: the screen overlay, after every camera).
+/// </summary>
 public readonly record struct UiDrawOp(
     UiDrawOpKind Kind, int VertexStart, int VertexCount, Sprite? Sprite,
     string? Text, Font? Font, Vector2 TextTopLeft, float TextSize, Color32 Color,
-    int SortingLayer, int SortingOrder, object? Source);
+    int SortingLayer, int SortingOrder, object? Source, Canvas? Canvas, Camera? Camera);

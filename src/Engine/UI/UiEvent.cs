@@ -8,6 +8,7 @@ public class UiEvent
 {
     private readonly List<Action> _listeners = new();
 
+    /// <summary>Adds a callback (the same one twice is called twice).</summary>
     public void AddListener(Action call) => _listeners.Add(call);
 
     public void RemoveListener(Action call) => _listeners.Remove(call);
@@ -16,6 +17,7 @@ public class UiEvent
 
     public int listenerCount => _listeners.Count;
 
+    /// <summary>Calls every listener in the order added.</summary>
     public void Invoke()
     {
         foreach (var l in _listeners.ToArray())
@@ -31,6 +33,7 @@ public class UiEvent<T>
 {
     private readonly List<Action<T>> _listeners = new();
 
+    /// <summary>Adds a callback (the same one twice is called twice).</summary>
     public void AddListener(Action<T> call) => _listeners.Add(call);
 
     public void RemoveListener(Action<T> call) => _listeners.Remove(call);
@@ -39,6 +42,7 @@ public class UiEvent<T>
 
     public int listenerCount => _listeners.Count;
 
+    /// <summary>Calls every listener with the value, in the order added.</summary>
     public void Invoke(T value)
     {
         foreach (var l in _listeners.ToArray())

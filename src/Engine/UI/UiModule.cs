@@ -26,13 +26,11 @@ public sealed class UiModule : IEngineModule
     /// <summary>After the world's drawing.</summary>
     public int Order => 100;
 
-    /// <summary>Where the screen size comes from (the graphics device); tests may set <see cref="ScreenSizeOverride"/>.</summary>
-    public Func<Vector2>? ScreenSizeSource { get; set; }
-
+    /// <summary>A screen size to use instead of the graphics device's (tests of other resolutions).</summary>
     public Vector2? ScreenSizeOverride { get; set; }
 
     /// <summary>The screen in pixels: the graphics device's size, or 1280×720 without one.</summary>
-    public Vector2 ScreenSize => ScreenSizeOverride ?? ScreenSizeSource?.Invoke() ?? DeviceSize();
+    public Vector2 ScreenSize => ScreenSizeOverride ?? DeviceSize();
 
     private static Vector2 DeviceSize()
     {
@@ -45,15 +43,13 @@ public sealed class UiModule : IEngineModule
 
     private IUiInput? _engineInput;
     private UiScreenOverlay? _overlay;
+    private UiPainter? _painter;
 
     /// <summary>Dots per inch for physical-size scalers.</summary>
     public float Dpi { get; set; } = 96f;
 
-    /// <summary>The drawing of the last draw pass (what tests look at, and what a back end submits).</summary>
+    /// <summary>The drawing of the last draw pass: the drawing layer's passes take it from here, tests read it.</summary>
     public UiDrawList DrawList { get; } = new();
-
-    /// <summary>Called with the draw list after each draw pass (the graphics back end submits it).</summary>
-    public Action<UiDrawList>? Submit { get; set; }
 
     /// <summary>Set by the immediate-mode GUI while it owns the pointer, so presses it handled reach no canvas.</summary>
     public bool PointerCapturedElsewhere { get; set; }
@@ -76,6 +72,27 @@ public sealed class UiModule : IEngineModule
     {
         _canvases.Remove(c);
         _builtFrame = -1;
+    }
+
+    private readonly List<BaseRaycaster> _raycasters = new();
+
+    internal void Register(BaseRaycaster r)
+    {
+        if (!_raycasters.Contains(r)) _raycasters.Add(r);
+    }
+
+    internal void Unregister(BaseRaycaster r) => _raycasters.Remove(r);
+
+    /// <summary>Adds the hits of the other raycasters (world objects), after the canvases' hits.</summary>
+    internal void RaycastOthers(PointerEventData data, List<RaycastResult> results)
+    {
+        for (int i = 0; i < _raycasters.Count; i++)
+        {
+            var r = _raycasters[i];
+            if (!r || !r.isActiveAndEnabled) continue;
+            try { r.Raycast(data, results); }
+            catch (Exception e) { Debug.LogException(e, r); }
+        }
     }
 
     internal void Register(EventSystem es)
@@ -101,11 +118,16 @@ public sealed class UiModule : IEngineModule
     public void UpdateLayout()
     {
         var screen = ScreenSize;
-        foreach (var canvas in _canvases.ToArray())
+        for (int ci = 0; ci < _canvases.Count; ci++)
         {
+            var canvas = _canvases[ci];
             if (!canvas || !canvas.isActiveAndEnabled || !canvas.isRootCanvas) continue;
             if (canvas.transform is not RectTransform rt) continue;
-            if (canvas.renderMode != RenderMode.WorldSpace) PlaceScreenCanvas(canvas, rt, screen);
+            var space = UiSpace.For(canvas);
+            if (space.Camera is not null) EnsureCameraRenderer(canvas);
+            if (canvas.renderMode == RenderMode.WorldSpace) { }
+            else if (space.Camera is { } cam) PlaceCameraCanvas(canvas, rt, screen, cam);
+            else PlaceScreenCanvas(canvas, rt, screen);
             LayoutTree(rt);
         }
     }
@@ -132,15 +154,45 @@ public sealed class UiModule : IEngineModule
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
 
+    // A camera canvas fills the camera's view on a plane planeDistance in front of it; its world space is the world's.
+    private void PlaceCameraCanvas(Canvas canvas, RectTransform rt, Vector2 screen, Camera cam)
+    {
+        var scaler = canvas.GetComponent<CanvasScaler>();
+        float s = scaler is not null && scaler.enabled ? scaler.ComputeScaleFactor(screen, Dpi) : canvas.scaleFactor;
+        canvas.scaleFactor = s;
+        if (rt.anchorMin != Vector2.zero) rt.anchorMin = Vector2.zero;
+        if (rt.anchorMax != Vector2.zero) rt.anchorMax = Vector2.zero;
+        var size = screen / s;
+        if (rt.sizeDelta != size) rt.sizeDelta = size;
+        var pivot = rt.pivot;
+        var pivotScreen = new Vector2(screen.x * pivot.x, screen.y * (1f - pivot.y));
+        var world = cam.ScreenToWorldPoint(new Vector3(pivotScreen.x, pivotScreen.y, canvas.planeDistance));
+        float unitsPerPixel = cam.orthographicSize * 2f / MathF.Max(1f, cam.pixelHeight);
+        var parentScale = rt.parent?.lossyScale ?? Vector3.one;
+        float k = s * unitsPerPixel;
+        var ls = new Vector3(Div(k, parentScale.x), Div(k, parentScale.y), Div(1f, parentScale.z));
+        if (rt.localScale != ls) rt.localScale = ls;
+        if (rt.rotation != cam.transform.rotation) rt.rotation = cam.transform.rotation;
+        if (rt.position != world) rt.position = world;
+    }
+
+    private static void EnsureCameraRenderer(Canvas canvas)
+    {
+        var r = canvas.GetComponent<CanvasCameraRenderer>();
+        if (r is null) canvas.gameObject.AddComponent<CanvasCameraRenderer>();
+        else if (!r.enabled) r.enabled = true;
+    }
+
     internal static void LayoutTree(RectTransform rt)
     {
         rt.ForceUpdateRectTransforms();
         var go = rt.gameObject;
         if (!go.activeInHierarchy) return;
-        foreach (var fitter in go.GetComponents<ContentSizeFitter>())
-            if (fitter.enabled) fitter.Fit();
-        foreach (var group in go.GetComponents<LayoutGroup>())
-            if (group.enabled) group.ArrangeChildren();
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is ContentSizeFitter { enabled: true } fitter && !fitter.IsDestroyedFlag) fitter.Fit();
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is LayoutGroup { enabled: true } group && !group.IsDestroyedFlag) group.ArrangeChildren();
         for (int i = 0; i < rt.childCount; i++)
             if (rt.GetChild(i) is RectTransform child) LayoutTree(child);
     }
@@ -153,15 +205,19 @@ public sealed class UiModule : IEngineModule
         UpdateLayout();
         foreach (var b in _batches) { b.Items.Clear(); _freeBatches.Push(b); }
         _batches.Clear();
-        foreach (var canvas in _canvases.ToArray())
+        for (int ci = 0; ci < _canvases.Count; ci++)
         {
+            var canvas = _canvases[ci];
             if (!canvas || !canvas.isActiveAndEnabled || !canvas.isRootCanvas) continue;
             var batch = NewBatch(canvas);
             Collect(canvas.transform, batch, 1f, true, null, canvas.GetComponent<GraphicRaycaster>() is { enabled: true });
         }
         _batches.Sort(static (a, b) =>
         {
-            int c = a.LayerValue.CompareTo(b.LayerValue);
+            // Camera canvases draw inside the cameras' passes, so every screen overlay is above them.
+            int c = (a.Space.Camera is null).CompareTo(b.Space.Camera is null);
+            if (c != 0) return c;
+            c = a.LayerValue.CompareTo(b.LayerValue);
             if (c != 0) return c;
             c = a.Order.CompareTo(b.Order);
             return c != 0 ? c : a.Serial.CompareTo(b.Serial);
@@ -176,6 +232,7 @@ public sealed class UiModule : IEngineModule
         b.Order = canvas.EffectiveOrder;
         b.LayerValue = SortingLayer.GetLayerValueFromName(canvas.EffectiveLayerName);
         b.Serial = canvas.RegistrationSerial;
+        b.Space = UiSpace.For(canvas.rootCanvas);
         _batches.Add(b);
         return b;
     }
@@ -209,7 +266,7 @@ public sealed class UiModule : IEngineModule
         }
         if (masking && t is RectTransform mrt)
         {
-            var box = UiScreenRect.Bounds(mrt);
+            var box = UiScreenRect.Bounds(mrt, batch.Space);
             clip = clip is null ? box : UiScreenRect.Intersect(clip.Value, box);
         }
         for (int i = 0; i < t.childCount; i++) Collect(t.GetChild(i), batch, alpha, blocks, clip, raycastable);
@@ -233,7 +290,7 @@ public sealed class UiModule : IEngineModule
                 var g = item.Graphic;
                 if (!item.Blocks || !g || !g.raycastTarget || !g.isActiveAndEnabled) continue;
                 if (item.Clip is { } clip && !UiScreenRect.ContainsInclusive(clip, screenPoint)) continue;
-                if (!UiScreenRect.Contains(g.rectTransform, screenPoint) || !g.Raycast(screenPoint)) continue;
+                if (!UiScreenRect.Contains(g.rectTransform, screenPoint, b.Space) || !g.Raycast(screenPoint)) continue;
                 results.Add(new RaycastResult
                 {
                     gameObject = g.gameObject,
@@ -243,6 +300,7 @@ public sealed class UiModule : IEngineModule
                     sortingOrder = b.Order,
                     depth = i,
                     screenPosition = screenPoint,
+                    eventCamera = b.Space.Camera,
                 });
             }
         }
@@ -263,10 +321,10 @@ public sealed class UiModule : IEngineModule
         Rebuild();
         DrawList.Clear();
         DrawList.ScreenSize = ScreenSize;
-        var painter = new UiPainter(DrawList);
+        var painter = _painter ??= new UiPainter(DrawList);
         foreach (var b in _batches)
         {
-            painter.BeginCanvas(b.Canvas, b.LayerValue, b.Order);
+            painter.BeginCanvas(b.Canvas, b.LayerValue, b.Order, b.Space);
             foreach (var item in b.Items)
             {
                 if (!item.Draw || !item.Graphic || item.Alpha <= 0f) continue;
@@ -283,7 +341,6 @@ public sealed class UiModule : IEngineModule
             _overlay = new UiScreenOverlay(this);
             RenderingModule.Current.AddOverlay(_overlay);
         }
-        Submit?.Invoke(DrawList);
     }
 
     public void EndFrame() => PointerCapturedElsewhere = false;
@@ -293,6 +350,7 @@ public sealed class UiModule : IEngineModule
         public Canvas Canvas = null!;
         public int Order, LayerValue;
         public long Serial;
+        public UiSpace Space;
         public readonly List<UiItem> Items = new();
     }
 

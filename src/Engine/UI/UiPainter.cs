@@ -19,17 +19,29 @@ internal sealed class UiPainter
 
     public UiDrawList List => _list;
 
-    public void BeginCanvas(Canvas canvas, int layer, int order)
+    /// <summary>How the canvas being painted maps its world space to the screen.</summary>
+    public UiSpace Space { get; private set; }
+
+    private Canvas? _canvas;
+
+    public void BeginCanvas(Canvas canvas, int layer, int order, UiSpace space)
     {
         _layer = layer;
         _order = order;
+        _canvas = canvas;
+        Space = space;
     }
+
+    /// <summary>A canvas world point in screen pixels.</summary>
+    public Vector2 ToScreen(Vector3 world) => Space.ToScreen(world);
 
     /// <summary>Sets the sorting used for what follows (the immediate-mode GUI draws above everything).</summary>
     public void SetSorting(int layer, int order)
     {
         _layer = layer;
         _order = order;
+        _canvas = null;
+        Space = default;
     }
 
     /// <summary>A convex (or centre-fanned) polygon: screen points with texture coordinates (v from the top).</summary>
@@ -41,7 +53,7 @@ internal sealed class UiPainter
         var poly = Clip is { } clip ? ClipTo(clip) : _a;
         if (poly.Count < 3) return;
         Color32 c = color;
-        var span = _list.AddTriangles((poly.Count - 2) * 3, sprite, _layer, _order, source);
+        var span = _list.AddTriangles((poly.Count - 2) * 3, sprite, _layer, _order, source, _canvas, Space.Camera);
         int k = 0;
         for (int i = 1; i + 1 < poly.Count; i++)
         {
@@ -69,7 +81,7 @@ internal sealed class UiPainter
             float mid = topLeft.y + sizePixels * 0.5f;
             if (mid < clip.yMin || mid > clip.yMax || topLeft.x > clip.xMax) return;
         }
-        _list.AddText(text, font, topLeft, sizePixels, color, _layer, _order, source);
+        _list.AddText(text, font, topLeft, sizePixels, color, _layer, _order, source, _canvas, Space.Camera);
     }
 
     public Vector2 Measure(Font? font, string text, float sizePixels) => _list.Measure(font, text, sizePixels);

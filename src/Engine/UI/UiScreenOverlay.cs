@@ -21,7 +21,15 @@ internal sealed class UiScreenOverlay : IScreenOverlay
         long serial = 0;
         foreach (var op in list.Ops)
         {
-            var key = new DrawSortKey(0, 0, serial++);
+            if (op.Camera is not null) continue; // drawn in its camera's pass
+            Add(pass, list, op, new DrawSortKey(0, 0, serial++));
+        }
+    }
+
+    /// <summary>Adds one UI draw to a pass's list under the given key.</summary>
+    internal static void Add(RenderPass pass, UiDrawList list, in UiDrawOp op, DrawSortKey key)
+    {
+        {
             if (op.Kind == UiDrawOpKind.Text)
             {
                 var font = op.Font ?? Font.defaultFont;
@@ -35,7 +43,7 @@ internal sealed class UiScreenOverlay : IScreenOverlay
                     Spacing = 0f,
                     Color = op.Color,
                 });
-                continue;
+                return;
             }
             var vertices = list.VerticesOf(op);
             var handle = TextureOf(pass, op.Sprite, vertices);

@@ -212,4 +212,44 @@ public class EventSystemTests
         Assert.Equal(0, clicks);
         Assert.True(scroll.verticalNormalizedPosition < 1f);
     }
+
+    /// <summary>Stands in for the physics layer's raycaster: one world object under the left half of the screen.</summary>
+    private sealed class LeftHalfRaycaster : BaseRaycaster
+    {
+        public GameObject? target;
+
+        public override void Raycast(PointerEventData eventData, List<RaycastResult> resultAppendList)
+        {
+            if (target is not null && eventData.position.x < 640) resultAppendList.Add(new RaycastResult { gameObject = target });
+        }
+    }
+
+    private sealed class ClickCounter : MonoBehaviour, IPointerClickHandler
+    {
+        public int clicks;
+        public void OnPointerClick(PointerEventData eventData) => clicks++;
+    }
+
+    [Fact]
+    public void World_objects_found_by_another_raycaster_take_clicks_behind_the_canvases_without_counting_as_ui()
+    {
+        using var ui = new UiFixture();
+        var canvas = ui.Canvas("Canvas");
+        var button = ui.Button("B", canvas.transform, new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(100, 100));
+        int buttonClicks = 0;
+        button.onClick.AddListener(() => buttonClicks++);
+        var world = new GameObject("Hidden info").AddComponent<ClickCounter>();
+        ui.EventSystemObject.AddComponent<LeftHalfRaycaster>().target = world.gameObject;
+        ui.Host.Step();
+
+        ui.Input.Press(new Vector2(300, 100));
+        ui.Host.Step();
+        Assert.False(EventSystem.current!.IsPointerOverGameObject());
+        ui.Input.Release();
+        ui.Host.Step();
+        Assert.Equal(1, world.clicks);
+
+        ui.Tap(new Vector2(100, 360));
+        Assert.Equal((1, 1), (world.clicks, buttonClicks));
+    }
 }

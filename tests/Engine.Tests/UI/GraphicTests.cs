@@ -98,4 +98,28 @@ public class GraphicTests
         ui.Host.Step();
         Assert.Contains(ui.Ui.DrawList.Texts, t => t.Contains("<b>"));
     }
+
+    [Fact]
+    public void With_a_hit_threshold_only_the_opaque_part_of_the_sprite_takes_presses()
+    {
+        using var ui = new UiFixture();
+        var canvas = ui.Canvas("Canvas");
+        var button = ui.Button("Half", canvas.transform, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(200, 100));
+        var tex = new Texture2D(8, 4);
+        var pixels = new Color[32];
+        for (int i = 0; i < 32; i++) pixels[i] = i % 8 < 4 ? Color.white : Color.clear;
+        tex.SetPixels(pixels);
+        tex.Apply();
+        var image = button.GetComponent<Image>()!;
+        image.sprite = Sprite.Create(tex, new Rect(0, 0, 8, 4), new Vector2(0.5f, 0.5f));
+        image.alphaHitTestMinimumThreshold = 0.5f;
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        ui.Host.Step();
+
+        ui.Tap(new Vector2(700, 360));   // right half: transparent
+        Assert.Equal(0, clicks);
+        ui.Tap(new Vector2(580, 360));   // left half: opaque
+        Assert.Equal(1, clicks);
+    }
 }

@@ -214,4 +214,64 @@ public class WidgetTests
         Assert.Equal(button.colors.disabledColor, image.tintColor);
         Time.timeScale = 1f;
     }
+
+    [Fact]
+    public void A_vertical_scroll_bar_follows_the_content_and_dragging_it_scrolls_the_view()
+    {
+        using var ui = new UiFixture();
+        var canvas = ui.Canvas("Canvas");
+        var view = UiFixture.Rect("View", canvas.transform, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(200, 100), typeof(Image), typeof(RectMask2D), typeof(ScrollRect));
+        var content = UiFixture.Rect("Content", view, new Vector2(0, 1), Vector2.zero, new Vector2(0, 400));
+        content.anchorMax = Vector2.one;
+        content.pivot = new Vector2(0.5f, 1);
+        var barRect = UiFixture.Rect("Bar", canvas.transform, new Vector2(0.5f, 0.5f), new Vector2(110, 0), new Vector2(20, 100), typeof(Image), typeof(Scrollbar));
+        var handle = UiFixture.Stretch("Handle", barRect, typeof(Image));
+        var bar = barRect.GetComponent<Scrollbar>()!;
+        bar.handleRect = handle;
+        bar.direction = Scrollbar.Direction.BottomToTop;
+        var scroll = view.GetComponent<ScrollRect>()!;
+        scroll.content = content;
+        scroll.horizontal = false;
+        scroll.movementType = ScrollRect.MovementType.Clamped;
+        scroll.verticalScrollbar = bar;
+        ui.Host.Step();
+
+        scroll.verticalNormalizedPosition = 0.5f;
+        Assert.Equal(0.5f, bar.value, 3);
+        Assert.Equal(0.25f, bar.size, 3);
+
+        // The handle (a quarter of the 100-unit bar) sits in the middle; drag it to the bottom.
+        var centre = UiScreenRect.Bounds(handle).center;
+        ui.Input.Press(centre);
+        ui.Host.Step();
+        ui.Input.MoveTo(centre + new Vector2(0, 60));
+        ui.Host.Step();
+        ui.Input.Release();
+        ui.Host.Step();
+        Assert.Equal(0f, scroll.verticalNormalizedPosition, 3);
+        Assert.Equal(300f, content.anchoredPosition.y, 3);
+    }
+
+    /// <summary>Named like the animation layer's component, which the UI reaches by name.</summary>
+    private sealed class Animator : Behaviour
+    {
+        public readonly List<string> triggers = new();
+        public void SetTrigger(string name) => triggers.Add(name);
+    }
+
+    [Fact]
+    public void An_animation_transition_sets_the_state_triggers_on_the_animator()
+    {
+        using var ui = new UiFixture();
+        var canvas = ui.Canvas("Canvas");
+        var button = ui.Button("B", canvas.transform, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(100, 100));
+        button.transition = Selectable.Transition.Animation;
+        var animator = button.gameObject.AddComponent<Animator>();
+        ui.Host.Step();
+        ui.Input.Press(new Vector2(640, 360));
+        ui.Host.Step();
+        Assert.Equal("Pressed", animator.triggers[^1]);
+        button.interactable = false;
+        Assert.Equal("Disabled", animator.triggers[^1]);
+    }
 }
