@@ -69,10 +69,10 @@ public static class ConstSettings
         }
         if (platform == RuntimePlatform.Android)
         {
-            // The referrer is itself a query string, handed over escaped as one value.
-            var referrer = new StringBuilder("utm_source=").Append(utm_source);
-            if (!string.IsNullOrEmpty(utm_medium)) referrer.Append("&utm_medium=").Append(utm_medium);
-            if (!string.IsNullOrEmpty(utm_campaign)) referrer.Append("&utm_campaign=").Append(utm_campaign);
+            // The referrer is itself a query string (its values escaped), handed over escaped as one value.
+            var referrer = new StringBuilder("utm_source=").Append(Uri.EscapeDataString(utm_source));
+            Append(referrer, "&utm_medium=", utm_medium);
+            Append(referrer, "&utm_campaign=", utm_campaign);
             return market + "&referrer=" + Uri.EscapeDataString(referrer.ToString());
         }
         return market;
