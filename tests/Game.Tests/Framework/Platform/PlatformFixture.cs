@@ -77,7 +77,11 @@ public abstract class PlatformFixture : IDisposable
         PlatformPanels.Use(Panels);
         CheckVersionModule.http_client = Web;
         Utils.Clock = () => Now;
+        OnBegin();
     }
+
+    /// <summary>More set-up of every run (content, scenes), after the services are in place.</summary>
+    protected virtual void OnBegin() { }
 
     public virtual void Dispose()
     {
