@@ -76,10 +76,22 @@ public class KYVSettingsTests : FrameworkFixture
     {
         var shipped = Resources.Load<KYVSettingsData>(KYVSettings.ResourceName);
         Assert.NotNull(shipped);
+        // The file names every field, so the build states all of them.
+        var file = Path.Combine(ContentRoot.Locate()!, KYVSettings.ResourceName + ".asset.json");
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file),
+            new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip });
+        var named = json.RootElement.GetProperty("fields").EnumerateObject().Select(p => p.Name).ToHashSet();
+        // What this build ships on purpose: its English and Russian text tables as JSON inside the build.
+        var shippedOnPurpose = new Dictionary<string, object>
+        {
+            ["locale_text_format"] = TextFormat.JsonSingleRoot,
+            ["localized_local_storage"] = new[] { Languages.Language.English, Languages.Language.Russian },
+        };
         var defaults = ScriptableObject.CreateInstance<KYVSettingsData>();
         foreach (var field in typeof(KYVSettingsData).GetFields(BindingFlags.Public | BindingFlags.Instance))
         {
-            var a = field.GetValue(defaults);
+            Assert.Contains(field.Name, named);
+            var a = shippedOnPurpose.TryGetValue(field.Name, out var own) ? own : field.GetValue(defaults);
             var b = field.GetValue(shipped);
             if (a is System.Collections.IEnumerable ea && a is not string)
                 Assert.Equal(ea.Cast<object>(), ((System.Collections.IEnumerable)b!).Cast<object>());

@@ -115,7 +115,7 @@ public class NotificationTests : PlatformFixture
         Assert.False(new NativeNotifications.Builder("T", "M").DelaySeconds(10).Build());
         Assert.Null(NativeNotifications.CallNative<string>("getAllSavedNotificationsString"));
         Assert.Empty(Bridge.Calls);
-        Assert.Empty(Logs.Entries.Where(e => e.Type is LogType.Error or LogType.Exception or LogType.Warning));
+        Assert.DoesNotContain(Logs.Entries, e => e.Type is LogType.Error or LogType.Exception or LogType.Warning);
     }
 
     [Fact]

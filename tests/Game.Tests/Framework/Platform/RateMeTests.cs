@@ -80,7 +80,7 @@ public class RateMeTests : PlatformFixture
         Assert.Equal([false], _closeEvents);
         Assert.Equal(RateMeModule.DialogState.Hided, RateMeModule.is_shown);
         Assert.Empty(Services.OpenedUrls);
-        Assert.Empty(Logs.Entries.Where(e => e.Type is LogType.Error or LogType.Exception or LogType.Warning));
+        Assert.DoesNotContain(Logs.Entries, e => e.Type is LogType.Error or LogType.Exception or LogType.Warning);
     }
 
     [Fact]

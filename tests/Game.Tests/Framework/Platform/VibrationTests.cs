@@ -72,7 +72,7 @@ public class VibrationTests : PlatformFixture
         Vibration.Vibrate(20);
         Assert.Empty(_bridge.Calls);
         Assert.Equal(Vibration.On, Vibration.valid_state);
-        Assert.Empty(Logs.Entries.Where(e => e.Type is LogType.Exception or LogType.Error));
+        Assert.DoesNotContain(Logs.Entries, e => e.Type is LogType.Exception or LogType.Error);
     }
 
     [Fact]
