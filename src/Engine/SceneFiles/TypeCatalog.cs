@@ -15,16 +15,15 @@ public static class TypeCatalog
     private static Dictionary<string, Type>? s_byFullName;
     private static bool s_referencesLoaded;
 
+    // Counts assembly loads; the maps are rebuilt when it moved since they were built. The load notification must
+    // not take the gate: it runs under the runtime's loader lock, which a thread building the maps (inside the gate)
+    // may be waiting for, and the two threads would wait on each other for ever.
+    private static int s_assemblyLoads;
+    private static int s_builtAtLoads = -1;
+
     static TypeCatalog()
     {
-        AppDomain.CurrentDomain.AssemblyLoad += (_, _) =>
-        {
-            lock (Gate)
-            {
-                s_bySimpleName = null;
-                s_byFullName = null;
-            }
-        };
+        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => Interlocked.Increment(ref s_assemblyLoads);
     }
 
     /// <summary>A non-abstract type named <paramref name="name"/> that derives from <paramref name="baseType"/>.</summary>
@@ -49,7 +48,12 @@ public static class TypeCatalog
         Dictionary<string, Type> byFull;
         lock (Gate)
         {
-            if (s_bySimpleName is null || s_byFullName is null) Build();
+            int loads = Volatile.Read(ref s_assemblyLoads);
+            if (s_bySimpleName is null || s_byFullName is null || s_builtAtLoads != loads)
+            {
+                Build();
+                s_builtAtLoads = loads;
+            }
             bySimple = s_bySimpleName!;
             byFull = s_byFullName!;
         }
