@@ -11,12 +11,12 @@ public sealed record AppOptions
     public string? ScreenshotPath { get; init; }
     public bool Dev { get; init; }
 
-    /// <summary>Which drawing fixture to show instead of starting the game: "scene" (sprites, text, line, particles),
-    /// "ui" (canvas and GUI), or null to start the game.</summary>
+    /// <summary>Which built-in scene to show: "scene" (sprites, text, line, particles) or "ui" (canvas and GUI).</summary>
+    /// <summary>A drawing fixture to show instead of the game ("scene" or "ui"), or null to start the game.</summary>
     public string? Fixture { get; init; }
 
     public const string Usage =
-        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--fixture [scene|ui]] [--dev]";
+        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--fixture scene|ui] [--dev]";
 
     /// <summary>Reads the options; null with a message for anything it does not understand.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -61,16 +61,11 @@ public sealed record AppOptions
                     options = options with { ScreenshotPath = path };
                     break;
                 case "--fixture":
-                    // The fixture's name is optional: a bare --fixture shows the scene fixture.
-                    string fixture = "scene";
-                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    var fixture = Next();
+                    if (fixture is not ("scene" or "ui"))
                     {
-                        fixture = args[++i];
-                        if (fixture is not ("scene" or "ui"))
-                        {
-                            error = "--fixture needs scene or ui";
-                            return null;
-                        }
+                        error = "--fixture needs scene or ui";
+                        return null;
                     }
                     options = options with { Fixture = fixture };
                     break;

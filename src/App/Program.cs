@@ -4,8 +4,7 @@ namespace PlumboStory.App;
 
 /// <summary>
 /// Starts the game: a 1280x720 resizable window on the real clock at 60 frames per second, or with --headless the
-/// same loop without a window on a virtual clock. --seconds or --frames stop it, --screenshot saves the last frame,
-/// --fixture shows the drawing fixture in place of the game.
+/// same loop without a window on a virtual clock. --seconds or --frames stop it, --screenshot saves the last frame.
 /// </summary>
 public static class Program
 {
@@ -27,7 +26,7 @@ public static class Program
     private static void StartGame(AppOptions options)
     {
         if (options.Fixture == "ui") UiFixtureScene.Build();
-        else if (options.Fixture != null) FixtureScene.Build();
+        else if (options.Fixture == "scene") FixtureScene.Build();
         else KYV.GameLaunch.Start();
     }
 

@@ -2,7 +2,8 @@ namespace PlumboStory.App;
 
 /// <summary>
 /// A canvas built in code for the UI window test: a countdown dial filled a quarter (radial, from the top, clockwise),
-/// a button with a label, a row of three boxes laid out by a horizontal group, and an immediate-mode debug window.
+/// a button with a label, a row of three boxes laid out by a horizontal group, a focused PIN field, an outlined
+/// header and an immediate-mode debug window.
 /// The test looks for the dial's colour at known places, so keep them in step with it.
 /// </summary>
 public static class UiFixtureScene
@@ -54,6 +55,30 @@ public static class UiFixtureScene
         var colours = new[] { new Color(0.9f, 0.7f, 0.1f), new Color(0.2f, 0.7f, 0.3f), new Color(0.5f, 0.3f, 0.8f) };
         for (int i = 0; i < 3; i++)
             Child("Box" + i, row, Vector2.zero, new Vector2(50, 50)).gameObject.AddComponent<Image>().color = colours[i];
+
+        var fieldRect = Child("InputField", canvasObject.transform, new Vector2(-100, -250), new Vector2(300, 60));
+        fieldRect.gameObject.AddComponent<Image>().color = Color.white;
+        var fieldText = Child("Text", fieldRect, Vector2.zero, new Vector2(-20, 0));
+        fieldText.anchorMin = Vector2.zero;
+        fieldText.anchorMax = Vector2.one;
+        var digits = fieldText.gameObject.AddComponent<Text>();
+        digits.fontSize = 40;
+        digits.alignment = TextAnchor.MiddleLeft;
+        digits.color = Color.black;
+        var field = fieldRect.gameObject.AddComponent<InputField>();
+        field.textComponent = digits;
+        field.contentType = InputField.ContentType.Pin;
+        field.text = "9073";
+        field.ActivateInputField();
+
+        var header = Child("Header", canvasObject.transform, new Vector2(0, 300), new Vector2(800, 80)).gameObject.AddComponent<Text>();
+        header.text = "Code-built <color=#ffd040>UI</color>";
+        header.fontSize = 56;
+        header.alignment = TextAnchor.MiddleCenter;
+        header.color = Color.white;
+        var outline = header.gameObject.AddComponent<Outline>();
+        outline.effectColor = new Color(0.1f, 0.2f, 0.45f);
+        outline.effectDistance = new Vector2(3, 3);
 
         new GameObject("Debug window").AddComponent<DebugWindow>();
     }

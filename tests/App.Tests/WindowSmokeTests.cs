@@ -23,7 +23,7 @@ public class WindowSmokeTests
         var shotPath = Path.Combine(Path.GetTempPath(), $"plumbo-smoke-{Guid.NewGuid():N}.png");
         try
         {
-            var (exit, output) = GameProcess.Run($"--fixture --frames 40 --screenshot {shotPath}", TimeSpan.FromSeconds(120));
+            var (exit, output) = GameProcess.Run($"--fixture scene --frames 40 --screenshot {shotPath}", TimeSpan.FromSeconds(120));
             Assert.True(exit == 0, $"The game exited with {exit}:\n{output}");
             Assert.True(File.Exists(shotPath), "No screenshot was written:\n" + output);
             var shot = SkiaImageCodec.TryDecode(File.ReadAllBytes(shotPath));

@@ -15,6 +15,3 @@ public enum EventType
     Used = 12,
     Ignore = 11,
 }
-
-/// <summary>Whether a control can take keyboard focus.</summary>
-public enum FocusType { Passive = 0, Keyboard = 1 }

@@ -14,16 +14,13 @@ public static class TypeCatalog
     private static Dictionary<string, List<Type>>? s_bySimpleName;
     private static Dictionary<string, Type>? s_byFullName;
     private static bool s_referencesLoaded;
-
-    // Counts assembly loads; the maps are rebuilt when it moved since they were built. The load notification must
-    // not take the gate: it runs under the runtime's loader lock, which a thread building the maps (inside the gate)
-    // may be waiting for, and the two threads would wait on each other for ever.
-    private static int s_assemblyLoads;
-    private static int s_builtAtLoads = -1;
+    private static volatile bool s_stale = true;
 
     static TypeCatalog()
     {
-        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => Interlocked.Increment(ref s_assemblyLoads);
+        // Only a flag, never the gate: the runtime raises this event while it holds its own loader lock, and a thread
+        // holding the gate may be waiting for that lock inside GetTypes; taking the gate here dead-locks the two.
+        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => s_stale = true;
     }
 
     /// <summary>A non-abstract type named <paramref name="name"/> that derives from <paramref name="baseType"/>.</summary>
@@ -48,11 +45,11 @@ public static class TypeCatalog
         Dictionary<string, Type> byFull;
         lock (Gate)
         {
-            int loads = Volatile.Read(ref s_assemblyLoads);
-            if (s_bySimpleName is null || s_byFullName is null || s_builtAtLoads != loads)
+            if (s_stale || s_bySimpleName is null || s_byFullName is null)
             {
+                // Cleared first, so an assembly loaded while the tables are built marks them stale again.
+                s_stale = false;
                 Build();
-                s_builtAtLoads = loads;
             }
             bySimple = s_bySimpleName!;
             byFull = s_byFullName!;

@@ -130,6 +130,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
         if (_focused) return;
         _focused = true;
         _originalText = m_Text;
+        if (m_TextComponent is not null) m_TextComponent.ShowCaret = true;
     }
 
     /// <summary>Ends editing and raises <see cref="onEndEdit"/>.</summary>
@@ -137,6 +138,7 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     {
         if (!_focused) return;
         _focused = false;
+        if (m_TextComponent is not null) m_TextComponent.ShowCaret = false;
         onEndEdit.Invoke(m_Text);
     }
 

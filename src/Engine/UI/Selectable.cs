@@ -206,24 +206,3 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
         }
     }
 }
-
-/// <summary>The sprites a sprite-swap transition shows per state.</summary>
-[Serializable]
-public struct SpriteState
-{
-    public Sprite? highlightedSprite;
-    public Sprite? pressedSprite;
-    public Sprite? selectedSprite;
-    public Sprite? disabledSprite;
-}
-
-/// <summary>The animator triggers an animation transition sets per state.</summary>
-[Serializable]
-public sealed class AnimationTriggers
-{
-    public string normalTrigger = "Normal";
-    public string highlightedTrigger = "Highlighted";
-    public string pressedTrigger = "Pressed";
-    public string selectedTrigger = "Selected";
-    public string disabledTrigger = "Disabled";
-}

@@ -52,6 +52,9 @@ public class Text : Graphic
 
     public int cachedFittedSize => resizeTextForBestFit ? _fittedSize : fontSize;
 
+    /// <summary>Set by an input field being typed into: a blinking caret is drawn after the last character.</summary>
+    [NonSerialized] internal bool ShowCaret;
+
     /// <summary>Width of the text on one line (or its longest line), in canvas units.</summary>
     public float preferredWidth => Layout(fontSize, float.PositiveInfinity, Measurer).Width;
 
@@ -66,7 +69,7 @@ public class Text : Graphic
 
     internal override void Paint(UiPainter painter, Color tint)
     {
-        if (string.IsNullOrEmpty(m_Text)) return;
+        if (string.IsNullOrEmpty(m_Text) && !ShowCaret) return;
         var color = DrawColor * tint;
         if (color.a <= 0f) return;
         var rt = rectTransform;
@@ -97,6 +100,34 @@ public class Text : Graphic
             layout = Layout(size, wrap, measure);
         }
 
+        // Shadows and outlines first, behind the text.
+        foreach (var c in gameObject.Components)
+        {
+            if (c is not Shadow { enabled: true } effect || effect.IsDestroyedFlag) continue;
+            var ec = effect.effectColor;
+            if (effect.useGraphicAlpha) ec.a *= color.a;
+            foreach (var offset in effect.Offsets()) PaintRuns(painter, layout, r, unit, offset, ec, tint);
+        }
+        PaintRuns(painter, layout, r, unit, Vector2.zero, null, tint);
+        if (ShowCaret && (int)(Time.unscaledTime * 2f) % 2 == 0) PaintCaret(painter, layout, r, color);
+    }
+
+    private void PaintCaret(UiPainter painter, TextLayout layout, Rect r, Color color)
+    {
+        var rt = rectTransform;
+        int anchor = (int)alignment;
+        float hAlign = (anchor % 3) * 0.5f, vAlign = (anchor / 3) * 0.5f;
+        var last = layout.Lines[^1];
+        float top = r.yMax - (r.height - layout.Height) * vAlign - (layout.Height - last.Height);
+        float x = r.xMin + (r.width - last.Width) * hAlign + last.Width + 1f;
+        var a = painter.ToScreen(rt.TransformPoint(new Vector3(x, top, 0)));
+        var b = painter.ToScreen(rt.TransformPoint(new Vector3(x + 2f, top - last.Height, 0)));
+        painter.Box(new Rect(MathF.Min(a.x, b.x), MathF.Min(a.y, b.y), MathF.Abs(b.x - a.x), MathF.Abs(b.y - a.y)), color, this);
+    }
+
+    private void PaintRuns(UiPainter painter, TextLayout layout, Rect r, float unit, Vector2 offset, Color? only, Color tint)
+    {
+        var rt = rectTransform;
         int anchor = (int)alignment;
         float hAlign = (anchor % 3) * 0.5f, vAlign = (anchor / 3) * 0.5f;
         float top = r.yMax - (r.height - layout.Height) * vAlign;
@@ -107,8 +138,8 @@ public class Text : Graphic
             float left = r.xMin + (r.width - line.Width) * hAlign;
             foreach (var run in line.Runs)
             {
-                var c = run.Color * tint;
-                var local = new Vector3(left + run.X, top - (line.Height - run.Size * lineSpacing), 0f);
+                var c = only ?? run.Color * tint;
+                var local = new Vector3(left + run.X + offset.x, top - (line.Height - run.Size * lineSpacing) + offset.y, 0f);
                 var at = painter.ToScreen(rt.TransformPoint(local));
                 float px = run.Size * unit;
                 painter.TextLine(run.Text, font, at, px, c, this);

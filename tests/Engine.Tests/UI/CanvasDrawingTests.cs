@@ -105,4 +105,29 @@ public class CanvasDrawingTests
         Assert.InRange(Count(640, 260), 9700, 10000);
         Assert.InRange(Count(540, 260) + Count(540, 360) + Count(640, 360), 0, 300);
     }
+
+    [Fact]
+    public void A_world_canvas_is_drawn_and_hit_where_the_main_camera_shows_it()
+    {
+        using var ui = new UiFixture();
+        MainCamera();
+        var canvas = ui.Canvas("Sign");
+        canvas.renderMode = RenderMode.WorldSpace;
+        var root = (RectTransform)canvas.transform;
+        root.sizeDelta = new Vector2(200, 100);
+        root.position = new Vector3(2, 1, 0);
+        root.localScale = new Vector3(0.01f, 0.01f, 1);   // 2 × 1 world units
+        var image = UiFixture.Stretch("Board", root, typeof(Image), typeof(Button));
+        image.GetComponent<Image>()!.color = Color.red;
+        int clicks = 0;
+        image.GetComponent<Button>()!.onClick.AddListener(() => clicks++);
+
+        // 72 pixels per unit (720 / 10): the board spans x 712..856 and y 252..324 on screen.
+        var shot = Shot(ui);
+        Assert.Equal(Red, shot.GetPixel(784, 288));
+        Assert.Equal(new Color32(255, 255, 255, 255), shot.GetPixel(700, 288));
+        ui.Tap(new Vector2(784, 288));
+        ui.Tap(new Vector2(700, 288));
+        Assert.Equal(1, clicks);
+    }
 }

@@ -122,4 +122,25 @@ public class GraphicTests
         ui.Tap(new Vector2(580, 360));   // left half: opaque
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void An_outline_draws_four_shifted_copies_in_its_colour_behind_the_text()
+    {
+        using var ui = new UiFixture();
+        var canvas = ui.Canvas("Canvas");
+        var text = UiFixture.Rect("Header", canvas.transform, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(300, 50), typeof(Text), typeof(Outline)).GetComponent<Text>()!;
+        text.text = "Banner";
+        text.color = Color.white;
+        var outline = text.GetComponent<Outline>()!;
+        outline.effectColor = Color.black;
+        outline.effectDistance = new Vector2(2, 2);
+        ui.Host.Step();
+
+        var ops = ui.Ui.DrawList.Ops.Where(o => o.Kind == UiDrawOpKind.Text).ToList();
+        Assert.Equal(5, ops.Count);
+        Assert.All(ops.Take(4), o => Assert.Equal(new Color32(0, 0, 0, 255), o.Color));
+        Assert.Equal(new Color32(255, 255, 255, 255), ops[4].Color);
+        var main = ops[4].TextTopLeft;
+        Assert.Equal(new[] { 2f, 2f }, new[] { MathF.Abs(ops[0].TextTopLeft.x - main.x), MathF.Abs(ops[0].TextTopLeft.y - main.y) }.Select(v => MathF.Round(v, 2)));
+    }
 }

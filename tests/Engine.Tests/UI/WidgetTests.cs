@@ -31,11 +31,13 @@ public class WidgetTests
         ui.Host.Step();
         Assert.Equal("9073", field.text);
         Assert.Empty(ended);
+        Assert.True(field.textComponent!.ShowCaret);
 
         ui.Input.Submit();
         ui.Host.Step();
         Assert.Equal(new[] { "9073" }, ended);
         Assert.False(field.isFocused);
+        Assert.False(field.textComponent.ShowCaret);
     }
 
     [Fact]
