@@ -10,6 +10,7 @@ public static class Program
     {
         ["frame"] = FrameBenchmark.Run,
         ["render"] = RenderBenchmark.Run,
+        ["motion"] = MotionBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -11,12 +11,12 @@ public sealed record AppOptions
     public string? ScreenshotPath { get; init; }
     public bool Dev { get; init; }
 
-    /// <summary>Which built-in scene to show: "scene" (sprites, text, line, particles) or "ui" (canvas and GUI).</summary>
-    /// <summary>A drawing fixture to show instead of the game ("scene" or "ui"), or null to start the game.</summary>
+    /// <summary>Which drawing fixture to show instead of starting the game: "scene" (sprites, text, line, particles),
+    /// "ui" (canvas and GUI), "quit" or "warning" (the game with that panel open over the menu), or null to start the game.</summary>
     public string? Fixture { get; init; }
 
     public const string Usage =
-        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--fixture scene|ui] [--dev]";
+        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--fixture [scene|ui|quit|warning]] [--dev]";
 
     /// <summary>Reads the options; null with a message for anything it does not understand.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -61,11 +61,16 @@ public sealed record AppOptions
                     options = options with { ScreenshotPath = path };
                     break;
                 case "--fixture":
-                    var fixture = Next();
-                    if (fixture is not ("scene" or "ui"))
+                    // The fixture's name is optional: a bare --fixture shows the scene fixture.
+                    string fixture = "scene";
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     {
-                        error = "--fixture needs scene or ui";
-                        return null;
+                        fixture = args[++i];
+                        if (fixture is not ("scene" or "ui" or "quit" or "warning"))
+                        {
+                            error = "--fixture needs scene, ui, quit or warning";
+                            return null;
+                        }
                     }
                     options = options with { Fixture = fixture };
                     break;

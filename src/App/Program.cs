@@ -26,7 +26,8 @@ public static class Program
     private static void StartGame(AppOptions options)
     {
         if (options.Fixture == "ui") UiFixtureScene.Build();
-        else if (options.Fixture == "scene") FixtureScene.Build();
+        else if (options.Fixture is "quit" or "warning") PanelsFixtureScene.Build(options.Fixture);
+        else if (options.Fixture != null) FixtureScene.Build();
         else KYV.GameLaunch.Start();
     }
 

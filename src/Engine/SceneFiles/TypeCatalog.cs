@@ -14,13 +14,16 @@ public static class TypeCatalog
     private static Dictionary<string, List<Type>>? s_bySimpleName;
     private static Dictionary<string, Type>? s_byFullName;
     private static bool s_referencesLoaded;
-    private static volatile bool s_stale = true;
+
+    // Bumped whenever an assembly loads. The load event runs while the runtime holds its loader lock, and a build of
+    // the tables (under Gate) may wait for that lock while it reads an assembly's types, so the event must never
+    // take Gate itself: it only counts, and the next lookup rebuilds.
+    private static int s_loadGeneration;
+    private static int s_builtGeneration = -1;
 
     static TypeCatalog()
     {
-        // Only a flag, never the gate: the runtime raises this event while it holds its own loader lock, and a thread
-        // holding the gate may be waiting for that lock inside GetTypes; taking the gate here dead-locks the two.
-        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => s_stale = true;
+        AppDomain.CurrentDomain.AssemblyLoad += (_, _) => Interlocked.Increment(ref s_loadGeneration);
     }
 
     /// <summary>A non-abstract type named <paramref name="name"/> that derives from <paramref name="baseType"/>.</summary>
@@ -45,11 +48,11 @@ public static class TypeCatalog
         Dictionary<string, Type> byFull;
         lock (Gate)
         {
-            if (s_stale || s_bySimpleName is null || s_byFullName is null)
+            int generation = Volatile.Read(ref s_loadGeneration);
+            if (s_bySimpleName is null || s_byFullName is null || s_builtGeneration != generation)
             {
-                // Cleared first, so an assembly loaded while the tables are built marks them stale again.
-                s_stale = false;
                 Build();
+                s_builtGeneration = generation;
             }
             bySimple = s_bySimpleName!;
             byFull = s_byFullName!;

@@ -191,18 +191,19 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
         }
     }
 
-    // The animator lives in the animation layer, above this one; it is found by its name and its SetTrigger(string)
-    // so the UI need not reference it.
+    // As in the familiar engine, the state's trigger is set and the other states' triggers are cleared, so a
+    // trigger left over from a quick press does not fire a stale transition later. A controller that lacks some
+    // of the triggers hears of it once per name (the animator's own warning).
     private void SetAnimatorTrigger(string trigger)
     {
-        foreach (var c in gameObject.GetComponents<Component>())
+        var animator = GetComponent<Animator>();
+        if (animator is null || !animator.enabled || animator.runtimeAnimatorController is null) return;
+        var t = animationTriggers;
+        foreach (var other in new[] { t.normalTrigger, t.highlightedTrigger, t.pressedTrigger, t.selectedTrigger, t.disabledTrigger })
         {
-            if (c.GetType().Name != "Animator" || c is Behaviour { enabled: false }) continue;
-            var method = c.GetType().GetMethod("SetTrigger", new[] { typeof(string) });
-            if (method is null) continue;
-            try { method.Invoke(c, new object[] { trigger }); }
-            catch (System.Reflection.TargetInvocationException e) { Debug.LogException(e.InnerException ?? e, this); }
-            return;
+            if (!string.IsNullOrEmpty(other) && other != trigger) animator.ResetTrigger(other);
         }
+
+        animator.SetTrigger(trigger);
     }
 }

@@ -7,10 +7,25 @@ namespace PlumboStory.Toolkit;
 public class Trigger2D : MonoBehaviour
 {
     /// <summary>
-    /// Makes the object's 2D collider a trigger and freezes its 2D body, if it has one. The physics components are
-    /// not part of the engine core yet, so the game's physics glue fills this in; until then it does nothing.
+    /// Makes the object's 2D collider a trigger and freezes its 2D body, if it has one. Kept per run, so a test that
+    /// replaces it affects only its own runtime.
     /// </summary>
-    public static Action<GameObject> Preparer { get; set; } = static _ => { };
+    public static Action<GameObject> Preparer
+    {
+        get => RuntimeLocal<PreparerSlot>.Value.Action;
+        set => RuntimeLocal<PreparerSlot>.Value.Action = value ?? Prepare;
+    }
+
+    private sealed class PreparerSlot
+    {
+        public Action<GameObject> Action = Prepare;
+    }
+
+    private static void Prepare(GameObject go)
+    {
+        if (go.GetComponent<Collider2D>() is { } collider) collider.isTrigger = true;
+        if (go.GetComponent<Rigidbody2D>() is { } body) body.constraints = RigidbodyConstraints2D.FreezeAll;
+    }
 
     /// <summary>Another collider started to overlap this trigger.</summary>
     public Trigger2DEvent TriggerEnter = new();

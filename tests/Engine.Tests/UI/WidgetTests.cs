@@ -254,12 +254,16 @@ public class WidgetTests
         Assert.Equal(300f, content.anchoredPosition.y, 3);
     }
 
-    /// <summary>Named like the animation layer's component, which the UI reaches by name.</summary>
-    private sealed class Animator : Behaviour
-    {
-        public readonly List<string> triggers = new();
-        public void SetTrigger(string name) => triggers.Add(name);
-    }
+    private const string ButtonController = """
+        {
+          "parameters": [
+            { "name": "Normal", "type": "trigger" }, { "name": "Highlighted", "type": "trigger" },
+            { "name": "Pressed", "type": "trigger" }, { "name": "Selected", "type": "trigger" },
+            { "name": "Disabled", "type": "trigger" }
+          ],
+          "layers": [ { "states": [ { "name": "Button" } ] } ]
+        }
+        """;
 
     [Fact]
     public void An_animation_transition_sets_the_state_triggers_on_the_animator()
@@ -269,11 +273,13 @@ public class WidgetTests
         var button = ui.Button("B", canvas.transform, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(100, 100));
         button.transition = Selectable.Transition.Animation;
         var animator = button.gameObject.AddComponent<Animator>();
+        animator.runtimeAnimatorController = RuntimeAnimatorController.FromJson(ButtonController, "Button.controller.json");
         ui.Host.Step();
         ui.Input.Press(new Vector2(640, 360));
         ui.Host.Step();
-        Assert.Equal("Pressed", animator.triggers[^1]);
+        Assert.True(animator.GetBool("Pressed"));
         button.interactable = false;
-        Assert.Equal("Disabled", animator.triggers[^1]);
+        Assert.True(animator.GetBool("Disabled"));
+        Assert.False(animator.GetBool("Pressed"), "setting one state's trigger clears the others");
     }
 }

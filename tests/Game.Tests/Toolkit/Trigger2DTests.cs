@@ -2,13 +2,11 @@ namespace PlumboStory.Tests.Toolkit;
 
 public class Trigger2DTests : ToolkitFixture
 {
-    private sealed class Probe : Collider2D { }
-
     [Fact]
     public void Trigger_callbacks_become_the_three_events_with_the_other_collider()
     {
         var trigger = new GameObject("gate").AddComponent<Trigger2D>();
-        var other = new GameObject("ball").AddComponent<Probe>();
+        var other = new GameObject("ball").AddComponent<BoxCollider2D>();
         var heard = new List<string>();
         trigger.TriggerEnter.AddListener(c => heard.Add("enter:" + c.name));
         trigger.TriggerStay.AddListener(c => heard.Add("stay:" + c.name));
@@ -29,7 +27,7 @@ public class Trigger2DTests : ToolkitFixture
         original.TriggerEnter.AddListener(_ => heard++);
         var copy = Object.Instantiate(original);
         Assert.NotSame(original.TriggerEnter, copy.TriggerEnter);
-        copy.SendMessage("OnTriggerEnter2D", new GameObject("ball").AddComponent<Probe>());
+        copy.SendMessage("OnTriggerEnter2D", new GameObject("ball").AddComponent<BoxCollider2D>());
         Assert.Equal(0, heard);
     }
 

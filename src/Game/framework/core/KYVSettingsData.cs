@@ -43,6 +43,15 @@ public class KYVSettingsData : ScriptableObject
     public string resized_capture_hotkey = "F12";
     public bool locking_capture_aspects;
 
+    /// <summary>Folder for developer screenshots; relative paths are under the persistent data folder.</summary>
+    public string screenshot_folder = "Screenshots";
+
+    /// <summary>The key of <see cref="EncryptionTool"/>: 32 ASCII characters. Kept out of logs; empty means none.</summary>
+    public string encryption_key = string.Empty;
+
+    /// <summary>The address a link button opens when its scene sets none: the maker's web site.</summary>
+    public string default_url = "https://zorivadure.com/";
+
     /// <summary>The analytics identifier of the running platform; empty off Android and iOS.</summary>
     public string analytics_id => Application.platform switch
     {

@@ -1,0 +1,297 @@
+namespace Plumbo.Engine;
+
+/// <summary>
+/// The physics subsystem of one runtime: it owns the Aether world, keeps rigid bodies and colliders in step with
+/// their transforms, runs the simulation in the fixed step and raises the contact callbacks after it. It is added
+/// by the first rigid body, collider or query that needs it.
+///
+/// One fixed step: transform writes made since the last step are pushed into the world (a moved transform
+/// teleports its body; colliders follow their transforms and re-attach when a rigid body appears, disappears or
+/// the hierarchy changes); the world steps; moving bodies write their pose back to their transforms; then the
+/// buffered enters, stays and exits are dispatched, so handlers may move or destroy objects freely.
+/// </summary>
+internal sealed class Physics2DModule : IEngineModule
+{
+    private readonly List<Rigidbody2D> _bodies = new();
+    private readonly List<Collider2D> _colliders = new();
+    private readonly List<AetherShape> _pointHits = new();
+    private readonly List<AetherRayHit> _rayHits = new();
+    private readonly List<AetherContactChange> _dispatch = new();
+    private readonly List<MonoBehaviour> _receivers = new();
+
+    public Physics2DModule()
+    {
+        World = new AetherPhysicsWorld(new Vector2(0f, -9.81f));
+    }
+
+    // Physics runs before the animation and drawing modules that read the poses it writes.
+    public int Order => -100;
+
+    internal AetherPhysicsWorld World { get; }
+
+    /// <summary>Which of two colliders is in front, for point queries; null uses <see cref="DefaultFrontOrder"/>.</summary>
+    public Comparison<Collider2D>? FrontOrder { get; set; }
+
+    /// <summary>Gives the local bounds of an object's own sprite, for colliders sized from their sprite.</summary>
+    public Func<GameObject, Bounds?>? SpriteBounds { get; set; } = OwnSpriteBounds;
+
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    public static Physics2DModule Current => EngineRuntime.Current.GetOrAddModule<Physics2DModule>();
+
+    internal static Physics2DModule? CurrentOrNull => EngineRuntime.CurrentOrNull?.GetModule<Physics2DModule>();
+
+    // ---- registration ------------------------------------------------------------------------------------------
+
+    internal void Register(Rigidbody2D body)
+    {
+        if (!_bodies.Contains(body)) _bodies.Add(body);
+    }
+
+    internal void Unregister(Rigidbody2D body) => _bodies.Remove(body);
+
+    internal void Register(Collider2D collider)
+    {
+        if (!_colliders.Contains(collider)) _colliders.Add(collider);
+    }
+
+    internal void Unregister(Collider2D collider)
+    {
+        _colliders.Remove(collider);
+        collider.DetachShape();
+    }
+
+    // ---- the step ----------------------------------------------------------------------------------------------
+
+    public void FixedStep(float deltaTime)
+    {
+        SyncTransforms();
+        World.Step(deltaTime);
+        WriteBack();
+        Dispatch();
+    }
+
+    /// <summary>Pushes every transform change since the last sync into the world.</summary>
+    public void SyncTransforms()
+    {
+        foreach (var body in _bodies) body.SyncFromTransform();
+        foreach (var collider in _colliders) collider.SyncShape();
+    }
+
+    private void WriteBack()
+    {
+        foreach (var body in _bodies) body.WriteToTransform();
+    }
+
+    private void Dispatch()
+    {
+        var changes = World.Changes;
+        if (changes.Count == 0) return;
+        // Handlers may step queries (which sync) but never the world, so the buffer stays valid; copy it anyway so
+        // a handler that adds colliders cannot disturb the walk.
+        _dispatch.Clear();
+        _dispatch.AddRange(changes);
+        foreach (var change in _dispatch)
+        {
+            if (change.A.Owner is not Collider2D a || change.B.Owner is not Collider2D b) continue;
+            if (change.IsTrigger)
+            {
+                DispatchTrigger(change.Phase, a, b);
+                DispatchTrigger(change.Phase, b, a);
+            }
+            else
+            {
+                DispatchCollision(change, a, b, fromA: true);
+                DispatchCollision(change, b, a, fromA: false);
+            }
+        }
+    }
+
+    private void DispatchTrigger(ContactPhase phase, Collider2D self, Collider2D other)
+    {
+        // An exit still reaches the side that is left when the other collider went away; enters and stays need both.
+        if (!IsLive(self) || (phase != ContactPhase.Exit && !IsLive(other))) return;
+        foreach (var receiver in Receivers(self, phase, trigger: true))
+        {
+            if (receiver.IsDestroyedFlag || !receiver.gameObject.activeInHierarchy) continue;
+            try
+            {
+                switch (phase)
+                {
+                    case ContactPhase.Enter: receiver.OnTriggerEnter2D(other); break;
+                    case ContactPhase.Stay: receiver.OnTriggerStay2D(other); break;
+                    default: receiver.OnTriggerExit2D(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                EngineRuntime.ReportHookFailure(receiver, "OnTrigger" + phase + "2D", e);
+            }
+        }
+    }
+
+    private void DispatchCollision(AetherContactChange change, Collider2D self, Collider2D other, bool fromA)
+    {
+        if (!IsLive(self) || (change.Phase != ContactPhase.Exit && !IsLive(other))) return;
+        var receivers = Receivers(self, change.Phase, trigger: false);
+        if (receivers.Length == 0) return;
+        var collision = new Collision2D(self, other, change, fromA);
+        foreach (var receiver in receivers)
+        {
+            if (receiver.IsDestroyedFlag || !receiver.gameObject.activeInHierarchy) continue;
+            try
+            {
+                switch (change.Phase)
+                {
+                    case ContactPhase.Enter: receiver.OnCollisionEnter2D(collision); break;
+                    case ContactPhase.Stay: receiver.OnCollisionStay2D(collision); break;
+                    default: receiver.OnCollisionExit2D(collision); break;
+                }
+            }
+            catch (Exception e)
+            {
+                EngineRuntime.ReportHookFailure(receiver, "OnCollision" + change.Phase + "2D", e);
+            }
+        }
+    }
+
+    private static bool IsLive(Collider2D c) => c && !c.PendingDestroy && c.gameObject.activeInHierarchy;
+
+    // The familiar engine tells every behaviour on the collider's object, disabled ones included (so a handler can
+    // switch its own behaviour on), and also the behaviours of the rigid body's object when that is another one.
+    private MonoBehaviour[] Receivers(Collider2D collider, ContactPhase phase, bool trigger)
+    {
+        _receivers.Clear();
+        Collect(collider.gameObject, phase, trigger);
+        var body = collider.AttachedBody;
+        if (body is not null && body && !ReferenceEquals(body.gameObject, collider.gameObject)) Collect(body.gameObject, phase, trigger);
+        return _receivers.Count == 0 ? Array.Empty<MonoBehaviour>() : _receivers.ToArray();
+    }
+
+    private void Collect(GameObject go, ContactPhase phase, bool trigger)
+    {
+        foreach (var c in go.Components)
+        {
+            if (c is MonoBehaviour b && !b.IsDestroyedFlag && ContactCallbacks.Hears(b, phase, trigger)) _receivers.Add(b);
+        }
+    }
+
+    // ---- queries -----------------------------------------------------------------------------------------------
+
+    /// <summary>Colliders containing the point, frontmost first.</summary>
+    public List<Collider2D> CollidersAt(Vector2 point, int layerMask, float minDepth, float maxDepth)
+    {
+        SyncTransforms();
+        _pointHits.Clear();
+        World.QueryPoint(point, _pointHits);
+        var result = new List<Collider2D>(_pointHits.Count);
+        foreach (var shape in _pointHits)
+        {
+            if (shape.Owner is Collider2D c && Accepts(c, layerMask, minDepth, maxDepth)) result.Add(c);
+        }
+
+        SortFrontFirst(result);
+        return result;
+    }
+
+    /// <summary>Hits along a ray, nearest first; hits at the same distance frontmost first.</summary>
+    public List<RaycastHit2D> Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask,
+        float minDepth, float maxDepth)
+    {
+        SyncTransforms();
+        _rayHits.Clear();
+        Vector2 dir = direction.normalized;
+        float length = float.IsInfinity(distance) || distance > 100000f ? 100000f : MathF.Max(0f, distance);
+        World.RayCast(origin, origin + dir * length, _rayHits);
+        var result = new List<RaycastHit2D>(_rayHits.Count);
+        foreach (var hit in _rayHits)
+        {
+            if (hit.Shape.Owner is not Collider2D c || !Accepts(c, layerMask, minDepth, maxDepth)) continue;
+            result.Add(new RaycastHit2D(c, hit.Point, hit.Normal, hit.Fraction * length, hit.Fraction));
+        }
+
+        result.Sort((x, y) => x.distance != y.distance ? x.distance.CompareTo(y.distance) : Compare(x.collider!, y.collider!));
+        return result;
+    }
+
+    /// <summary>Colliders met by a 3D ray, each taken in the plane of its object's depth; nearest first.</summary>
+    public List<RaycastHit2D> RayIntersections(Vector3 origin, Vector3 direction, float distance, int layerMask)
+    {
+        Vector3 d = direction.normalized;
+        if (MathF.Abs(d.z) < 1e-6f)
+        {
+            return Raycast(origin, new Vector2(d.x, d.y), distance, layerMask, origin.z, origin.z);
+        }
+
+        SyncTransforms();
+        var result = new List<RaycastHit2D>();
+        foreach (var c in _colliders.ToArray())
+        {
+            if (!Accepts(c, layerMask, float.NegativeInfinity, float.PositiveInfinity)) continue;
+            float t = (c.transform.position.z - origin.z) / d.z;
+            if (t < 0f || t > distance) continue;
+            Vector3 p = origin + d * t;
+            if (c.OverlapPoint(new Vector2(p.x, p.y)))
+                result.Add(new RaycastHit2D(c, new Vector2(p.x, p.y), Vector2.zero, t, float.IsInfinity(distance) ? 0f : t / distance));
+        }
+
+        result.Sort((x, y) => x.distance != y.distance ? x.distance.CompareTo(y.distance) : Compare(x.collider!, y.collider!));
+        return result;
+    }
+
+    private bool Accepts(Collider2D c, int layerMask, float minDepth, float maxDepth)
+    {
+        if (!c || !c.isActiveAndEnabled) return false;
+        if (c.isTrigger && !QueriesHitTriggers) return false;
+        if ((layerMask & (1 << c.gameObject.layer)) == 0) return false;
+        float z = c.transform.position.z;
+        return z >= minDepth && z <= maxDepth;
+    }
+
+    internal void SortFrontFirst(List<Collider2D> colliders) => colliders.Sort(Compare);
+
+    private int Compare(Collider2D a, Collider2D b)
+    {
+        if (ReferenceEquals(a, b)) return 0;
+        int c = (FrontOrder ?? DefaultFrontOrder)(a, b);
+        return c != 0 ? c : a.CreationSequence.CompareTo(b.CreationSequence);
+    }
+
+    /// <summary>
+    /// Which collider is in front where several contain a point: the one whose object draws on top (the latest
+    /// renderer in draw order among the object and its children: sorting layer, then order in layer, then the
+    /// renderer made later); a collider that draws nothing lies behind those that do; then the lower world z
+    /// (nearer the camera); then the collider made first.
+    /// </summary>
+    public static int DefaultFrontOrder(Collider2D a, Collider2D b)
+    {
+        var ka = TopDrawKey(a);
+        var kb = TopDrawKey(b);
+        if (ka is not null || kb is not null)
+        {
+            if (ka is null) return 1;
+            if (kb is null) return -1;
+            int drawn = kb.Value.CompareTo(ka.Value);
+            if (drawn != 0) return drawn;
+        }
+
+        int c = a.transform.position.z.CompareTo(b.transform.position.z);
+        return c != 0 ? c : a.CreationSequence.CompareTo(b.CreationSequence);
+    }
+
+    private static Rendering.DrawSortKey? TopDrawKey(Collider2D collider)
+    {
+        Rendering.DrawSortKey? top = null;
+        foreach (var r in collider.gameObject.GetComponentsInChildren<Renderer>())
+        {
+            if (!r.enabled) continue;
+            var key = r.SortKey;
+            if (top is null || key.CompareTo(top.Value) > 0) top = key;
+        }
+
+        return top;
+    }
+
+    private static Bounds? OwnSpriteBounds(GameObject go) =>
+        go.GetComponent<SpriteRenderer>() is { } r && r.sprite is { } sprite ? sprite.bounds : null;
+}

@@ -1,0 +1,9 @@
+namespace Linker;
+
+/// <summary>The older settings panel of scenes: a plain dialogue panel.</summary>
+[Obsolete("Deprecated")]
+public class SettingsPanel : KYV.DialoguePanel
+{
+    [NonSerialized] public LinkerWarning? lm;
+    public SettingsPanel() : base() { }
+}

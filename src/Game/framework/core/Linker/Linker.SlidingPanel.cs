@@ -1,0 +1,9 @@
+namespace Linker;
+
+/// <summary>The game-side form of the framework's sliding panel, attached by older scenes.</summary>
+[Obsolete("Deprecated")]
+public class SlidingPanel : KYV.SlidingPanel
+{
+    [NonSerialized] public LinkerWarning? lm;
+    public SlidingPanel() : base() { }
+}
