@@ -178,3 +178,27 @@ public class CheckVersionTests : PlatformFixture
         Assert.False(go.activeSelf);
     }
 }
+
+/// <summary>The version check with the framework's own warning panel from the shipped template.</summary>
+public class CheckVersionWarningPanelTests : PlatformFixture
+{
+    [Fact]
+    public void The_warning_panel_opens_the_own_store_link_and_its_cancel_closes_it_in_the_grace_period()
+    {
+        PlatformPanels.Use(null);
+        Web.Answers["https://play.google.com/store/apps/details?id=com.zorivadure.plumbo&hl=en"] =
+            "<p>" + CheckVersionModule.VersionMarker + "<div>1.0.5</div>" + new string(' ', 150);
+        CheckVersionModule.StaticAwake();
+        Host.StepFrames(10);
+
+        var panel = Assert.IsAssignableFrom<WarningPanel>(WarningPanel.agent);
+        Assert.False(panel.is_empty_prefab);
+        panel.accept_button!.onClick.Invoke();
+        Assert.Equal(ConstSettings.GetApplicationMarketURL(), Assert.Single(Services.OpenedUrls).ToString());
+        Assert.False(panel.disposed);
+
+        panel.cancel_button!.onClick.Invoke();
+        Assert.True(panel.disposed);
+        Assert.False(Services.QuitRequested);
+    }
+}
