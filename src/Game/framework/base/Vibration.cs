@@ -1,35 +1,32 @@
 namespace KYV;
 
 /// <summary>
-/// Vibrates the device through the maker's Android plugin, behind a user switch that can be stored. Off Android,
-/// or switched off, nothing happens; a missing or failing plugin is logged once and vibration stays off for the run.
+/// Vibrates the device through the maker's Android plugin, behind a user switch that is stored. The stored switch is
+/// read when the run first touches vibration, so a switched-off vibration stays off after a restart. Off Android, or
+/// switched off, nothing happens; a missing or failing plugin is logged once and vibration is unavailable for the run.
 /// </summary>
 public static class Vibration
 {
     public const string EnabledKey = "vibroEnabled";
     public const string PluginClass = "com.zorivadure.nativevibration.Vibration";
+    public const string FailureLabel = "Vibration: " + PluginClass + " class not found!\n";
 
-    private const int On = 1, Off = 0, NotRead = -1, Unavailable = -5;
+    /// <summary>States of the switch: on, off, and unavailable after a plugin failure (final for the run).</summary>
+    public const int On = 1, Off = 0, Unavailable = -5;
 
     private static State S => RunLocal.Get<State>();
 
-    /// <summary>Raised with the new switch whenever it is set.</summary>
+    /// <summary>Raised with the new switch whenever it is set, also once the plugin has failed.</summary>
     public static event Action<bool> OnVibroEnabled
     {
         add => S.Enabled += value;
         remove => S.Enabled -= value;
     }
 
-    /// <summary>
-    /// How the plugin class is reached: a class name gives a caller of its static methods (method name, arguments),
-    /// or null when the class is not there. No Java runtime is bridged yet, so by default no class is found.
-    /// </summary>
-    public static Func<string, Action<string, object[]>?> ClassFinder
-    {
-        get => S.Finder;
-        set => S.Finder = value ?? (_ => null);
-    }
+    /// <summary>1 on, 0 off, -5 unavailable.</summary>
+    public static int valid_state => S.ValidState;
 
+    /// <summary>True for Android only.</summary>
     public static bool IsAllowPlatform(RuntimePlatform platform) => platform == RuntimePlatform.Android;
 
     public static bool IsEnabled() => S.ValidState == On;
@@ -52,37 +49,36 @@ public static class Vibration
         }
     }
 
+    /// <summary>Vibrates for the milliseconds (the plugin's "Vibrate").</summary>
     public static void Vibrate(long milliseconds) => CallNative("Vibrate", [milliseconds]);
 
     /// <summary>Calls a static method of the plugin when vibration is on and the platform is Android.</summary>
-    public static void CallNative(string nameMethod, object[] args)
+    public static void CallNative(string nameMethod, object?[] args)
     {
         var s = S;
-        if (s.ValidState == NotRead) s.ValidState = PlayerPrefs.GetInt(EnabledKey, 1);
         if (s.ValidState != On || !IsAllowPlatform(Application.platform)) return;
         try
         {
-            s.NativeClass ??= s.Finder(PluginClass);
-            if (s.NativeClass is null)
+            var bridge = NativeBridge.current;
+            if (!s.ClassFound)
             {
-                s.ValidState = Unavailable;
-                Utils.LogException(new TypeLoadException(PluginClass), "Vibration: " + PluginClass + " class not found!\n");
-                return;
+                if (!bridge.HasClass(PluginClass)) throw new NativeClassNotFoundException(PluginClass);
+                s.ClassFound = true;
             }
-            s.NativeClass(nameMethod, args);
+            bridge.CallStatic(PluginClass, nameMethod, args);
         }
         catch (Exception e)
         {
             s.ValidState = Unavailable;
-            Utils.LogException(e, "Vibration: " + PluginClass + " class not found!\n");
+            Utils.LogException(e, FailureLabel);
         }
     }
 
     private sealed class State
     {
-        public int ValidState = On;
-        public Action<string, object[]>? NativeClass;
-        public Func<string, Action<string, object[]>?> Finder = _ => null;
+        // Read at the run's first touch: the stored switch survives a restart.
+        public int ValidState = PlayerPrefs.GetInt(EnabledKey, On) == Off ? Off : On;
+        public bool ClassFound;
         public Action<bool>? Enabled;
     }
 }

@@ -27,7 +27,10 @@ public sealed class HttpsTextDownloadClient : ITextDownloadClient, IDisposable
 
     /// <param name="trustedCertificate">When given, only a server presenting exactly this certificate is trusted
     /// (a test server with a certificate of its own); otherwise the system's checks apply.</param>
-    public HttpsTextDownloadClient(TimeSpan? timeout = null, long maxBytes = DefaultMaxBytes, X509Certificate2? trustedCertificate = null)
+    /// <param name="userAgent">When given, sent as the "User-Agent" header of every request (store pages answer
+    /// browsers only).</param>
+    public HttpsTextDownloadClient(TimeSpan? timeout = null, long maxBytes = DefaultMaxBytes, X509Certificate2? trustedCertificate = null,
+        string? userAgent = null)
     {
         var handler = new SocketsHttpHandler
         {
@@ -41,6 +44,7 @@ public sealed class HttpsTextDownloadClient : ITextDownloadClient, IDisposable
                 cert is not null && cert.GetCertHashString() == trustedCertificate.GetCertHashString();
         }
         _http = new HttpClient(handler) { Timeout = timeout ?? DefaultTimeout, MaxResponseContentBufferSize = maxBytes };
+        if (!string.IsNullOrEmpty(userAgent)) _http.DefaultRequestHeaders.TryAddWithoutValidation("User-Agent", userAgent);
         _maxBytes = maxBytes;
     }
 

@@ -150,8 +150,9 @@ public sealed class AudioSettingsTests : AudioFixture
     public void Switching_vibration_off_stores_it_tells_the_listeners_and_silences_it()
     {
         UseAndroid();
-        int calls = 0;
-        Vibration.ClassFinder = _ => (_, _) => calls++;
+        var bridge = new PlumboStory.Tests.Framework.Platform.RecordingNativeBridge("com.zorivadure.nativevibration.Vibration");
+        NativeBridge.current = bridge;
+        int Calls() => bridge.Calls.Count(c => c.Member == "Vibrate");
         var told = new List<bool>();
         GameSettings.OnVibroEnabled += told.Add;
 
@@ -161,10 +162,10 @@ public sealed class AudioSettingsTests : AudioFixture
         Assert.Equal(0, PlayerPrefs.GetInt(Vibration.EnabledKey, 1));
         Assert.Equal([false], told);
         Assert.False(GameSettings.IsVibroEnabled());
-        Assert.Equal(0, calls);
+        Assert.Equal(0, Calls());
         Vibration.SetEnabled(true);
         ButtonClickSound.Play();
-        Assert.Equal(1, calls);
+        Assert.Equal(1, Calls());
     }
 
     [Fact]
@@ -178,7 +179,7 @@ public sealed class AudioSettingsTests : AudioFixture
         Vibration.Vibrate(20);
         Vibration.SetEnabled(true);
 
-        Assert.Equal(1, Count(LogType.Exception, "Vibration: com.zorivadure.nativevibration.Vibration class not found!"));
+        Assert.Equal(1, Count(LogType.Exception, "com.zorivadure.nativevibration.Vibration"));
         Assert.False(Vibration.IsEnabled());
         Assert.Equal([true], told);
     }
@@ -186,10 +187,10 @@ public sealed class AudioSettingsTests : AudioFixture
     [Fact]
     public void Off_android_vibration_never_reaches_the_plugin()
     {
-        bool asked = false;
-        Vibration.ClassFinder = _ => { asked = true; return null; };
+        var bridge = new PlumboStory.Tests.Framework.Platform.RecordingNativeBridge("com.zorivadure.nativevibration.Vibration");
+        NativeBridge.current = bridge;
         Vibration.Vibrate(20);
-        Assert.False(asked);
+        Assert.Empty(bridge.Calls);
         Assert.True(Vibration.IsEnabled());
     }
 
