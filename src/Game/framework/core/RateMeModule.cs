@@ -132,28 +132,20 @@ public static class RateMeModule
         return true;
     }
 
-    /// <summary>Starts or stops the dialog's voice.</summary>
+    /// <summary>Starts or stops the dialog's voice: one play request in the VOICE group.</summary>
     public static void PlaySound(bool play)
     {
         var s = RunLocal.Get<State>();
         if (!play)
         {
-            if (s.Voice is { } v && v) v.Stop();
+            s.PlayingVoice?.Stop();
+            s.PlayingVoice = null;
             return;
         }
         var clip = GetLocalisedAudio();
         if (clip is null) return;
-        if (s.Voice is not { } voice || !voice)
-        {
-            var holder = new GameObject("RateMeVoice");
-            Object.DontDestroyOnLoad(holder);
-            voice = holder.AddComponent<AudioSource>();
-            s.Voice = voice;
-        }
-        voice.Stop();
-        voice.clip = clip;
-        voice.loop = false;
-        voice.Play();
+        s.PlayingVoice?.Stop();
+        s.PlayingVoice = AudioController.PlaySound(clip, StreamGroup.VOICE);
     }
 
     /// <summary>Shows or hides the panel template over the current scene (instantiated at the first show).</summary>
@@ -375,7 +367,7 @@ public static class RateMeModule
         public bool Positive_;
         public readonly Dictionary<Languages.Language, LocalisedData> Data = new();
         public GameObject? Panel;
-        public AudioSource? Voice;
+        public PlayingSound? PlayingVoice;
         public Coroutine? DelayedRate;
         public Action<bool>? CloseDialogue;
         public Action? ResetInterstitial;

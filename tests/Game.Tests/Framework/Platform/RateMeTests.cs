@@ -196,6 +196,9 @@ public class RateMeTests : PlatformFixture
         Host.Step(); // an unforced show needs game time past its earliest time, 0
         Assert.True(RateMeModule.ShowDialogue(true, false, false));
         Assert.Equal(RateMeModule.DialogState.ShowPrefab, RateMeModule.is_shown);
+        // The panel speaks its question in the voice group.
+        string voice = RateMeModule.GetLocalisedAudio()!.name;
+        Assert.True(AudioController.IsSoundPlaying(voice, StreamGroup.VOICE), "the voice is not playing");
         var panel = RateMeModule.rate_me_panel!;
         Assert.True(panel.activeSelf);
         var background = panel.GetComponentInChildren<PanelScript>()!;
@@ -209,6 +212,7 @@ public class RateMeTests : PlatformFixture
 
         Assert.True(RateMeModule.ShowDialogue(false, false, false));
         Assert.False(panel.activeSelf);
+        Assert.False(AudioController.IsSoundPlaying(voice, StreamGroup.VOICE));
         // Not forced, the next show waits the interval.
         Assert.False(RateMeModule.ShowDialogue(true, false, false));
         Host.StepSeconds(RateMeModule.time_interval + 0.5f);
