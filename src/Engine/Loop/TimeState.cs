@@ -21,7 +21,9 @@ public sealed class TimeState
     public float MaximumDeltaTime { get; set; } = DefaultMaximumDeltaTime;
 
     /// <summary>Scaled seconds of the current frame (the fixed step while fixed updates run).</summary>
-    public float DeltaTime => InFixedStep ? FixedDeltaTime * _timeScale : FrameDeltaTime;
+    // Inside fixed updates the step itself, as the physics world advances by it; the time scale changes how often
+    // steps come, not their length.
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
     public float FrameDeltaTime { get; internal set; }
     public float UnscaledDeltaTime { get; internal set; }
     public double ScaledTime { get; internal set; }

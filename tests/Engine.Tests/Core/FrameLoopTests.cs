@@ -60,8 +60,19 @@ public class FrameLoopTests : IDisposable
         Assert.DoesNotContain("FixedStep", module.Order);
 
         Time.timeScale = 0.5f;
-        _host.Step();
+        module.Order.Clear();
+        var probe = new GameObject("fixed").AddComponent<FixedProbe>();
+        _host.StepFrames(2); // the probe starts in the first
         Assert.Equal(0.05f, Time.deltaTime, 5);
+        // 0.05 s of scaled time a frame: two or three steps, each the full fixed step.
+        Assert.InRange(module.Order.Count(s => s == "FixedStep"), 4, 6);
+        Assert.All(probe.Seen, dt => Assert.Equal(TimeState.DefaultFixedDeltaTime, dt, 6));
+    }
+
+    private sealed class FixedProbe : MonoBehaviour
+    {
+        public readonly List<float> Seen = new();
+        protected override void FixedUpdate() => Seen.Add(Time.deltaTime);
     }
 
     [Fact]
