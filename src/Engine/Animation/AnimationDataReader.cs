@@ -392,11 +392,11 @@ internal static class AnimationDataReader
         return new TransitionCondition(p, mode, threshold);
     }
 
-    private static StateBehaviourSpec[] ReadBehaviours(JsonElement s, Where where)
+    private static StateBehaviourData[] ReadBehaviours(JsonElement s, Where where)
     {
-        if (!s.TryGetProperty("behaviours", out var bs)) return Array.Empty<StateBehaviourSpec>();
+        if (!s.TryGetProperty("behaviours", out var bs)) return Array.Empty<StateBehaviourData>();
         Expect(bs, JsonValueKind.Array, where.At("behaviours"));
-        var result = new List<StateBehaviourSpec>();
+        var result = new List<StateBehaviourData>();
         int i = 0;
         foreach (var b in bs.EnumerateArray())
         {
@@ -409,7 +409,7 @@ internal static class AnimationDataReader
                 if (prop.Name != "type") fields[prop.Name] = Scalar(prop.Value, at.At(prop.Name));
             }
 
-            result.Add(new StateBehaviourSpec(type, fields));
+            result.Add(new StateBehaviourData(type, fields));
         }
 
         return result.ToArray();

@@ -296,14 +296,14 @@ public sealed class Animator : Behaviour, IAnimatorHost
 
     private StateMachineBehaviour[] BehavioursOf(int layer, int state)
     {
-        var specs = m_Controller?.Layers[layer].States[state].Behaviours;
-        if (specs is null || specs.Length == 0) return Array.Empty<StateMachineBehaviour>();
+        var authored = m_Controller?.Layers[layer].States[state].Behaviours;
+        if (authored is null || authored.Length == 0) return Array.Empty<StateMachineBehaviour>();
         _behaviours ??= new Dictionary<(int, int), StateMachineBehaviour[]>();
         if (_behaviours.TryGetValue((layer, state), out var made)) return made;
         var list = new List<StateMachineBehaviour>();
-        foreach (var spec in specs)
+        foreach (var data in authored)
         {
-            var b = StateBehaviourFactory.Create(spec, out var problem);
+            var b = StateBehaviourFactory.Create(data, out var problem);
             if (b is not null) list.Add(b);
             else Warn(problem!);
         }

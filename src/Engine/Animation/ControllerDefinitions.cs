@@ -20,7 +20,7 @@ internal sealed record ControllerTransition(
     bool CanTransitionToSelf);
 
 /// <summary>A state-machine behaviour to create for a state: its type name and the field values to give it.</summary>
-internal sealed record StateBehaviourSpec(string TypeName, IReadOnlyDictionary<string, object?> Fields);
+internal sealed record StateBehaviourData(string TypeName, IReadOnlyDictionary<string, object?> Fields);
 
 /// <summary>A parameter value written when a state is left.</summary>
 internal sealed record ParameterWrite(int Parameter, float Value);
@@ -35,7 +35,7 @@ internal sealed record ControllerState(
     int SpeedParameter,
     bool Loop,
     ControllerTransition[] Transitions,
-    StateBehaviourSpec[] Behaviours,
+    StateBehaviourData[] Behaviours,
     ParameterWrite[] ExitWrites)
 {
     /// <summary>Seconds of one pass at speed 1; a state without a clip lasts one second.</summary>

@@ -10,19 +10,19 @@ internal static class StateBehaviourFactory
     private static readonly ConcurrentDictionary<string, Type?> Types = new(StringComparer.Ordinal);
 
     /// <summary>A new behaviour with its fields filled, or null (with the reason) when the type or a field is wrong.</summary>
-    public static StateMachineBehaviour? Create(StateBehaviourSpec spec, out string? problem)
+    public static StateMachineBehaviour? Create(StateBehaviourData data, out string? problem)
     {
         problem = null;
-        var type = Types.GetOrAdd(spec.TypeName, Find);
+        var type = Types.GetOrAdd(data.TypeName, Find);
         if (type is null)
         {
-            problem = $"no state-machine behaviour type is named \"{spec.TypeName}\"";
+            problem = $"no state-machine behaviour type is named \"{data.TypeName}\"";
             return null;
         }
 
         var behaviour = (StateMachineBehaviour)Activator.CreateInstance(type, nonPublic: true)!;
         behaviour.name = type.Name;
-        foreach (var (name, value) in spec.Fields)
+        foreach (var (name, value) in data.Fields)
         {
             var field = type.GetField(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
             if (field is null || !SerializedFields.IsSerialized(field))

@@ -69,15 +69,12 @@ public sealed class Font : Object
         return _handle;
     }
 
+    // The game's font is the first TTF in the content folder's "Fonts".
     private static string? FindDefaultFontFile()
     {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var fonts = Path.Combine(dir.FullName, "content", "Fonts");
-            if (!Directory.Exists(fonts)) continue;
-            var file = Directory.GetFiles(fonts, "*.ttf").OrderBy(f => f, StringComparer.Ordinal).FirstOrDefault();
-            if (file is not null) return file;
-        }
-        return null;
+        var root = ContentRoot.Locate();
+        var fonts = root is null ? null : Path.Combine(root, "Fonts");
+        if (fonts is null || !Directory.Exists(fonts)) return null;
+        return Directory.GetFiles(fonts, "*.ttf").OrderBy(f => f, StringComparer.Ordinal).FirstOrDefault();
     }
 }

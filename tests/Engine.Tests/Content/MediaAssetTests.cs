@@ -7,15 +7,8 @@ public class MediaAssetTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private static string RepoContent()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "Scenes", "BuildList.json"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("content folder not found above the test output");
-    }
+    private static string RepoContent() =>
+        ContentRoot.Locate() ?? throw new DirectoryNotFoundException("content folder not found above the test output");
 
     [Fact]
     public void Fonts_and_pictures_of_the_content_folder_load_by_path_and_keep_their_names()
