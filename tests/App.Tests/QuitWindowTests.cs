@@ -49,3 +49,27 @@ public sealed class QuitWindowTests : IDisposable
         Assert.Contains("CurrentLanguage", Preferences);
     }
 }
+
+/// <summary>A damaged font file in the content folder: the window draws with the built-in font instead of crashing.</summary>
+public sealed class DamagedFontWindowTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "plumbo-font-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_root, true); } catch (IOException) { }
+    }
+
+    [WindowFact]
+    public void A_font_cut_in_half_logs_a_warning_and_the_window_keeps_drawing()
+    {
+        var content = Directory.CreateDirectory(Path.Combine(_root, "content", "Fonts")).FullName;
+        var font = File.ReadAllBytes(Path.Combine(Plumbo.Engine.ContentRoot.Locate()!, "Fonts", "Comfortaa-Bold.ttf"));
+        string damaged = Path.Combine(content, "Damaged.ttf");
+        File.WriteAllBytes(damaged, font[..(font.Length / 2)]);
+        var env = new Dictionary<string, string> { ["PLUMBO_DATA_DIR"] = Path.Combine(_root, "data") };
+        var (exit, output) = GameProcess.Run($"--fixture scene --frames 30 --content-dir {Path.GetDirectoryName(content)}", TimeSpan.FromSeconds(90), env);
+        Assert.True(exit == 0, $"The game exited with {exit}:\n{output}");
+        Assert.Contains($"The font {damaged} is damaged", output);
+    }
+}
