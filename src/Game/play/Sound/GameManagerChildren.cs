@@ -6,22 +6,6 @@ namespace PlumboStory.Play;
 /// </summary>
 internal static class GameManagerChildren
 {
-    private sealed class Slot
-    {
-        public GameObject? Root;
-    }
-
     /// <summary>A new child of that name under the game manager's object.</summary>
-    public static GameObject Create(string name) => Root().CreateChild(name);
-
-    private static GameObject Root()
-    {
-        var slot = RuntimeLocal<Slot>.Value;
-        if (!slot.Root)
-        {
-            slot.Root = new GameObject("GameManager");
-            Object.DontDestroyOnLoad(slot.Root);
-        }
-        return slot.Root!;
-    }
+    public static GameObject Create(string name) => GameManager.Instance.gameObject.CreateChild(name);
 }
