@@ -8,6 +8,7 @@ public sealed class ResSoundManagerTests : SoundContentFixture
 {
     public ResSoundManagerTests()
     {
+        GameOptions.CurrentLanguage.Value = Language.English;
         WriteWav("Audio/Music/Kid melody 6 Loop.wav", 0.5f);
         WriteWav("Audio/Music/Ambient/birds.wav", 0.25f);
         WriteWav("Audio/Speeches/English/n-46.wav", 0.5f);

@@ -18,6 +18,7 @@ public sealed class SoundPlayersTests : SoundContentFixture
         WriteWav("Audio/Music/Effects/pop.wav", 0.5f);
         WriteWav("Audio/Music/Effects/whistle.wav", 2f);
         WriteWav("Audio/Speeches/English/hello.wav", 0.5f);
+        GameOptions.CurrentLanguage.Value = Language.English;
         UseContent();
         Host.Runtime.Random = _random;
         var scenes = new GameObject("Scenes");

@@ -8,7 +8,6 @@ internal static class GameManagerChildren
 {
     private sealed class Slot
     {
-        public GameObject? Root;
         public readonly Dictionary<string, Component> Singles = new(StringComparer.Ordinal);
     }
 
@@ -26,16 +25,5 @@ internal static class GameManagerChildren
     }
 
     /// <summary>A new child of that name under the game manager's object.</summary>
-    public static GameObject Create(string name) => Root().CreateChild(name);
-
-    private static GameObject Root()
-    {
-        var slot = RuntimeLocal<Slot>.Value;
-        if (!slot.Root)
-        {
-            slot.Root = new GameObject("GameManager");
-            Object.DontDestroyOnLoad(slot.Root);
-        }
-        return slot.Root!;
-    }
+    public static GameObject Create(string name) => GameManager.Instance.gameObject.CreateChild(name);
 }
