@@ -19,7 +19,11 @@ public class StartGateTests : FrameworkFixture
         Host.Step();
         GameStartup.RunAfterSceneLoad();
 
-        var gated = new[] { "KYV.EngineAnalyticsSink.Subscrbe", "KYV.AnalyticsServiceSink.Subscribe" };
+        var gated = new[]
+        {
+            "KYV.EngineAnalyticsSink.Subscrbe", "KYV.AnalyticsServiceSink.Subscribe",
+            "PlumboStory.Ads.AdsManager.ForceInitialize", "PlumboStory.Ads.SmallBannerLifecycle.StaticAwake",
+        };
         foreach (var hook in gated)
             Assert.Contains(ExceptionLines, l => l.Contains("Load-time hook " + hook + " SkipAwakeStatic - by KYV Settings."));
         // The ungated hook still ran, and no sink was subscribed.
