@@ -20,7 +20,7 @@ public class AdsRemoteSource : ScriptableObject
     /// <summary>The run's record (the resource, or the defaults when the build has none); tests put in their own.</summary>
     public static AdsRemoteSource current
     {
-        get => S.Source ??= Resources.Load<AdsRemoteSource>(ResourceName) ?? CreateInstance<AdsRemoteSource>();
+        get => S.Source ??= (Resources.Exists<AdsRemoteSource>(ResourceName) ? Resources.Load<AdsRemoteSource>(ResourceName) : null) ?? CreateInstance<AdsRemoteSource>();
         set => S.Source = value;
     }
 

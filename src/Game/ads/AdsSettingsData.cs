@@ -68,8 +68,8 @@ public partial class AdsSettingsData : ScriptableObject
     /// </summary>
     public static AdsSettingsData GetForPlatform(RuntimePlatform platform)
     {
-        var found = Resources.Load<AdsSettingsData>(AdsSettings.resources_main_path + PlatformName(platform));
-        if (found is not null) return found;
+        string path = AdsSettings.resources_main_path + PlatformName(platform);
+        if (Resources.Exists<AdsSettingsData>(path) && Resources.Load<AdsSettingsData>(path) is { } found) return found;
         var made = Create();
         if (platform is not (RuntimePlatform.Android or RuntimePlatform.IPhonePlayer))
         {
