@@ -45,8 +45,8 @@ class Clip:
     def ripple(self, t):
         """A ripple that starts under the tip at t and spreads out."""
         end = min(t + 0.4, self.length)
-        self.ring += [[max(t - 0.01, 0), s(0.0)], [t, s(0.25)], [end, s(1.3)]]
-        self.ring_alpha += [[max(t - 0.01, 0), 0.0], [t, 0.9], [end, 0.0]]
+        self.ring += [[max(t - 0.01, 0), s(0.0)], [t, s(0.3)], [end, s(1.6)]]
+        self.ring_alpha += [[max(t - 0.01, 0), 0.0], [t, 1.0], [t + 0.15, 0.8], [end, 0.0]]
         return self
 
     def tracks(self):

@@ -12,11 +12,12 @@ public sealed record AppOptions
     public bool Dev { get; init; }
 
     /// <summary>Which drawing fixture to show instead of starting the game: "scene" (sprites, text, line, particles),
-    /// "ui" (canvas and GUI), "quit" or "warning" (the game with that panel open over the menu), or null to start the game.</summary>
+    /// "ui" (canvas and GUI), "quit" or "warning" (the game with that panel open over the menu), "finger" (the help finger
+    /// tapping the ball of the scene fixture), or null to start the game.</summary>
     public string? Fixture { get; init; }
 
     public const string Usage =
-        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--fixture [scene|ui|quit|warning]] [--dev]";
+        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--fixture [scene|ui|quit|warning|finger]] [--dev]";
 
     /// <summary>Reads the options; null with a message for anything it does not understand.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -66,9 +67,9 @@ public sealed record AppOptions
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     {
                         fixture = args[++i];
-                        if (fixture is not ("scene" or "ui" or "quit" or "warning"))
+                        if (fixture is not ("scene" or "ui" or "quit" or "warning" or "finger"))
                         {
-                            error = "--fixture needs scene, ui, quit or warning";
+                            error = "--fixture needs scene, ui, quit, warning or finger";
                             return null;
                         }
                     }

@@ -27,6 +27,7 @@ public static class Program
     {
         if (options.Fixture == "ui") UiFixtureScene.Build();
         else if (options.Fixture is "quit" or "warning") PanelsFixtureScene.Build(options.Fixture);
+        else if (options.Fixture == "finger") FingerFixtureScene.Build();
         else if (options.Fixture != null) FixtureScene.Build();
         else KYV.GameLaunch.Start();
     }

@@ -41,8 +41,7 @@ public static class FingerManager
         s.Loaded = true;
         s.FingerPrefab = LoadTemplate();
         s.AllTutorials = new List<FingerTutorial>();
-        FingerUtils.Init(SkeletonData(s.FingerPrefab));
-        if (!FingerUtils.IsInitialised) return;
+        if (!FingerUtils.Init(SkeletonData(s.FingerPrefab))) return;
         Debug.Log("FingerManager Init");
     }
 
@@ -103,8 +102,8 @@ public static class FingerManager
 
     private static GameObject? LoadTemplate()
     {
+        // A missing template is reported by the resources and by the measuring step.
         var template = Resources.Load<GameObject>(FingerPrefabPath);
-        if (!template) Debug.LogWarning($"No finger template at \"{FingerPrefabPath}\".");
         return template ? template : null;
     }
 

@@ -37,13 +37,16 @@ public static class FingerUtils
         public bool Value;
     }
 
-    /// <summary>Measures the lengths from the finger's clip data; without data it logs the error and keeps the old values.</summary>
-    public static void Init(ClipTrackData? data)
+    /// <summary>
+    /// Measures the lengths from the finger's clip data; without data it logs the error, keeps the old values and
+    /// answers false.
+    /// </summary>
+    public static bool Init(ClipTrackData? data)
     {
         if (data is null || !data)
         {
             Debug.LogError(NotInitialised);
-            return;
+            return false;
         }
         var l = L;
         l.Swipe = GetAnimLength(data, "Swipe_Up");
@@ -57,6 +60,7 @@ public static class FingerUtils
         l.Point = GetAnimLength(data, "Point_Up");
         l.Wipe = GetAnimLength(data, "Wipe");
         KYV.RunLocal.Get<Measured>().Value = true;
+        return true;
     }
 
     /// <summary>Seconds of the named animation; 0 with an error line when the data or the animation is missing.</summary>

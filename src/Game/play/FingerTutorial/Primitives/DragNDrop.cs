@@ -20,10 +20,11 @@ public class DragNDrop : TutorialPrimitive<DragNDrop>
         this.duration = duration;
         this.type = type;
         this.mode = mode;
-        // Each loop starts with a fresh press.
+        // Each loop starts with a fresh press (not after the last one: the finger stays lifted).
         onStepCompleteCallbacks.Add(() =>
         {
-            if (HasFinger) finger!.SetAnimation(FingerAnimations.Tap_Down, FingerAnimations.Tap_Down_Idle, false);
+            bool another = loops < 0 || drag.CompletedLoops() < loops;
+            if (another && HasFinger) finger!.SetAnimation(FingerAnimations.Tap_Down, FingerAnimations.Tap_Down_Idle, false);
         });
     }
 
