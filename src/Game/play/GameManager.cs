@@ -34,6 +34,8 @@ public sealed class GameManager : SceneSingleton<GameManager>
         Debug.Log("Start game");
         var manager = Instance;
         AddInputControllers(manager.gameObject);
+        // The speech-skip aid of a development run works in every scene from here.
+        if (Application.isEditor) manager.gameObject.AddComponent<SpeachSkipper>();
         GameManagerInitialized = true;
     }
 
@@ -67,17 +69,13 @@ public sealed class GameManager : SceneSingleton<GameManager>
     /// <summary>What every loaded scene goes through once: old speech off, input cleaned, camera fitted, story started.</summary>
     private void ResetForLoadedScene()
     {
-        StopNarrator();
+        Narrator.StopTalking();
         foreach (var controller in GetComponents<IInputController>()) controller.CleanSubscription();
         var camera = Camera.main;
         if (camera && !camera!.GetComponent<CameraHelper>()) camera.gameObject.AddComponent<CameraHelper>();
         ScenesFSM.LevelWasLoaded();
     }
 
-    /// <summary>WIRING POINT: the narrator's phrase of the previous scene stops here (Narrator.StopTalking).</summary>
-    private static void StopNarrator()
-    {
-    }
 
     protected override void OnDestroy()
     {

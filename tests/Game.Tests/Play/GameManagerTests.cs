@@ -22,6 +22,9 @@ public class GameManagerTests : PlayFixture
         Assert.Equal(1, Lines("<color=green>Run Scenario: MainMenu</color>"));
         Assert.IsType<MainMenuController>(ScenesFSM.CurrentSceneController);
         Assert.Same(manager, ScenesFSM.SceneContainer.transform.parent!.gameObject);
+        // The per-load reset silenced the narrator, which lives under the manager too.
+        Assert.NotNull(manager!.transform.Find("Narrator"));
+        Assert.Single(Object.FindObjectsOfType<GameManager>());
 
         Visit(ScenesFSM.Get<GameScene0GameMap>());
         Assert.Same(manager, GameObject.Find("GameManager"));
