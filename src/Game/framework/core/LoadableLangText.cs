@@ -17,9 +17,14 @@ public sealed class LoadableLangText : LoadableObject
     private const string CacheSuffix = ".t";
     private const string FailedSuffix = ".failed";
 
-    /// <summary>The longest the game waits for a table download (real time): the first screen waits on it, and a
-    /// dead or trickling server must not hold a child in front of a dark screen.</summary>
-    public static readonly TimeSpan DownloadWait = TimeSpan.FromSeconds(3);
+    /// <summary>The longest the game waits for a table download, on the wall clock (the network does not run on game
+    /// time): the first screen waits on it, and a dead or trickling server must not hold a child in front of a dark
+    /// screen. Tests of a dead server shorten it.</summary>
+    public static TimeSpan DownloadWait
+    {
+        get => RunLocal.Get<Wait>().Value ?? TimeSpan.FromSeconds(3);
+        set => RunLocal.Get<Wait>().Value = value;
+    }
 
     /// <summary>How long a failed download is remembered: starts within it use the build's table at once.</summary>
     public static readonly TimeSpan FailureMemory = TimeSpan.FromHours(6);
@@ -92,10 +97,11 @@ public sealed class LoadableLangText : LoadableObject
             {
                 Utils.LogException(e, "LoadableLangText: download error:");
             }
-            double giveUp = Time.realtimeSinceStartupAsDouble + DownloadWait.TotalSeconds;
-            while (request is not null && !request.isDone && Time.realtimeSinceStartupAsDouble < giveUp) yield return null;
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            var wait = DownloadWait;
+            while (request is not null && !request.isDone && waited.Elapsed < wait) yield return null;
             if (request is { isDone: false })
-                Debug.LogWarning("LoadableLangText: the download of " + identifier + " did not finish within " + DownloadWait.TotalSeconds + " s; the build's table is used.");
+                Debug.LogWarning("LoadableLangText: the download of " + identifier + " did not finish within " + wait.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s; the build's table is used.");
             else if (request is { error: null, text: { Length: > 0 } text })
             {
                 downloaded = text;
@@ -274,5 +280,10 @@ public sealed class LoadableLangText : LoadableObject
     private sealed class Client
     {
         public ITextDownloadClient? Value;
+    }
+
+    private sealed class Wait
+    {
+        public TimeSpan? Value;
     }
 }
