@@ -68,8 +68,9 @@ public class DirectionalWalkingBehavior : InputBehaviorObject<DirectionalMoveCon
         StartedWalk(direction);
         while (true)
         {
-            if (PauseController.Pause) yield return PauseController.WaitWhilePause();
-            while (!enabled) yield return null;
+            // Both waits resume at the end of a frame, like the step itself, so a walk never moves twice in a frame.
+            while (PauseController.Pause) yield return TimedChange.EndOfFrame;
+            while (!enabled) yield return TimedChange.EndOfFrame;
             transform.position += transform.TransformDirection(direction * (WalkSpeed * Time.deltaTime));
             yield return TimedChange.EndOfFrame;
         }

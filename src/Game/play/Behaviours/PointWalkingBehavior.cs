@@ -158,7 +158,8 @@ public class PointWalkingBehavior : InputBehaviorObject<PointMoveController, Vec
                 FinishedWalk.InvokeChecked();
                 yield break;
             }
-            if (PauseController.Pause) yield return PauseController.WaitWhilePause();
+            // Resumes at the end of a frame, like the step itself, so a walk never moves twice in a frame.
+            while (PauseController.Pause) yield return TimedChange.EndOfFrame;
             transform.position = Vector3.MoveTowards(transform.position, target, WalkSpeed * Time.deltaTime);
             yield return TimedChange.EndOfFrame;
         }
