@@ -60,4 +60,14 @@ public static class HeroRig
             RuntimeAnimatorController.FromJson(ControllerJson, "Rig.controller.json");
         return root;
     }
+
+    /// <summary>A character with a hero component of the kind, woken and ready.</summary>
+    public static T Hero<T>(string name, Vector3 position, HeroType type = HeroType.Other) where T : Hero
+    {
+        var root = Build(name, position, active: false);
+        var hero = root.AddComponent<T>();
+        hero.HeroType = type;
+        root.SetActive(true);
+        return hero;
+    }
 }

@@ -1,8 +1,8 @@
 namespace PlumboStory.Play;
 
-/// <summary>What the game manager asks of every input controller after each scene load.</summary>
+/// <summary>An input controller of the game manager; after every scene load it drops what the old scene left behind.</summary>
 public interface IInputController
 {
-    /// <summary>Called after each scene load; subscribers stay (they leave by unsubscribing themselves).</summary>
+    /// <summary>Called once per scene load, before the new scene's story starts.</summary>
     void CleanSubscription();
 }

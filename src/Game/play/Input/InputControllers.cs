@@ -38,6 +38,6 @@ public static class InputControllers
         return found ? found : null;
     }
 
-    /// <summary>The object the controllers live on.</summary>
-    public static GameObject? Host => GameObject.Find("GameManager");
+    /// <summary>The game manager's object, where the controllers live; none before the manager exists (never made here).</summary>
+    public static GameObject? Host => GameManager.HasInstance ? GameManager.Instance.gameObject : null;
 }

@@ -4,14 +4,13 @@ namespace PlumboStory.Play;
 public sealed class Tap_EventController : EventController
 {
     /// <summary>The press-event controller of the game manager, added there if it is missing.</summary>
-    public static Tap_EventController? Instance
+    public static Tap_EventController Instance
     {
         get
         {
-            var host = InputControllers.Host;
-            if (!host) return null;
-            var found = host!.GetComponent<Tap_EventController>();
-            return found ? found : host.AddComponent<Tap_EventController>();
+            var host = GameManager.Instance.gameObject;
+            var found = host.GetComponent<Tap_EventController>();
+            return found ? found! : host.AddComponent<Tap_EventController>();
         }
     }
 

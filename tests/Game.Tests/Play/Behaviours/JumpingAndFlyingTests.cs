@@ -5,7 +5,7 @@ namespace PlumboStory.Tests.Play.Behaviours;
 /// <summary>Jumps on a 2D body followed by height, and the flight watcher driving the animation parameters.</summary>
 public class JumpingAndFlyingTests : IDisposable
 {
-    private readonly PlayFixture _f = new(0.02f);
+    private readonly InputFixture _f = new(0.02f);
     private readonly List<string> _events = new();
 
     public void Dispose()

@@ -5,7 +5,7 @@ namespace PlumboStory.Tests.Play.Behaviours;
 /// <summary>The road of a tap's second half: which selectables raise Selected and NotSelected, and their binding.</summary>
 public class SelectableTests : IDisposable
 {
-    private readonly PlayFixture _f = new();
+    private readonly InputFixture _f = new();
     private readonly List<string> _events = new();
 
     public void Dispose() => _f.Dispose();
@@ -21,7 +21,7 @@ public class SelectableTests : IDisposable
     [Fact]
     public void Ten_selectables_and_one_press_give_one_Selected_and_nine_NotSelected_in_enabling_order()
     {
-        for (int i = 0; i < 10; i++) Selectable(PlayFixture.Box($"s{i}", new Vector3(i - 4.5f, 0f, 0f), 0.8f));
+        for (int i = 0; i < 10; i++) Selectable(InputFixture.Box($"s{i}", new Vector3(i - 4.5f, 0f, 0f), 0.8f));
         _f.Host.Step();
         _f.Input.TapAtWorld(new Vector3(3.5f, 0f, 0f)); // s8
         _f.Host.StepFrames(2);
@@ -33,9 +33,9 @@ public class SelectableTests : IDisposable
     [Fact]
     public void A_throwing_Selected_handler_is_logged_and_the_later_selectables_still_hear_the_press()
     {
-        var first = Selectable(PlayFixture.Box("first", Vector3.zero));
+        var first = Selectable(InputFixture.Box("first", Vector3.zero));
         first.Selected += _ => throw new InvalidOperationException("story step broke");
-        Selectable(PlayFixture.Box("second", new Vector3(3f, 0f, 0f)));
+        Selectable(InputFixture.Box("second", new Vector3(3f, 0f, 0f)));
         _f.Host.Step();
         _f.Input.TapAtWorld(Vector3.zero);
         _f.Host.StepFrames(2);
@@ -48,7 +48,7 @@ public class SelectableTests : IDisposable
     {
         var parent = new GameObject("parent");
         Selectable(parent);
-        var child = PlayFixture.Box("child", Vector3.zero);
+        var child = InputFixture.Box("child", Vector3.zero);
         child.transform.SetParent(parent.transform, true);
         parent.AddComponent<CircleCollider2D>().radius = 0.1f;
         parent.transform.position = new Vector3(3f, 0f, 0f);
@@ -61,10 +61,10 @@ public class SelectableTests : IDisposable
     [Fact]
     public void Two_selectables_on_one_object_both_raise_Selected_and_a_disabled_one_hears_nothing()
     {
-        var go = PlayFixture.Box("twice", Vector3.zero);
+        var go = InputFixture.Box("twice", Vector3.zero);
         Selectable(go);
         Selectable(go);
-        var other = Selectable(PlayFixture.Box("off", Vector3.zero, 2f));
+        var other = Selectable(InputFixture.Box("off", Vector3.zero, 2f));
         other.enabled = false;
         _f.Host.Step();
         _f.Input.TapAtWorld(Vector3.zero);
@@ -76,7 +76,7 @@ public class SelectableTests : IDisposable
     [Fact]
     public void Disabling_and_enabling_again_leaves_exactly_one_subscription()
     {
-        var s = Selectable(PlayFixture.Box("ball", Vector3.zero));
+        var s = Selectable(InputFixture.Box("ball", Vector3.zero));
         s.enabled = false;
         s.enabled = true;
         s.enabled = false;
@@ -103,9 +103,9 @@ public class SelectableTests : IDisposable
     [Fact]
     public void Simulated_selection_raises_Selected_at_the_objects_own_position_and_nothing_elsewhere()
     {
-        var ball = PlayFixture.Box("ball", new Vector3(1f, 2f, 0f));
+        var ball = InputFixture.Box("ball", new Vector3(1f, 2f, 0f));
         var s = Selectable(ball);
-        Selectable(PlayFixture.Box("other", Vector3.zero));
+        Selectable(InputFixture.Box("other", Vector3.zero));
         SelectParams? got = null;
         s.Selected += p => got = p;
         s.SimulateSelecting();

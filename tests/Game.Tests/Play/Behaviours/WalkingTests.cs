@@ -5,7 +5,7 @@ namespace PlumboStory.Tests.Play.Behaviours;
 /// <summary>Walking to queued points and walking in a direction, on the virtual clock.</summary>
 public class WalkingTests : IDisposable
 {
-    private readonly PlayFixture _f = new(0.25f);
+    private readonly InputFixture _f = new(0.25f);
     private readonly List<string> _events = new();
 
     public void Dispose()

@@ -6,7 +6,7 @@ namespace PlumboStory.Tests.Play.Input;
 /// <summary>The testers' key controllers: sums of key directions, Start, Continue and Finish, and the development switch.</summary>
 public class KeyControllerTests : IDisposable
 {
-    private readonly PlayFixture _f = new();
+    private readonly InputFixture _f = new();
 
     public void Dispose() => _f.Dispose();
 
@@ -67,7 +67,7 @@ public class KeyControllerTests : IDisposable
     [Fact]
     public void Outside_a_development_run_the_keys_steer_nobody()
     {
-        using var player = new PlayFixture(development: false);
+        using var player = new InputFixture(development: false);
         var arrows = new ControllerLog<Vector3>(player.Controller<Arrows12_MoveController>(), Show);
         var jumps = new ControllerLog<JumpParams>(player.Controller<Space_JumpController>());
         player.Input.Frame(s => { s.Keys.Add(KeyCode.RightArrow); s.Keys.Add(KeyCode.Space); });

@@ -5,7 +5,7 @@ namespace PlumboStory.Tests.Play.Input;
 /// <summary>The pointer controllers: presses, drags and the follow gesture, switching off without listeners, pauses.</summary>
 public class PointerControllerTests : IDisposable
 {
-    private readonly PlayFixture _f = new();
+    private readonly InputFixture _f = new();
 
     public void Dispose()
     {
@@ -18,7 +18,7 @@ public class PointerControllerTests : IDisposable
     [Fact]
     public void A_press_over_empty_space_selects_nothing_and_a_press_on_a_collider_names_its_object()
     {
-        PlayFixture.Box("Ball", new Vector3(2f, 1f, 0f));
+        InputFixture.Box("Ball", new Vector3(2f, 1f, 0f));
         var presses = new List<SelectParams>();
         var selector = _f.Controller<TapMouse_SelectorController>();
         selector.Start += presses.Add;
@@ -35,7 +35,7 @@ public class PointerControllerTests : IDisposable
     [Fact]
     public void Sliding_onto_a_draggable_starts_the_drag_there_and_holding_still_continues_in_place()
     {
-        var balloon = PlayFixture.Box("Balloon", new Vector3(2f, 0f, 0f));
+        var balloon = InputFixture.Box("Balloon", new Vector3(2f, 0f, 0f));
         balloon.AddComponent<DragToCollider>().enabled = false; // draggable, but nobody reacts
         var log = new ControllerLog<DragParams>(_f.Controller<Mouse_DragController>(), Show);
         _f.Input.PressAtWorld(new Vector3(-2f, 0f, 0f)).MoveToWorld(new Vector3(0f, 0f, 0f)).MoveToWorld(new Vector3(2f, 0f, 0f))
@@ -80,7 +80,7 @@ public class PointerControllerTests : IDisposable
         foreach (var type in InputControllers.Order)
             Assert.False(((Behaviour)_f.Manager.GetComponent(type)!).enabled, type.Name);
 
-        var ball = PlayFixture.Box("Ball", Vector3.zero);
+        var ball = InputFixture.Box("Ball", Vector3.zero);
         ball.AddComponent<DragToCollider>().enabled = false;
         var drag = _f.Controller<Mouse_DragController>();
         var log = new ControllerLog<DragParams>(drag, Show);
