@@ -10,7 +10,7 @@ public class Dragon : Hero
 
     /// <summary>
     /// Plays the cry animation to its end and, from 1.2 s in, loops the cry clip on the dragon's voice for as long as
-    /// the animation lasts; ends when the loop has ended. Without the clip the dragon cries silently (with a warning).
+    /// the animation lasts; ends when the loop has ended. Without the clip the dragon cries silently.
     /// </summary>
     public IEnumerator Cry()
     {
@@ -19,9 +19,9 @@ public class Dragon : Hero
         StartCoroutine(cry.CoroutineTarget);
 
         var source = SoundBehavior ? SoundBehavior!.Source : null;
-        if (!ResSoundManager.Tracks.TryGetValue(CryClip, out var clip) || !source)
+        var clip = ResSoundManager.GetTrack(CryClip); // a missing clip has been reported there
+        if (clip is null || !source)
         {
-            Debug.LogWarning($"The dragon cries without a sound: no clip \"{CryClip}\" among the music clips or no voice.", this);
             while (!cry.IsCoroutineFinished) yield return null;
             yield break;
         }
