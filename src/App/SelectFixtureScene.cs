@@ -49,7 +49,7 @@ public static class SelectFixtureScene
         go.transform.localScale = new Vector3(2f, 2f, 1f);
         go.AddComponent<SpriteRenderer>().sprite = Resources.Load<Sprite>(sprite);
         var selectable = go.AddComponent<SelectableBehaviour>();
-        selectable.Selected += _ => Debug.Log($"Select fixture: {name} selected");
-        selectable.NotSelected += _ => Debug.Log($"Select fixture: {name} not selected");
+        selectable.Selected += p => Debug.Log($"Select fixture: {name} selected at {p.Coordinates.x:F1} {p.Coordinates.y:F1}");
+        selectable.NotSelected += p => Debug.Log($"Select fixture: {name} not selected at {p.Coordinates.x:F1} {p.Coordinates.y:F1}");
     }
 }

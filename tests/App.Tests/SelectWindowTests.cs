@@ -11,10 +11,10 @@ public class SelectWindowTests
     {
         // The balloon stands at world (3, 1): 72 pixels a unit from the centre of the 1280x720 window.
         const string script = """
-            $GAME --fixture select --seconds 6 &
+            $GAME --fixture select --seconds 7 &
             game=$!
             for i in $(seq 50); do w=$(xdotool search --name "Plumbo" 2>/dev/null | head -1); [ -n "$w" ] && break; sleep 0.2; done
-            sleep 1.5
+            sleep 2.5
             xdotool mousemove --window "$w" 856 278
             sleep 0.3
             xdotool click 1; sleep 0.3
@@ -24,6 +24,7 @@ public class SelectWindowTests
             xdotool click 1; sleep 0.3
             wait $game
             """;
+        // The lines carry the world point of each press, so a miss shows where the click landed.
         var (exit, output) = GameProcess.RunScript(script, TimeSpan.FromSeconds(120));
         Assert.True(exit == 0, $"The game exited with {exit}:\n{output}");
         int Count(string line) => output.Split('\n').Count(l => l.Contains(line));
