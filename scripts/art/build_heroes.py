@@ -548,11 +548,17 @@ class ClipBuilder:
             c.track("Body", "localEulerAngles.z", [(0, lean), (c.length, lean)])
         return c
 
-    def rot(self, c, part, angles, cycles=1, interpolation="smooth"):
+    def rot(self, c, part, angles, cycles=1, interpolation="smooth", raw=False):
+        """Turns a part through the angles. Arm angles are written as "how far up and out" from hanging down
+        (negative), so both arms read alike; raw angles turn the arm the other way, across the body to the face."""
+        if part in ("armF", "armB") and not raw:
+            angles = [-a for a in angles]
         c.track(self.r.path(part), "localEulerAngles.z", wave(c.length, angles, cycles), interpolation)
         return c
 
     def hold(self, c, part, prop, value):
+        if part in ("armF", "armB") and prop == "localEulerAngles.z":
+            value = -value
         c.track(self.r.path(part), prop, [(0, value), (c.length, value)], "constant")
         return c
 
@@ -823,8 +829,8 @@ def clips_for(rig):
     c = new("cry", 3.2, loop=False)
     cb.rot(c, "head", [-14, -6, -14, -6, -14], 2)
     cb.rot(c, "body", [0, 2, -2], 4)
-    cb.rot(c, "armF", [-130, -120], 4)
-    cb.rot(c, "armB", [130, 120], 4)
+    cb.rot(c, "armF", [-130, -120], 4, raw=True)
+    cb.rot(c, "armB", [130, 120], 4, raw=True)
     c.track("Body", "localScale", wave(3.2, [[1, 1, 1], [1.03, 0.96, 1]], 8))
     cb.mouth(c, ["mouth_sad", "mouth_o"], 6)
     cb.eyes_shut(c)
@@ -858,7 +864,7 @@ def clips_for(rig):
     c.track("Body", "localScale", wave(2.0, [[1.05, 0.9, 1], [1.07, 0.88, 1]]))
     cb.hold(c, "legF", "localEulerAngles.z", 50)
     cb.hold(c, "legB", "localEulerAngles.z", -40)
-    cb.rot(c, "armF", [-150, -145])
+    cb.rot(c, "armF", [-150, -145], raw=True)
     cb.rot(c, "head", [-8, -4])
     cb.eyes_shut(c)
 

@@ -239,10 +239,6 @@ def map_land():
     return svg(W, H, "".join(b))
 
 
-def gallery_floor():
-    return svg(W, 200, rect(0, 0, W, 200, "#CFE8F3") + rect(0, 0, W, 14, "#B7DDEB"))
-
-
 # ---- our own props -------------------------------------------------------------------------------------------------
 
 def prop_svg(body, w=128, h=128):
@@ -393,7 +389,6 @@ PROPS = {
 BACKGROUNDS = {
     "NightForest": night_forest, "Fair": fair, "Garden": garden, "Road": road, "HomeLivingRoom": living_room,
     "HomeKitchen": kitchen, "HomeHall": hall, "Shop": shop, "Cashbox": cashbox, "MapLandscape": map_land,
-    "GalleryFloor": gallery_floor,
 }
 
 # ---- effects -------------------------------------------------------------------------------------------------------
