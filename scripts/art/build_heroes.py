@@ -492,8 +492,10 @@ def template(rig):
         sprite("ten", "Art/Heroes/shadow", 0, v(0, 2), scale=[s * (1.3 if spec.get("tall") else 1.0), s, 1]),
         node("Body", rig.body, body_children),
     ], components=[{"type": "Animator", "fields": {"runtimeAnimatorController": {"asset": f"Animators/Heroes/{name}"}}}])
-    # the hero component names the character; the play core finds everything else below it
-    root = {"name": name, "components": [{"type": "Hero", "fields": {"HeroType": name}}],
+    # the hero component names the character (the dragon's own kind cries, the others blink and do tricks); the play
+    # core finds everything else below it
+    kind = "PlumboStory.Play.Dragon" if name == "Dragon" else "PlumboStory.Play.HeroFriend"
+    root = {"name": name, "components": [{"type": kind, "fields": {"HeroType": name}}],
             "children": [animated, node("NumPlace", [0, round(rig.top + 0.55, 3), 0])]}
     return {"root": root}, rig_name
 
