@@ -23,6 +23,7 @@ public sealed class ScreenDarker
     private sealed class Slot
     {
         public ScreenDarker? Instance;
+        public Func<MonoBehaviour>? OwnerSource;
     }
 
     private readonly GameObject _source;
@@ -34,7 +35,12 @@ public sealed class ScreenDarker
     /// The persistent component that owns the overlay and runs <see cref="FadeScreen"/> and <see cref="RiseScreen"/>:
     /// the game manager points this at itself. Unset, the overlay keeps a persistent holder of its own.
     /// </summary>
-    public static Func<MonoBehaviour>? OwnerSource { get; set; }
+    public static Func<MonoBehaviour>? OwnerSource
+    {
+        // Per run, like the overlay itself: runs side by side (tests) each have their own game manager.
+        get => RuntimeLocal<Slot>.Value.OwnerSource;
+        set => RuntimeLocal<Slot>.Value.OwnerSource = value;
+    }
 
     private ScreenDarker(MonoBehaviour owner)
     {
