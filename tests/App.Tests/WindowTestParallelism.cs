@@ -1,3 +1,3 @@
-// Every window test starts a game and an Xvfb of its own; too many at once starve each other of the processor,
-// and the tests that wait a fixed number of real seconds then see a screen that has not finished its fade.
-[assembly: CollectionBehavior(MaxParallelThreads = 3)]
+// Every window test starts the game on the real clock and reads the screen after a few seconds; many at once on a
+// busy build machine starve each other, so only two run side by side.
+[assembly: CollectionBehavior(MaxParallelThreads = 2)]
