@@ -12,11 +12,24 @@ public sealed record AppOptions
     public bool Dev { get; init; }
 
     /// <summary>Which drawing fixture to show instead of starting the game: "scene" (sprites, text, line, particles),
-    /// "ui" (canvas and GUI), "quit" or "warning" (the game with that panel open over the menu), or null to start the game.</summary>
+    /// "ui" (canvas and GUI), "quit" or "warning" (the game with that panel open over the menu), "autoquit" (the game quits
+    /// as the quit question's OK does, once the menu is there), or null to start the game.</summary>
     public string? Fixture { get; init; }
 
+    /// <summary>With --dev: show the character gallery instead of starting the game, at this step (null: off).</summary>
+    public int? GalleryStep { get; init; }
+
+    /// <summary>The gallery stays on its step (a step number was given).</summary>
+    public bool GalleryHold { get; init; }
+
     public const string Usage =
-        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--fixture [scene|ui|quit|warning]] [--dev]";
+        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--fixture [scene|ui|quit|warning|autoquit]] [--dev [--gallery [STEP]]]\n" +
+        "                   [--data-dir DIR] [--content-dir DIR] [--locale NAME]";
+
+    // Read by the engine itself from the process's command line; here they are only accepted.
+    private static readonly string[] EngineOptions = ["--data-dir", "--content-dir", "--locale"];
+
+    private static readonly string[] Fixtures = ["scene", "ui", "quit", "warning", "autoquit"];
 
     /// <summary>Reads the options; null with a message for anything it does not understand.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -27,6 +40,15 @@ public sealed record AppOptions
         {
             string arg = args[i];
             string? Next() => i + 1 < args.Length ? args[++i] : null;
+            if (EngineOptions.FirstOrDefault(o => arg == o || arg.StartsWith(o + "=", StringComparison.Ordinal)) is { } engineOption)
+            {
+                if (arg == engineOption && string.IsNullOrWhiteSpace(Next()))
+                {
+                    error = $"{engineOption} needs a value";
+                    return null;
+                }
+                continue;
+            }
             switch (arg)
             {
                 case "--headless":
@@ -36,7 +58,7 @@ public sealed record AppOptions
                     options = options with { Dev = true };
                     break;
                 case "--seconds":
-                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0)
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s < 0)
                     {
                         error = "--seconds needs a number of seconds";
                         return null;
@@ -66,18 +88,38 @@ public sealed record AppOptions
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     {
                         fixture = args[++i];
-                        if (fixture is not ("scene" or "ui" or "quit" or "warning"))
+                        if (!Fixtures.Contains(fixture))
                         {
-                            error = "--fixture needs scene, ui, quit or warning";
+                            error = "--fixture needs " + string.Join(", ", Fixtures);
                             return null;
                         }
                     }
                     options = options with { Fixture = fixture };
                     break;
+                case "--gallery":
+                    // The step is optional: a bare --gallery goes round every step.
+                    int galleryStep = 0;
+                    bool galleryHold = false;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (!int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out galleryStep) || galleryStep < 0)
+                        {
+                            error = "--gallery takes a step number";
+                            return null;
+                        }
+                        galleryHold = true;
+                    }
+                    options = options with { GalleryStep = galleryStep, GalleryHold = galleryHold };
+                    break;
                 default:
                     error = $"unknown option {arg}";
                     return null;
             }
+        }
+        if (options.GalleryStep is not null && !options.Dev)
+        {
+            error = "--gallery is a development page: add --dev";
+            return null;
         }
         return options;
     }

@@ -23,6 +23,9 @@ internal enum AnimatedProperty
 
     /// <summary>The sprite of the object's renderer or image (an asset, never blended).</summary>
     Sprite,
+
+    /// <summary>A public field or property of a component, named by the track's <see cref="ComponentField"/>.</summary>
+    Field,
 }
 
 internal static class AnimatedPropertyInfo
@@ -33,6 +36,7 @@ internal static class AnimatedPropertyInfo
         AnimatedProperty.Color => 4,
         AnimatedProperty.Alpha or AnimatedProperty.Active => 1,
         AnimatedProperty.Sprite => 0,
+        AnimatedProperty.Field => throw new InvalidOperationException("a field's channels are on its ComponentField"),
         _ => 3,
     };
 

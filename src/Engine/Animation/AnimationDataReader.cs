@@ -137,8 +137,16 @@ internal static class AnimationDataReader
         Expect(t, JsonValueKind.Object, where);
         string path = t.TryGetProperty("path", out var p) ? (p.ValueKind == JsonValueKind.String ? p.GetString()! : throw where.At("path").Fault("expected a text")) : string.Empty;
         string propertyText = RequireString(t, "property", where);
-        if (!AnimatedPropertyInfo.TryParse(propertyText, out var property, out int channel))
-            throw where.At("property").Fault($"unknown property \"{propertyText}\" (expected localPosition, localEulerAngles, localScale, color, alpha, active or sprite, optionally with .x/.y/.z/.r/.g/.b/.a)");
+        ComponentField? field = null;
+        AnimatedProperty property;
+        int channel;
+        if (t.TryGetProperty("component", out var componentElement))
+        {
+            (field, channel) = ReadField(componentElement, propertyText, where);
+            property = AnimatedProperty.Field;
+        }
+        else if (!AnimatedPropertyInfo.TryParse(propertyText, out property, out channel))
+            throw where.At("property").Fault($"unknown property \"{propertyText}\" (expected localPosition, localEulerAngles, localScale, color, alpha, active or sprite, optionally with .x/.y/.z/.r/.g/.b/.a; or name a \"component\" to animate one of its fields)");
 
         var interpolation = CurveInterpolation.Linear;
         if (t.TryGetProperty("interpolation", out var ip))
@@ -157,7 +165,7 @@ internal static class AnimationDataReader
 
         int count = ks.GetArrayLength();
         var times = new float[count];
-        int width = channel >= 0 ? 1 : property.Channels();
+        int width = channel >= 0 ? 1 : field?.Channels ?? property.Channels();
         if (property == AnimatedProperty.Sprite)
         {
             var objects = new object?[count];
@@ -185,23 +193,76 @@ internal static class AnimationDataReader
             var at = where.At($"keys[{j}]");
             var (time, value) = Pair(k, at);
             times[j] = time;
-            values[j++] = KeyValue(value, property, width, at);
+            values[j++] = KeyValue(value, property == AnimatedProperty.Active ? "an active key" : field?.Discrete == true ? "a bool key" : null, width, at);
         }
 
-        return ClipTrack.Floats(path, property, channel, times, values, interpolation);
+        return field is null
+            ? ClipTrack.Floats(path, property, channel, times, values, interpolation)
+            : ClipTrack.FieldFloats(path, field, channel, times, values, interpolation);
     }
 
-    private static float[] KeyValue(JsonElement value, AnimatedProperty property, int width, Where where)
+    // "component" names the type, "property" its member, optionally with one channel (".x", ".a"); the member is
+    // looked up now so a misspelt field fails the load, not the first frame that plays the clip.
+    private static (ComponentField field, int channel) ReadField(JsonElement componentElement, string propertyText, Where where)
     {
-        if (property == AnimatedProperty.Active)
+        if (componentElement.ValueKind != JsonValueKind.String) throw where.At("component").Fault("expected a component type name");
+        Type type;
+        try
+        {
+            type = TypeCatalog.Resolve(componentElement.GetString()!, typeof(Component));
+        }
+        catch (ArgumentException e)
+        {
+            throw where.At("component").Fault(e.Message);
+        }
+
+        try
+        {
+            return (ComponentField.Resolve(type, propertyText), -1);
+        }
+        catch (ArgumentException whole)
+        {
+            int dot = propertyText.LastIndexOf('.');
+            if (dot <= 0) throw where.At("property").Fault(whole.Message);
+            ComponentField field;
+            try
+            {
+                field = ComponentField.Resolve(type, propertyText[..dot]);
+            }
+            catch (ArgumentException)
+            {
+                throw where.At("property").Fault(whole.Message);
+            }
+
+            int channel = field.ChannelOf(propertyText[(dot + 1)..]);
+            if (channel < 0)
+            {
+                throw where.At("property").Fault(field.ChannelNames.Length == 0
+                    ? $"{type.Name}.{field.Member} has one value; leave out \"{propertyText[dot..]}\""
+                    : $"{type.Name}.{field.Member} has the channels {string.Join(", ", field.ChannelNames.Select(c => "." + c))}");
+            }
+
+            return (field, channel);
+        }
+    }
+
+    private static float[] KeyValue(JsonElement value, string? onOffKey, int width, Where where)
+    {
+        if (onOffKey is not null)
         {
             return value.ValueKind switch
             {
                 JsonValueKind.True => new[] { 1f },
                 JsonValueKind.False => new[] { 0f },
                 JsonValueKind.Number => new[] { value.GetSingle() != 0f ? 1f : 0f },
-                _ => throw where.Fault("an active key is true or false"),
+                _ => throw where.Fault($"{onOffKey} is true or false"),
             };
+        }
+
+        if (width == 4 && value.ValueKind == JsonValueKind.String && value.GetString() is { } html)
+        {
+            if (!ColorUtility.TryParseHtmlString(html, out var colour)) throw where.Fault($"\"{html}\" is not a colour (\"#RRGGBB\" or \"#RRGGBBAA\")");
+            return new[] { colour.r, colour.g, colour.b, colour.a };
         }
 
         if (width == 1 && value.ValueKind == JsonValueKind.Number) return new[] { value.GetSingle() };

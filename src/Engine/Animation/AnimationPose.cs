@@ -12,7 +12,7 @@ internal sealed class AnimationPose
 
     private readonly IAnimationTarget _target;
     private readonly Action<string>? _warn;
-    private readonly Dictionary<(string, AnimatedProperty), int> _slotIndex = new();
+    private readonly Dictionary<(string, AnimatedProperty, string), int> _slotIndex = new();
     private readonly Dictionary<AnimationClip, int[]> _clipSlots = new();
     private readonly HashSet<string> _missingReported = new(StringComparer.Ordinal);
     private readonly List<Slot> _slots = new();
@@ -39,7 +39,7 @@ internal sealed class AnimationPose
         slots = new int[tracks.Count];
         for (int i = 0; i < tracks.Count; i++)
         {
-            slots[i] = SlotFor(tracks[i].Path, tracks[i].Property, clip.name);
+            slots[i] = SlotFor(tracks[i], clip.name);
             foreach (int c in tracks[i].Channels) _slots[slots[i]].Driven |= (byte)(1 << c);
         }
 
@@ -104,8 +104,8 @@ internal sealed class AnimationPose
                 if (from.Touches(slot)) continue;
             }
 
-            var property = _slots[slot].Property;
-            if (property == AnimatedProperty.Sprite)
+            var bound = _slots[slot];
+            if (bound.Property == AnimatedProperty.Sprite)
             {
                 object? under = _currentObjects[slot];
                 object? a = from.HasObject(slot) ? from.GetObject(slot) : under;
@@ -115,7 +115,8 @@ internal sealed class AnimationPose
                 continue;
             }
 
-            int channels = property.Channels();
+            int channels = bound.ChannelCount;
+            bool discrete = bound.Discrete;
             for (int c = 0; c < channels; c++)
             {
                 bool inA = from.Has(slot, c), inB = to is not null && to.Has(slot, c);
@@ -126,10 +127,10 @@ internal sealed class AnimationPose
                 if (to is not null)
                 {
                     float b = inB ? to.Get(slot, c) : under;
-                    v = property.IsDiscrete() ? (t >= 0.5f ? b : a) : a + (b - a) * t;
+                    v = discrete ? (t >= 0.5f ? b : a) : a + (b - a) * t;
                 }
 
-                _current[slot * Width + c] = property.IsDiscrete()
+                _current[slot * Width + c] = discrete
                     ? (weight >= 0.5f ? v : under)
                     : under + (v - under) * weight;
             }
@@ -154,13 +155,13 @@ internal sealed class AnimationPose
                 continue;
             }
 
-            int channels = slot.Property.Channels();
+            int channels = slot.ChannelCount;
             bool changed = false;
             for (int c = 0; c < channels; c++)
             {
                 if ((slot.Driven & (1 << c)) == 0) continue;
                 float v = _current[s * Width + c];
-                if (slot.Property == AnimatedProperty.Active) v = v >= 0.5f ? 1f : 0f;
+                if (slot.Discrete) v = v >= 0.5f ? 1f : 0f;
                 if (v != slot.Written[c]) changed = true;
                 slot.Written[c] = v;
             }
@@ -181,20 +182,29 @@ internal sealed class AnimationPose
 
     /// <summary>The pose value of a bound property channel (tests and diagnostics).</summary>
     internal float Current(string path, AnimatedProperty property, int channel) =>
-        _slotIndex.TryGetValue((path, property), out int s) ? _current[s * Width + channel] : float.NaN;
+        _slotIndex.TryGetValue((path, property, ""), out int s) ? _current[s * Width + channel] : float.NaN;
 
-    private int SlotFor(string path, AnimatedProperty property, string clipName)
+    private int SlotFor(ClipTrack track, string clipName)
     {
-        if (_slotIndex.TryGetValue((path, property), out int existing)) return existing;
-        var value = _target.Bind(path, property);
-        if (value is null && _missingReported.Add(path))
+        string path = track.Path;
+        var property = track.Property;
+        var field = track.Field;
+        var key = (path, property, field?.Key ?? "");
+        if (_slotIndex.TryGetValue(key, out int existing)) return existing;
+        var value = field is null ? _target.Bind(path, property) : _target.BindField(path, field);
+        if (value is null && _missingReported.Add(field is null ? path : path + "\n" + field.Key))
         {
-            _warn?.Invoke(property is AnimatedProperty.Color or AnimatedProperty.Alpha or AnimatedProperty.Sprite
-                ? $"clip \"{clipName}\" animates the {property.ToString().ToLowerInvariant()} of \"{path}\", which has nothing to show it"
-                : $"clip \"{clipName}\" animates \"{path}\", which does not exist");
+            _warn?.Invoke(property switch
+            {
+                AnimatedProperty.Color or AnimatedProperty.Alpha or AnimatedProperty.Sprite =>
+                    $"clip \"{clipName}\" animates the {property.ToString().ToLowerInvariant()} of \"{path}\", which has nothing to show it",
+                AnimatedProperty.Field =>
+                    $"clip \"{clipName}\" animates {field!.ComponentType.Name}.{field.Member} of \"{path}\", which has no {field.ComponentType.Name}",
+                _ => $"clip \"{clipName}\" animates \"{path}\", which does not exist",
+            });
         }
 
-        var slot = new Slot(path, property, value);
+        var slot = new Slot(path, property, value, field?.Channels ?? property.Channels(), field?.Discrete ?? property.IsDiscrete());
         if (value is not null)
         {
             if (property == AnimatedProperty.Sprite)
@@ -204,13 +214,13 @@ internal sealed class AnimationPose
             }
             else
             {
-                value.Read(slot.Default.AsSpan(0, property.Channels()));
+                value.Read(slot.Default.AsSpan(0, slot.ChannelCount));
                 Array.Copy(slot.Default, slot.Written, Width);
             }
         }
 
         _slots.Add(slot);
-        _slotIndex[(path, property)] = _slots.Count - 1;
+        _slotIndex[key] = _slots.Count - 1;
         return _slots.Count - 1;
     }
 
@@ -233,11 +243,17 @@ internal sealed class AnimationPose
         _initialised = _slots.Count;
     }
 
-    private sealed class Slot(string path, AnimatedProperty property, IAnimatedValue? value)
+    private sealed class Slot(string path, AnimatedProperty property, IAnimatedValue? value, int width, bool discrete)
     {
         public string Path { get; } = path;
         public AnimatedProperty Property { get; } = property;
         public IAnimatedValue? Value { get; } = value;
+
+        /// <summary>Float channels of the value (0 for sprites).</summary>
+        public int ChannelCount { get; } = width;
+
+        /// <summary>Whether the value jumps between keys (active flags, bools) instead of blending.</summary>
+        public bool Discrete { get; } = discrete;
         public float[] Default { get; } = new float[Width];
         public float[] Written { get; } = new float[Width];
         public object? DefaultObject { get; set; }

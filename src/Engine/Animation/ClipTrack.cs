@@ -11,21 +11,25 @@ internal sealed class ClipTrack
     private readonly float[][]? _values;
     private readonly object?[]? _objects;
 
-    private ClipTrack(string path, AnimatedProperty property, int[] channels, float[] times, float[][]? values,
-        object?[]? objects, CurveInterpolation interpolation)
+    private ClipTrack(string path, AnimatedProperty property, ComponentField? field, int[] channels, float[] times,
+        float[][]? values, object?[]? objects, CurveInterpolation interpolation)
     {
         Path = path;
         Property = property;
+        Field = field;
         Channels = channels;
         _times = times;
         _values = values;
         _objects = objects;
-        Interpolation = property.IsDiscrete() ? CurveInterpolation.Constant : interpolation;
+        Interpolation = (field?.Discrete ?? property.IsDiscrete()) ? CurveInterpolation.Constant : interpolation;
     }
 
     public string Path { get; }
 
     public AnimatedProperty Property { get; }
+
+    /// <summary>The component member a <see cref="AnimatedProperty.Field"/> track drives; null for the others.</summary>
+    public ComponentField? Field { get; }
 
     /// <summary>The channels of the property this track animates (all of them, or one).</summary>
     public int[] Channels { get; }
@@ -38,18 +42,27 @@ internal sealed class ClipTrack
 
     /// <summary>A float track; <paramref name="values"/> holds, per key, one value per animated channel.</summary>
     public static ClipTrack Floats(string path, AnimatedProperty property, int channel, float[] times,
-        float[][] values, CurveInterpolation interpolation = CurveInterpolation.Linear)
+        float[][] values, CurveInterpolation interpolation = CurveInterpolation.Linear) =>
+        Floats(path, property, null, property.Channels(), channel, times, values, interpolation);
+
+    /// <summary>A track on a component's field or property; <paramref name="channel"/> -1 drives every channel.</summary>
+    public static ClipTrack FieldFloats(string path, ComponentField field, int channel, float[] times,
+        float[][] values, CurveInterpolation interpolation = CurveInterpolation.Linear) =>
+        Floats(path, AnimatedProperty.Field, field, field.Channels, channel, times, values, interpolation);
+
+    private static ClipTrack Floats(string path, AnimatedProperty property, ComponentField? field, int width, int channel,
+        float[] times, float[][] values, CurveInterpolation interpolation)
     {
-        int[] channels = channel >= 0 ? new[] { channel } : Enumerable.Range(0, property.Channels()).ToArray();
+        int[] channels = channel >= 0 ? new[] { channel } : Enumerable.Range(0, width).ToArray();
         if (times.Length != values.Length) throw new ArgumentException("Every key needs a value.");
         foreach (var v in values)
         {
             if (v.Length != channels.Length)
-                throw new ArgumentException($"A {property} key needs {channels.Length} value(s), not {v.Length}.");
+                throw new ArgumentException($"A {field?.Member ?? property.ToString()} key needs {channels.Length} value(s), not {v.Length}.");
         }
 
         SortKeys(times, values);
-        return new ClipTrack(path, property, channels, times, values, null, interpolation);
+        return new ClipTrack(path, property, field, channels, times, values, null, interpolation);
     }
 
     /// <summary>A sprite track: each key is an asset, or a resource path resolved when the track is bound.</summary>
@@ -57,7 +70,7 @@ internal sealed class ClipTrack
     {
         if (times.Length != objects.Length) throw new ArgumentException("Every key needs a value.");
         SortKeys(times, objects);
-        return new ClipTrack(path, AnimatedProperty.Sprite, Array.Empty<int>(), times, null, objects,
+        return new ClipTrack(path, AnimatedProperty.Sprite, null, Array.Empty<int>(), times, null, objects,
             CurveInterpolation.Constant);
     }
 

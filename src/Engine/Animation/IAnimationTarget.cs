@@ -9,6 +9,9 @@ internal interface IAnimationTarget
     /// <summary>The property at the path, or null when the node (or, for colours and sprites, what carries them) is missing.</summary>
     IAnimatedValue? Bind(string path, AnimatedProperty property);
 
+    /// <summary>A component member at the path, or null when the node or the component is missing.</summary>
+    IAnimatedValue? BindField(string path, ComponentField field) => null;
+
     /// <summary>Runs a clip event on the root.</summary>
     void SendEvent(AnimationEvent animationEvent);
 }

@@ -50,6 +50,13 @@ internal sealed class TransformAnimationTarget : IAnimationTarget
         }
     }
 
+    public IAnimatedValue? BindField(string path, ComponentField field)
+    {
+        var node = path.Length == 0 ? _root : _root.Find(path);
+        var owner = node?.gameObject.GetComponent(field.ComponentType);
+        return owner is null ? null : new FieldValue(owner, field);
+    }
+
     public void SendEvent(AnimationEvent animationEvent)
     {
         var go = _root.gameObject;
@@ -127,6 +134,23 @@ internal sealed class TransformAnimationTarget : IAnimationTarget
                 case AnimatedProperty.LocalEulerAngles: node.localEulerAngles = v; break;
                 default: node.localScale = v; break;
             }
+        }
+
+        public object? ReadObject() => null;
+
+        public void WriteObject(object? value) { }
+    }
+
+    private sealed class FieldValue(Component owner, ComponentField field) : IAnimatedValue
+    {
+        public void Read(Span<float> values)
+        {
+            if (owner) field.Read(owner, values);
+        }
+
+        public void Write(ReadOnlySpan<float> values)
+        {
+            if (owner) field.Write(owner, values);
         }
 
         public object? ReadObject() => null;

@@ -40,7 +40,8 @@ public static class SerializedFields
 
     /// <summary>Whether values of this type are copied by value (field by field) when an object is copied.</summary>
     public static bool IsPlainDataClass(Type t) =>
-        t.IsClass && !typeof(Object).IsAssignableFrom(t) && t != typeof(string) && t.IsDefined(typeof(SerializableAttribute), false)
+        t.IsClass && !typeof(Object).IsAssignableFrom(t) && t != typeof(string)
+        && (t.IsDefined(typeof(SerializableAttribute), false) || typeof(UiEventBase).IsAssignableFrom(t))
         && !typeof(Delegate).IsAssignableFrom(t);
 
     /// <summary>

@@ -13,7 +13,7 @@ namespace Plumbo.Engine;
 /// and the member; nothing is skipped silently. A referenced asset that is missing leaves the field empty and logs
 /// a warning with the same three names.
 /// </summary>
-internal sealed class FieldFiller
+internal sealed partial class FieldFiller
 {
     private readonly string _file;
     private readonly IFileObjectLookup? _objects;
@@ -107,6 +107,7 @@ internal sealed class FieldFiller
             foreach (var item in ReadItems(json, element, objectPath, member, type)) list.Add(item);
             return list;
         }
+        if (typeof(UiEventBase).IsAssignableFrom(type)) return ReadEvent(json, type, existing, objectPath, member);
         if (type == typeof(object) || type.IsInterface || type.IsAbstract || typeof(Delegate).IsAssignableFrom(type) || typeof(IDictionary).IsAssignableFrom(type))
             throw Error(objectPath, member, $"values of type {Name(type)} cannot be written in a file");
 

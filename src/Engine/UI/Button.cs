@@ -7,7 +7,14 @@ public class Button : Selectable, IPointerClickHandler
     public sealed class ButtonClickedEvent : UiEvent { }
 
     /// <summary>Raised once per click while the button is interactable.</summary>
-    public ButtonClickedEvent onClick { get; set; } = new();
+    // A saved field, so copies carry the listeners the file gave (pointed at the copies).
+    [SerializeField] private ButtonClickedEvent m_OnClick = new();
+
+    public ButtonClickedEvent onClick
+    {
+        get => m_OnClick;
+        set => m_OnClick = value;
+    }
 
     public virtual void OnPointerClick(PointerEventData eventData)
     {

@@ -44,9 +44,23 @@ public class InputField : Selectable, IPointerClickHandler, IUpdateSelectedHandl
     [NonSerialized] private string _originalText = string.Empty;
 
     /// <summary>Raised with the text after every change.</summary>
-    public OnChangeEvent onValueChanged { get; set; } = new();
+    // A saved field, so copies carry the listeners the file gave (pointed at the copies).
+    [SerializeField] private OnChangeEvent m_OnValueChanged = new();
+
+    public OnChangeEvent onValueChanged
+    {
+        get => m_OnValueChanged;
+        set => m_OnValueChanged = value;
+    }
     /// <summary>Raised with the text when editing ends (Enter, Escape, or a press elsewhere).</summary>
-    public SubmitEvent onEndEdit { get; set; } = new();
+    // A saved field, so copies carry the listeners the file gave (pointed at the copies).
+    [SerializeField] private SubmitEvent m_OnEndEdit = new();
+
+    public SubmitEvent onEndEdit
+    {
+        get => m_OnEndEdit;
+        set => m_OnEndEdit = value;
+    }
     /// <summary>Replaces the built-in validation of typed characters.</summary>
     public OnValidateInput? onValidateInput { get; set; }
 

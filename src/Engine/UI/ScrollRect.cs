@@ -41,7 +41,14 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
     [NonSerialized] private readonly Vector3[] _corners = new Vector3[4];
 
     /// <summary>Raised with the normalised position when it changes.</summary>
-    public ScrollRectEvent onValueChanged { get; set; } = new();
+    // A saved field, so copies carry the listeners the file gave (pointed at the copies).
+    [SerializeField] private ScrollRectEvent m_OnValueChanged = new();
+
+    public ScrollRectEvent onValueChanged
+    {
+        get => m_OnValueChanged;
+        set => m_OnValueChanged = value;
+    }
 
     /// <summary>Speed of the content in viewport units per second (inertia).</summary>
     public Vector2 velocity { get; set; }

@@ -19,7 +19,14 @@ public class Scrollbar : Selectable, IDragHandler, IBeginDragHandler, IInitializ
 
     [NonSerialized] private Vector2 _grabOffset;
 
-    public ScrollEvent onValueChanged { get; set; } = new();
+    // A saved field, so copies carry the listeners the file gave (pointed at the copies).
+    [SerializeField] private ScrollEvent m_OnValueChanged = new();
+
+    public ScrollEvent onValueChanged
+    {
+        get => m_OnValueChanged;
+        set => m_OnValueChanged = value;
+    }
 
     public float value
     {

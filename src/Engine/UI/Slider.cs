@@ -23,7 +23,14 @@ public class Slider : Selectable, IDragHandler, IInitializePotentialDragHandler
     [SerializeField] private float m_Value;
 
     /// <summary>Raised with the value when it changes.</summary>
-    public SliderEvent onValueChanged { get; set; } = new();
+    // A saved field, so copies carry the listeners the file gave (pointed at the copies).
+    [SerializeField] private SliderEvent m_OnValueChanged = new();
+
+    public SliderEvent onValueChanged
+    {
+        get => m_OnValueChanged;
+        set => m_OnValueChanged = value;
+    }
 
     public float minValue { get => m_MinValue; set { m_MinValue = value; Set(m_Value, true); } }
     public float maxValue { get => m_MaxValue; set { m_MaxValue = value; Set(m_Value, true); } }

@@ -19,7 +19,14 @@ public class Toggle : Selectable, IPointerClickHandler
     [SerializeField] private bool m_IsOn;
 
     /// <summary>Raised with the new state on every change.</summary>
-    public ToggleEvent onValueChanged { get; set; } = new();
+    // A saved field, so copies carry the listeners the file gave (pointed at the copies).
+    [SerializeField] private ToggleEvent m_OnValueChanged = new();
+
+    public ToggleEvent onValueChanged
+    {
+        get => m_OnValueChanged;
+        set => m_OnValueChanged = value;
+    }
 
     /// <summary>The group that keeps at most one toggle on.</summary>
     public ToggleGroup? group

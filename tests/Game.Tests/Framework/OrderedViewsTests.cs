@@ -163,7 +163,7 @@ public class OrderedViewsTests : FrameworkFixture
         var below = new GameObject("below").AddComponent<OrderedGameObject>();
         var above = new GameObject("above").AddComponent<OrderedGameObject>();
         int shown = 0;
-        below.OnShown += () => shown++;
+        below.OnShown.AddListener(() => shown++);
 
         Assert.Same(above, OrderedViewsManager.last!.value);
         Assert.False(below.gameObject.activeSelf); // the stack hid it, and it stayed registered

@@ -19,11 +19,16 @@ public class StartGateTests : FrameworkFixture
         Host.Step();
         GameStartup.RunAfterSceneLoad();
 
-        var gated = new[] { "KYV.EngineAnalyticsSink.Subscrbe", "KYV.AnalyticsServiceSink.Subscribe" };
+        var gated = new[]
+        {
+            "KYV.EngineAnalyticsSink.Subscrbe", "KYV.AnalyticsServiceSink.Subscribe", "PlumboStory.Play.GameManager.InitGame",
+            "PlumboStory.Ads.AdsManager.ForceInitialize", "PlumboStory.Ads.SmallBannerLifecycle.StaticAwake",
+        };
         foreach (var hook in gated)
             Assert.Contains(ExceptionLines, l => l.Contains("Load-time hook " + hook + " SkipAwakeStatic - by KYV Settings."));
-        // The ungated hook still ran, and no sink was subscribed.
+        // The ungated hook still ran, no sink was subscribed and no game manager was made.
         Assert.True(NextFrameCall.agent);
+        Assert.False(PlumboStory.Play.GameManager.HasInstance);
         var service = new RecordingAnalyticsService();
         Host.Runtime.SetService<IAnalyticsService>(service);
         AnalyticsManager.Log("Custom");

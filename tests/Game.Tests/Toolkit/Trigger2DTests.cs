@@ -32,6 +32,25 @@ public class Trigger2DTests : ToolkitFixture
     }
 
     [Fact]
+    public void Listeners_bound_in_a_template_reach_the_copy_s_own_objects()
+    {
+        var template = Resources.Load<GameObject>("Prefabs/Wired/Gate")!;
+        var first = Object.Instantiate(template);
+        var second = Object.Instantiate(template);
+        first.GetComponent<Trigger2D>()!.SendMessage("OnTriggerEnter2D", new GameObject("ball").AddComponent<BoxCollider2D>());
+        Host.StepSeconds(1f);
+        Assert.Null(first.transform.Find("Flag"));
+        Assert.NotNull(second.transform.Find("Flag"));
+
+        var view = second.GetComponent<KYV.OrderedGameObject>()!;
+        view.OnVisibilityChanged(true);
+        Assert.True(second.transform.Find("Lamp")!.gameObject.activeSelf);
+        Assert.False(first.transform.Find("Lamp")!.gameObject.activeSelf);
+        view.OnVisibilityChanged(false);
+        Assert.False(second.transform.Find("Lamp")!.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void The_first_frame_hands_the_object_to_the_physics_preparation()
     {
         var prepared = new List<string>();

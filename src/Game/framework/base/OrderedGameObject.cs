@@ -11,8 +11,11 @@ public class OrderedGameObject : MonoBehaviour, IOrderedView
 
     [NonSerialized] private bool ignoreNext;
 
-    public event Action? OnShown;
-    public event Action? OnHide;
+    /// <summary>Raised after the stack shows the object; listeners may be bound in the scene.</summary>
+    public UiEvent OnShown = new();
+
+    /// <summary>Raised after the stack hides the object; listeners may be bound in the scene.</summary>
+    public UiEvent OnHide = new();
 
     public void OnVisibilityChanged(bool visible)
     {
@@ -23,8 +26,8 @@ public class OrderedGameObject : MonoBehaviour, IOrderedView
             gameObject.SetActive(visible);
             ignoreNext = false;
         }
-        if (visible) OnShown?.Invoke();
-        else OnHide?.Invoke();
+        if (visible) OnShown.Invoke();
+        else OnHide.Invoke();
     }
 
     protected override void OnEnable()

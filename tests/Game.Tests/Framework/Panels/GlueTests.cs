@@ -83,8 +83,8 @@ public class GlueTests : PanelFixture
         var go = new GameObject("Link");
         var link = go.AddComponent<ExternalLinkComponent>();
         var shown = new List<bool>();
-        link.OnExternalLinkShow = () => shown.Add(true);
-        link.OnExternalLinkHide = () => shown.Add(false);
+        link.OnExternalLinkShow.AddListener(() => shown.Add(true));
+        link.OnExternalLinkHide.AddListener(() => shown.Add(false));
         link.CreateLink();
         int registered = 0;
         for (var node = OrderedViewsManager.last; node is not null; node = node.Previous) registered++;

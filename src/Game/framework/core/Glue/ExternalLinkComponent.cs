@@ -9,8 +9,11 @@ public class ExternalLinkComponent : MonoBehaviour, IExternalLink
 {
     public bool is_static;
 
-    [NonSerialized] public Action? OnExternalLinkShow;
-    [NonSerialized] public Action? OnExternalLinkHide;
+    /// <summary>Raised when the link is to be shown; listeners may be bound in the scene.</summary>
+    public UiEvent OnExternalLinkShow = new();
+
+    /// <summary>Raised when the link is to be hidden; listeners may be bound in the scene.</summary>
+    public UiEvent OnExternalLinkHide = new();
 
     public bool IsStatic => is_static;
 
@@ -24,7 +27,7 @@ public class ExternalLinkComponent : MonoBehaviour, IExternalLink
 
     public void Show(bool param)
     {
-        if (param) OnExternalLinkShow?.Invoke();
-        else OnExternalLinkHide?.Invoke();
+        if (param) OnExternalLinkShow.Invoke();
+        else OnExternalLinkHide.Invoke();
     }
 }
