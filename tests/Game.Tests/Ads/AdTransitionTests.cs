@@ -72,4 +72,35 @@ public class AdTransitionTests
         Assert.Equal("MainMenu", run.Active);
         Assert.True(run.Logged(LogType.Error, "closed by the watchdog"));
     }
+
+    [Fact]
+    public void After_the_interval_leaving_a_scene_shows_the_test_interstitial_and_the_next_scene_loads_only_after_close()
+    {
+        using var run = new LoaderRun("GameMap");
+        Application.UseServices(new HeadlessApplicationServices { internetReachability = NetworkReachability.ReachableViaLocalAreaNetwork });
+        RemoteConfig.current = new InProcessRemoteConfig();
+        var record = AdsSettingsData.Create();
+        record.providers = [new MediationInfo(AdNetwork.Dummy)];
+        record.Banner = record.Interstitial = record.Rewarded = [0];
+        record.interstitial_delay = 30f;
+        AdsSettings.settings = record;
+        UiModule.Current.ScreenSizeOverride = new Vector2(1280, 720);
+        var input = ScriptedUiInput.Install(run.H.Runtime);
+        AdsManager.ForceInitialize();
+        run.H.StepSeconds(30.5f);
+        Assert.True(AdsManager.IsInterstitialReady());
+
+        SceneLoaderBase.SwitchToScene("MainMenu");
+        Assert.True(run.H.StepUntil(() => AdsInterop.interstitial_shown, 3f));
+        run.H.StepSeconds(10f);
+        Assert.Equal("GameMap", run.Active);
+        Assert.True(run.Busy);
+
+        input.Press(new Vector2(640, 360));
+        run.H.Step();
+        input.Release();
+        run.Settle();
+        Assert.Equal("MainMenu", run.Active);
+        Assert.False(AdsManager.IsInterDelayPassed()); // the close started a new interval
+    }
 }
