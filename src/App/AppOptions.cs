@@ -12,11 +12,18 @@ public sealed record AppOptions
     public bool Dev { get; init; }
 
     /// <summary>Which drawing fixture to show instead of starting the game: "scene" (sprites, text, line, particles),
-    /// "ui" (canvas and GUI), "quit" or "warning" (the game with that panel open over the menu), or null to start the game.</summary>
+    /// "ui" (canvas and GUI), "quit" or "warning" (the game with that panel open over the menu), "autoquit" (the game quits
+    /// as the quit question's OK does, once the menu is there), or null to start the game.</summary>
     public string? Fixture { get; init; }
 
     public const string Usage =
-        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--fixture [scene|ui|quit|warning]] [--dev]";
+        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--fixture [scene|ui|quit|warning|autoquit]] [--dev]\n" +
+        "                   [--data-dir DIR] [--content-dir DIR] [--locale NAME]";
+
+    // Read by the engine itself from the process's command line; here they are only accepted.
+    private static readonly string[] EngineOptions = ["--data-dir", "--content-dir", "--locale"];
+
+    private static readonly string[] Fixtures = ["scene", "ui", "quit", "warning", "autoquit"];
 
     /// <summary>Reads the options; null with a message for anything it does not understand.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -27,6 +34,15 @@ public sealed record AppOptions
         {
             string arg = args[i];
             string? Next() => i + 1 < args.Length ? args[++i] : null;
+            if (EngineOptions.FirstOrDefault(o => arg == o || arg.StartsWith(o + "=", StringComparison.Ordinal)) is { } engineOption)
+            {
+                if (arg == engineOption && string.IsNullOrWhiteSpace(Next()))
+                {
+                    error = $"{engineOption} needs a value";
+                    return null;
+                }
+                continue;
+            }
             switch (arg)
             {
                 case "--headless":
@@ -36,7 +52,7 @@ public sealed record AppOptions
                     options = options with { Dev = true };
                     break;
                 case "--seconds":
-                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || s < 0)
+                    if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s < 0)
                     {
                         error = "--seconds needs a number of seconds";
                         return null;
@@ -66,9 +82,9 @@ public sealed record AppOptions
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     {
                         fixture = args[++i];
-                        if (fixture is not ("scene" or "ui" or "quit" or "warning"))
+                        if (!Fixtures.Contains(fixture))
                         {
-                            error = "--fixture needs scene, ui, quit or warning";
+                            error = "--fixture needs " + string.Join(", ", Fixtures);
                             return null;
                         }
                     }

@@ -2,7 +2,8 @@ namespace PlumboStory.App;
 
 /// <summary>
 /// The real game start with one of the framework's panels opened over the main menu once it has arrived: "quit"
-/// opens the quit question as Escape does, "warning" the "please wait" message box. The window test looks at them
+/// opens the quit question as Escape does, "warning" the "please wait" message box, "autoquit" quits as the quit
+/// question's OK does. The window test looks at them
 /// in the player's language.
 /// </summary>
 public static class PanelsFixtureScene
@@ -24,6 +25,12 @@ public static class PanelsFixtureScene
         {
             if (_opened || KYV.SceneLoaderBase.IsLoadingLevel() || SceneManager.GetActiveScene().name != "MainMenu") return;
             _opened = true;
+            if (kind == "autoquit")
+            {
+                Debug.Log("PanelsFixture: quitting from the menu.");
+                Application.Quit();
+                return;
+            }
             if (kind == "warning")
             {
                 KYV.WarningPanel.ShowPleaseWait().SetTitle(KYV.WarningPanelMessages.UpdateApplicationTitle).OnAccept(null).SetProgress(0.7f);

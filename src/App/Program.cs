@@ -26,7 +26,7 @@ public static class Program
     private static void StartGame(AppOptions options)
     {
         if (options.Fixture == "ui") UiFixtureScene.Build();
-        else if (options.Fixture is "quit" or "warning") PanelsFixtureScene.Build(options.Fixture);
+        else if (options.Fixture is "quit" or "warning" or "autoquit") PanelsFixtureScene.Build(options.Fixture);
         else if (options.Fixture != null) FixtureScene.Build();
         else KYV.GameLaunch.Start();
     }
@@ -36,7 +36,7 @@ public static class Program
         using var host = new HeadlessHost(echoToConsole: true);
         StartGame(options);
         int frames = options.Frames ?? (int)Math.Ceiling((options.Seconds ?? 1f) / host.FrameTime - 1e-6);
-        for (int i = 0; i < frames; i++)
+        for (int i = 0; i < frames && !host.Runtime.IsQuitting; i++)
         {
             if (i == frames - 1 && options.ScreenshotPath is { } path) ScreenCapture.CaptureScreenshot(path);
             host.Step();

@@ -35,6 +35,13 @@ public static class GameProcess
     /// <summary>Runs the game with arguments (and extra environment variables); exit code and everything it printed.</summary>
     public static (int ExitCode, string Output) Run(string arguments, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
     {
+        using var game = Start(arguments, environment);
+        return game.WaitForExit(timeout);
+    }
+
+    /// <summary>Starts the game and returns at once; the caller waits for it (and may signal it meanwhile).</summary>
+    public static RunningGame Start(string arguments, IReadOnlyDictionary<string, string>? environment = null)
+    {
         var wrapper = DisplayWrapper() ?? throw new InvalidOperationException("No display available.");
         var start = new ProcessStartInfo
         {
@@ -55,14 +62,100 @@ public static class GameProcess
         foreach (var a in arguments.Split(' ', StringSplitOptions.RemoveEmptyEntries)) start.ArgumentList.Add(a);
         if (environment is not null)
             foreach (var (name, value) in environment) start.Environment[name] = value;
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
+        return new RunningGame(Process.Start(start)!);
+    }
+}
+
+/// <summary>A started game process (possibly under xvfb-run) with its output collected as it comes.</summary>
+public sealed class RunningGame : IDisposable
+{
+    private readonly Process _process;
+    private readonly System.Text.StringBuilder _output = new();
+
+    public RunningGame(Process process)
+    {
+        _process = process;
+        _process.OutputDataReceived += (_, e) => Append(e.Data);
+        _process.ErrorDataReceived += (_, e) => Append(e.Data);
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    private void Append(string? line)
+    {
+        if (line is null) return;
+        lock (_output) _output.AppendLine(line);
+    }
+
+    public string Output
+    {
+        get { lock (_output) return _output.ToString(); }
+    }
+
+    /// <summary>Waits until the output holds <paramref name="text"/>; false when the time is up or the game ended.</summary>
+    public bool WaitForOutput(string text, TimeSpan timeout)
+    {
+        var end = DateTime.UtcNow + timeout;
+        while (DateTime.UtcNow < end)
         {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"The game did not finish within {timeout.TotalSeconds} s.");
+            if (Output.Contains(text, StringComparison.Ordinal)) return true;
+            if (_process.HasExited) return Output.Contains(text, StringComparison.Ordinal);
+            Thread.Sleep(50);
         }
-        return (process.ExitCode, stdout.GetAwaiter().GetResult() + stderr.GetAwaiter().GetResult());
+        return false;
+    }
+
+    /// <summary>The game's own process: the dotnet process itself, or the one xvfb-run started below it.</summary>
+    public int GamePid()
+    {
+        if (!OperatingSystem.IsLinux()) return _process.Id;
+        var queue = new Queue<int>([_process.Id]);
+        while (queue.Count > 0)
+        {
+            int pid = queue.Dequeue();
+            string comm = ReadProc(pid, "comm").Trim();
+            if (comm == "dotnet") return pid;
+            foreach (var task in SafeDirectories($"/proc/{pid}/task"))
+                foreach (var child in ReadProc(pid, $"task/{Path.GetFileName(task)}/children").Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                    queue.Enqueue(int.Parse(child, System.Globalization.CultureInfo.InvariantCulture));
+        }
+        throw new InvalidOperationException("The game's process was not found below " + _process.Id);
+    }
+
+    private static string ReadProc(int pid, string name)
+    {
+        try { return File.ReadAllText($"/proc/{pid}/{name}"); }
+        catch (IOException) { return ""; }
+        catch (UnauthorizedAccessException) { return ""; }
+    }
+
+    private static string[] SafeDirectories(string path)
+    {
+        try { return Directory.GetDirectories(path); }
+        catch (IOException) { return []; }
+    }
+
+    /// <summary>Sends a signal (such as "TERM" or "HUP") to the game's own process.</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill", $"-{name} {GamePid()}") { UseShellExecute = false })!;
+        kill.WaitForExit();
+    }
+
+    public (int ExitCode, string Output) WaitForExit(TimeSpan timeout)
+    {
+        if (!_process.WaitForExit(timeout))
+        {
+            _process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"The game did not finish within {timeout.TotalSeconds} s.\n{Output}");
+        }
+        _process.WaitForExit();
+        return (_process.ExitCode, Output);
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.Dispose();
     }
 }

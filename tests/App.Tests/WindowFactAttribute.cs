@@ -12,3 +12,13 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = "No display and no xvfb-run here: install the Debian package xvfb (.ci/run does) to run the window tests.";
     }
 }
+
+/// <summary>The table form of <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (GameProcess.DisplayWrapper() is null)
+            Skip = "No display and no xvfb-run here: install the Debian package xvfb (.ci/run does) to run the window tests.";
+    }
+}

@@ -10,6 +10,7 @@ namespace Plumbo.Engine.Audio;
 public static class OggReader
 {
     private const int OpusRate = 48000;
+    private const double MinBytesPerSecond = 100;
 
     public static bool LooksLikeOgg(ReadOnlySpan<byte> bytes) => bytes.Length >= 27 && bytes[..4].SequenceEqual("OggS"u8);
 
@@ -63,7 +64,16 @@ public static class OggReader
             error = "the Ogg file has no final page (cut short?)";
             return null;
         }
-        return new AudioClipData(name, format, channels, rate, Math.Max(0, granule - preSkip), bytes);
+        long frames = Math.Max(0, granule - preSkip);
+        // Even the thinnest speech stream spends well over 100 bytes a second; a header that claims much more time
+        // than the file can hold would keep a routine waiting on the sound for ever.
+        double seconds = (double)frames / rate;
+        if (seconds > 5 + bytes.Length / MinBytesPerSecond)
+        {
+            error = $"the Ogg file claims {seconds:F0} s of sound but holds only {bytes.Length} bytes";
+            return null;
+        }
+        return new AudioClipData(name, format, channels, rate, frames, bytes);
     }
 
     /// <summary>The granule position of the last complete page of the stream, or -1.</summary>

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Plumbo.Engine.Audio;
 using Plumbo.Engine.InputSources;
 using Plumbo.Engine.Rendering;
@@ -14,6 +15,8 @@ public sealed class RaylibWindowHost : IDisposable
     private readonly RaylibWindow _window;
     private readonly RaylibGraphicsDevice _graphics;
     private readonly IAudioDevice _audio;
+    private readonly List<PosixSignalRegistration> _signals = new();
+    private volatile int _signal;
     private bool _focused = true;
     private bool _disposed;
 
@@ -36,7 +39,32 @@ public sealed class RaylibWindowHost : IDisposable
         Runtime.GetOrAddModule<AudioModule>();
         Runtime.GetOrAddModule<RenderingModule>();
         foreach (var setup in HostSetup.Windowed) setup(Runtime);
+        ListenForTerminationSignals();
     }
+
+    // Logout, shutdown, a closed terminal or Ctrl+C end the game the way its own quit does, so the child's progress
+    // is saved. The handler runs on another thread: it only leaves a mark that the frame loop reads.
+    private void ListenForTerminationSignals()
+    {
+        foreach (var signal in new[] { PosixSignal.SIGTERM, PosixSignal.SIGHUP, PosixSignal.SIGINT })
+        {
+            try
+            {
+                _signals.Add(PosixSignalRegistration.Create(signal, context =>
+                {
+                    context.Cancel = true;
+                    _signal = (int)context.Signal;
+                }));
+            }
+            catch (Exception e) when (e is PlatformNotSupportedException or IOException)
+            {
+                // Not every system knows every signal (Windows has no SIGHUP).
+            }
+        }
+    }
+
+    /// <summary>True once a termination signal arrived; the loop ends and the quit path runs.</summary>
+    public bool SignalReceived => _signal != 0;
 
     public EngineRuntime Runtime { get; }
     public SystemClock Clock { get; }
@@ -62,17 +90,24 @@ public sealed class RaylibWindowHost : IDisposable
         Runtime.RunFrame();
     }
 
-    /// <summary>Runs frames until the window is closed or <paramref name="stop"/> says so, then quits the runtime.</summary>
+    /// <summary>True when the loop must not run another frame: the window was closed, the game quit (its quit hooks
+    /// have run) or a termination signal arrived.</summary>
+    public bool ShouldStop => _window.CloseRequested || Runtime.IsQuitting || SignalReceived;
+
+    /// <summary>Runs frames until <see cref="ShouldStop"/> or <paramref name="stop"/> says so, then quits the runtime.</summary>
     public void Run(Func<bool>? stop = null)
     {
-        while (!_window.CloseRequested && !(stop?.Invoke() ?? false)) Step();
-        Runtime.Quit();
+        while (!ShouldStop && !(stop?.Invoke() ?? false)) Step();
+        if (SignalReceived) Debug.Log($"{(PosixSignal)_signal} received: the game quits.");
+        Runtime.MakeCurrent();
+        Application.Quit();
     }
 
     public void Dispose()
     {
         if (_disposed) return;
         _disposed = true;
+        foreach (var registration in _signals) registration.Dispose();
         Runtime.Quit();
         _audio.Dispose();
         _graphics.Dispose();

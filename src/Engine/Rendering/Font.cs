@@ -24,12 +24,18 @@ public sealed class Font : Object
 
     internal byte[]? Data { get; }
 
-    /// <summary>Reads a .ttf file; null (with a log line) when it is missing or unreadable.</summary>
+    /// <summary>Reads a .ttf file; null (with a log line) when it is missing, unreadable or damaged.</summary>
     public static Font? LoadFromFile(string path)
     {
         try
         {
-            return new Font(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path));
+            var data = File.ReadAllBytes(path);
+            if (FontFileCheck.Problem(data) is { } problem)
+            {
+                Debug.LogWarning($"The font {path} is damaged ({problem}); text uses the built-in font.");
+                return null;
+            }
+            return new Font(Path.GetFileNameWithoutExtension(path), data);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

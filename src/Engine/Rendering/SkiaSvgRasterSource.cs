@@ -12,6 +12,7 @@ public sealed class SkiaSvgRasterSource : IRasterSource, IDisposable
     private readonly SKSvg _svg;
     private readonly SKPicture _picture;
     private readonly SKRect _bounds;
+    private bool _warnedSize;
 
     private SkiaSvgRasterSource(string name, SKSvg svg, SKPicture picture, SKRect bounds)
     {
@@ -64,6 +65,16 @@ public sealed class SkiaSvgRasterSource : IRasterSource, IDisposable
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
+        if (width > SkiaImageCodec.MaxSide || height > SkiaImageCodec.MaxSide)
+        {
+            // A drawing that claims a huge size is drawn at the largest size the game draws, keeping its shape.
+            float fit = Math.Min((float)SkiaImageCodec.MaxSide / width, (float)SkiaImageCodec.MaxSide / height);
+            if (!_warnedSize)
+                Debug.LogWarning($"The SVG picture {Name} asks for {width}×{height} pixels; it is drawn at most {SkiaImageCodec.MaxSide} a side.");
+            _warnedSize = true;
+            width = Math.Max(1, (int)(width * fit));
+            height = Math.Max(1, (int)(height * fit));
+        }
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         using var bitmap = new SKBitmap(info);
         using (var canvas = new SKCanvas(bitmap))

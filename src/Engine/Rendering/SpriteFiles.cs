@@ -52,10 +52,10 @@ public static class SpriteFiles
             if (svg is null) Debug.LogWarning($"The SVG picture {name} could not be read: {error}");
             return svg;
         }
-        var pixels = SkiaImageCodec.TryDecode(bytes);
+        var pixels = SkiaImageCodec.TryDecode(bytes, out var reason);
         if (pixels is null)
         {
-            Debug.LogWarning($"The picture {name} is neither SVG nor a readable bitmap.");
+            Debug.LogWarning($"The picture {name} is neither SVG nor a readable bitmap ({reason}).");
             return null;
         }
         return new BitmapRasterSource(name, pixels);

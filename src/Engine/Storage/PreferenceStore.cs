@@ -11,10 +11,14 @@ namespace Plumbo.Engine;
 /// <item>a save writes a temporary file beside the real one, flushes it to the disk and renames it over the old file,
 /// so a save killed at any point leaves the previous complete file;</item>
 /// <item>numbers are written in the invariant culture, whatever the player's locale;</item>
-/// <item>a file that cannot be read or parsed is moved aside (kept, with a ".corrupt-…" name), an error line is
-/// logged and the store starts empty.</item>
+/// <item>a file in which nothing can be read is moved aside (kept, with a ".corrupt-…" name), an error line is
+/// logged and the store starts empty; a file with a few bad entries keeps every entry that reads, with a warning
+/// naming each one that does not (a UTF-8 byte-order mark is fine);</item>
+/// <item>each store writes its own temporary file, so two writers never rename each other's half-written file over
+/// the real one (the data-folder lock keeps a second window from writing at all).</item>
 /// </list>
-/// A store without a file lives in memory only (tests, rehearsal runs).
+/// A store without a file lives in memory only (tests, rehearsal runs); a read-only store reads its file but keeps
+/// every change in memory (a second window on the same data folder).
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -24,21 +28,31 @@ public sealed class PreferenceStore
     private readonly object _gate = new();
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private bool _dirty;
+    private bool _saveFailureLogged;
 
     /// <summary>A store backed by <paramref name="filePath"/> (loaded at once), or in memory when it is null.</summary>
-    public PreferenceStore(string? filePath)
+    /// <param name="readOnly">Read the file but never write it.</param>
+    public PreferenceStore(string? filePath, bool readOnly = false)
     {
         FilePath = filePath is null ? null : Path.GetFullPath(filePath);
-        if (FilePath is not null) Load();
+        IsReadOnly = readOnly;
+        if (FilePath is not null)
+        {
+            TemporaryPath = $"{FilePath}.{Environment.ProcessId}-{Guid.NewGuid():N}.tmp";
+            Load();
+        }
     }
+
+    /// <summary>True when changes stay in memory and <see cref="Save"/> never writes.</summary>
+    public bool IsReadOnly { get; }
 
     /// <summary>A store that lives in memory only.</summary>
     public static PreferenceStore InMemory() => new(null);
 
     public string? FilePath { get; }
 
-    /// <summary>The temporary file a save writes before it renames it over <see cref="FilePath"/>.</summary>
-    public string? TemporaryPath => FilePath is null ? null : FilePath + ".tmp";
+    /// <summary>The temporary file a save writes before it renames it over <see cref="FilePath"/>; its own per store.</summary>
+    public string? TemporaryPath { get; }
 
     /// <summary>Where an unreadable file was moved at load, or null.</summary>
     public string? MovedAsidePath { get; private set; }
@@ -115,7 +129,7 @@ public sealed class PreferenceStore
     /// <summary>Writes the values to the file (nothing happens for a store in memory or without changes).</summary>
     public bool Save()
     {
-        if (FilePath is null) return true;
+        if (FilePath is null || IsReadOnly) return true;
         byte[] content;
         lock (_gate)
         {
@@ -127,14 +141,58 @@ public sealed class PreferenceStore
         {
             WriteTemporary(content);
             CommitTemporary();
+            RemoveStaleTemporaryFiles();
+            _saveFailureLogged = false;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             lock (_gate) _dirty = true;
-            Debug.LogError($"PlayerPrefs: could not save the preferences to '{FilePath}': {e.Message}");
+            TryDelete(TemporaryPath!);
+            // A full or read-only disk fails every save the same way: say it once, and again after a save that worked.
+            if (!_saveFailureLogged) Debug.LogError($"PlayerPrefs: could not save the preferences to '{FilePath}': {e.Message}");
+            _saveFailureLogged = true;
             return false;
         }
+    }
+
+    // Temporary files of saves killed in an earlier run: each names the process that wrote it, and one whose process
+    // is gone will never be renamed.
+    private void RemoveStaleTemporaryFiles()
+    {
+        string dir = Path.GetDirectoryName(FilePath)!;
+        string name = Path.GetFileName(FilePath)!;
+        try
+        {
+            foreach (var candidate in Directory.EnumerateFiles(dir, name + ".*tmp"))
+            {
+                string middle = Path.GetFileName(candidate)[name.Length..];
+                int dash = middle.IndexOf('-');
+                bool stale = dash < 2 || !int.TryParse(middle[1..dash], NumberStyles.None, CultureInfo.InvariantCulture, out int pid)
+                             || pid <= 0 || (pid != Environment.ProcessId && !IsRunning(pid));
+                if (stale) TryDelete(candidate);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>First half of a save: the complete new content, flushed to the disk, in the temporary file.</summary>
@@ -196,13 +254,15 @@ public sealed class PreferenceStore
         try
         {
             var bytes = File.ReadAllBytes(path);
-            var parsed = Parse(bytes);
+            var parsed = Parse(bytes, out var skipped);
             lock (_gate)
             {
                 _values.Clear();
                 foreach (var (k, v) in parsed) _values[k] = v;
                 _dirty = false;
             }
+            foreach (var problem in skipped)
+                Debug.LogWarning($"PlayerPrefs: in '{path}', {problem}; it is left out and every other value is kept.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException
                                        or InvalidOperationException or DecoderFallbackException)
@@ -232,52 +292,52 @@ public sealed class PreferenceStore
         }
     }
 
-    private static Dictionary<string, PreferenceValue> Parse(byte[] bytes)
+    private static readonly byte[] Utf8Mark = [0xEF, 0xBB, 0xBF];
+
+    /// <summary>Reads every entry that can be read; <paramref name="skipped"/> says which could not. Throws only when
+    /// nothing can be read: not JSON, not an object, not a preference file.</summary>
+    private static Dictionary<string, PreferenceValue> Parse(byte[] bytes, out List<string> skipped)
     {
         var result = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
-        using var doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        skipped = new List<string>();
+        var text = bytes.AsMemory();
+        if (text.Span.StartsWith(Utf8Mark)) text = text[Utf8Mark.Length..];
+        using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file is not a JSON object");
         if (!root.TryGetProperty("format", out var format) || format.ValueKind != JsonValueKind.String || format.GetString() != FormatName)
             throw new FormatException("the file is not a preference file");
         foreach (var section in root.EnumerateObject())
         {
-            switch (section.Name)
+            Func<JsonElement, PreferenceValue?>? read = section.Name switch
             {
-                case "format":
-                case "version":
-                    continue;
-                case "int":
-                    foreach (var p in Entries(section)) result[p.Name] = PreferenceValue.Of(p.Value.GetInt32());
-                    break;
-                case "float":
-                    foreach (var p in Entries(section)) result[p.Name] = PreferenceValue.Of(ReadFloat(p.Value));
-                    break;
-                case "string":
-                    foreach (var p in Entries(section))
-                    {
-                        if (p.Value.ValueKind != JsonValueKind.String) throw new FormatException($"'{p.Name}' is not a text");
-                        result[p.Name] = PreferenceValue.Of(p.Value.GetString()!);
-                    }
-                    break;
-                default:
-                    throw new FormatException($"unknown section '{section.Name}'");
+                "int" => e => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i) ? PreferenceValue.Of(i) : null,
+                "float" => e => ReadFloat(e) is { } f ? PreferenceValue.Of(f) : null,
+                "string" => e => e.ValueKind == JsonValueKind.String ? PreferenceValue.Of(e.GetString()!) : null,
+                _ => null,
+            };
+            if (section.Name is "format" or "version") continue;
+            if (read is null || section.Value.ValueKind != JsonValueKind.Object)
+            {
+                skipped.Add($"the section '{section.Name}' is not one the store knows");
+                continue;
+            }
+            foreach (var p in section.Value.EnumerateObject())
+            {
+                if (read(p.Value) is { } value) result[p.Name] = value;
+                else skipped.Add($"the {section.Name} value of '{p.Name}' ({Shorten(p.Value.GetRawText())}) cannot be read");
             }
         }
         return result;
     }
 
-    private static IEnumerable<JsonProperty> Entries(JsonProperty section)
-    {
-        if (section.Value.ValueKind != JsonValueKind.Object) throw new FormatException($"section '{section.Name}' is not an object");
-        return section.Value.EnumerateObject();
-    }
+    private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..40] + "…";
 
-    private static float ReadFloat(JsonElement e)
+    private static float? ReadFloat(JsonElement e)
     {
-        if (e.ValueKind == JsonValueKind.Number) return e.GetSingle();
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var n)) return n;
         if (e.ValueKind == JsonValueKind.String && float.TryParse(e.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
             return f;
-        throw new FormatException("a float value is not a number");
+        return null;
     }
 }

@@ -28,10 +28,20 @@ internal sealed class PreferencesModule : IEngineModule
         {
             if (_store is not null) return _store;
             string? file = _runtime is null ? null : ApplicationModule.For(_runtime).Services.preferencesFile;
-            return _store = new PreferenceStore(file);
+            return _store = Open(file);
         }
         set => _store = value;
     }
 
     public void Quit() => _store?.Save();
+
+    /// <summary>The store for a preference file; read-only when another game process owns its folder.</summary>
+    public static PreferenceStore Open(string? file)
+    {
+        if (file is null) return new PreferenceStore(null);
+        string folder = Path.GetDirectoryName(Path.GetFullPath(file))!;
+        if (DataFolderLock.TryAcquire(folder)) return new PreferenceStore(file);
+        Debug.LogWarning($"PlayerPrefs: another copy of the game is using '{folder}'; this one reads the preferences but keeps its changes in memory.");
+        return new PreferenceStore(file, readOnly: true);
+    }
 }

@@ -34,6 +34,8 @@ public sealed class GameManager : SceneSingleton<GameManager>
         Debug.Log("Start game");
         var manager = Instance;
         AddInputControllers(manager.gameObject);
+        // The speech-skip aid of a development run works in every scene from here.
+        if (Application.isEditor) manager.gameObject.AddComponent<SpeachSkipper>();
         GameManagerInitialized = true;
     }
 

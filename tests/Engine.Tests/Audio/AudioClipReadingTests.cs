@@ -94,6 +94,8 @@ public class AudioClipReadingTests
         { "WAV without data", Wav(1, 44100, 16, 0)[..36], "no data chunk" },
         { "Ogg cut after its first page", Vorbis(1, 44100, 44100)[..58], "final page" },
         { "Ogg of another codec", OggPage(1, 0, Encoding.ASCII.GetBytes("\x80theora-------------")), "neither Vorbis nor Opus" },
+        // A routine waiting on this sound would wait ten hours.
+        { "Ogg claiming ten hours in a few bytes", Vorbis(1, 44100, 44100L * 36000), "claims 36000 s" },
     };
 
     [Theory]

@@ -33,8 +33,13 @@ public class ApplicationTests : IDisposable
         Assert.Equal((dev, data, content), (o.Development, o.DataDirectory, o.ContentDirectory));
     }
 
-    public static TheoryData<string?, (string, string)[], string, string> Folders => new()
+    public static TheoryData<string?, (string, string)[], string, string?> Folders => new()
     {
+        // No usable home: nothing is written under the folder the game was started from.
+        { null, [("HOME", "relative/kid")], "", null },
+        { null, [("HOME", "")], "", null },
+        { null, [], "", null },
+        { null, [("HOME", "relative/kid"), ("XDG_DATA_HOME", "/data")], "/data/PlumboStory", null },
         { null, [("HOME", "/home/kid")], "/home/kid/.local/share/PlumboStory", "/home/kid/.cache/PlumboStory" },
         { null, [("HOME", "/home/kid"), ("XDG_DATA_HOME", "/data"), ("XDG_CACHE_HOME", "/cache")], "/data/PlumboStory", "/cache/PlumboStory" },
         { null, [("HOME", "/home/kid"), ("XDG_DATA_HOME", "relative/data")], "/home/kid/.local/share/PlumboStory", "/home/kid/.cache/PlumboStory" },
@@ -43,12 +48,22 @@ public class ApplicationTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Folders))]
-    public void Data_folders_follow_the_XDG_rules_and_an_override_takes_both(string? overridden, (string, string)[] env, string data, string cache)
+    public void Data_folders_follow_the_XDG_rules_and_an_override_takes_both(string? overridden, (string, string)[] env, string data, string? cache)
     {
         if (!OperatingSystem.IsLinux()) return;
-        var folders = DataFolders.Resolve(new ApplicationOptions { DataDirectory = overridden }, "PlumboStory", Env(env));
-        Assert.Equal((data, cache), (folders.PersistentData, folders.Cache));
+        using var host = new HeadlessHost();
+        var folders = DataFolders.Resolve(new ApplicationOptions { DataDirectory = overridden }, "PlumboStory", Env(env), () => null);
+        if (data.Length == 0)
+        {
+            Assert.Null(folders.PreferencesFile);
+            Assert.True(Path.IsPathRooted(folders.PersistentData) && Path.IsPathRooted(folders.Cache));
+            Assert.Contains("kept in memory", host.Logs.Warnings.Single().Message);
+            return;
+        }
         Assert.Equal(Path.Combine(data, "preferences.json"), folders.PreferencesFile);
+        Assert.Equal(data, folders.PersistentData);
+        Assert.Equal(cache ?? Path.Combine(Path.GetTempPath(), "PlumboStory"), folders.Cache);
+        Assert.Empty(host.Logs.Warnings);
     }
 
     [Theory]

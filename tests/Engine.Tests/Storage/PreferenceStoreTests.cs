@@ -82,9 +82,7 @@ public class PreferenceStoreTests : IDisposable
         { "garbage", "\u0001\u0002 not json at all" },
         { "truncated", "{ \"format\": \"plumbo-preferences\", \"int\": { \"a\": 1" },
         { "another file's JSON", "{ \"objects\": [] }" },
-        { "a value of the wrong type", "{ \"format\": \"plumbo-preferences\", \"int\": { \"a\": \"one\" } }" },
-        { "a fraction among the ints", "{ \"format\": \"plumbo-preferences\", \"int\": { \"a\": 1.5 } }" },
-        { "an unknown section", "{ \"format\": \"plumbo-preferences\", \"bool\": { \"a\": true } }" },
+        { "a list", "[1, 2]" },
         { "empty", "" },
     };
 
@@ -110,6 +108,117 @@ public class PreferenceStoreTests : IDisposable
         Assert.Equal(content, File.ReadAllText(store.MovedAsidePath!));
     }
 
+    public static TheoryData<string, string[], string> DamagedEntries => new()
+    {
+        // (the file, the keys that must survive, the name the warning gives); "GameMapCheckPoint" is the child's progress.
+        { "{ \"format\": \"plumbo-preferences\", \"int\": { \"a\": \"one\", \"GameMapCheckPoint\": 7 } }", ["GameMapCheckPoint"], "'a'" },
+        { "{ \"format\": \"plumbo-preferences\", \"int\": { \"a\": 1.5, \"GameMapCheckPoint\": 7 } }", ["GameMapCheckPoint"], "'a'" },
+        { "{ \"format\": \"plumbo-preferences\", \"bool\": { \"a\": true }, \"int\": { \"GameMapCheckPoint\": 7 } }", ["GameMapCheckPoint"], "'bool'" },
+        { "{ \"format\": \"plumbo-preferences\", \"string\": { \"a\": 3, \"b\": \"x\" }, \"int\": { \"GameMapCheckPoint\": 7 } }", ["GameMapCheckPoint", "b"], "'a'" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedEntries))]
+    public void One_bad_entry_costs_only_itself_with_a_warning_naming_its_key(string content, string[] kept, string named)
+    {
+        _folder.Write("PlumboStory/preferences.json", content);
+        using var host = new HeadlessHost();
+        var store = Open();
+        Assert.Null(store.MovedAsidePath);
+        Assert.Equal(7, store.GetInt("GameMapCheckPoint"));
+        Assert.Equal(kept.Order(), store.Keys.Order());
+        var warning = host.Logs.Warnings.Single().Message;
+        Assert.Contains(named, warning);
+        Assert.Empty(host.Logs.Errors);
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_reads()
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. "{ \"format\": \"plumbo-preferences\", \"int\": { \"GameMapCheckPoint\": 9 } }"u8.ToArray()]);
+        Assert.Equal(9, Open().GetInt("GameMapCheckPoint"));
+    }
+
+    [Fact]
+    public void Two_stores_on_one_file_write_their_own_temporary_files()
+    {
+        // Two writers that used one temporary name could rename the other's half-written file over the real one.
+        var first = Open();
+        var second = Open();
+        Assert.NotEqual(first.TemporaryPath, second.TemporaryPath);
+        first.SetInt("GameMapCheckPoint", 4);
+        first.WriteTemporary(first.Serialize());
+        second.SetInt("GameMapCheckPoint", 5);
+        Assert.True(second.Save());
+        first.CommitTemporary();
+        Assert.Equal(4, Open().GetInt("GameMapCheckPoint"));
+    }
+
+    [Fact]
+    public void A_stale_temporary_file_of_a_killed_save_is_removed_at_the_next_save()
+    {
+        var killed = Open();
+        killed.SetInt("GameMapCheckPoint", 4);
+        killed.WriteTemporary(killed.Serialize());
+        // The process that wrote it is gone (no process has the number 0 in a file name), and an older run's name.
+        File.Move(killed.TemporaryPath!, FilePath + ".0-1.tmp");
+        File.WriteAllText(FilePath + ".tmp", "{");
+        var next = Open();
+        next.SetInt("GameMapCheckPoint", 5);
+        Assert.True(next.Save());
+        Assert.Equal(["preferences.json"], Directory.GetFiles(Path.GetDirectoryName(FilePath)!).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_failing_save_is_logged_once_until_a_save_succeeds_and_keeps_the_values()
+    {
+        using var host = new HeadlessHost();
+        var store = Open();
+        store.SetInt("GameMapCheckPoint", 6);
+        Directory.CreateDirectory(FilePath); // the file's place is taken: every save fails
+        Assert.False(store.Save());
+        store.SetInt("Difficulty", 5);
+        Assert.False(store.Save());
+        Assert.Single(host.Logs.Errors);
+        Assert.True(store.HasUnsavedChanges);
+
+        Directory.Delete(FilePath);
+        Assert.True(store.Save());
+        Assert.Equal((6, 5), (Open().GetInt("GameMapCheckPoint"), Open().GetInt("Difficulty")));
+    }
+
+    [Fact]
+    public void A_second_process_on_the_data_folder_reads_the_preferences_but_never_writes_them()
+    {
+        using var host = new HeadlessHost();
+        var first = Open();
+        first.SetInt("GameMapCheckPoint", 8);
+        first.Save();
+        string folder = Path.GetDirectoryName(FilePath)!;
+        Assert.True(DataFolderLock.TryAcquire(folder));
+        try
+        {
+            // Another process holds the lock: open the lock file as that process would.
+            DataFolderLock.Release(folder);
+            using (var other = new FileStream(Path.Combine(folder, DataFolderLock.FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None))
+            {
+                var second = PreferencesModule.Open(FilePath);
+                Assert.True(second.IsReadOnly);
+                Assert.Equal(8, second.GetInt("GameMapCheckPoint"));
+                second.SetInt("GameMapCheckPoint", 1);
+                Assert.True(second.Save());
+                Assert.Contains("another copy of the game", host.Logs.Warnings.Single().Message);
+            }
+            Assert.Equal(8, Open().GetInt("GameMapCheckPoint"));
+            Assert.False(PreferencesModule.Open(FilePath).IsReadOnly);
+        }
+        finally
+        {
+            DataFolderLock.Release(folder);
+        }
+    }
+
     [Fact]
     public void A_save_killed_between_writing_and_renaming_leaves_the_previous_complete_file()
     {
@@ -121,19 +230,21 @@ public class PreferenceStoreTests : IDisposable
         store.SetInt("GameMapCheckPoint", 4);
         store.WriteTemporary(store.Serialize());
         Assert.True(File.Exists(store.TemporaryPath));
+        string deadProcessFile = FilePath + ".0-killed.tmp";
+        File.Move(store.TemporaryPath!, deadProcessFile);
 
         var afterRestart = Open();
         Assert.Equal(3, afterRestart.GetInt("GameMapCheckPoint"));
         Assert.Null(afterRestart.MovedAsidePath);
 
         // And one killed half way through writing the temporary file.
-        File.WriteAllText(store.TemporaryPath!, "{ \"format\": \"plumbo-prefe");
+        File.WriteAllText(deadProcessFile, "{ \"format\": \"plumbo-prefe");
         Assert.Equal(3, Open().GetInt("GameMapCheckPoint"));
 
         afterRestart.SetInt("GameMapCheckPoint", 5);
         Assert.True(afterRestart.Save());
         Assert.Equal(5, Open().GetInt("GameMapCheckPoint"));
-        Assert.False(File.Exists(store.TemporaryPath));
+        Assert.False(File.Exists(deadProcessFile));
     }
 
     [Fact]

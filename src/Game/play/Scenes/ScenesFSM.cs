@@ -144,18 +144,25 @@ public static class ScenesFSM
     }
 
     // ---- the game's music and ambience players --------------------------------------------------------------------
-    // WIRING POINT: the scene music player and the ambient player fade out on LoadScene, take the new controller's
-    // rules and rise again after the load; they are called from these three methods.
+    // Both players fade to silence while the screen darkens, take the new scene's rules once it has loaded and rise
+    // back to the stored music volume; the fades and rises run on the controller current at that moment.
 
     private static void FadeOutScenePlayers(AbstractSceneController controller)
     {
+        controller.StartCoroutine(BackgroundMusicPlayer.Instance.FadeVolumeCor(ChangeSeconds));
+        controller.StartCoroutine(BackgroundSoundsPlayer.Instance.FadeVolumeCor(ChangeSeconds));
     }
 
     private static void ChangeSceneSounds(AbstractSceneController controller)
     {
+        if (controller is not NotEmptySceneController scene) return;
+        BackgroundMusicPlayer.Instance.ChangeSceneSound(scene);
+        BackgroundSoundsPlayer.Instance.ChangeSceneSound(scene);
     }
 
     private static void RiseScenePlayers(AbstractSceneController controller)
     {
+        controller.StartCoroutine(BackgroundMusicPlayer.Instance.RiseVolumeCor(ChangeSeconds));
+        controller.StartCoroutine(BackgroundSoundsPlayer.Instance.RiseVolumeCor(ChangeSeconds));
     }
 }

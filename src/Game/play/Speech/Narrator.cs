@@ -8,21 +8,8 @@ namespace PlumboStory.Play;
 /// </summary>
 public static class Narrator
 {
-    private sealed class Slot
-    {
-        public SoundBehavior? Instance;
-    }
-
     /// <summary>The narrator's speaker (made again should it have been destroyed).</summary>
-    public static SoundBehavior Instance
-    {
-        get
-        {
-            var slot = RuntimeLocal<Slot>.Value;
-            if (!slot.Instance) slot.Instance = GameManagerChildren.Create("Narrator").AddComponent<SoundBehavior>();
-            return slot.Instance!;
-        }
-    }
+    public static SoundBehavior Instance => GameManagerChildren.Single<SoundBehavior>("Narrator");
 
     /// <summary>True while the narrator speaks.</summary>
     public static bool IsTalking => Instance.IsTalking;
