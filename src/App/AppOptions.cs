@@ -16,8 +16,14 @@ public sealed record AppOptions
     /// as the quit question's OK does, once the menu is there), or null to start the game.</summary>
     public string? Fixture { get; init; }
 
+    /// <summary>With --dev: show the character gallery instead of starting the game, at this step (null: off).</summary>
+    public int? GalleryStep { get; init; }
+
+    /// <summary>The gallery stays on its step (a step number was given).</summary>
+    public bool GalleryHold { get; init; }
+
     public const string Usage =
-        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--fixture [scene|ui|quit|warning|autoquit]] [--dev]\n" +
+        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--fixture [scene|ui|quit|warning|autoquit]] [--dev [--gallery [STEP]]]\n" +
         "                   [--data-dir DIR] [--content-dir DIR] [--locale NAME]";
 
     // Read by the engine itself from the process's command line; here they are only accepted.
@@ -90,10 +96,30 @@ public sealed record AppOptions
                     }
                     options = options with { Fixture = fixture };
                     break;
+                case "--gallery":
+                    // The step is optional: a bare --gallery goes round every step.
+                    int galleryStep = 0;
+                    bool galleryHold = false;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    {
+                        if (!int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out galleryStep) || galleryStep < 0)
+                        {
+                            error = "--gallery takes a step number";
+                            return null;
+                        }
+                        galleryHold = true;
+                    }
+                    options = options with { GalleryStep = galleryStep, GalleryHold = galleryHold };
+                    break;
                 default:
                     error = $"unknown option {arg}";
                     return null;
             }
+        }
+        if (options.GalleryStep is not null && !options.Dev)
+        {
+            error = "--gallery is a development page: add --dev";
+            return null;
         }
         return options;
     }

@@ -22,10 +22,12 @@ public static class Program
         return options.Headless ? RunHeadless(options) : RunWindowed(options);
     }
 
-    // The game starts in the first scene of the build list; --fixture shows a drawing fixture instead.
+    // The game starts in the first scene of the build list; --fixture shows a drawing fixture and --dev --gallery the
+    // character gallery instead.
     private static void StartGame(AppOptions options)
     {
-        if (options.Fixture == "ui") UiFixtureScene.Build();
+        if (options.GalleryStep is { } step) HeroGalleryScene.Build(step, options.GalleryHold);
+        else if (options.Fixture == "ui") UiFixtureScene.Build();
         else if (options.Fixture is "quit" or "warning" or "autoquit") PanelsFixtureScene.Build(options.Fixture);
         else if (options.Fixture != null) FixtureScene.Build();
         else KYV.GameLaunch.Start();

@@ -3,7 +3,7 @@ namespace PlumboStory.App;
 /// <summary>
 /// A canvas built in code for the UI window test: a countdown dial filled a quarter (radial, from the top, clockwise),
 /// a button with a label, a row of three boxes laid out by a horizontal group, a focused PIN field, an outlined
-/// header and an immediate-mode debug window.
+/// header and an immediate-mode debug window. A click on the button logs "UI fixture: the button was clicked", F5 "UI fixture: F5 went down".
 /// The test looks for the dial's colour at known places, so keep them in step with it.
 /// </summary>
 public static class UiFixtureScene
@@ -37,7 +37,8 @@ public static class UiFixtureScene
 
         var buttonRect = Child("Button", canvasObject.transform, new Vector2(250, 150), new Vector2(260, 90));
         buttonRect.gameObject.AddComponent<Image>().color = new Color(0.2f, 0.5f, 0.9f);
-        buttonRect.gameObject.AddComponent<Button>();
+        // The quick-tap window test counts these lines.
+        buttonRect.gameObject.AddComponent<Button>().onClick.AddListener(() => Debug.Log("UI fixture: the button was clicked"));
         var label = Child("Text", buttonRect, Vector2.zero, Vector2.zero);
         label.anchorMin = Vector2.zero;
         label.anchorMax = Vector2.one;
@@ -97,6 +98,11 @@ public static class UiFixtureScene
         private Rect _window = new(900, 440, 340, 240);
         private float _scale = 2f;
         private int _clicks;
+
+        protected override void Update()
+        {
+            if (Input.GetKeyDown(KeyCode.F5)) Debug.Log("UI fixture: F5 went down");
+        }
 
         protected override void OnGUI()
         {

@@ -32,6 +32,32 @@ public static class GameProcess
         throw new DirectoryNotFoundException("The repository root (PlumboStory.slnx) was not found above " + baseDir);
     }
 
+    /// <summary>Whether a program is on the PATH.</summary>
+    public static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
+            .Any(dir => File.Exists(Path.Combine(dir, program)));
+
+    /// <summary>
+    /// Runs a shell script on the same display as the game (one Xvfb for both), so it can send real X input with
+    /// xdotool; the script starts the game as <c>$GAME</c>.
+    /// </summary>
+    public static (int ExitCode, string Output) RunScript(string script, TimeSpan timeout)
+    {
+        var wrapper = DisplayWrapper() ?? throw new InvalidOperationException("No display available.");
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (wrapper.Length == 0) start.FileName = "bash";
+        else
+        {
+            start.FileName = wrapper;
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash" }) start.ArgumentList.Add(a);
+        }
+        start.ArgumentList.Add("-c");
+        start.ArgumentList.Add(script);
+        start.Environment["GAME"] = "dotnet " + GameAssembly();
+        using var run = new RunningGame(Process.Start(start)!);
+        return run.WaitForExit(timeout);
+    }
+
     /// <summary>Runs the game with arguments (and extra environment variables); exit code and everything it printed.</summary>
     public static (int ExitCode, string Output) Run(string arguments, TimeSpan timeout, IReadOnlyDictionary<string, string>? environment = null)
     {

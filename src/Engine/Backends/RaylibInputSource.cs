@@ -115,16 +115,21 @@ public sealed class RaylibInputSource : IInputSource
 
     public RawInputFrame Poll()
     {
+        RaylibEventHook.TryInstall();
+        bool events = RaylibEventHook.Installed;
         var mouse = Raylib.GetMousePosition();
         _frame.MousePosition = new Vector2(mouse.X, mouse.Y);
         int buttons = 0;
-        if (Raylib.IsMouseButtonDown(MouseButton.Left)) buttons |= 1;
-        if (Raylib.IsMouseButtonDown(MouseButton.Right)) buttons |= 2;
-        if (Raylib.IsMouseButtonDown(MouseButton.Middle)) buttons |= 4;
+        if (Held(MouseButton.Left, events)) buttons |= 1;
+        if (Held(MouseButton.Right, events)) buttons |= 2;
+        if (Held(MouseButton.Middle, events)) buttons |= 4;
         _frame.MouseButtons = buttons;
         _frame.Keys.Clear();
         foreach (var (key, raylibKey) in KeyTable)
-            if (Raylib.IsKeyDown(raylibKey)) _frame.Keys.Add(key);
+        {
+            if (events ? RaylibEventHook.Keys.Poll((int)raylibKey) : Raylib.IsKeyDown(raylibKey)) _frame.Keys.Add(key);
+        }
+
         if ((buttons & 1) != 0) _frame.Keys.Add(KeyCode.Mouse0);
         if ((buttons & 2) != 0) _frame.Keys.Add(KeyCode.Mouse1);
         if ((buttons & 4) != 0) _frame.Keys.Add(KeyCode.Mouse2);
@@ -134,4 +139,9 @@ public sealed class RaylibInputSource : IInputSource
         _frame.Text = typed.ToString();
         return _frame;
     }
+
+    // With the event hook, each press and release since the last frame is handed out in turn, so a tap that began
+    // and ended between two frames is held for one frame.
+    private static bool Held(MouseButton button, bool events) =>
+        events ? RaylibEventHook.Buttons.Poll((int)button) : Raylib.IsMouseButtonDown(button);
 }

@@ -52,7 +52,11 @@ public sealed class RaylibWindow : IGameWindow
 
     public void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) FullScreen = !FullScreen;
+        RaylibEventHook.TryInstall();
+        bool pressed = RaylibEventHook.Installed
+            ? RaylibEventHook.Keys.TakePresses((int)KeyboardKey.F11) % 2 == 1
+            : Raylib.IsKeyPressed(KeyboardKey.F11);
+        if (pressed) FullScreen = !FullScreen;
     }
 
     public void Dispose()

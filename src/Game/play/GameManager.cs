@@ -41,13 +41,11 @@ public sealed class GameManager : SceneSingleton<GameManager>
     }
 
     /// <summary>
-    /// WIRING POINT: the nine input controllers, in this fixed order (input behaviours bind to the first controller
-    /// of their kind): arrow keys, WASDQE, space-bar jump, tap to walk, tap to select, tap, press event, drag, touch
+    /// The nine input controllers, in their fixed order (input behaviours bind to the first controller of their
+    /// kind): arrow keys, WASDQE, space-bar jump, tap to walk, tap to select, tap, press event, drag, touch
     /// following gesture.
     /// </summary>
-    private static void AddInputControllers(GameObject host)
-    {
-    }
+    private static void AddInputControllers(GameObject host) => InputControllers.AddTo(host);
 
     /// <summary>
     /// The darkener and the corner buttons draw on the sorting layer "UI"; a project whose layer list lacks it gets it

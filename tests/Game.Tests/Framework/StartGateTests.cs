@@ -19,7 +19,11 @@ public class StartGateTests : FrameworkFixture
         Host.Step();
         GameStartup.RunAfterSceneLoad();
 
-        var gated = new[] { "KYV.EngineAnalyticsSink.Subscrbe", "KYV.AnalyticsServiceSink.Subscribe", "PlumboStory.Play.GameManager.InitGame" };
+        var gated = new[]
+        {
+            "KYV.EngineAnalyticsSink.Subscrbe", "KYV.AnalyticsServiceSink.Subscribe", "PlumboStory.Play.GameManager.InitGame",
+            "PlumboStory.Ads.AdsManager.ForceInitialize", "PlumboStory.Ads.SmallBannerLifecycle.StaticAwake",
+        };
         foreach (var hook in gated)
             Assert.Contains(ExceptionLines, l => l.Contains("Load-time hook " + hook + " SkipAwakeStatic - by KYV Settings."));
         // The ungated hook still ran, no sink was subscribed and no game manager was made.

@@ -4,7 +4,7 @@ namespace KYV;
 /// The game's adapter of the scene loader: the same service, spoken in <see cref="Scenes"/> values (a value's name is
 /// its scene file's name), with the scene-changed notification as (from, to) values.
 /// </summary>
-public abstract class SceneLoader : SceneLoaderBase
+public abstract partial class SceneLoader : SceneLoaderBase
 {
     /// <summary>Called with the old and the new active scene as <see cref="Scenes"/> values.</summary>
     public delegate void OnSceneLoadedDelegate(Scenes from, Scenes to);

@@ -1,0 +1,133 @@
+using System.Collections;
+using KYV;
+
+namespace PlumboStory.Ads;
+
+// The settings the in-house mediation works from: on iOS the remote waterfall (cached for an hour) merged with the
+// built-in record; elsewhere the built-in record.
+public static partial class AdsSettings
+{
+    /// <summary>Seconds of game time between two download attempts after a failure.</summary>
+    public const float remote_retry_seconds = 300f;
+
+    public static readonly TimeSpan remote_cache_lifetime = TimeSpan.FromHours(1);
+
+    /// <summary>The HTTPS client of the waterfall download; tests put in their own.</summary>
+    public static ITextDownloadClient http_client
+    {
+        get => RunLocal.Get<Http>().Client ?? HttpsTextDownloadClient.Shared;
+        set => RunLocal.Get<Http>().Client = value;
+    }
+
+    /// <summary>The cache file of the remote waterfall, in the per-user cache folder.</summary>
+    public static string CachePath => Path.Combine(Application.temporaryCachePath, settings_local_cache_file_name);
+
+    /// <summary>
+    /// Hands <paramref name="complete"/> the record to use; it may be called again when a good download follows a
+    /// fallback. On iOS a cache younger than an hour is used without a request; otherwise the waterfall is downloaded
+    /// and retried every 300 s while it fails.
+    /// </summary>
+    public static void Load(Action<AdsSettingsData> complete)
+    {
+        if (Utils.isEditor || Application.platform is not (RuntimePlatform.IPhonePlayer or RuntimePlatform.Android))
+        {
+            complete(settings);
+            return;
+        }
+        var result = AdsSettingsData.Create();
+        result.SetEmptyForOverwrite();
+        if (File.Exists(CachePath) && !Utils.HasTimePassed(time_stamp_remote_update_prefs, remote_cache_lifetime, true)
+            && LoadFromChache(CachePath, result, complete)) return;
+        CoroutineHandler.Start(LoadRemoteAction(complete, result), false);
+    }
+
+    // The cache is outside input like the download: it is read through the same checks.
+    private static bool LoadFromChache(string path, AdsSettingsData result, Action<AdsSettingsData> complete)
+    {
+        string? text = null;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Utils.LogException(e, log_tag); }
+        if (!result.Overwrite(text)) return false;
+        AdsManager.Log("AdsRemoteSettings loaded from cache");
+        result.Overwrite(settings, false);
+        settings = result;
+        complete(result);
+        return true;
+    }
+
+    private static IEnumerator LoadRemoteAction(Action<AdsSettingsData> complete, AdsSettingsData result)
+    {
+        string url;
+        try { url = AdsSettingsData.BuildRemoteUrl(null, Application.platform); }
+        catch (Exception e)
+        {
+            Utils.LogException(e, "Load remote skipped");
+            settings.AddTargetAdToEnd();
+            complete(settings);
+            yield break;
+        }
+        AdsManager.Log("LoadRemote:" + AdsSettingsData.RedactHash(url));
+        bool fallbackDelivered = false;
+        while (true)
+        {
+            while (Application.internetReachability == NetworkReachability.NotReachable) yield return null;
+            string? text = null;
+            using (var request = http_client.Get(new Uri(url)))
+            {
+                while (!request.isDone) yield return null;
+                if (request.error is { } error) AdsManager.LogError("AdsRemoteSettings load failed with error: " + error);
+                else text = request.text?.Trim();
+            }
+            if (string.IsNullOrEmpty(text))
+            {
+                if (text is not null) AdsManager.LogError("AdsRemoteSettings downloaded empty data");
+            }
+            else if (result.Overwrite(text))
+            {
+                string body = text;
+                NextFrameCall.Add(() => SaveRemoteToCache(body));
+                Utils.SetCurrentTimeToPref(time_stamp_remote_update_prefs);
+                result.Overwrite(settings, false);
+                settings = result;
+                AdsManager.Log("AdsRemoteSettings loaded new version");
+                complete(result);
+                yield break;
+            }
+            if (!fallbackDelivered)
+            {
+                fallbackDelivered = true;
+                var fresh = AdsSettingsData.Create();
+                fresh.SetEmptyForOverwrite();
+                if (File.Exists(CachePath) && LoadFromChache(CachePath, fresh, complete)) yield break;
+                settings.AddTargetAdToEnd();
+                complete(settings);
+            }
+            result = AdsSettingsData.Create();
+            result.SetEmptyForOverwrite();
+            yield return new WaitForSeconds(remote_retry_seconds);
+        }
+    }
+
+    /// <summary>Writes the answer through a temporary file and a rename, so a crash mid-write never leaves half a cache.</summary>
+    internal static void SaveRemoteToCache(string json)
+    {
+        string path = CachePath;
+        string temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(temp, json);
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Utils.LogException(e, log_tag);
+            try { File.Delete(temp); } catch (IOException) { }
+        }
+    }
+
+    private sealed class Http
+    {
+        public ITextDownloadClient? Client;
+    }
+}

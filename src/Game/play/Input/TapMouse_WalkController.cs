@@ -1,0 +1,12 @@
+namespace PlumboStory.Play;
+
+/// <summary>Raises the world point of each press (none at the world origin, none without a main camera).</summary>
+public sealed class TapMouse_WalkController : PointMoveController
+{
+    protected override void AutoCheckControll()
+    {
+        if (!Input.GetMouseButtonDown(0) || !PointerWorld.TryGetPoint(out var world)) return;
+        if (world == Vector3.zero) return;
+        InvokeStart(world);
+    }
+}
