@@ -6,6 +6,10 @@ namespace PlumboStory.Play;
 /// </summary>
 public sealed class Funn_elements : MonoBehaviour
 {
+    // The decorations' own animators (scene data of the rooms) carry these two states.
+    private const string PressState = "anim";
+    private const string LampSecondState = "anim 0";
+
     /// <summary>The lamp's alternation flag.</summary>
     public bool check;
 
@@ -19,9 +23,9 @@ public sealed class Funn_elements : MonoBehaviour
         }
         if (gameObject.name == "Lampa")
         {
-            animator!.Play(check ? "anim 0" : "anim");
+            animator!.Play(check ? LampSecondState : PressState);
             check = !check;
         }
-        else animator!.Play("anim");
+        else animator!.Play(PressState);
     }
 }
