@@ -50,7 +50,7 @@ public class WindowSmokeTests
     private static bool Close(Color32 a, Color32 b, int tolerance) =>
         Math.Abs(a.r - b.r) <= tolerance && Math.Abs(a.g - b.g) <= tolerance && Math.Abs(a.b - b.b) <= tolerance;
 
-    private static int CountInBox(PixelBuffer p, int x0, int y0, int x1, int y1, Func<Color32, bool> match)
+    internal static int CountInBox(PixelBuffer p, int x0, int y0, int x1, int y1, Func<Color32, bool> match)
     {
         int n = 0;
         for (int y = y0; y < y1; y++)

@@ -9,6 +9,6 @@ public static class Initializer
     public static void Init()
     {
         AwakeStatic.Done(typeof(Initializer));
-        // WIRING POINT: FingerManager.Init() is called here once the finger tutorial exists.
+        FingerManager.Init();
     }
 }

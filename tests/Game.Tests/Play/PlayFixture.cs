@@ -7,7 +7,7 @@ namespace PlumboStory.Tests.Play;
 /// <summary>
 /// A small content root for the play core, written once per test process: the scenes of a short run (the
 /// initialisation scene, the menu with a plain camera, the map whose camera already carries a fitter, the probe's
-/// scene, the rate-the-app scene and one whose name is no scene of the game) and the game's fade overlay.
+/// scene, the rate-the-app scene and one whose name is no scene of the game), the game's fade overlay and help finger.
 /// </summary>
 internal static class PlayContent
 {
@@ -41,6 +41,13 @@ internal static class PlayContent
             File.WriteAllText(Path.Combine(root, "Scenes", name + ".scene.json"), "{ \"objects\": [ " + objects + " ] }");
         string game = ContentRoot.Locate() ?? throw new InvalidOperationException("The game's content folder was not found.");
         File.Copy(Path.Combine(game, "FadeScreen.template.json"), Path.Combine(root, "FadeScreen.template.json"));
+        // The help finger: its template, clips and art.
+        foreach (var file in Directory.GetFiles(Path.Combine(game, "FingerTutorial"), "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(root, Path.GetRelativePath(game, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
         return root;
     }
 }

@@ -28,7 +28,7 @@ public class AudioSourceExtenderTests : IDisposable
         for (int i = 0; i < maxSeconds / 0.25f && routine.IsRunning; i++)
         {
             _f.Host.Step();
-            seen.Add(_source.isPlaying ? $"{_source.clip!.name}@{_source.time:0.##}" : "-");
+            seen.Add(_source.isPlaying ? FormattableString.Invariant($"{_source.clip!.name}@{_source.time:0.##}") : "-");
         }
         return seen;
     }

@@ -15,6 +15,19 @@ public sealed class LoadableLangText : LoadableObject
 
     public const string cacheFolder = "/CachedText/";
     private const string CacheSuffix = ".t";
+    private const string FailedSuffix = ".failed";
+
+    /// <summary>The longest the game waits for a table download, on the wall clock (the network does not run on game
+    /// time): the first screen waits on it, and a dead or trickling server must not hold a child in front of a dark
+    /// screen. Tests of a dead server shorten it.</summary>
+    public static TimeSpan DownloadWait
+    {
+        get => RunLocal.Get<Wait>().Value ?? TimeSpan.FromSeconds(3);
+        set => RunLocal.Get<Wait>().Value = value;
+    }
+
+    /// <summary>How long a failed download is remembered: starts within it use the build's table at once.</summary>
+    public static readonly TimeSpan FailureMemory = TimeSpan.FromHours(6);
 
     public readonly TextFormat format;
     public readonly Languages.Language targetLang;
@@ -64,6 +77,12 @@ public sealed class LoadableLangText : LoadableObject
             yield break;
         }
         if (LoadFromCache(out var cachedPath)) yield break;
+        if (RecentlyFailed(cachedPath))
+        {
+            Debug.LogWarning("LoadableLangText: the download of " + identifier + " failed a short while ago; it is not tried again yet.");
+            onDone?.Invoke(null, false, targetLang);
+            yield break;
+        }
 
         string? downloaded = null;
         bool success = false;
@@ -78,25 +97,69 @@ public sealed class LoadableLangText : LoadableObject
             {
                 Utils.LogException(e, "LoadableLangText: download error:");
             }
-            while (request is not null && !request.isDone) yield return null;
-            if (request is { error: null, text: { Length: > 0 } text })
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            var wait = DownloadWait;
+            while (request is not null && !request.isDone && waited.Elapsed < wait) yield return null;
+            if (request is { isDone: false })
+                Debug.LogWarning("LoadableLangText: the download of " + identifier + " did not finish within " + wait.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s; the build's table is used.");
+            else if (request is { error: null, text: { Length: > 0 } text })
             {
                 downloaded = text;
                 success = Parse(text, "download " + identifier, out result);
             }
             else if (request?.error is { } error)
-            {
                 Debug.LogWarning("LoadableLangText: download of " + identifier + " failed: " + error);
-            }
+            else if (request is not null)
+                Debug.LogWarning("LoadableLangText: download of " + identifier + " answered with an empty text.");
         }
         finally
         {
             request?.Dispose();
         }
+        if (!success) RememberFailure(cachedPath);
+        else if (cachedPath is not null) TryDeleteMarker(cachedPath + FailedSuffix);
         onDone?.Invoke(result, success, targetLang);
         if (!success || downloaded is null) yield break;
         yield return null;
         WriteCache(cachedPath, downloaded);
+    }
+
+    // A marker beside the cache file holds the time of the last failure (the cache folder may be thrown away at any
+    // time, which only means one more try).
+    private static bool RecentlyFailed(string? cachedPath)
+    {
+        if (cachedPath is null) return false;
+        try
+        {
+            string marker = cachedPath + FailedSuffix;
+            if (!File.Exists(marker)) return false;
+            var age = DateTime.UtcNow - File.GetLastWriteTimeUtc(marker);
+            return age >= TimeSpan.Zero && age < FailureMemory;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static void TryDeleteMarker(string marker)
+    {
+        try { File.Delete(marker); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private static void RememberFailure(string? cachedPath)
+    {
+        if (cachedPath is null) return;
+        try
+        {
+            File.WriteAllText(cachedPath + FailedSuffix, string.Empty);
+            File.SetLastWriteTimeUtc(cachedPath + FailedSuffix, DateTime.UtcNow);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning("LoadableLangText: could not note the failed download: " + e.Message);
+        }
     }
 
     /// <summary>Reads the table resource at the identifier; true when it parsed and was reported.</summary>
@@ -217,5 +280,10 @@ public sealed class LoadableLangText : LoadableObject
     private sealed class Client
     {
         public ITextDownloadClient? Value;
+    }
+
+    private sealed class Wait
+    {
+        public TimeSpan? Value;
     }
 }

@@ -69,8 +69,15 @@ public static class LocalizationManager
     public static string GetString(string key, string defValue)
     {
         if (S.Text is { } table) return table[key, defValue];
-        if (KYVSettings.settings.locale_text_format != TextFormat.none)
+        if (KYVSettings.settings.locale_text_format == TextFormat.none) return defValue;
+        if (!S.NoTableLeft)
             Debug.LogError(LogPrefix + "You try to get the string [" + key + "]" + EarlyHint);
+        else if (!S.NoTableReported)
+        {
+            // Not early: every table failed to load (each failure was logged); say what that means once.
+            S.NoTableReported = true;
+            Debug.LogError(LogPrefix + "no text table could be loaded; texts show their built-in defaults.");
+        }
         return defValue;
     }
 
@@ -138,6 +145,7 @@ public static class LocalizationManager
         {
             result.loaded_lang = lang;
             S.Text = result;
+            S.NoTableLeft = false;
             // A table that arrives later than the language change (download, or the first transition) would leave
             // visible texts on their old values: tell them again.
             if (S.StartingLoad == 0)
@@ -149,6 +157,7 @@ public static class LocalizationManager
         }
         var main = Languages.GetMainLanguage();
         if (lang != main) InitLanguageText(main);
+        else S.NoTableLeft = S.Text is null;
         Debug.LogWarning(LogPrefix + "Text file for " + lang + " not found !");
     }
 
@@ -166,5 +175,7 @@ public static class LocalizationManager
         public LocalizationStorage? Storage;
         public Languages.Language RequestedText = Languages.Language.None;
         public int StartingLoad;
+        public bool NoTableLeft;
+        public bool NoTableReported;
     }
 }

@@ -77,8 +77,14 @@ public sealed partial class LocalizationText
         return new LocalizationText { data = entries.ToArray() };
     }
 
-    private static string StringMember(JsonElement item, string name) =>
-        item.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? string.Empty : string.Empty;
+    private static string StringMember(JsonElement item, string name)
+    {
+        if (!item.TryGetProperty(name, out var v)) return string.Empty;
+        if (v.ValueKind == JsonValueKind.String) return v.GetString() ?? string.Empty;
+        string shown = v.GetRawText();
+        Debug.LogWarning($"LocalizationManager: a table entry's \"{name}\" is not a text ({(shown.Length > 40 ? shown[..40] + "…" : shown)}); it reads as empty.");
+        return string.Empty;
+    }
 
     private static LocalizationText ParseXml(string content)
     {

@@ -95,7 +95,7 @@ public class LoadableLangTextTests : LocalizationFixture
     public static TheoryData<string?, string> FailedDownloads => new()
     {
         { null, "network error" },            // no network
-        { "", "" },                           // an empty answer
+        { "", "answered with an empty text" },  // an empty answer
         { "<not json>", "could not parse" },  // a broken answer
     };
 
@@ -111,6 +111,54 @@ public class LoadableLangTextTests : LocalizationFixture
         Assert.Equal("Do you want to quit ?", LocalizationManager.GetString("quit_dialogue"));
         Assert.Contains(Logs.Entries, e => e.Message.Contains(logged, StringComparison.Ordinal));
         Assert.False(File.Exists(CacheFile()));
+    }
+
+    [Fact]
+    public void A_dead_server_holds_the_start_at_most_a_few_seconds_and_the_next_start_does_not_wait_again()
+    {
+        Assert.Equal(TimeSpan.FromSeconds(3), LoadableLangText.DownloadWait);
+        LoadableLangText.DownloadWait = TimeSpan.FromSeconds(0.3); // the network's wall clock; a short wait here
+        Web.FramesToAnswer = int.MaxValue;
+        Web.Answers[Remote + "russian.json"] = RussianTable;
+        Start(L.Russian);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (LocalizationManager.loaded_text_lang != L.English && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            Host.Step();
+            Thread.Sleep(2);
+        }
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0.25, 15);
+        Assert.True(Logged(LogType.Warning, "did not finish within 0.3 s"));
+        Assert.Equal(1, Web.Released);
+
+        // The next start within a while uses the build's table at once, without asking the server.
+        LocalizationManager.InitLanguageText(L.Russian);
+        Host.StepFrames(3);
+        Assert.Single(Web.Requested);
+        Assert.True(Logged(LogType.Warning, "failed a short while ago"));
+        Assert.Equal(L.English, LocalizationManager.loaded_text_lang);
+    }
+
+    [Fact]
+    public void When_no_table_loads_at_all_the_texts_say_so_once_and_not_that_it_is_early()
+    {
+        Content.Write("lang/TextEnglish.json", "{ \"data\": [ broken");
+        Web.Answers[Remote + "russian.json"] = null;
+        Start(L.Russian);
+        Host.StepFrames(10);
+        Assert.Equal("Do you want to quit ?", LocalizationManager.GetString("quit_dialogue", "Do you want to quit ?"));
+        LocalizationManager.GetString("quit_dialogue", "again");
+        Assert.Equal(1, Logs.Count("no text table could be loaded"));
+        Assert.False(Logged(LogType.Error, "still being analyzed"));
+    }
+
+    [Fact]
+    public void A_table_entry_whose_text_is_not_a_text_is_named_in_a_warning()
+    {
+        Assert.True(LocalizationText.TryParse("{ \"data\": [ { \"key\": \"n-3\", \"text\": 1 }, { \"key\": \"n-4\", \"text\": \"two\" } ] }",
+            TextFormat.JsonSingleRoot, out var table, "English"));
+        Assert.Equal("two", table!["n-4", "?"]);
+        Assert.True(Logged(LogType.Warning, "\"text\" is not a text (1)"));
     }
 
     [Fact]
