@@ -28,6 +28,7 @@ public static class Program
     {
         if (options.GalleryStep is { } step) HeroGalleryScene.Build(step, options.GalleryHold);
         else if (options.Fixture == "ui") UiFixtureScene.Build();
+        else if (options.Fixture == "select") SelectFixtureScene.Build();
         else if (options.Fixture is "quit" or "warning" or "autoquit") PanelsFixtureScene.Build(options.Fixture);
         else if (options.Fixture == "finger") FingerFixtureScene.Build();
         else if (options.Fixture != null) FixtureScene.Build();
