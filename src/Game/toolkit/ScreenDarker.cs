@@ -30,9 +30,19 @@ public sealed class ScreenDarker
 
     /// <summary>
     /// The persistent component that owns the overlay and runs <see cref="FadeScreen"/> and <see cref="RiseScreen"/>:
-    /// the game manager points this at itself. Unset, the overlay keeps a persistent holder of its own.
+    /// the game manager points this at itself. Unset, the overlay keeps a persistent holder of its own. It belongs to
+    /// the current run, so runs side by side (the tests) never take each other's owner.
     /// </summary>
-    public static Func<MonoBehaviour>? OwnerSource { get; set; }
+    public static Func<MonoBehaviour>? OwnerSource
+    {
+        get => RuntimeLocal<OwnerSlot>.Value.Source;
+        set => RuntimeLocal<OwnerSlot>.Value.Source = value;
+    }
+
+    private sealed class OwnerSlot
+    {
+        public Func<MonoBehaviour>? Source;
+    }
 
     private ScreenDarker(MonoBehaviour owner)
     {
