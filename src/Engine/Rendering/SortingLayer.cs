@@ -2,15 +2,15 @@ namespace Plumbo.Engine;
 
 /// <summary>
 /// The ordered, named sorting layers of the project: renderers on a later layer draw over earlier ones whatever
-/// their order in layer. The list comes from the project's settings (per runtime, through <see cref="SetLayers"/>);
-/// "Default" always exists.
+/// their order in layer. Each run reads the list from the project's settings record (<see cref="SortingLayerSettings"/>)
+/// at its first use, or takes one from <see cref="SetLayers"/>; "Default" always exists. The table, and the warnings
+/// for unknown names it gives once each, belong to the run.
 /// </summary>
 public readonly struct SortingLayer
 {
     /// <summary>Name of the layer every renderer starts on.</summary>
     public const string DefaultName = "Default";
 
-    private static readonly Table DefaultTable = new([DefaultName]);
 
     private SortingLayer(int index) => value = index;
 
@@ -26,11 +26,13 @@ public readonly struct SortingLayer
     public static SortingLayer[] layers => Enumerable.Range(0, Current.Names.Length).Select(i => new SortingLayer(i)).ToArray();
 
     /// <summary>Replaces the current runtime's layer list (in drawing order). "Default" is put first when the list lacks it.</summary>
-    public static void SetLayers(IEnumerable<string> namesInOrder)
+    public static void SetLayers(IEnumerable<string> namesInOrder) => EngineRuntime.Current.SetService(MakeTable(namesInOrder));
+
+    private static Table MakeTable(IEnumerable<string> namesInOrder)
     {
         var names = namesInOrder.Where(n => !string.IsNullOrEmpty(n)).Distinct().ToList();
         if (!names.Contains(DefaultName)) names.Insert(0, DefaultName);
-        EngineRuntime.Current.SetService(new Table(names.ToArray()));
+        return new Table(names.ToArray());
     }
 
     /// <summary>The drawing position of a layer by name; an unknown name logs a warning once and gives the default layer.</summary>
@@ -56,7 +58,25 @@ public readonly struct SortingLayer
 
     public static bool IsValid(int layerId) => (uint)layerId < (uint)Current.Names.Length;
 
-    private static Table Current => EngineRuntime.CurrentOrNull?.GetService<Table>() ?? DefaultTable;
+    private static Table Current
+    {
+        get
+        {
+            var runtime = EngineRuntime.CurrentOrNull;
+            if (runtime is null) return s_noRun ??= MakeTable([]);
+            var table = runtime.GetService<Table>();
+            if (table is null)
+            {
+                var settings = ContentDatabase.Current.Load(SortingLayerSettings.ResourcePath, typeof(SortingLayerSettings), warnIfMissing: false) as SortingLayerSettings;
+                table = MakeTable(settings?.layers ?? []);
+                runtime.SetService(table);
+            }
+
+            return table;
+        }
+    }
+
+    [ThreadStatic] private static Table? s_noRun;
 
     private sealed class Table(string[] names)
     {

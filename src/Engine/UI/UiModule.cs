@@ -83,9 +83,10 @@ public sealed class UiModule : IEngineModule
 
     internal void Unregister(BaseRaycaster r) => _raycasters.Remove(r);
 
-    /// <summary>Adds the hits of the other raycasters (world objects), after the canvases' hits.</summary>
+    /// <summary>Adds the hits of the other raycasters (world objects) and sorts every hit by <see cref="CanvasOrder"/>.</summary>
     internal void RaycastOthers(PointerEventData data, List<RaycastResult> results)
     {
+        int before = results.Count;
         for (int i = 0; i < _raycasters.Count; i++)
         {
             var r = _raycasters[i];
@@ -93,6 +94,8 @@ public sealed class UiModule : IEngineModule
             try { r.Raycast(data, results); }
             catch (Exception e) { Debug.LogException(e, r); }
         }
+
+        if (results.Count > before) CanvasOrder.SortHits(results);
     }
 
     internal void Register(EventSystem es)
@@ -212,16 +215,7 @@ public sealed class UiModule : IEngineModule
             var batch = NewBatch(canvas);
             Collect(canvas.transform, batch, 1f, true, null, canvas.GetComponent<GraphicRaycaster>() is { enabled: true });
         }
-        _batches.Sort(static (a, b) =>
-        {
-            // Camera canvases draw inside the cameras' passes, so every screen overlay is above them.
-            int c = (a.Space.Camera is null).CompareTo(b.Space.Camera is null);
-            if (c != 0) return c;
-            c = a.LayerValue.CompareTo(b.LayerValue);
-            if (c != 0) return c;
-            c = a.Order.CompareTo(b.Order);
-            return c != 0 ? c : a.Serial.CompareTo(b.Serial);
-        });
+        _batches.Sort(CanvasOrder.Compare);
         _builtFrame = EngineRuntime.Current.TimeState.FrameCount;
     }
 

@@ -8,6 +8,17 @@ public static partial class AdsSettings
     private static readonly Lazy<IReadOnlyList<(Type Type, AdsProviderNetAttribute[] Nets)>> s_adapters = new(FindAdapters);
 
     /// <summary>
+    /// Registers an adapter factory for a network by hand (an adapter outside the game's code, or a test's); it is
+    /// found before the marked classes. Null removes it.
+    /// </summary>
+    public static void RegisterAdapter(string network, Func<IAdProvider?>? factory, bool singleton = false)
+    {
+        var table = RunLocal.Get<Registered>().Table;
+        if (factory is null) table.Remove(network);
+        else table[network] = (factory, singleton);
+    }
+
+    /// <summary>
     /// For each provider entry, the factory of its network's adapter (a class of the game's code marked with
     /// <see cref="AdsProviderNetAttribute"/> and a public static "Create") and the attribute's singleton flag; entries
     /// without an adapter stay null.
@@ -18,6 +29,13 @@ public static partial class AdsSettings
         {
             AdsManager.LogWarning("Find Providers skiped with empty arguments");
             return;
+        }
+        var registered = RunLocal.Get<Registered>().Table;
+        for (int i = 0; i < filter.Length; i++)
+        {
+            if (filter[i]?.net is not { } net || !registered.TryGetValue(net, out var found)) continue;
+            result[i] = found.Factory;
+            singleton[i] = found.Singleton;
         }
         try
         {
@@ -32,7 +50,7 @@ public static partial class AdsSettings
                         Func<IAdProvider?>? factory = null;
                         for (int i = 0; i < filter.Length; i++)
                         {
-                            if (filter[i]?.net != attr.network) continue;
+                            if (filter[i]?.net != attr.network || result[i] is not null) continue;
                             factory ??= MakeFactory(type);
                             if (factory is null) break;
                             result[i] = factory;
@@ -50,6 +68,11 @@ public static partial class AdsSettings
         {
             Utils.LogException(e, log_tag);
         }
+    }
+
+    private sealed class Registered
+    {
+        public readonly Dictionary<string, (Func<IAdProvider?> Factory, bool Singleton)> Table = new(StringComparer.Ordinal);
     }
 
     private static Func<IAdProvider?>? MakeFactory(Type type)

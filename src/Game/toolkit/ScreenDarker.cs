@@ -6,8 +6,10 @@ namespace PlumboStory.Toolkit;
 /// The game's full-screen black overlay, apart from the framework's own fade: darkens the whole screen and lifts the
 /// darkness again over seconds. Made at first use under the persistent object that owns it (the game manager), so
 /// it survives scene loads, and kept hidden when not in use. While shown it lies over the UI of lower sorting order
-/// (layer "UI", order 10000) and catches the pointer, so controls under it do not react. It is drawn as a screen
-/// overlay, never through a camera, so a scene load that takes the scene's camera away cannot leave it undrawn.
+/// (layer "UI", order 10000) and catches the pointer, so controls under it do not react. It is drawn through the
+/// main camera, like the corner buttons' canvas (order 10010), which therefore stays above it: screen overlays lie
+/// over everything a camera draws. Each step of a fade or rise points it at the current main camera, so a scene
+/// load that replaces the camera does not leave it behind (without any camera it is drawn as an overlay).
 /// </summary>
 public sealed class ScreenDarker
 {
@@ -21,6 +23,7 @@ public sealed class ScreenDarker
     private sealed class Slot
     {
         public ScreenDarker? Instance;
+        public Func<MonoBehaviour>? OwnerSource;
     }
 
     private readonly GameObject _source;
@@ -30,18 +33,13 @@ public sealed class ScreenDarker
 
     /// <summary>
     /// The persistent component that owns the overlay and runs <see cref="FadeScreen"/> and <see cref="RiseScreen"/>:
-    /// the game manager points this at itself. Unset, the overlay keeps a persistent holder of its own. It belongs to
-    /// the current run, so runs side by side (the tests) never take each other's owner.
+    /// the game manager points this at itself. Unset, the overlay keeps a persistent holder of its own.
     /// </summary>
     public static Func<MonoBehaviour>? OwnerSource
     {
-        get => RuntimeLocal<OwnerSlot>.Value.Source;
-        set => RuntimeLocal<OwnerSlot>.Value.Source = value;
-    }
-
-    private sealed class OwnerSlot
-    {
-        public Func<MonoBehaviour>? Source;
+        // Per run, like the overlay itself: runs side by side (tests) each have their own game manager.
+        get => RuntimeLocal<Slot>.Value.OwnerSource;
+        set => RuntimeLocal<Slot>.Value.OwnerSource = value;
     }
 
     private ScreenDarker(MonoBehaviour owner)
@@ -49,7 +47,8 @@ public sealed class ScreenDarker
         _source = new GameObject(ObjectName, typeof(RectTransform));
         _source.transform.SetParent(owner.transform, false);
         _souceCanvas = _source.AddComponent<Canvas>();
-        _souceCanvas.renderMode = RenderMode.ScreenSpaceOverlay;
+        _souceCanvas.renderMode = RenderMode.ScreenSpaceCamera;
+        _souceCanvas.worldCamera = Camera.main;
         _souceCanvas.sortingLayerName = SortingLayerName;
         _souceCanvas.sortingOrder = SortingOrder;
         _scaler = _source.AddComponent<CanvasScaler>();
@@ -68,6 +67,7 @@ public sealed class ScreenDarker
         {
             var slot = RuntimeLocal<Slot>.Value;
             if (slot.Instance is null || !slot.Instance._source) slot.Instance = new ScreenDarker(Owner);
+            slot.Instance.FollowMainCamera();
             return slot.Instance;
         }
     }
@@ -82,15 +82,34 @@ public sealed class ScreenDarker
     public static IEnumerator FadeScreenCor(float seconds)
     {
         Instance._source.SetActive(true);
-        yield return Instance._darkImage.TransparencyOverSeconds(1f, seconds);
+        yield return FollowingTheCamera(Instance._darkImage.TransparencyOverSeconds(1f, seconds));
     }
 
     /// <summary>Shows the overlay, fades it from its current alpha to transparent, then hides it.</summary>
     public static IEnumerator RiseScreenCor(float seconds)
     {
         Instance._source.SetActive(true);
-        yield return Instance._darkImage.TransparencyOverSeconds(0f, seconds);
+        yield return FollowingTheCamera(Instance._darkImage.TransparencyOverSeconds(0f, seconds));
         Instance._source.SetActive(false);
+    }
+
+    // Runs a fade step by step, pointing the overlay at the main camera before each step (a load during the fade
+    // replaces the camera).
+    private static IEnumerator FollowingTheCamera(IEnumerator fade)
+    {
+        while (true)
+        {
+            _ = Instance;
+            if (!fade.MoveNext()) yield break;
+            yield return fade.Current;
+        }
+    }
+
+    private void FollowMainCamera()
+    {
+        var current = _souceCanvas.worldCamera;
+        if (current is not null && current && current.isActiveAndEnabled) return;
+        _souceCanvas.worldCamera = Camera.main;
     }
 
     /// <summary>Starts <see cref="FadeScreenCor"/> on the owner.</summary>

@@ -35,4 +35,39 @@ public class DrawOrderTests
         Assert.Equal(1, SortingLayer.GetLayerValueFromName("Nope"));
         Assert.Single(host.Logs.Entries, e => e.Message.Contains("Unknown sorting layer \"Nope\""));
     }
+
+    [Fact]
+    public void Each_run_reads_the_layers_from_the_project_settings_and_warns_once_about_an_unknown_name()
+    {
+        var root = Directory.CreateTempSubdirectory("plumbo-layers-").FullName;
+        try
+        {
+            File.WriteAllText(Path.Combine(root, "SortingLayers.asset.json"),
+                """{ "type": "SortingLayerSettings", "fields": { "layers": [ "Sky", "Default", "Heroes", "UI" ] } }""");
+            for (int run = 0; run < 2; run++)
+            {
+                using var host = new HeadlessHost();
+                ContentDatabase.UseRoot(root);
+                Assert.Equal(new[] { "Sky", "Default", "Heroes", "UI" }, SortingLayer.layers.Select(l => l.name));
+                Assert.Equal(3, SortingLayer.GetLayerValueFromName("UI"));
+                Assert.Equal(1, SortingLayer.GetLayerValueFromName("Nope"));
+                SortingLayer.GetLayerValueFromName("Nope");
+                Assert.Single(host.Logs.Entries, e => e.Message.Contains("Unknown sorting layer \"Nope\""));
+            }
+        }
+        finally
+        {
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Fact]
+    public void The_shipped_settings_know_every_layer_the_game_names()
+    {
+        using var host = new HeadlessHost();
+        var names = SortingLayer.layers.Select(l => l.name).ToList();
+        Assert.Contains("Default", names);
+        Assert.Equal("UI", names[^1]); // the game's canvases draw over every scene layer
+        Assert.Empty(host.Logs.Warnings);
+    }
 }

@@ -41,6 +41,7 @@ internal static class PlayContent
             File.WriteAllText(Path.Combine(root, "Scenes", name + ".scene.json"), "{ \"objects\": [ " + objects + " ] }");
         string game = ContentRoot.Locate() ?? throw new InvalidOperationException("The game's content folder was not found.");
         File.Copy(Path.Combine(game, "FadeScreen.template.json"), Path.Combine(root, "FadeScreen.template.json"));
+        File.Copy(Path.Combine(game, "SortingLayers.asset.json"), Path.Combine(root, "SortingLayers.asset.json"));
         // The help finger: its template, clips and art.
         foreach (var file in Directory.GetFiles(Path.Combine(game, "FingerTutorial"), "*", SearchOption.AllDirectories))
         {

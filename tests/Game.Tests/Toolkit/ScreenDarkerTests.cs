@@ -48,7 +48,7 @@ public class ScreenDarkerTests : IDisposable
         var canvas = darker.Source.GetComponent<Canvas>()!;
         Assert.Equal("UI", canvas.sortingLayerName);
         Assert.Equal(10000, canvas.sortingOrder);
-        Assert.Equal(RenderMode.ScreenSpaceOverlay, canvas.renderMode); // needs no camera, which a scene load may take away
+        Assert.Equal(RenderMode.ScreenSpaceCamera, canvas.renderMode); // under the corner buttons' camera canvas
         Assert.Equal(CanvasScaler.ScaleMode.ScaleWithScreenSize, darker.Source.GetComponent<CanvasScaler>()!.uiScaleMode);
         Assert.NotNull(darker.Source.GetComponent<GraphicRaycaster>());
     }
@@ -147,5 +147,56 @@ public class ScreenDarkerTests : IDisposable
         Assert.True(rising.IsDone);
         Tap();
         Assert.Equal(2, clicks);
+    }
+
+    [Fact]
+    public void While_it_rises_after_the_camera_changed_the_corner_buttons_above_it_still_take_taps()
+    {
+        UiModule.Current.ScreenSizeOverride = new Vector2(1280, 720);
+        var input = ScriptedUiInput.Install(_f.Host.Runtime);
+        _ = new GameObject("EventSystem", typeof(EventSystem), typeof(StandaloneInputModule));
+        static Camera MainCamera(string name) => new GameObject(name) { tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        var oldCamera = MainCamera("Old camera");
+        _ = ScreenDarker.Instance; // made while the old scene's camera was the main one
+        Object.DestroyImmediate(oldCamera.gameObject);
+        var camera = MainCamera("New camera");
+
+        int Buttons(string name, int order, Vector2 anchor, out Func<int> clicks)
+        {
+            var canvasObject = new GameObject(name, typeof(RectTransform), typeof(Canvas), typeof(GraphicRaycaster));
+            var canvas = canvasObject.GetComponent<Canvas>()!;
+            canvas.renderMode = RenderMode.ScreenSpaceCamera;
+            canvas.worldCamera = camera;
+            canvas.sortingLayerName = "UI";
+            canvas.sortingOrder = order;
+            var buttonObject = new GameObject("Button", typeof(RectTransform), typeof(Image), typeof(Button));
+            var rt = (RectTransform)buttonObject.transform;
+            rt.SetParent(canvasObject.transform, false);
+            rt.anchorMin = rt.anchorMax = anchor;
+            rt.sizeDelta = new Vector2(100f, 100f);
+            int count = 0;
+            buttonObject.GetComponent<Button>()!.onClick.AddListener(() => count++);
+            clicks = () => count;
+            return order;
+        }
+
+        Buttons("Corner buttons", 10010, new Vector2(0f, 1f), out var corner);
+        Buttons("Scene buttons", 100, new Vector2(0.5f, 0.5f), out var scene);
+        void Tap(Vector2 at)
+        {
+            input.Press(at);
+            _f.Host.Step();
+            input.Release();
+            _f.Host.Step();
+        }
+
+        var rising = _f.Run(ScreenDarker.RiseScreenCor(2f));
+        Tap(new Vector2(20f, 20f));
+        Tap(new Vector2(640f, 360f));
+        Assert.Equal(1, corner());
+        Assert.Equal(0, scene());
+        Assert.Same(camera, ScreenDarker.Instance.Source.GetComponent<Canvas>()!.worldCamera);
+        _f.Host.StepSeconds(2f);
+        Assert.True(rising.IsDone);
     }
 }
