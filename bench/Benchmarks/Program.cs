@@ -12,6 +12,7 @@ public static class Program
         ["render"] = RenderBenchmark.Run,
         ["motion"] = MotionBenchmark.Run,
         ["audio"] = AudioBenchmark.Run,
+        ["destroy"] = DestroyBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -14,17 +14,19 @@ public readonly struct Scene : IEquatable<Scene>
     public string path => Data?.Path ?? string.Empty;
     public int buildIndex => Data?.BuildIndex ?? -1;
     public bool isLoaded => Data is { IsLoaded: true, IsUnloaded: false };
-    public int rootCount => Data?.Roots.Count ?? 0;
+    public int rootCount => Data?.Roots.Count(static r => !r.IsDestroyedFlag) ?? 0;
     public int handle => Data?.Handle ?? 0;
 
     public bool IsValid() => Data is { IsUnloaded: false };
 
-    public GameObject[] GetRootGameObjects() => Data is null ? Array.Empty<GameObject>() : Data.Roots.ToArray();
+    public GameObject[] GetRootGameObjects() => Data is null ? Array.Empty<GameObject>() : Data.Roots.Where(static r => !r.IsDestroyedFlag).ToArray();
 
     public void GetRootGameObjects(List<GameObject> into)
     {
         into.Clear();
-        if (Data is not null) into.AddRange(Data.Roots);
+        if (Data is null) return;
+        foreach (var root in Data.Roots)
+            if (!root.IsDestroyedFlag) into.Add(root);
     }
 
     public bool Equals(Scene other) => ReferenceEquals(Data, other.Data);

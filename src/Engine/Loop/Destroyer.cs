@@ -9,6 +9,13 @@ internal sealed class Destroyer
 {
     private readonly EngineRuntime _runtime;
     private readonly List<(Object target, double due)> _queue = new();
+    private readonly List<Object> _due = new();
+
+    // Roots destroyed during a batch leave their scene's list in one sweep at its end (one shift of the list, not one
+    // per root). Until then they stay in it, destroyed, and every walk over the roots skips them.
+    private readonly HashSet<GameObject> _sweptRoots = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<SceneData> _sweptScenes = new(ReferenceEqualityComparer.Instance);
+    private int _batch;
 
     public Destroyer(EngineRuntime runtime) => _runtime = runtime;
 
@@ -38,7 +45,8 @@ internal sealed class Destroyer
         for (int round = 0; round < 16 && _queue.Count > 0; round++)
         {
             double now = _runtime.TimeState.ScaledTime;
-            var due = new List<Object>();
+            var due = _due;
+            due.Clear();
             for (int i = _queue.Count - 1; i >= 0; i--)
             {
                 if (_queue[i].due <= now)
@@ -49,8 +57,38 @@ internal sealed class Destroyer
             }
             if (due.Count == 0) return;
             due.Reverse();
-            foreach (var o in due) DestroyNow(o);
+            BeginBatch();
+            try
+            {
+                foreach (var o in due) DestroyNow(o);
+            }
+            finally
+            {
+                EndBatch();
+            }
         }
+    }
+
+    private void BeginBatch() => _batch++;
+
+    private void EndBatch()
+    {
+        if (--_batch > 0 || _sweptRoots.Count == 0) return;
+        foreach (var scene in _sweptScenes) scene.Roots.RemoveAll(_sweptRoots.Contains);
+        _sweptRoots.Clear();
+        _sweptScenes.Clear();
+    }
+
+    private void RemoveRoot(GameObject root)
+    {
+        if (root.SceneRef is not { } scene) return;
+        if (_batch == 0)
+        {
+            scene.Roots.Remove(root);
+            return;
+        }
+        _sweptRoots.Add(root);
+        _sweptScenes.Add(scene);
     }
 
     public void DestroyNow(Object obj)
@@ -86,37 +124,61 @@ internal sealed class Destroyer
 
     private void DestroyObject(GameObject root)
     {
-        var tree = new List<GameObject>();
-        Collect(root, tree);
-        foreach (var go in tree) go.PendingDestroy = true;
-        foreach (var go in tree)
+        // Hooks may destroy further objects from inside this one, so the scratch lists are rented, not shared.
+        var tree = _treeLists.Count > 0 ? _treeLists.Pop() : new List<GameObject>();
+        var components = _componentLists.Count > 0 ? _componentLists.Pop() : new List<Component>();
+        try
         {
-            go.ActiveInHierarchyFlag = false;
-            foreach (var c in go.Components.ToArray())
+            Collect(root, tree);
+            foreach (var go in tree) go.PendingDestroy = true;
+            foreach (var go in tree)
             {
-                c.InvokeDisableIfNeeded();
-                c.OnObjectDeactivated();
+                go.ActiveInHierarchyFlag = false;
+                Snapshot(go, components);
+                foreach (var c in components)
+                {
+                    c.InvokeDisableIfNeeded();
+                    c.OnObjectDeactivated();
+                }
+            }
+            foreach (var go in tree)
+            {
+                Snapshot(go, components);
+                foreach (var c in components) c.InvokeDestroyHook();
+            }
+
+            var t = root.transform;
+            if (t.ParentRef is not null) t.ParentRef.Children.Remove(t);
+            else RemoveRoot(root);
+            t.ParentRef = null;
+
+            foreach (var go in tree)
+            {
+                foreach (var c in go.Components)
+                {
+                    c.IsDestroyedFlag = true;
+                    c.AfterDestroyed();
+                }
+                go.IsDestroyedFlag = true;
             }
         }
-        foreach (var go in tree)
-            foreach (var c in go.Components.ToArray())
-                c.InvokeDestroyHook();
-
-        var t = root.transform;
-        if (t.ParentRef is not null) t.ParentRef.Children.Remove(t);
-        else root.SceneRef?.Roots.Remove(root);
-        t.ParentRef = null;
-
-        foreach (var go in tree)
+        finally
         {
-            foreach (var c in go.Components)
-            {
-                c.IsDestroyedFlag = true;
-                c.AfterDestroyed();
-            }
-            go.IsDestroyedFlag = true;
+            tree.Clear();
+            components.Clear();
+            _treeLists.Push(tree);
+            _componentLists.Push(components);
         }
     }
+
+    private static void Snapshot(GameObject go, List<Component> into)
+    {
+        into.Clear();
+        into.AddRange(go.Components);
+    }
+
+    private readonly Stack<List<GameObject>> _treeLists = new();
+    private readonly Stack<List<Component>> _componentLists = new();
 
     private static void Collect(GameObject go, List<GameObject> into)
     {
@@ -127,7 +189,14 @@ internal sealed class Destroyer
     /// <summary>Destroys every root of a scene (scene unload or single load).</summary>
     public void DestroyScene(SceneData scene)
     {
-        foreach (var root in scene.Roots.ToArray()) DestroyNow(root);
-        scene.Roots.Clear();
+        BeginBatch();
+        try
+        {
+            foreach (var root in scene.Roots.ToArray()) DestroyNow(root);
+        }
+        finally
+        {
+            EndBatch();
+        }
     }
 }

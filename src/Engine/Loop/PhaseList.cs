@@ -2,16 +2,19 @@ namespace Plumbo.Engine;
 
 /// <summary>
 /// The behaviours called in one phase, kept sorted by execution order and then creation order. Changes made while
-/// the phase runs are applied when it ends, so a pass never calls anything twice or skips a neighbour.
+/// the phase runs are applied when it ends, so a pass never calls anything twice or skips a neighbour. Removals are
+/// gathered and swept out in one pass before the next run, so destroying thousands of objects in a frame costs one
+/// sweep, not one shift of the list each.
 /// </summary>
 internal sealed class PhaseList
 {
-    private readonly List<MonoBehaviour?> _items = new(256);
+    private readonly List<MonoBehaviour> _items = new(256);
+    private readonly HashSet<MonoBehaviour> _members = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<MonoBehaviour> _removed = new(ReferenceEqualityComparer.Instance);
     private readonly List<(MonoBehaviour b, bool add)> _pending = new();
-    private int _holes;
     private bool _iterating;
 
-    public int Count => _items.Count - _holes;
+    public int Count => _members.Count - _removed.Count;
 
     private static int Compare(MonoBehaviour a, MonoBehaviour b)
     {
@@ -22,50 +25,38 @@ internal sealed class PhaseList
     public void Add(MonoBehaviour b)
     {
         if (_iterating) { _pending.Add((b, true)); return; }
-        Compact();
+        if (_members.Contains(b))
+        {
+            _removed.Remove(b); // taken back before the sweep: it never left its place
+            return;
+        }
         int lo = 0, hi = _items.Count;
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
-            if (Compare(_items[mid]!, b) < 0) lo = mid + 1; else hi = mid;
+            if (Compare(_items[mid], b) < 0) lo = mid + 1; else hi = mid;
         }
-        if (lo < _items.Count && ReferenceEquals(_items[lo], b)) return;
         _items.Insert(lo, b);
+        _members.Add(b);
     }
 
     public void Remove(MonoBehaviour b)
     {
         if (_iterating) { _pending.Add((b, false)); return; }
-        int i = IndexOf(b);
-        if (i < 0) return;
-        _items[i] = null;
-        _holes++;
+        if (_members.Contains(b)) _removed.Add(b);
     }
 
-    private int IndexOf(MonoBehaviour b)
+    private void Sweep()
     {
-        // Holes break the binary search, so compact first when there are any.
-        Compact();
-        int lo = 0, hi = _items.Count - 1;
-        while (lo <= hi)
-        {
-            int mid = (lo + hi) >> 1;
-            int c = Compare(_items[mid]!, b);
-            if (c == 0) return ReferenceEquals(_items[mid], b) ? mid : -1;
-            if (c < 0) lo = mid + 1; else hi = mid - 1;
-        }
-        return -1;
-    }
-
-    private void Compact()
-    {
-        if (_holes == 0) return;
-        _items.RemoveAll(x => x is null);
-        _holes = 0;
+        if (_removed.Count == 0) return;
+        _items.RemoveAll(_removed.Contains);
+        _members.ExceptWith(_removed);
+        _removed.Clear();
     }
 
     public void Run(Action<MonoBehaviour> call)
     {
+        Sweep();
         _iterating = true;
         try
         {
@@ -73,7 +64,7 @@ internal sealed class PhaseList
             for (int i = 0; i < items.Count; i++)
             {
                 var b = items[i];
-                if (b is null || !b.EnabledInvoked || b.IsDestroyedFlag) continue;
+                if (!b.EnabledInvoked || b.IsDestroyedFlag) continue;
                 call(b);
             }
         }

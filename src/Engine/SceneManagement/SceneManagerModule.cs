@@ -229,10 +229,7 @@ internal sealed class SceneManagerModule : IEngineModule
     private void DestroyAndRemove(SceneData data, bool raiseUnloaded)
     {
         // Destroy hooks may create objects; they belong to the dying scene and go with it.
-        for (int round = 0; round < 8 && data.Roots.Count > 0; round++)
-        {
-            foreach (var root in data.Roots.ToArray()) _runtime.Destroyer.DestroyNow(root);
-        }
+        for (int round = 0; round < 8 && data.Roots.Count > 0; round++) _runtime.Destroyer.DestroyScene(data);
         _runtime.UnloadScene(new Scene(data));
         if (raiseUnloaded) Raise(SceneUnloaded, h => h(new Scene(data)));
     }
