@@ -14,7 +14,8 @@ public sealed record AppOptions
     /// <summary>Which drawing fixture to show instead of starting the game: "scene" (sprites, text, line, particles),
     /// "ui" (canvas and GUI), "quit" or "warning" (the game with that panel open over the menu), "autoquit" (the game quits
     /// as the quit question's OK does, once the menu is there), "finger" (the help finger tapping the ball of the scene
-    /// fixture), "select" (tappable objects through the game's input controllers), or null to start the game.</summary>
+    /// fixture), "select" (tappable objects through the game's input controllers), "interstitial" (the game leaving a
+    /// stand-in story scene for the menu once the advert interval has passed), or null to start the game.</summary>
     public string? Fixture { get; init; }
 
     /// <summary>With --dev: show the character gallery instead of starting the game, at this step (null: off).</summary>
@@ -24,13 +25,13 @@ public sealed record AppOptions
     public bool GalleryHold { get; init; }
 
     public const string Usage =
-        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--fixture [scene|ui|quit|warning|autoquit|finger|select]] [--dev [--gallery [STEP]]]\n" +
+        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--fixture [scene|ui|quit|warning|autoquit|finger|select|interstitial]] [--dev [--gallery [STEP]]]\n" +
         "                   [--data-dir DIR] [--content-dir DIR] [--locale NAME]";
 
     // Read by the engine itself from the process's command line; here they are only accepted.
     private static readonly string[] EngineOptions = ["--data-dir", "--content-dir", "--locale"];
 
-    private static readonly string[] Fixtures = ["scene", "ui", "quit", "warning", "autoquit", "finger", "select"];
+    private static readonly string[] Fixtures = ["scene", "ui", "quit", "warning", "autoquit", "finger", "select", "interstitial"];
 
     /// <summary>Reads the options; null with a message for anything it does not understand.</summary>
     public static AppOptions? Parse(string[] args, out string? error)

@@ -31,6 +31,7 @@ public static class Program
         else if (options.Fixture == "select") SelectFixtureScene.Build();
         else if (options.Fixture is "quit" or "warning" or "autoquit") PanelsFixtureScene.Build(options.Fixture);
         else if (options.Fixture == "finger") FingerFixtureScene.Build();
+        else if (options.Fixture == "interstitial") AdsFixtureScene.Build();
         else if (options.Fixture != null) FixtureScene.Build();
         else KYV.GameLaunch.Start();
     }
