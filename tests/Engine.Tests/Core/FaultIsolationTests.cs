@@ -44,7 +44,7 @@ public class FaultIsolationTests : IDisposable
             }
         }
 
-        var entry = state.SetAnimation(0, "Tap", false);
+        var entry = state.SetAnimation(0, "Tap", false)!;
         entry.Start += _ => throw new InvalidOperationException("entry broke");
         entry.Start += _ => heard.Add("entry start");
         state.AddAnimation(0, "Idle", true, 0f);
