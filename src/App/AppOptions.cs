@@ -11,6 +11,10 @@ public sealed record AppOptions
     public string? ScreenshotPath { get; init; }
     public bool Dev { get; init; }
 
+    /// <summary>--seconds and --frames count from the moment this scene is active and no scene switch is running,
+    /// so a screenshot shows the same moment of it however slowly the machine started (window tests).</summary>
+    public string? SettleScene { get; init; }
+
     /// <summary>Which drawing fixture to show instead of starting the game: "scene" (sprites, text, line, particles),
     /// "ui" (canvas and GUI), "quit" or "warning" (the game with that panel open over the menu), "autoquit" (the game quits
     /// as the quit question's OK does, once the menu is there), "finger" (the help finger tapping the ball of the scene
@@ -25,7 +29,7 @@ public sealed record AppOptions
     public bool GalleryHold { get; init; }
 
     public const string Usage =
-        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--fixture [scene|ui|quit|warning|autoquit|finger|select|interstitial]] [--dev [--gallery [STEP]]]\n" +
+        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--settle SCENE] [--fixture [scene|ui|quit|warning|autoquit|finger|select|interstitial]] [--dev [--gallery [STEP]]]\n" +
         "                   [--data-dir DIR] [--content-dir DIR] [--locale NAME]";
 
     // Read by the engine itself from the process's command line; here they are only accepted.
@@ -58,6 +62,15 @@ public sealed record AppOptions
                     break;
                 case "--dev":
                     options = options with { Dev = true };
+                    break;
+                case "--settle":
+                    var scene = Next();
+                    if (string.IsNullOrWhiteSpace(scene) || scene.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--settle needs a scene name";
+                        return null;
+                    }
+                    options = options with { SettleScene = scene };
                     break;
                 case "--seconds":
                     if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s < 0)
