@@ -11,6 +11,10 @@ public sealed record AppOptions
     public string? ScreenshotPath { get; init; }
     public bool Dev { get; init; }
 
+    /// <summary>--seconds and --frames count from the moment this scene is active and no scene switch is running,
+    /// so a screenshot shows the same moment of it however slowly the machine started (window tests).</summary>
+    public string? SettleScene { get; init; }
+
     /// <summary>Which drawing fixture to show instead of starting the game: "scene" (sprites, text, line, particles),
     /// "ui" (canvas and GUI), "quit" or "warning" (the game with that panel open over the menu), "autoquit" (the game quits
     /// as the quit question's OK does, once the menu is there), "finger" (the help finger tapping the ball of the scene
@@ -24,9 +28,13 @@ public sealed record AppOptions
     /// <summary>The gallery stays on its step (a step number was given).</summary>
     public bool GalleryHold { get; init; }
 
+    /// <summary>With --dev: show the art sheet (props over background N) instead of starting the game (null: off).</summary>
+    public int? ArtSheet { get; init; }
+
     public const string Usage =
-        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--fixture [scene|ui|quit|warning|autoquit|finger|select|interstitial]] [--dev [--gallery [STEP]]]\n" +
-        "                   [--data-dir DIR] [--content-dir DIR] [--locale NAME]";
+        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--settle SCENE] [--fixture [scene|ui|quit|warning|autoquit|finger|select|interstitial]] [--dev [--gallery [STEP]]]\n" +
+        "                   [--data-dir DIR] [--content-dir DIR] [--locale NAME]\n" +
+        "                   development pages, with --dev: [--gallery [STEP] | --art-sheet [N]]";
 
     // Read by the engine itself from the process's command line; here they are only accepted.
     private static readonly string[] EngineOptions = ["--data-dir", "--content-dir", "--locale"];
@@ -58,6 +66,15 @@ public sealed record AppOptions
                     break;
                 case "--dev":
                     options = options with { Dev = true };
+                    break;
+                case "--settle":
+                    var scene = Next();
+                    if (string.IsNullOrWhiteSpace(scene) || scene.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--settle needs a scene name";
+                        return null;
+                    }
+                    options = options with { SettleScene = scene };
                     break;
                 case "--seconds":
                     if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s < 0)
@@ -98,6 +115,16 @@ public sealed record AppOptions
                     }
                     options = options with { Fixture = fixture };
                     break;
+                case "--art-sheet":
+                    int sheet = 0;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                        && !int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out sheet) || sheet < 0)
+                    {
+                        error = "--art-sheet takes a background number";
+                        return null;
+                    }
+                    options = options with { ArtSheet = sheet };
+                    break;
                 case "--gallery":
                     // The step is optional: a bare --gallery goes round every step.
                     int galleryStep = 0;
@@ -118,9 +145,9 @@ public sealed record AppOptions
                     return null;
             }
         }
-        if (options.GalleryStep is not null && !options.Dev)
+        if ((options.GalleryStep is not null || options.ArtSheet is not null) && !options.Dev)
         {
-            error = "--gallery is a development page: add --dev";
+            error = "--gallery and --art-sheet are development pages: add --dev";
             return null;
         }
         return options;

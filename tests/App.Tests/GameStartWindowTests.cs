@@ -21,11 +21,12 @@ public class GameStartWindowTests
         try
         {
             // About two and a half seconds at 60 frames per second: the fade in, the load and the fade back.
-            var (exit, output) = GameProcess.Run($"--frames 150 --screenshot {shotPath}", TimeSpan.FromSeconds(120));
+            var (exit, output) = GameProcess.Run($"--settle MainMenu --seconds 1.5 --screenshot {shotPath}", TimeSpan.FromSeconds(120));
             Assert.True(exit == 0, $"The game exited with {exit}:\n{output}");
             var shot = SkiaImageCodec.TryDecode(File.ReadAllBytes(shotPath));
             Assert.NotNull(shot);
 
+            // The sky above the family (the test banner may hold the bottom left), then the Play button.
             foreach (var (x, y) in new[] { (1240, 230), (40, 230), (900, 230) })
                 Assert.True(Near(shot.GetPixel(x, y), MenuSky, 8), $"({x}, {y}) is {shot.GetPixel(x, y)}, not the menu's sky: the screen is still covered or elsewhere.\n{output}");
             foreach (var (x, y) in new[] { (575, 250), (700, 340) })
