@@ -57,7 +57,7 @@ public sealed class MenuAndMapGameTests : IDisposable
     public void Play_opens_the_map_with_the_stored_progress_and_writes_nothing()
     {
         Start(() => PlayerPrefs.SetInt("GameMapCheckPoint", 3));
-        Assert.Single(ScenesFSM.CurrentSceneController!.HeroesOnScene.Keys.Where(k => k == HeroType.PlumboMirla));
+        Assert.True(ScenesFSM.CurrentSceneController!.HeroesOnScene.ContainsKey(HeroType.PlumboMirla));
         Tap(PlayButton);
         Arrive("GameMap");
         Assert.Equal(3, PlayerPrefs.GetInt("GameMapCheckPoint"));

@@ -2,10 +2,10 @@ namespace PlumboStory.Play;
 
 /// <summary>
 /// Puts one of the story's characters into a scene file: when the scene loads, the character's template
-/// ("Prefabs/Heroes/&lt;HeroType&gt;") is copied as this object's only child, made a hero of that type (the dragon a
-/// <see cref="Dragon"/>, the family's friends and children a <see cref="HeroFriend"/>, the parents a plain
-/// <see cref="Hero"/>) and switched on, all before the scene controller collects the scene's heroes. The copy is
-/// named after this object's <see cref="heroName"/> (the name the scene's code looks for), or after its type.
+/// ("Prefabs/Heroes/&lt;HeroType&gt;", which carries its hero component) is copied as this object's only child, before
+/// the scene controller collects the scene's heroes. A template without a hero component is made one (the dragon a
+/// <see cref="Dragon"/>, everyone else a <see cref="HeroFriend"/>). The copy is named after this object's
+/// <see cref="heroName"/> (the name the scene's code looks for), or after its type.
 /// </summary>
 public sealed class HeroSpawner : MonoBehaviour
 {
@@ -35,16 +35,15 @@ public sealed class HeroSpawner : MonoBehaviour
             return;
         }
         var copy = Object.Instantiate(template!, transform, false);
-        copy.SetActive(false);
         copy.name = string.IsNullOrEmpty(heroName) ? heroType.ToString() : heroName;
-        Hero hero = heroType switch
+        var hero = copy.GetComponent<Hero>();
+        if (!hero)
         {
-            HeroType.Dragon => copy.AddComponent<Dragon>(),
-            HeroType.PlumboMama or HeroType.PlumboPapa or HeroType.RacoonPapa => copy.AddComponent<Hero>(),
-            _ => copy.AddComponent<HeroFriend>(),
-        };
-        hero.HeroType = heroType;
-        copy.SetActive(true);
+            copy.SetActive(false);
+            hero = heroType == HeroType.Dragon ? copy.AddComponent<Dragon>() : copy.AddComponent<HeroFriend>();
+            hero.HeroType = heroType;
+            copy.SetActive(true);
+        }
         Spawned = hero;
     }
 }
