@@ -166,6 +166,6 @@ public sealed class MenuAndMapGameTests : IDisposable
         _host.Logs.Clear();
         _host.StepSeconds(5.5f);
         // The first episode's scene is not part of this build yet: the map says so and stays.
-        Assert.True(_host.Logs.Contains("NearFire_1 leads to Scene1_forest"));
+        Assert.True(_host.Logs.Contains("NearFire_1 leads to Scene1_forest"), string.Join("\n", _host.Logs.Entries.Select(e => e.ToString())));
     }
 }
