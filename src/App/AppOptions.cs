@@ -11,10 +11,15 @@ public sealed record AppOptions
     public string? ScreenshotPath { get; init; }
     public bool Dev { get; init; }
 
+    /// <summary>--seconds and --frames count from the moment this scene is active and no scene switch is running,
+    /// so a screenshot shows the same moment of it however slowly the machine started (window tests).</summary>
+    public string? SettleScene { get; init; }
+
     /// <summary>Which drawing fixture to show instead of starting the game: "scene" (sprites, text, line, particles),
     /// "ui" (canvas and GUI), "quit" or "warning" (the game with that panel open over the menu), "autoquit" (the game quits
     /// as the quit question's OK does, once the menu is there), "finger" (the help finger tapping the ball of the scene
-    /// fixture), "select" (tappable objects through the game's input controllers), or null to start the game.</summary>
+    /// fixture), "select" (tappable objects through the game's input controllers), "interstitial" (the game leaving a
+    /// stand-in story scene for the menu once the advert interval has passed), or null to start the game.</summary>
     public string? Fixture { get; init; }
 
     /// <summary>With --dev: show the character gallery instead of starting the game, at this step (null: off).</summary>
@@ -24,13 +29,13 @@ public sealed record AppOptions
     public bool GalleryHold { get; init; }
 
     public const string Usage =
-        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--fixture [scene|ui|quit|warning|autoquit|finger|select]] [--dev [--gallery [STEP]]]\n" +
+        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--settle SCENE] [--fixture [scene|ui|quit|warning|autoquit|finger|select|interstitial]] [--dev [--gallery [STEP]]]\n" +
         "                   [--data-dir DIR] [--content-dir DIR] [--locale NAME]";
 
     // Read by the engine itself from the process's command line; here they are only accepted.
     private static readonly string[] EngineOptions = ["--data-dir", "--content-dir", "--locale"];
 
-    private static readonly string[] Fixtures = ["scene", "ui", "quit", "warning", "autoquit", "finger", "select"];
+    private static readonly string[] Fixtures = ["scene", "ui", "quit", "warning", "autoquit", "finger", "select", "interstitial"];
 
     /// <summary>Reads the options; null with a message for anything it does not understand.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -57,6 +62,15 @@ public sealed record AppOptions
                     break;
                 case "--dev":
                     options = options with { Dev = true };
+                    break;
+                case "--settle":
+                    var scene = Next();
+                    if (string.IsNullOrWhiteSpace(scene) || scene.StartsWith("--", StringComparison.Ordinal))
+                    {
+                        error = "--settle needs a scene name";
+                        return null;
+                    }
+                    options = options with { SettleScene = scene };
                     break;
                 case "--seconds":
                     if (!float.TryParse(Next(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s) || s < 0)

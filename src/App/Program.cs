@@ -31,14 +31,22 @@ public static class Program
         else if (options.Fixture == "select") SelectFixtureScene.Build();
         else if (options.Fixture is "quit" or "warning" or "autoquit") PanelsFixtureScene.Build(options.Fixture);
         else if (options.Fixture == "finger") FingerFixtureScene.Build();
+        else if (options.Fixture == "interstitial") AdsFixtureScene.Build();
         else if (options.Fixture != null) FixtureScene.Build();
         else KYV.GameLaunch.Start();
     }
+
+    // True once the scene named by --settle is active with no switch under way (at once without --settle).
+    private static bool Settled(AppOptions options) =>
+        options.SettleScene is not { } name
+        || (SceneManager.GetActiveScene().name == name && !KYV.SceneLoaderBase.IsLoadingLevel());
 
     private static int RunHeadless(AppOptions options)
     {
         using var host = new HeadlessHost(echoToConsole: true);
         StartGame(options);
+        // A settle waits at most a minute of game time; the run then goes on as if it had settled.
+        for (int wait = 0; wait < 3600 && !Settled(options) && !host.Runtime.IsQuitting; wait++) host.Step();
         int frames = options.Frames ?? (int)Math.Ceiling((options.Seconds ?? 1f) / host.FrameTime - 1e-6);
         for (int i = 0; i < frames && !host.Runtime.IsQuitting; i++)
         {
@@ -66,11 +74,17 @@ public static class Program
             StartGame(options);
             int frame = 0;
             bool stopNext = false;
+            double? settledAt = null;
             host.Run(() =>
             {
+                if (settledAt is null)
+                {
+                    if (!Settled(options) && host.Clock.Now < 120) return false;
+                    settledAt = host.Clock.Now;
+                }
                 if (stopNext || options.Frames == 0) return true;
                 bool last = options.Frames is { } n ? frame >= n - 1
-                    : options.Seconds is { } s && host.Clock.Now >= s;
+                    : options.Seconds is { } s && host.Clock.Now - settledAt >= s;
                 if (last)
                 {
                     if (options.ScreenshotPath is { } path) ScreenCapture.CaptureScreenshot(path);

@@ -17,7 +17,7 @@ public class GameStartWindowTests
         try
         {
             // About two and a half seconds at 60 frames per second: the fade in, the load and the fade back.
-            var (exit, output) = GameProcess.Run($"--frames 150 --screenshot {shotPath}", TimeSpan.FromSeconds(120));
+            var (exit, output) = GameProcess.Run($"--settle MainMenu --seconds 1.5 --screenshot {shotPath}", TimeSpan.FromSeconds(120));
             Assert.True(exit == 0, $"The game exited with {exit}:\n{output}");
             var shot = SkiaImageCodec.TryDecode(File.ReadAllBytes(shotPath));
             Assert.NotNull(shot);

@@ -24,7 +24,7 @@ public sealed class LocalizedMenuWindowTests : IDisposable
             ["PLUMBO_LOCALE"] = locale,
             ["PLUMBO_DATA_DIR"] = Path.Combine(_root, dataFolder),
         };
-        var (exit, output) = GameProcess.Run($"--seconds 3 --screenshot {shot}", TimeSpan.FromSeconds(120), env);
+        var (exit, output) = GameProcess.Run($"--settle MainMenu --seconds 0.5 --screenshot {shot}", TimeSpan.FromSeconds(120), env);
         Assert.True(exit == 0, $"The game exited with {exit}:\n{output}");
         var picture = SkiaImageCodec.TryDecode(File.ReadAllBytes(shot));
         Assert.NotNull(picture);

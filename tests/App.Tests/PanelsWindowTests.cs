@@ -27,7 +27,7 @@ public sealed class PanelsWindowTests : IDisposable
             ["PLUMBO_LOCALE"] = locale,
             ["PLUMBO_DATA_DIR"] = Path.Combine(_root, fixture + locale),
         };
-        var (exit, output) = GameProcess.Run($"--fixture {fixture} --seconds 3 --screenshot {shot}", TimeSpan.FromSeconds(120), env);
+        var (exit, output) = GameProcess.Run($"--fixture {fixture} --settle MainMenu --seconds 1 --screenshot {shot}", TimeSpan.FromSeconds(120), env);
         Assert.True(exit == 0, $"The game exited with {exit}:\n{output}");
         var picture = SkiaImageCodec.TryDecode(File.ReadAllBytes(shot));
         Assert.NotNull(picture);

@@ -52,6 +52,8 @@ public class Component : Object
     /// <summary>Calls a method by name on every behaviour of this object.</summary>
     public void SendMessage(string methodName, object? value = null) => GameObjectRef.SendMessage(methodName, value);
 
+    public void SendMessage(string methodName, object? value, SendMessageOptions options) => GameObjectRef.SendMessage(methodName, value, options);
+
     internal void InvokeAwake()
     {
         if (Awoken) return;

@@ -210,9 +210,13 @@ public sealed class GameObject : Object
 
     /// <summary>
     /// Calls a method by name on every behaviour of the object (animation events use this). Methods with no
-    /// parameter or one parameter are taken; a missing method is a warning.
+    /// parameter or one parameter are taken; a missing method is a warning. Each receiver runs in its own guard: one
+    /// that fails, or cannot take the value, is logged and the others are still called.
     /// </summary>
-    public void SendMessage(string methodName, object? value = null)
+    public void SendMessage(string methodName, object? value = null) => SendMessage(methodName, value, SendMessageOptions.RequireReceiver);
+
+    /// <summary>As <see cref="SendMessage(string, object?)"/>; <see cref="SendMessageOptions.DontRequireReceiver"/> keeps a missing method quiet.</summary>
+    public void SendMessage(string methodName, object? value, SendMessageOptions options)
     {
         bool found = false;
         foreach (var c in Components.ToArray())
@@ -230,8 +234,12 @@ public sealed class GameObject : Object
             {
                 EngineRuntime.ReportHookFailure(mb, methodName, e.InnerException ?? e);
             }
+            catch (ArgumentException)
+            {
+                Debug.LogError($"SendMessage {methodName} cannot pass {value?.GetType().Name ?? "null"} to {mb.GetType().Name}.{methodName} on '{name}'.", this);
+            }
         }
-        if (!found)
+        if (!found && options == SendMessageOptions.RequireReceiver)
             Debug.LogWarning($"SendMessage {methodName} has no receiver on '{name}'.", this);
     }
 

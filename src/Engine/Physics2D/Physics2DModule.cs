@@ -61,6 +61,14 @@ internal sealed class Physics2DModule : IEngineModule
         collider.DetachShape();
     }
 
+    /// <summary>How many colliders are registered (enabled or not).</summary>
+    internal int ColliderCount => _colliders.Count;
+
+    private readonly ColliderMouseEvents _mouseEvents = new();
+
+    /// <summary>The mouse messages of the colliders' objects, after the input snapshot of the frame.</summary>
+    public void BeginFrame() => _mouseEvents.Send(this);
+
     // ---- the step ----------------------------------------------------------------------------------------------
 
     public void FixedStep(float deltaTime)
@@ -279,7 +287,7 @@ internal sealed class Physics2DModule : IEngineModule
         return c != 0 ? c : a.CreationSequence.CompareTo(b.CreationSequence);
     }
 
-    private static Rendering.DrawSortKey? TopDrawKey(Collider2D collider)
+    internal static Rendering.DrawSortKey? TopDrawKey(Collider2D collider)
     {
         Rendering.DrawSortKey? top = null;
         foreach (var r in collider.gameObject.GetComponentsInChildren<Renderer>())

@@ -1,10 +1,10 @@
 namespace Plumbo.Engine;
 
 /// <summary>
-/// A source of pointer hits besides the canvases' graphics: the physics layer adds one that finds colliders under the
+/// A source of pointer hits besides the canvases' graphics: <see cref="Physics2DRaycaster"/> finds colliders under the
 /// pointer, so scene objects can take clicks through the handler interfaces. The event system asks every enabled
-/// raycaster after the canvases; canvas hits stay in front of what they return, and only canvas hits count for
-/// "is the pointer over a UI element".
+/// raycaster after the canvases and sorts all hits by <see cref="CanvasOrder"/>; only canvas hits count for "is the
+/// pointer over a UI element".
 /// </summary>
 public abstract class BaseRaycaster : UIBehaviour
 {

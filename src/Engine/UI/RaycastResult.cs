@@ -12,8 +12,11 @@ public struct RaycastResult
     public int depth;
     public Vector2 screenPosition;
 
-    /// <summary>The camera that draws the hit canvas (null for a screen overlay).</summary>
+    /// <summary>The camera that draws the hit canvas (null for a screen overlay) or sees the hit world object.</summary>
     public Camera? eventCamera;
+
+    /// <summary>Where a world object was hit, in world units (zero for canvas hits).</summary>
+    public Vector3 worldPosition;
 
     public readonly bool isValid => gameObject is not null;
 

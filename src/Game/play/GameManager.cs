@@ -32,6 +32,7 @@ public sealed class GameManager : SceneSingleton<GameManager>
     {
         AwakeStatic.Done(typeof(GameManager));
         Debug.Log("Start game");
+        EnsureUiSortingLayer();
         var manager = Instance;
         AddInputControllers(manager.gameObject);
         // The speech-skip aid of a development run works in every scene from here.
@@ -45,6 +46,16 @@ public sealed class GameManager : SceneSingleton<GameManager>
     /// following gesture.
     /// </summary>
     private static void AddInputControllers(GameObject host) => InputControllers.AddTo(host);
+
+    /// <summary>
+    /// The darkener and the corner buttons draw on the sorting layer "UI"; a project whose layer list lacks it gets it
+    /// on top, so every run draws them above the scene instead of warning and falling back to "Default".
+    /// </summary>
+    private static void EnsureUiSortingLayer()
+    {
+        var names = SortingLayer.layers.Select(l => l.name).ToList();
+        if (!names.Contains(ScreenDarker.SortingLayerName)) SortingLayer.SetLayers(names.Append(ScreenDarker.SortingLayerName));
+    }
 
     protected override void Awake()
     {

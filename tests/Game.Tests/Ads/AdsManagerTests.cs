@@ -39,6 +39,19 @@ public class AdsManagerTests : AdsFixture
     }
 
     [Fact]
+    public void A_show_that_fails_inside_the_back_end_clears_the_shown_flag_and_counts_as_a_refusal()
+    {
+        var backEnd = UseBackEnd();
+        backEnd.DuringShow = _ => throw new InvalidOperationException("sdk crashed");
+        AdsManager.SetInterDelayDone();
+        Assert.False(AdsManager.ShowInterstitial());
+        Assert.False(AdsInterop.interstitial_shown);
+        Assert.True(OrderedViewsManager.global_visible);
+        Host.Step();
+        Assert.Equal(["inter closed"], _events);
+    }
+
+    [Fact]
     public void Before_the_back_end_exists_every_request_is_refused_with_its_closed_event()
     {
         Assert.False(AdsManager.ShowInterstitial(true));

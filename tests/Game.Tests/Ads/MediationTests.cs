@@ -180,4 +180,39 @@ public class MediationTests : AdsFixture
         Assert.Equal(2, status.Count);
         Assert.Equal("in black list Remote Setting", status[1]!.GetError());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_shown_interstitial_reports_its_steps_to_analytics_with_the_response_time_only_when_asked(bool response)
+    {
+        Services.platform = RuntimePlatform.IPhonePlayer; // analytics are sent from phones only
+        Remote.Set(AdsSettings.Remote.remote_key_collect_response_info, response);
+        var sent = new List<Dictionary<string, object?>>();
+        AnalyticsManager.OnLogEvent += (name, fields) =>
+        {
+            if (name == AdBaseManager.ad_event) sent.Add(fields!);
+        };
+        Build(new MediationInfo("A", "one", ""));
+        Adapter("A").OnRequest = a => a.OnAdLoaded();
+        Host.StepFrames(6);
+        AdsManager.SetInterDelayDone();
+        Assert.True(AdsManager.ShowInterstitial());
+        var agent = Adapter("A").Agent("A_one");
+        Host.Step();
+        agent.OnAdClosed();
+        Host.StepFrames(3);
+        Assert.Equal(["TryShow", "Shown", "Closed"], sent.Select(f => (string)f["action"]!));
+        Assert.All(sent, f => Assert.Equal("A_one", f["adapter"]));
+        Assert.All(sent, f => Assert.Equal("Interstitial", f["ad"]));
+        Assert.Equal(response, sent[0].ContainsKey("response"));
+        Assert.False(sent[1].ContainsKey("response"));
+
+        sent.Clear();
+        Assert.False(MediationManager.interstitial_manager!.Show("Nobody"));
+        Assert.Equal("ShowFailed", Assert.Single(sent)["action"]);
+        sent.Clear();
+        Assert.False(new MediationManager().ShowAd(AdType.Native, null));
+        Assert.Empty(sent);
+    }
 }

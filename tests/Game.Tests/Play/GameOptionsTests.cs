@@ -15,7 +15,7 @@ public class GameOptionsTests : FrameworkFixture
 
         var ints = new (string Key, int Value)[]
         {
-            ("CurrentLanguage", 30), ("Difficulty", 2), ("sounds_on", 1), ("vibro_on", 1),
+            ("CurrentLanguage", 10), ("Difficulty", 2), ("sounds_on", 1), ("vibro_on", 1),
             ("GameMapCheckPoint", 1), ("NeedPlayFeetAnimation", 0), ("GameIsOver", 0),
         };
         foreach (var (key, value) in ints)
@@ -59,13 +59,35 @@ public class GameOptionsTests : FrameworkFixture
     [InlineData(SystemLanguage.Russian, Language.Russian)]
     [InlineData(SystemLanguage.Ukrainian, Language.Russian)]
     [InlineData(SystemLanguage.Belarusian, Language.Russian)]
-    [InlineData(SystemLanguage.Catalan, Language.Russian)]   // Spanish, which the build does not speak
-    [InlineData(SystemLanguage.English, Language.Russian)]
-    [InlineData(SystemLanguage.Icelandic, Language.Russian)] // no language of the game
+    [InlineData(SystemLanguage.Catalan, Language.English)]   // Spanish, which the build does not speak
+    [InlineData(SystemLanguage.English, Language.English)]
+    [InlineData(SystemLanguage.Icelandic, Language.English)] // no language of the game
     public void The_device_language_gives_the_build_s_language(SystemLanguage device, Language expected)
     {
         Services.systemLanguage = device;
         Assert.Equal(expected, Localizator.DefineLanguageForThisDevice());
+    }
+
+    [Theory]
+    [InlineData(SystemLanguage.Ukrainian)]
+    [InlineData(SystemLanguage.Catalan)]
+    [InlineData(SystemLanguage.English)]
+    [InlineData(SystemLanguage.German)]
+    public void The_speech_language_and_the_framework_s_text_language_agree_on_the_shared_key(SystemLanguage device)
+    {
+        Services.systemLanguage = device;
+        Assert.Equal((int)KYV.Languages.DetectLanguage(true), (int)Localizator.DefineLanguageForThisDevice());
+    }
+
+    [Fact]
+    public void A_build_that_speaks_only_russian_gives_russian_to_every_device()
+    {
+        KYV.KYVSettings.UseLoader(_ => new KYV.KYVSettingsData { available_languages = [KYV.Languages.Language.Russian] });
+        foreach (var device in new[] { SystemLanguage.English, SystemLanguage.Catalan, SystemLanguage.Ukrainian })
+        {
+            Services.systemLanguage = device;
+            Assert.Equal(Language.Russian, Localizator.DefineLanguageForThisDevice());
+        }
     }
 
     [Theory]
@@ -82,8 +104,9 @@ public class GameOptionsTests : FrameworkFixture
     [Fact]
     public void The_substitutes_apply_before_the_build_s_list()
     {
-        Assert.Equal(Language.Russian, Localizator.Choose(Language.Catalan));
-        Assert.Equal(Language.Russian, Localizator.Choose(null));
+        Assert.Equal(Language.English, Localizator.Choose(Language.Catalan));
+        Assert.Equal(Language.Russian, Localizator.Choose(Language.Belarusian));
+        Assert.Equal(Language.English, Localizator.Choose(null));
         Assert.Equal("English", Localizator.NeutralEnglishName(CultureInfo.GetCultureInfo("en-US")));
         Assert.Equal("Ukrainian", Localizator.NeutralEnglishName(CultureInfo.GetCultureInfo("uk-UA")));
     }

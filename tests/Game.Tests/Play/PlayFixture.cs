@@ -17,11 +17,33 @@ internal static class PlayContent
     [
         ("InitScene", "{ \"name\": \"Init\" }"),
         ("MainMenu", Camera("") + ", { \"name\": \"MenuObject\" }"),
-        ("GameMap", Camera(", { \"type\": \"PlumboStory.Play.CameraHelper\" }")),
+        ("GameMap", Camera(", { \"type\": \"PlumboStory.Play.CameraHelper\" }") + ", " + MapObjects()),
         (nameof(Scenes.NewAdsDemo), "{ \"name\": \"ProbeObject\" }"),
+        (nameof(Scenes.Scene2_balls), "{ \"name\": \"BallsObject\" }"),
         ("RateMeScene", "{ \"name\": \"RateObject\" }"),
         (Stray, "{ \"name\": \"StrayObject\" }"),
     ];
+
+    /// <summary>Footprints on the trail to each check point.</summary>
+    public const int Footprints = 3;
+
+    /// <summary>The map's controller and its thirteen check points in a row, each with a cover, a trail and an emblem.</summary>
+    private static string MapObjects()
+    {
+        var points = Enum.GetValues<PlumboStory.Play.CheckPointTypes>().Select(t =>
+            "{ \"name\": \"Point" + (int)t + "\", \"transform\": { \"position\": [" + PointX(t).ToString(System.Globalization.CultureInfo.InvariantCulture) + ", " + PointY(t).ToString(System.Globalization.CultureInfo.InvariantCulture) + ", 0] }, " +
+            "\"components\": [ { \"type\": \"GameMapCheckPoint\", \"fields\": { \"Type\": \"" + t + "\" } } ], " +
+            "\"children\": [ { \"name\": \"wrap\" }, { \"name\": \"emblem\" }, { \"name\": \"road\", \"children\": [ " +
+            string.Join(", ", Enumerable.Range(1, Footprints).Select(i => "{ \"name\": \"foot" + i + "\" }")) + " ] } ] }");
+        return "{ \"name\": \"Map\", \"components\": [ { \"type\": \"GameMapCheckPointController\" } ] }, " + string.Join(", ", points);
+    }
+
+    /// <summary>Check points 1 to 7 in a row above the middle, 8 to 13 below, 2.5 units apart.</summary>
+    public static float PointX(PlumboStory.Play.CheckPointTypes t) => (int)t <= 7 ? ((int)t - 4) * 2.5f : ((int)t - 10.5f) * 2.5f;
+
+    public static float PointY(PlumboStory.Play.CheckPointTypes t) => (int)t <= 7 ? 2f : -2f;
+
+    public static Vector3 PointAt(PlumboStory.Play.CheckPointTypes t) => new(PointX(t), PointY(t), 0f);
 
     private static string Camera(string extra) =>
         "{ \"name\": \"Main Camera\", \"tag\": \"MainCamera\", \"transform\": { \"position\": [0, 0, -10] }, " +
@@ -35,6 +57,7 @@ internal static class PlayContent
     {
         string root = Path.Combine(Path.GetTempPath(), "plumbo-play-fixture-" + Environment.ProcessId + "-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "Scenes"));
+        Directory.CreateDirectory(Path.Combine(root, "Prefabs"));
         File.WriteAllText(Path.Combine(root, "Scenes", "BuildList.json"),
             "{ \"scenes\": [ " + string.Join(", ", SceneFiles.Select(s => "\"" + s.Name + "\"")) + " ] }");
         foreach (var (name, objects) in SceneFiles)
@@ -49,7 +72,37 @@ internal static class PlayContent
             Directory.CreateDirectory(Path.GetDirectoryName(target)!);
             File.Copy(file, target);
         }
+        File.WriteAllText(Path.Combine(root, "Prefabs", "WinEffect.template.json"), "{ \"root\": { } }");
+        // The menu's and the map's music, as short silent clips.
+        Directory.CreateDirectory(Path.Combine(root, "Audio", "Music"));
+        foreach (var track in MusicTracks) File.WriteAllBytes(Path.Combine(root, "Audio", "Music", track + ".wav"), SilentWav(0.5f));
         return root;
+    }
+
+    /// <summary>The music tracks the menu and the map ask for.</summary>
+    public static readonly string[] MusicTracks = ["Kid melody 2 Loop", "Kid melody 6 Loop"];
+
+    /// <summary>A mono 16-bit PCM file of silence.</summary>
+    public static byte[] SilentWav(float seconds, int rate = 8000)
+    {
+        int samples = (int)(seconds * rate);
+        using var stream = new MemoryStream();
+        using var w = new BinaryWriter(stream);
+        w.Write("RIFF"u8.ToArray());
+        w.Write(36 + samples * 2);
+        w.Write("WAVEfmt "u8.ToArray());
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(rate);
+        w.Write(rate * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8.ToArray());
+        w.Write(samples * 2);
+        w.Write(new byte[samples * 2]);
+        w.Flush();
+        return stream.ToArray();
     }
 }
 
@@ -148,5 +201,61 @@ public abstract class PlayFixture : IDisposable
     {
         Host.Dispose();
         try { File.Delete(_prefsFile); } catch (IOException) { }
+    }
+}
+
+/// <summary>The ball fair's hand-over states, as its controller names them.</summary>
+public enum FakeBallFairStates { ChildrenTakesBalls, DragonDisappionted, DragonDemandMamaBall }
+
+/// <summary>The chase's hand-over states.</summary>
+public enum FakeRunAwayStates { ChildrenRunAway, RacoonPapaRunAway }
+
+/// <summary>The family home's hand-over states.</summary>
+public enum FakeHomeStates { DrawPicture, CleanPhoto, DragonWithTablet, DragonWithMamaBallon, MamaReturned }
+
+/// <summary>
+/// Stand-ins of story controllers for the map's tests, with the hand-over fields the check points write. When a
+/// scene's real controller exists it is registered first and takes the scene; the tests read whichever runs it.
+/// </summary>
+public sealed class FakeBallFairController : NotEmptySceneController
+{
+    public FakeBallFairStates State = FakeBallFairStates.ChildrenTakesBalls;
+
+    public FakeBallFairController() : base(Scenes.Scene2_balls)
+    {
+    }
+
+    public override IEnumerator RunScenario()
+    {
+        yield break;
+    }
+}
+
+public sealed class FakeRunAwayController : NotEmptySceneController
+{
+    public FakeRunAwayStates State = FakeRunAwayStates.ChildrenRunAway;
+
+    public FakeRunAwayController() : base(Scenes.Scene4_run)
+    {
+    }
+
+    public override IEnumerator RunScenario()
+    {
+        yield break;
+    }
+}
+
+public sealed class FakeHomeController : NotEmptySceneController
+{
+    public FakeHomeStates State = FakeHomeStates.DrawPicture;
+    public bool MirlaSeenDragonInPeephole = true;
+
+    public FakeHomeController() : base(Scenes.Scene5_home)
+    {
+    }
+
+    public override IEnumerator RunScenario()
+    {
+        yield break;
     }
 }

@@ -46,4 +46,14 @@ public sealed class SceneSoundSwitchTests : PlayFixture
         Assert.Equal(GameOptions.MusicVol.Value, ambience.Source.volume);
         Assert.Same(probe, ambience.CurrentScene);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_a_development_run_carries_the_speech_skip_aid(bool development)
+    {
+        Application.UseServices(new HeadlessApplicationServices { isDevelopment = development });
+        StartGame();
+        Assert.Equal(development, GameManager.Instance.GetComponent<SpeachSkipper>() is not null);
+    }
 }

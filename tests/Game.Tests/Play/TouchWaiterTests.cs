@@ -130,4 +130,21 @@ public sealed class TouchWaiterTests : AudioFixture
         Assert.False(controller.HasStartSubscribers);
         GC.KeepAlive(reminder);
     }
+
+    [Fact]
+    public void A_reminder_started_again_in_the_next_scene_counts_and_listens_there()
+    {
+        ContentDatabase.UseRoot(PlumboStory.Tests.Toolkit.ToolkitFixture.ContentRoot);
+        using var reminder = Reminder(2f);
+        SceneManager.LoadScene("Second");
+        RunUntil(3f);
+        Assert.Empty(_fired);
+
+        reminder.Start();
+        RunUntil(4.5f);
+        RunUntil(6.5f, 4.5f); // a touch in the new scene holds it off
+        Assert.Empty(_fired);
+        RunUntil(7f);
+        AssertTimes([6.5f], _fired);
+    }
 }

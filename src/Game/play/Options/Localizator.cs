@@ -4,8 +4,9 @@ namespace PlumboStory.Play;
 
 /// <summary>
 /// Chooses the speech language for this device: the device language, its substitute when the build has none of
-/// its own (Belarusian and Ukrainian speak Russian, Catalan Spanish), and Russian, the one language of the build's
-/// speech, for everything else.
+/// its own (Belarusian and Ukrainian speak Russian, Catalan Spanish), and English for everything else. The build's
+/// languages are the project settings' list, the same the framework chooses the texts from: both write the key
+/// "CurrentLanguage", so they must agree, or an English device would be stored as Russian by whichever came first.
 /// </summary>
 public static class Localizator
 {
@@ -16,7 +17,18 @@ public static class Localizator
         [Language.Catalan] = Language.Spanish,
     };
 
-    private static readonly IReadOnlyList<Language> AvailableInBuildLanguages = [Language.Russian];
+    /// <summary>The languages the build speaks and shows (the project settings' list); English when it lists none.</summary>
+    public static IReadOnlyList<Language> AvailableInBuildLanguages
+    {
+        get
+        {
+            var list = new List<Language>();
+            foreach (var lang in KYV.KYVSettings.settings.available_languages ?? [])
+                if (Enum.IsDefined((Language)(int)lang)) list.Add((Language)(int)lang);
+            if (list.Count == 0) list.Add(Language.English);
+            return list;
+        }
+    }
 
     /// <summary>The language for this device, for the default of the stored speech language.</summary>
     public static Language DefineLanguageForThisDevice()
@@ -55,8 +67,9 @@ public static class Localizator
     public static Language Choose(Language? deviceLanguage)
     {
         var lang = deviceLanguage;
+        var inBuild = AvailableInBuildLanguages;
         if (lang is { } l && OverridableLanguages.TryGetValue(l, out var substitute)) lang = substitute;
-        if (lang is { } found && AvailableInBuildLanguages.Contains(found)) return found;
-        return AvailableInBuildLanguages.Contains(Language.English) ? Language.English : Language.Russian;
+        if (lang is { } found && inBuild.Contains(found)) return found;
+        return inBuild.Contains(Language.English) ? Language.English : Language.Russian;
     }
 }
