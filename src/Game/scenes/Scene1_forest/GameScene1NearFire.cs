@@ -148,7 +148,7 @@ public class GameScene1NearFire : NotEmptySceneController
     private IEnumerator CountFriends()
     {
         foreach (var hero in HeroesOnScene.Values)
-            hero.AddSelectableBehaviour().Selected += p => TalkHeroNumberOnTouch(p.Object);
+            if (hero) hero.AddSelectableBehaviour().Selected += p => TalkHeroNumberOnTouch(p.Object);
         StartCoroutine(Narrator.Talk("pb-2"));
 
         MakeFinger();
@@ -163,7 +163,7 @@ public class GameScene1NearFire : NotEmptySceneController
         while (_isSpeakingPhrase) yield return null;
 
         foreach (var hero in HeroesOnScene.Values)
-            if (hero.gameObject.FindChild(NumberPlace) is { } place) Object.Destroy(place);
+            if (hero && hero.gameObject.FindChild(NumberPlace) is { } place) Object.Destroy(place);
         _tappedHeroes.Clear();
         yield return Say(_mirla, "pb-3");
     }
