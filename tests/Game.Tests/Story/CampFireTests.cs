@@ -208,7 +208,7 @@ public class CampFireTests : PlayFixture
         PlayFor(12f);
         Assert.Equal(6, Fire.TappedHeroes.Count);
         Assert.Null(Finger);
-        Assert.Empty(Logs.Errors.Where(e => !e.Message.Contains("RacoonSon")));
+        Assert.DoesNotContain(Logs.Errors, e => !e.Message.Contains("RacoonSon"));
         Assert.Equal("Scene1_forest", Active);
     }
 
