@@ -28,8 +28,11 @@ public sealed record AppOptions
     /// <summary>The gallery stays on its step (a step number was given).</summary>
     public bool GalleryHold { get; init; }
 
+    /// <summary>With --dev: the story scene the game opens as soon as it has reached the main menu (null: none).</summary>
+    public KYV.Scenes? StoryScene { get; init; }
+
     public const string Usage =
-        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--settle SCENE] [--fixture [scene|ui|quit|warning|autoquit|finger|select|interstitial]] [--dev [--gallery [STEP]]]\n" +
+        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--settle SCENE] [--fixture [scene|ui|quit|warning|autoquit|finger|select|interstitial]] [--dev [--gallery [STEP] | --story SCENE]]\n" +
         "                   [--data-dir DIR] [--content-dir DIR] [--locale NAME]";
 
     // Read by the engine itself from the process's command line; here they are only accepted.
@@ -111,6 +114,15 @@ public sealed record AppOptions
                     }
                     options = options with { Fixture = fixture };
                     break;
+                case "--story":
+                    string? story = Next();
+                    if (!Enum.TryParse(story, ignoreCase: false, out KYV.Scenes storyScene) || !Enum.IsDefined(storyScene) || story != storyScene.ToString())
+                    {
+                        error = "--story needs the name of a story scene, such as Scene1_forest";
+                        return null;
+                    }
+                    options = options with { StoryScene = storyScene };
+                    break;
                 case "--gallery":
                     // The step is optional: a bare --gallery goes round every step.
                     int galleryStep = 0;
@@ -130,6 +142,11 @@ public sealed record AppOptions
                     error = $"unknown option {arg}";
                     return null;
             }
+        }
+        if (options.StoryScene is not null && !options.Dev)
+        {
+            error = "--story is a development shortcut: add --dev";
+            return null;
         }
         if (options.GalleryStep is not null && !options.Dev)
         {

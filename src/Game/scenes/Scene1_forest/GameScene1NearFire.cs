@@ -100,6 +100,7 @@ public class GameScene1NearFire : NotEmptySceneController
         {
             if (hero.Animations) hero.Animations!.Sitting = true;
             hero.StartStateAnimationRandomTime("Sit(SitType==0)");
+            hero.SetOpinionDirection(); // those right of the fire look at it too
         }
 
         if (State == GameScene1NearFireStates.FirstLoading)
