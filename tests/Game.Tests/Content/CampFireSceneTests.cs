@@ -31,4 +31,19 @@ public class CampFireSceneTests
         Assert.NotNull(Camera.main!.GetComponent<CameraHelper>());
         Assert.Empty(host.Logs.Entries.Where(e => e.IsWarningOrWorse).Select(e => e.ToString()));
     }
+
+    [Fact]
+    public void A_number_shown_at_the_scenes_scale_is_big_but_no_taller_than_a_child()
+    {
+        using var host = new HeadlessHost();
+        ContentDatabase.UseRoot(ContentRoot.Locate()!);
+        for (int n = 1; n <= 7; n++)
+        {
+            var number = Object.Instantiate(PrefabManager.GetPrefab("Numer" + n)!);
+            number.transform.localScale = new Vector3(2.5f, 2.5f, 2.5f); // as the camp fire shows it
+            host.StepSeconds(2f); // past the pop
+            float height = number.FindChild("Digit")!.GetComponent<SpriteRenderer>()!.bounds.size.y;
+            Assert.InRange(height, 1.5f, 2.1f);
+        }
+    }
 }
