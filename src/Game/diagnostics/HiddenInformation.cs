@@ -79,6 +79,9 @@ public sealed partial class HiddenInformation : MonoBehaviour, IPointerDownHandl
         Debug.Log("Diagnostics: asking for the access code, leaving " + leftName);
         // The story of the scene stops before its objects go, so no routine runs on against an unloaded scene.
         ScenesFSM.CurrentSceneController?.ReleaseScene();
+        // The release may have stopped the darkener's lift half way (a tap soon after a scene load): lift it at once,
+        // or it would lie over the windows.
+        if (ScreenDarker.Instance.Source.activeSelf) ScreenDarker.RiseScreen(0f);
         var hidden = SceneManager.CreateScene(sceneName);
         ServiceFade.FadeScreen(1f, 0f, null);
         ServiceFade.ShowLoadingUI();
