@@ -20,7 +20,11 @@ public sealed partial class HiddenInformation
             Project(text);
             Ads(text);
             Offers(text);
-            text.Append('\n').Append(NativeNotifications.CallNative<string>("getAllSavedNotificationsString") ?? string.Empty);
+            // Only Android has the notification service; asking elsewhere would only switch its calls off.
+            string saved = Application.platform == RuntimePlatform.Android
+                ? NativeNotifications.CallNative<string>("getAllSavedNotificationsString") ?? string.Empty
+                : string.Empty;
+            text.Append('\n').Append(saved);
             return text.ToString();
         }
 
