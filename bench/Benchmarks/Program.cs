@@ -13,6 +13,8 @@ public static class Program
         ["motion"] = MotionBenchmark.Run,
         ["audio"] = AudioBenchmark.Run,
         ["destroy"] = DestroyBenchmark.Run,
+        ["game"] = GameFrameBenchmark.Run,
+        ["startup"] = StartupBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -292,11 +292,11 @@ def eye_positions(f):
 
 
 def draw_eyes(f):
+    """The whites of both eyes (the pupils are parts of their own, so a scene can make them follow something)."""
     p = []
     for x, y, e in eye_positions(f):
         p.append(ellipse(x, y, e, e * 1.18, EYE_WHITE))
-        p.append(ellipse(x + e * 0.3, y - e * 0.05, e * 0.58, e * 0.72, PUPIL))
-        p.append(ellipse(x + e * 0.12, y + e * 0.3, e * 0.2, e * 0.2, "#FFFFFF"))
+        p.append(ellipse(x + e * 0.25, y - e * 0.45, e * 0.7, e * 0.45, "#E8ECF5"))
     if f.spec.get("glasses"):
         for x, y, e in eye_positions(f):
             p.append(f'<circle cx="{x:.1f}" cy="{y:.1f}" r="{e * 1.45:.1f}" fill="none" stroke="#2F3A4A" stroke-width="4"/>')
@@ -306,11 +306,29 @@ def draw_eyes(f):
     return svg(W, H, "".join(p)), (0, 0)
 
 
-def draw_lids(f):
+def draw_pupil(f):
+    """One pupil with its glint, drawn for the front eye; the back eye's is the same drawing a little smaller."""
+    e = eye_positions(f)[1][2]
+    body = ellipse(0, 0, e * 0.58, e * 0.72, PUPIL) + ellipse(-e * 0.18, e * 0.35, e * 0.2, e * 0.2, "#FFFFFF")
+    return svg(e * 1.4, e * 1.6, body)
+
+
+def pupil_offset(e):
+    """Where a pupil rests in its eye: a little forward (the art looks right) and down."""
+    return e * 0.3, -e * 0.05
+
+
+def draw_lids(f, half=False):
+    """Closed lids (a lash line curving down), or half-closed ones covering the upper half of each eye."""
     s = f.spec
     lid = s["main"] if s["kind"] != "raccoon" else s["accent"]
     p = []
     for x, y, e in eye_positions(f):
+        if half:
+            p.append(path(f"M{x - e * 1.1:.1f},{y:.1f} C{x - e * 1.1:.1f},{y + e * 1.7:.1f} {x + e * 1.1:.1f},{y + e * 1.7:.1f} "
+                          f"{x + e * 1.1:.1f},{y:.1f}Z", lid))
+            p.append(stroke_path(f"M{x - e:.1f},{y:.1f} L{x + e:.1f},{y:.1f}", PUPIL, 3.5))
+            continue
         p.append(ellipse(x, y, e * 1.1, e * 1.28, lid))
         p.append(stroke_path(f"M{x - e:.1f},{y - e * 0.1:.1f} Q{x:.1f},{y - e * 0.8:.1f} {x + e:.1f},{y - e * 0.1:.1f}", PUPIL, 3.5))
         if s.get("lashes"):
@@ -448,14 +466,30 @@ def breath_particles(order):
     ]
 
 
+def eyes_node(rig, art):
+    """The whites, with the eye centres ("EyeBack", "EyeFront") and the pupils ("PupilBack", "PupilFront") as parts."""
+    s, f = rig.s, rig.f
+    eyes = sprite("Eyes", f"{art}/eyes", 21, v(0, f.eye_y * s), scale=[s, s, 1])
+    front = eye_positions(f)[1][2]
+    children = []
+    for label, (x, y, e) in zip(("Back", "Front"), eye_positions(f)):
+        ox, oy = pupil_offset(e)
+        k = e / front
+        children.append(node("Eye" + label, v(x, y)))
+        children.append(sprite("Pupil" + label, f"{art}/pupil", 22, v(x + ox, y + oy), scale=[k, k, 1]))
+    eyes["children"] = children
+    return eyes
+
+
 def template(rig):
     name, s, f, spec = rig.name, rig.s, rig.f, rig.spec
     art = f"Art/Heroes/{name}"
     sc = [s, s, 1]
     head_children = [
         sprite("HeadSprite", f"{art}/head", 20, v(0, f.head_cy * s), scale=sc),
-        sprite("Eyes", f"{art}/eyes", 21, v(0, f.eye_y * s), scale=sc),
-        sprite("Lids", f"{art}/lids", 22, v(0, f.eye_y * s), active=False, scale=sc),
+        eyes_node(rig, art),
+        sprite("Lids", f"{art}/lids", 23, v(0, f.eye_y * s), active=False, scale=sc),
+        sprite("LidsHalf", f"{art}/lids_half", 23, v(0, f.eye_y * s), active=False, scale=sc),
         sprite("Mouth", f"{art}/mouth_smile", 22, v(f.mouth[0] * s, f.mouth[1] * s), scale=sc),
         node("breath", v((f.mouth[0] + 14) * s, f.mouth[1] * s), components=breath_particles(30),
              scale=None),
@@ -492,7 +526,11 @@ def template(rig):
         sprite("ten", "Art/Heroes/shadow", 0, v(0, 2), scale=[s * (1.3 if spec.get("tall") else 1.0), s, 1]),
         node("Body", rig.body, body_children),
     ], components=[{"type": "Animator", "fields": {"runtimeAnimatorController": {"asset": f"Animators/Heroes/{name}"}}}])
-    root = {"name": name, "children": [animated, node("NumPlace", [0, round(rig.top + 0.55, 3), 0])]}
+    # the hero component names the character (the dragon's own kind cries, the others blink and do tricks); the play
+    # core finds everything else below it
+    kind = "PlumboStory.Play.Dragon" if name == "Dragon" else "PlumboStory.Play.HeroFriend"
+    root = {"name": name, "components": [{"type": kind, "fields": {"HeroType": name}}],
+            "children": [animated, node("NumPlace", [0, round(rig.top + 0.55, 3), 0])]}
     return {"root": root}, rig_name
 
 
@@ -546,11 +584,17 @@ class ClipBuilder:
             c.track("Body", "localEulerAngles.z", [(0, lean), (c.length, lean)])
         return c
 
-    def rot(self, c, part, angles, cycles=1, interpolation="smooth"):
+    def rot(self, c, part, angles, cycles=1, interpolation="smooth", raw=False):
+        """Turns a part through the angles. Arm angles are written as "how far up and out" from hanging down
+        (negative), so both arms read alike; raw angles turn the arm the other way, across the body to the face."""
+        if part in ("armF", "armB") and not raw:
+            angles = [-a for a in angles]
         c.track(self.r.path(part), "localEulerAngles.z", wave(c.length, angles, cycles), interpolation)
         return c
 
     def hold(self, c, part, prop, value):
+        if part in ("armF", "armB") and prop == "localEulerAngles.z":
+            value = -value
         c.track(self.r.path(part), prop, [(0, value), (c.length, value)], "constant")
         return c
 
@@ -821,8 +865,8 @@ def clips_for(rig):
     c = new("cry", 3.2, loop=False)
     cb.rot(c, "head", [-14, -6, -14, -6, -14], 2)
     cb.rot(c, "body", [0, 2, -2], 4)
-    cb.rot(c, "armF", [-130, -120], 4)
-    cb.rot(c, "armB", [130, 120], 4)
+    cb.rot(c, "armF", [-130, -120], 4, raw=True)
+    cb.rot(c, "armB", [130, 120], 4, raw=True)
     c.track("Body", "localScale", wave(3.2, [[1, 1, 1], [1.03, 0.96, 1]], 8))
     cb.mouth(c, ["mouth_sad", "mouth_o"], 6)
     cb.eyes_shut(c)
@@ -856,7 +900,7 @@ def clips_for(rig):
     c.track("Body", "localScale", wave(2.0, [[1.05, 0.9, 1], [1.07, 0.88, 1]]))
     cb.hold(c, "legF", "localEulerAngles.z", 50)
     cb.hold(c, "legB", "localEulerAngles.z", -40)
-    cb.rot(c, "armF", [-150, -145])
+    cb.rot(c, "armF", [-150, -145], raw=True)
     cb.rot(c, "head", [-8, -4])
     cb.eyes_shut(c)
 
@@ -1193,7 +1237,7 @@ def compact(obj, depth=0):
 def parts(rig):
     f = rig.f
     out = {"leg": draw_leg(f)[0], "arm": draw_arm(f)[0], "body": draw_body(f)[0], "head": draw_head(f)[0],
-           "eyes": draw_eyes(f)[0], "lids": draw_lids(f)[0]}
+           "eyes": draw_eyes(f)[0], "pupil": draw_pupil(f), "lids": draw_lids(f)[0], "lids_half": draw_lids(f, half=True)[0]}
     out.update(draw_mouths(f))
     tail = draw_tail(f)
     if tail:

@@ -12,6 +12,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupProbe.Mark("main");
         var options = AppOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -27,6 +28,7 @@ public static class Program
     private static void StartGame(AppOptions options)
     {
         if (options.GalleryStep is { } step) HeroGalleryScene.Build(step, options.GalleryHold);
+        else if (options.ArtSheet is { } sheet) ArtSheetScene.Build(sheet);
         else if (options.Fixture == "ui") UiFixtureScene.Build();
         else if (options.Fixture == "select") SelectFixtureScene.Build();
         else if (options.Fixture is "quit" or "warning" or "autoquit") PanelsFixtureScene.Build(options.Fixture);
@@ -62,6 +64,7 @@ public static class Program
         try
         {
             host = new RaylibWindowHost(1280, 720, WindowTitle);
+            StartupProbe.Mark("window open");
         }
         catch (InvalidOperationException e)
         {
@@ -72,11 +75,14 @@ public static class Program
         using (host)
         {
             StartGame(options);
+            StartupProbe.Mark("game started");
             int frame = 0;
             bool stopNext = false;
             double? settledAt = null;
+            bool probe = StartupProbe.On;
             host.Run(() =>
             {
+                if (probe) StartupProbe.Frame(frame);
                 if (settledAt is null)
                 {
                     if (!Settled(options) && host.Clock.Now < 120) return false;
