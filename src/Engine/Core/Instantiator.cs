@@ -75,9 +75,24 @@ internal static class Instantiator
         };
     }
 
+    /// <summary>
+    /// A copy of the template's tree that is still a template (no scene, no hooks), with fields carried over and
+    /// references inside the tree pointed at the copies: a scene or template file builds its template instances so.
+    /// </summary>
+    public static GameObject CopyAsTemplate(GameObject template, out Dictionary<Object, Object> map)
+    {
+        map = new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
+        var copyRoot = CopyTree(template, map, keepTemplate: true);
+        foreach (var (src, dst) in map)
+        {
+            if (src is Component sc && dst is Component dc) CopyFields(sc, dc, map);
+        }
+        return copyRoot;
+    }
+
     private static float Div(float a, float b) => b == 0f ? a : a / b;
 
-    private static GameObject CopyTree(GameObject src, Dictionary<Object, Object> map)
+    private static GameObject CopyTree(GameObject src, Dictionary<Object, Object> map, bool keepTemplate = false)
     {
         // Built as a template first so no hook runs until the whole tree exists.
         var dst = new GameObject(src.name, null, template: true)
@@ -113,11 +128,11 @@ internal static class Instantiator
         foreach (var child in srcT.Children)
         {
             if (child.IsDestroyedFlag) continue;
-            var childCopy = CopyTree(child.gameObject, map);
+            var childCopy = CopyTree(child.gameObject, map, keepTemplate);
             childCopy.transform.ParentRef = dst.transform;
             dst.transform.Children.Add(childCopy.transform);
         }
-        dst.IsTemplate = false;
+        dst.IsTemplate = keepTemplate;
         return dst;
     }
 

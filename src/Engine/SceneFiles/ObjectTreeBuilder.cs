@@ -68,13 +68,17 @@ internal sealed class ObjectTreeBuilder : IFileObjectLookup
 
     private GameObject Create(ObjectNode node, GameObject? parent)
     {
-        var go = new GameObject(node.Name, null, template: true);
+        var go = node.Template is { } templatePath ? CopyTemplate(node, templatePath) : null;
+        bool fromTemplate = go is not null;
+        go ??= new GameObject(node.Name, null, template: true);
         if (node.Tag is not null) go.tag = node.Tag;
         if (node.Layer is { } layer) go.layer = layer;
         go.SetActiveSelfSilently(node.Active);
 
         if (node.Transform?.TypeName is { } transformType)
         {
+            if (fromTemplate)
+                throw new SceneFileException(_doc.File, node.Path, "transform.type", "a template instance keeps the template's transform type");
             var type = ResolveType(transformType, typeof(Transform), node.Path, "transform.type");
             go.AddComponent(type);
         }
@@ -83,12 +87,14 @@ internal sealed class ObjectTreeBuilder : IFileObjectLookup
             go.transform.ParentRef = parent.transform;
             parent.transform.Children.Add(go.transform);
         }
-        if (node.Transform is { } t) ApplyPose(go.transform, t, node.Path);
+        if (node.Transform is { } t) ApplyPose(go.transform, t, node.Path, keepMissing: fromTemplate);
 
-        if (!_byPath.TryGetValue(node.Path, out var list)) _byPath[node.Path] = list = new List<GameObject>(1);
-        list.Add(go);
+        Register(node.Path, go);
+        if (fromTemplate)
+            foreach (Transform child in go.transform.Children) RegisterCopied(node.Path, child.gameObject);
 
         var components = new List<(ComponentNode, Component)>();
+        // A component of the template's copy is the one an entry of its type describes: the entry overrides its fields.
         var claimed = new HashSet<Component>(ReferenceEqualityComparer.Instance) { go.transform };
         foreach (var cnode in node.Components)
         {
@@ -120,12 +126,59 @@ internal sealed class ObjectTreeBuilder : IFileObjectLookup
         return go;
     }
 
-    private void ApplyPose(Transform t, TransformNode node, string path)
+    /// <summary>The pose the entry gives; what it leaves out is the default, or the template's own with <paramref name="keepMissing"/>.</summary>
+    private void ApplyPose(Transform t, TransformNode node, string path, bool keepMissing)
     {
-        var position = node.Position is { } p ? (Vector3)_filler.Read(p, typeof(Vector3), null, path, "transform.position")! : Vector3.zero;
+        var position = node.Position is { } p ? (Vector3)_filler.Read(p, typeof(Vector3), null, path, "transform.position")!
+            : keepMissing ? t.localPosition : Vector3.zero;
         var euler = node.Rotation is { } r ? (Vector3)_filler.Read(r, typeof(Vector3), null, path, "transform.rotation")! : Vector3.zero;
-        var scale = node.Scale is { } s ? (Vector3)_filler.Read(s, typeof(Vector3), null, path, "transform.scale")! : Vector3.one;
-        t.SetLocalPose(position, Quaternion.Euler(euler), scale, node.Rotation is null ? null : euler);
+        var rotation = node.Rotation is null && keepMissing ? t.localRotation : Quaternion.Euler(euler);
+        var scale = node.Scale is { } s ? (Vector3)_filler.Read(s, typeof(Vector3), null, path, "transform.scale")!
+            : keepMissing ? t.localScale : Vector3.one;
+        t.SetLocalPose(position, rotation, scale, node.Rotation is null ? (keepMissing ? t.EulerHint : null) : euler);
+    }
+
+    private void Register(string path, GameObject go)
+    {
+        if (!_byPath.TryGetValue(path, out var list)) _byPath[path] = list = new List<GameObject>(1);
+        list.Add(go);
+    }
+
+    // The objects inside a template instance can be referred to by their path below the instance.
+    private void RegisterCopied(string parentPath, GameObject go)
+    {
+        string path = parentPath + "/" + go.name;
+        Register(path, go);
+        foreach (Transform child in go.transform.Children) RegisterCopied(path, child.gameObject);
+    }
+
+    [ThreadStatic] private static int s_templateDepth;
+
+    /// <summary>Deeper than this, template instances inside templates are taken for a cycle.</summary>
+    private const int MaxTemplateDepth = 16;
+
+    /// <summary>
+    /// A still-dormant copy of the template the entry names, renamed after the entry; none (with a warning, so the
+    /// entry builds as a plain object) when the template is missing.
+    /// </summary>
+    private GameObject? CopyTemplate(ObjectNode node, string templatePath)
+    {
+        if (_content is null) throw new SceneFileException(_doc.File, node.Path, "template", "templates cannot be used here");
+        if (s_templateDepth >= MaxTemplateDepth)
+            throw new SceneFileException(_doc.File, node.Path, "template", $"templates inside templates go deeper than {MaxTemplateDepth} levels; does '{templatePath}' contain itself?");
+        s_templateDepth++;
+        GameObject? template;
+        try { template = _content.Load(templatePath, typeof(GameObject), warnIfMissing: false) as GameObject; }
+        finally { s_templateDepth--; }
+        if (template is null || !template)
+        {
+            var other = _content.KindsAt(templatePath) is { Count: > 0 } kinds ? $" (there is a {string.Join(", ", kinds)} there)" : "";
+            Debug.LogWarning($"{_doc.File}: object '{node.Path}': no template at '{templatePath}'{other}; the object is built without it.");
+            return null;
+        }
+        var copy = Instantiator.CopyAsTemplate(template, out _);
+        copy.name = node.Name;
+        return copy;
     }
 
     private Type ResolveType(string name, Type baseType, string path, string member)
