@@ -13,6 +13,7 @@ public static class Program
         ["motion"] = MotionBenchmark.Run,
         ["audio"] = AudioBenchmark.Run,
         ["destroy"] = DestroyBenchmark.Run,
+        ["game"] = GameFrameBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -492,7 +492,11 @@ def template(rig):
         sprite("ten", "Art/Heroes/shadow", 0, v(0, 2), scale=[s * (1.3 if spec.get("tall") else 1.0), s, 1]),
         node("Body", rig.body, body_children),
     ], components=[{"type": "Animator", "fields": {"runtimeAnimatorController": {"asset": f"Animators/Heroes/{name}"}}}])
-    root = {"name": name, "children": [animated, node("NumPlace", [0, round(rig.top + 0.55, 3), 0])]}
+    # the hero component names the character (the dragon's own kind cries, the others blink and do tricks); the play
+    # core finds everything else below it
+    kind = "PlumboStory.Play.Dragon" if name == "Dragon" else "PlumboStory.Play.HeroFriend"
+    root = {"name": name, "components": [{"type": kind, "fields": {"HeroType": name}}],
+            "children": [animated, node("NumPlace", [0, round(rig.top + 0.55, 3), 0])]}
     return {"root": root}, rig_name
 
 
@@ -546,11 +550,17 @@ class ClipBuilder:
             c.track("Body", "localEulerAngles.z", [(0, lean), (c.length, lean)])
         return c
 
-    def rot(self, c, part, angles, cycles=1, interpolation="smooth"):
+    def rot(self, c, part, angles, cycles=1, interpolation="smooth", raw=False):
+        """Turns a part through the angles. Arm angles are written as "how far up and out" from hanging down
+        (negative), so both arms read alike; raw angles turn the arm the other way, across the body to the face."""
+        if part in ("armF", "armB") and not raw:
+            angles = [-a for a in angles]
         c.track(self.r.path(part), "localEulerAngles.z", wave(c.length, angles, cycles), interpolation)
         return c
 
     def hold(self, c, part, prop, value):
+        if part in ("armF", "armB") and prop == "localEulerAngles.z":
+            value = -value
         c.track(self.r.path(part), prop, [(0, value), (c.length, value)], "constant")
         return c
 
@@ -821,8 +831,8 @@ def clips_for(rig):
     c = new("cry", 3.2, loop=False)
     cb.rot(c, "head", [-14, -6, -14, -6, -14], 2)
     cb.rot(c, "body", [0, 2, -2], 4)
-    cb.rot(c, "armF", [-130, -120], 4)
-    cb.rot(c, "armB", [130, 120], 4)
+    cb.rot(c, "armF", [-130, -120], 4, raw=True)
+    cb.rot(c, "armB", [130, 120], 4, raw=True)
     c.track("Body", "localScale", wave(3.2, [[1, 1, 1], [1.03, 0.96, 1]], 8))
     cb.mouth(c, ["mouth_sad", "mouth_o"], 6)
     cb.eyes_shut(c)
@@ -856,7 +866,7 @@ def clips_for(rig):
     c.track("Body", "localScale", wave(2.0, [[1.05, 0.9, 1], [1.07, 0.88, 1]]))
     cb.hold(c, "legF", "localEulerAngles.z", 50)
     cb.hold(c, "legB", "localEulerAngles.z", -40)
-    cb.rot(c, "armF", [-150, -145])
+    cb.rot(c, "armF", [-150, -145], raw=True)
     cb.rot(c, "head", [-8, -4])
     cb.eyes_shut(c)
 

@@ -28,9 +28,13 @@ public sealed record AppOptions
     /// <summary>The gallery stays on its step (a step number was given).</summary>
     public bool GalleryHold { get; init; }
 
+    /// <summary>With --dev: show the art sheet (props over background N) instead of starting the game (null: off).</summary>
+    public int? ArtSheet { get; init; }
+
     public const string Usage =
         "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--settle SCENE] [--fixture [scene|ui|quit|warning|autoquit|finger|select|interstitial]] [--dev [--gallery [STEP]]]\n" +
-        "                   [--data-dir DIR] [--content-dir DIR] [--locale NAME]";
+        "                   [--data-dir DIR] [--content-dir DIR] [--locale NAME]\n" +
+        "                   development pages, with --dev: [--gallery [STEP] | --art-sheet [N]]";
 
     // Read by the engine itself from the process's command line; here they are only accepted.
     private static readonly string[] EngineOptions = ["--data-dir", "--content-dir", "--locale"];
@@ -111,6 +115,16 @@ public sealed record AppOptions
                     }
                     options = options with { Fixture = fixture };
                     break;
+                case "--art-sheet":
+                    int sheet = 0;
+                    if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                        && !int.TryParse(args[++i], NumberStyles.Integer, CultureInfo.InvariantCulture, out sheet) || sheet < 0)
+                    {
+                        error = "--art-sheet takes a background number";
+                        return null;
+                    }
+                    options = options with { ArtSheet = sheet };
+                    break;
                 case "--gallery":
                     // The step is optional: a bare --gallery goes round every step.
                     int galleryStep = 0;
@@ -131,9 +145,9 @@ public sealed record AppOptions
                     return null;
             }
         }
-        if (options.GalleryStep is not null && !options.Dev)
+        if ((options.GalleryStep is not null || options.ArtSheet is not null) && !options.Dev)
         {
-            error = "--gallery is a development page: add --dev";
+            error = "--gallery and --art-sheet are development pages: add --dev";
             return null;
         }
         return options;

@@ -21,14 +21,6 @@ public static class HeroGalleryScene
         camera.orthographicSize = 7f;
         camera.backgroundColor = new Color(0.86f, 0.94f, 0.98f);
 
-        var ground = Resources.Load<Sprite>("Art/Backgrounds/GalleryFloor");
-        if (ground)
-        {
-            var floor = new GameObject("Floor");
-            floor.transform.position = new Vector3(0f, -1.2f, 0f);
-            floor.AddComponent<SpriteRenderer>().sprite = ground;
-        }
-
         var director = new GameObject("GalleryDirector").AddComponent<HeroGalleryDirector>();
         director.step = firstStep;
         director.hold = hold;

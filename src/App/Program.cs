@@ -27,6 +27,7 @@ public static class Program
     private static void StartGame(AppOptions options)
     {
         if (options.GalleryStep is { } step) HeroGalleryScene.Build(step, options.GalleryHold);
+        else if (options.ArtSheet is { } sheet) ArtSheetScene.Build(sheet);
         else if (options.Fixture == "ui") UiFixtureScene.Build();
         else if (options.Fixture == "select") SelectFixtureScene.Build();
         else if (options.Fixture is "quit" or "warning" or "autoquit") PanelsFixtureScene.Build(options.Fixture);

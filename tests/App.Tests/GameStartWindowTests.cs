@@ -22,7 +22,8 @@ public class GameStartWindowTests
             var shot = SkiaImageCodec.TryDecode(File.ReadAllBytes(shotPath));
             Assert.NotNull(shot);
 
-            foreach (var (x, y) in new[] { (40, 40), (1240, 40), (40, 680), (1240, 680), (640, 620) })
+            // The bottom left holds the menu's test banner (704 x 110 on this screen) once it has loaded.
+            foreach (var (x, y) in new[] { (40, 40), (1240, 40), (40, 560), (1240, 680), (1000, 620) })
             {
                 var c = shot.GetPixel(x, y);
                 Assert.True(Math.Abs(c.r - MenuSky.r) <= 6 && Math.Abs(c.g - MenuSky.g) <= 6 && Math.Abs(c.b - MenuSky.b) <= 6,

@@ -84,8 +84,14 @@ public sealed class AudioModule : IEngineModule
         foreach (var s in _sources.ToArray()) s.Stop();
     }
 
+    // A snapshot that is reused frame after frame (a source may come or go during a refresh).
+    private readonly List<AudioSource> _refreshing = new();
+
     private void RefreshSources()
     {
-        foreach (var s in _sources.ToArray()) s.Refresh();
+        _refreshing.Clear();
+        _refreshing.AddRange(_sources);
+        foreach (var s in _refreshing) s.Refresh();
+        _refreshing.Clear();
     }
 }

@@ -57,9 +57,9 @@ public sealed class ClipTrackEntry
     /// <summary>The entry stopped being the track's current one.</summary>
     public event Action<ClipTrackEntry>? End;
 
-    internal void RaiseStart() => Start?.Invoke(this);
+    internal void RaiseStart() => GuardedEvents.Raise(Start, this);
 
-    internal void RaiseComplete() => Complete?.Invoke(this);
+    internal void RaiseComplete() => GuardedEvents.Raise(Complete, this);
 
-    internal void RaiseEnd() => End?.Invoke(this);
+    internal void RaiseEnd() => GuardedEvents.Raise(End, this);
 }

@@ -206,18 +206,18 @@ public sealed class ClipTrackState
     private void RaiseStart(ClipTrackEntry e)
     {
         e.RaiseStart();
-        Start?.Invoke(e);
+        GuardedEvents.Raise(Start, e);
     }
 
     private void RaiseComplete(ClipTrackEntry e)
     {
         e.RaiseComplete();
-        Complete?.Invoke(e);
+        GuardedEvents.Raise(Complete, e);
     }
 
     private void RaiseEnd(ClipTrackEntry e)
     {
         e.RaiseEnd();
-        End?.Invoke(e);
+        GuardedEvents.Raise(End, e);
     }
 }

@@ -45,7 +45,34 @@ public sealed class Log
             try { sink.Write(entry); }
             catch { /* a broken sink must never break the caller */ }
         }
-        try { MessageReceived?.Invoke(entry.Message, entry.StackTrace, type); }
-        catch { /* listeners are diagnostics only */ }
+        var listeners = MessageReceived;
+        if (listeners is null || s_telling) return;
+        // Each listener in its own guard. A listener's failure goes to the sinks only: telling the listeners about it
+        // could fail the same way again and again.
+        s_telling = true;
+        try
+        {
+            foreach (var listener in listeners.GetInvocationList())
+            {
+                try { ((Action<string, string, LogType>)listener)(entry.Message, entry.StackTrace, type); }
+                catch (Exception e)
+                {
+                    var failure = new LogEntry(LogType.Exception, $"A log listener failed: {e.GetType().Name}: {e.Message}", e.StackTrace ?? string.Empty, null);
+                    foreach (var sink in sinks)
+                    {
+                        try { sink.Write(failure); }
+                        catch { /* a broken sink must never break the caller */ }
+                    }
+                }
+            }
+        }
+        finally
+        {
+            s_telling = false;
+        }
     }
+
+    // Set while the listeners are being told, so a message logged by a listener reaches the sinks but not the
+    // listeners again (no endless loop through a listener that logs).
+    [ThreadStatic] private static bool s_telling;
 }

@@ -85,7 +85,22 @@ public sealed class ImmediateGuiModule : IEngineModule
         enabled = true;
         EngineRuntime.Current.Registry.RunOnGUI();
         _groups.Clear();
-        CurrentEvent = new Event { type = EventType.Repaint, mousePosition = e.mousePosition };
+        CurrentEvent = Repainting(_idle, e.mousePosition);
+    }
+
+    // The repaint passes of every frame reuse two events instead of making new ones (no garbage in a steady frame).
+    private readonly Event _repaint = new();
+    private readonly Event _idle = new();
+
+    private static Event Repainting(Event e, Vector2 mouse)
+    {
+        e.type = EventType.Repaint;
+        e.mousePosition = mouse;
+        e.delta = Vector2.zero;
+        e.button = 0;
+        e.character = '\0';
+        e.key = string.Empty;
+        return e;
     }
 
     /// <summary>The repaint pass, drawn after (over) every canvas into the UI's draw list.</summary>
@@ -95,7 +110,7 @@ public sealed class ImmediateGuiModule : IEngineModule
         if (_painter is null || !ReferenceEquals(_painter.List, list)) _painter = new UiPainter(list);
         Painter = _painter;
         Painter.SetSorting(int.MaxValue, int.MaxValue);
-        try { RunPass(new Event { type = EventType.Repaint, mousePosition = _lastMouse }); }
+        try { RunPass(Repainting(_repaint, _lastMouse)); }
         finally { Painter = null; }
     }
 

@@ -77,10 +77,22 @@ internal sealed class BehaviourRegistry
         foreach (var b in due)
         {
             b.StartQueued = false;
-            if (b.IsDestroyedFlag || b.PendingDestroy || !b.EnabledInvoked || b.Started) continue;
+            if (b.IsDestroyedFlag || b.PendingDestroy || !b.EnabledInvoked || b.Started || ObjectDestroyPending(b)) continue;
             b.InvokeStart();
             if (b.EnabledInvoked && !b.IsDestroyedFlag) Register(b);
         }
+    }
+
+    // A destroy of the object (or a parent) asked for after the frame's last destroy pass lands only in the next
+    // frame's: until then the behaviour gets no start, and so no update, as with a destroy of the behaviour itself.
+    private static bool ObjectDestroyPending(MonoBehaviour b)
+    {
+        for (var t = b.GameObjectRef?.transform; t is not null; t = t.ParentRef)
+        {
+            if (t.GameObjectRef is { PendingDestroy: true }) return true;
+        }
+
+        return false;
     }
 
     public void RunFixedUpdates() => FixedUpdateList.Run(CallFixedUpdate);

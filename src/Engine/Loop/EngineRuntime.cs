@@ -6,7 +6,7 @@ namespace Plumbo.Engine;
 /// runtime (tests run several side by side, one per thread).
 ///
 /// One frame, in this order:
-///  1. time advances from the clock (scaled frame time capped at <see cref="TimeState.MaximumDeltaTime"/>);
+///  1. time advances from the clock (scaled frame time capped at <see cref="TimeState.MaximumDeltaTime"/>, unscaled not);
 ///  2. modules' BeginFrame (input snapshot);
 ///  3. start phase: Start of behaviours queued before this frame;
 ///  4. fixed steps, 0.02 s each out of the accumulated scaled time: module BeforeFixedStep, FixedUpdate, module
@@ -264,13 +264,15 @@ public sealed class EngineRuntime : IDisposable
         double now = _clock.Now;
         double raw = Math.Max(0, now - _lastClock);
         _lastClock = now;
-        float unscaled = (float)Math.Min(raw, time.MaximumDeltaTime);
+        // Only the scaled frame time is capped, so a hitch does not throw the game forward; unscaled time follows the
+        // clock, so real-time waits and unscaled fades agree with the wall clock after a hitch.
+        float unscaled = (float)raw;
 
         time.FrameCount++;
         time.RealTime = now;
         time.UnscaledDeltaTime = unscaled;
-        time.UnscaledTime += unscaled;
-        time.FrameDeltaTime = unscaled * time.TimeScale;
+        time.UnscaledTime += raw;
+        time.FrameDeltaTime = MathF.Min(unscaled, time.MaximumDeltaTime) * time.TimeScale;
         time.ScaledTime += time.FrameDeltaTime;
 
         InFrame = true;

@@ -83,7 +83,7 @@ public sealed class Camera : Behaviour
     /// <summary>Enabled cameras in drawing order.</summary>
     public static Camera[] allCameras => RenderingModule.Current.CamerasInOrder().ToArray();
 
-    public static int allCamerasCount => RenderingModule.Current.CamerasInOrder().Count();
+    public static int allCamerasCount => RenderingModule.Current.CamerasInOrder().Count;
 
     /// <summary>Width of the target in pixels (the screen, or the target texture).</summary>
     public int pixelWidth => (int)MathF.Round(TargetWidth * Math.Clamp(m_Rect.width, 0f, 1f));

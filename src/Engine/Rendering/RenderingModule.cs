@@ -87,8 +87,35 @@ public sealed class RenderingModule : IEngineModule
         }
     }
 
-    internal IEnumerable<Camera> CamerasInOrder() =>
-        _cameras.OrderBy(c => c.depth).ThenBy(c => c.CreationSequence);
+    /// <summary>The cameras by depth, then by creation: a list of this module's, refilled at each call (no garbage
+    /// in the frame); copy it to keep it.</summary>
+    internal List<Camera> CamerasInOrder()
+    {
+        var ordered = _orderedCameras;
+        ordered.Clear();
+        ordered.AddRange(_cameras);
+        // Insertion sort: a handful of cameras, usually already in order, and no comparer to allocate.
+        for (int i = 1; i < ordered.Count; i++)
+        {
+            var c = ordered[i];
+            int j = i - 1;
+            while (j >= 0 && CameraAfter(ordered[j], c))
+            {
+                ordered[j + 1] = ordered[j];
+                j--;
+            }
+            ordered[j + 1] = c;
+        }
+        return ordered;
+    }
+
+    private static bool CameraAfter(Camera a, Camera b) =>
+        a.depth > b.depth || (a.depth == b.depth && a.CreationSequence > b.CreationSequence);
+
+    private readonly List<Camera> _orderedCameras = new();
+    private readonly List<Camera> _drawCameras = new();
+    private readonly List<IScreenOverlay> _drawOverlays = new();
+    private readonly List<ParticleSystem> _simulated = new();
 
     public void AddOverlay(IScreenOverlay overlay)
     {
@@ -126,7 +153,9 @@ public sealed class RenderingModule : IEngineModule
         var device = Device;
         var pass = _pass!;
         float dt = Time.deltaTime;
-        foreach (var p in _particles.ToArray()) p.Simulate(dt);
+        _simulated.Clear();
+        _simulated.AddRange(_particles);
+        foreach (var p in _simulated) p.Simulate(dt);
 
         device.BeginFrame();
         _inDraw = true;
@@ -138,7 +167,10 @@ public sealed class RenderingModule : IEngineModule
             device.Clear(new Color32(0, 0, 0, 255));
             foreach (var r in _renderers) r.isVisible = false;
 
-            foreach (var camera in CamerasInOrder().ToArray())
+            // A camera's drawing may add or remove cameras; this frame draws the ones it started with.
+            _drawCameras.Clear();
+            _drawCameras.AddRange(CamerasInOrder());
+            foreach (var camera in _drawCameras)
             {
                 if (!camera || !camera.isActiveAndEnabled) continue;
                 var target = camera.targetTexture;
@@ -169,7 +201,16 @@ public sealed class RenderingModule : IEngineModule
                 pass.Projection = new OrthographicProjection(new Vector3(device.Width * 0.5f, device.Height * 0.5f, 0f), device.Height * 0.5f, 0, 0, device.Width, device.Height);
                 pass.Camera = null;
                 pass.TargetPixels = new Rect(0, 0, device.Width, device.Height);
-                foreach (var overlay in _overlays.OrderBy(o => o.OverlayOrder).ToArray())
+                // Lower order first; equal orders keep the order they were added in (a stable insertion sort).
+                var overlays = _drawOverlays;
+                overlays.Clear();
+                foreach (var o in _overlays)
+                {
+                    int j = overlays.Count;
+                    while (j > 0 && overlays[j - 1].OverlayOrder > o.OverlayOrder) j--;
+                    overlays.Insert(j, o);
+                }
+                foreach (var overlay in overlays)
                 {
                     pass.List.Clear();
                     overlay.CollectOverlay(pass);

@@ -6,18 +6,25 @@ namespace Plumbo.Engine;
 public static class ScreenCapture
 {
     /// <summary>Writes the screen of this frame to a PNG file once it is drawn; a write failure is logged.</summary>
-    public static void CaptureScreenshot(string filename)
+    public static void CaptureScreenshot(string filename) => CaptureScreenshot(filename, 0, 0);
+
+    /// <summary>
+    /// Writes the screen of this frame to a PNG file of <paramref name="width"/> × <paramref name="height"/> pixels
+    /// (the drawn picture scaled; 0 × 0 keeps the drawn size); a write failure is logged.
+    /// </summary>
+    public static void CaptureScreenshot(string filename, int width, int height)
     {
-        RenderingModule.Current.RequestScreenshot(pixels =>
+        RenderingModule.Current.RequestScreenshot(drawn =>
         {
             try
             {
+                var pixels = width > 0 && height > 0 ? SkiaImageCodec.Resize(drawn, width, height) : drawn;
                 var dir = Path.GetDirectoryName(Path.GetFullPath(filename));
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 File.WriteAllBytes(filename, SkiaImageCodec.EncodePng(pixels));
                 Debug.Log($"Screenshot saved to {filename} ({pixels.Width}x{pixels.Height}).");
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentOutOfRangeException)
             {
                 Debug.LogError($"Could not save the screenshot {filename}: {e.Message}");
             }

@@ -62,6 +62,21 @@ public static class SkiaImageCodec
         }
     }
 
+    /// <summary>The pixels scaled to <paramref name="width"/> × <paramref name="height"/> (smoothly; the same buffer when the size already fits).</summary>
+    public static PixelBuffer Resize(PixelBuffer pixels, int width, int height)
+    {
+        if (width == pixels.Width && height == pixels.Height) return pixels;
+        if (width <= 0 || height <= 0 || width > MaxSide || height > MaxSide)
+            throw new ArgumentOutOfRangeException(nameof(width), $"{width}x{height} is not a picture size (1 to {MaxSide} a side)");
+        var info = new SKImageInfo(pixels.Width, pixels.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var source = new SKBitmap(info);
+        System.Runtime.InteropServices.Marshal.Copy(pixels.Rgba, 0, source.GetPixels(), pixels.Rgba.Length);
+        using var scaled = source.Resize(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul), new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+        var result = new PixelBuffer(width, height);
+        System.Runtime.InteropServices.Marshal.Copy(scaled.GetPixels(), result.Rgba, 0, result.Rgba.Length);
+        return result;
+    }
+
     /// <summary>Encodes pixels as PNG bytes.</summary>
     public static byte[] EncodePng(PixelBuffer pixels)
     {

@@ -84,6 +84,14 @@ public sealed class TextMesh : Renderer
         }
     }
 
+    [NonSerialized] private string? _linesOf;
+    [NonSerialized] private FontHandle _linesFont;
+    [NonSerialized] private float _linesSize;
+    [NonSerialized] private object? _linesDevice;
+    [NonSerialized] private string[]? _lines;
+    [NonSerialized] private float[]? _widths;
+    [NonSerialized] private float _blockWidth;
+
     internal override void Collect(RenderPass pass)
     {
         if (m_Text.Length == 0) return;
@@ -94,10 +102,19 @@ public sealed class TextMesh : Renderer
         var scale = transform.lossyScale;
         float sizePx = LineHeight * MathF.Abs(scale.y) * pass.Projection.PixelsPerUnit;
         if (sizePx < 0.5f) return;
-        var lines = m_Text.Split('\n');
+        // Splitting and measuring the lines is redone only when the text, the font or the drawn size changes.
+        if (!ReferenceEquals(_linesOf, m_Text) || _linesFont != fontHandle || _linesSize != sizePx || !ReferenceEquals(_linesDevice, device))
+        {
+            _lines = m_Text.Split('\n');
+            _widths = new float[_lines.Length];
+            for (int i = 0; i < _lines.Length; i++) _widths[i] = device.MeasureText(fontHandle, _lines[i], sizePx, 0f).x;
+            _blockWidth = _widths.Max();
+            (_linesOf, _linesFont, _linesSize, _linesDevice) = (m_Text, fontHandle, sizePx, device);
+        }
+        var lines = _lines!;
+        var widths = _widths!;
         float lineStep = sizePx * m_LineSpacing;
-        var widths = lines.Select(l => device.MeasureText(fontHandle, l, sizePx, 0f).x).ToArray();
-        float blockW = widths.Max(), blockH = lineStep * (lines.Length - 1) + sizePx;
+        float blockW = _blockWidth, blockH = lineStep * (lines.Length - 1) + sizePx;
         var (ax, ay) = AnchorFraction(m_Anchor);
         var origin = pass.ToScreen(transform.position);
         float rotation = -transform.eulerAngles.z;

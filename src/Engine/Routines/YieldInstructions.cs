@@ -58,7 +58,7 @@ public class AsyncOperation : YieldInstruction
     {
         add
         {
-            if (isDone) value(this);
+            if (isDone) GuardedEvents.Raise(value, this);
             else _completed += value;
         }
         remove => _completed -= value;
@@ -73,7 +73,6 @@ public class AsyncOperation : YieldInstruction
         progress = 1f;
         var handlers = _completed;
         _completed = null;
-        try { handlers?.Invoke(this); }
-        catch (Exception e) { Debug.LogException(e); }
+        GuardedEvents.Raise(handlers, this);
     }
 }

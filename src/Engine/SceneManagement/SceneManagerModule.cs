@@ -80,10 +80,14 @@ internal sealed class SceneManagerModule : IEngineModule
     {
         // Synchronous loads first, in the order asked; then the first asynchronous load moves one stage (a load
         // held at 0.9 keeps the ones behind it waiting, as they are queued).
-        foreach (var op in _loads.Where(o => o.Immediate).ToArray())
+        // (Nothing is copied when nothing is queued: this runs every frame.)
+        if (_loads.Count > 0)
         {
-            _loads.Remove(op);
-            Advance(op);
+            foreach (var op in _loads.Where(o => o.Immediate).ToArray())
+            {
+                _loads.Remove(op);
+                Advance(op);
+            }
         }
         var head = _loads.FirstOrDefault();
         if (head is not null)
@@ -91,6 +95,7 @@ internal sealed class SceneManagerModule : IEngineModule
             Advance(head);
             if (head.isDone) _loads.Remove(head);
         }
+        if (_unloads.Count == 0) return;
         foreach (var op in _unloads.ToArray())
         {
             _unloads.Remove(op);

@@ -42,7 +42,16 @@ internal sealed class TweenManager
         foreach (var tween in _ticking)
         {
             if (!tween.Active || tween.Parent is not null || tween.BornFrame == frame) continue;
-            tween.Tick(tween.IndependentUpdate ? unscaledDeltaTime : deltaTime);
+            try
+            {
+                tween.Tick(tween.IndependentUpdate ? unscaledDeltaTime : deltaTime);
+            }
+            catch (Exception e)
+            {
+                // A getter or setter that throws ends its own tween only; the others play on.
+                Debug.LogError($"A tween was killed because reading or writing its value failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+                tween.KillInternal();
+            }
         }
 
         Compact();

@@ -29,8 +29,10 @@ internal sealed class CanvasCameraRenderer : Renderer
         if (canvas is null || pass.Camera is null) return;
         var list = UiModule.Current.DrawList;
         long serial = SerialBase;
-        foreach (var op in list.Ops)
+        var ops = list.Ops;
+        for (int i = 0; i < ops.Count; i++)
         {
+            var op = ops[i];
             if (op.Camera != pass.Camera || op.Canvas is null || op.Canvas.rootCanvas != canvas) continue;
             UiScreenOverlay.Add(pass, list, op, new DrawSortKey(op.SortingLayer, op.SortingOrder, serial++));
         }

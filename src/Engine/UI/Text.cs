@@ -79,26 +79,15 @@ public class Text : Graphic
         // Laid out in the rectangle's own units (y up), then each line's corner is carried to the screen.
         var r = rt.rect;
         float wrap = horizontalOverflow == HorizontalWrapMode.Wrap ? r.width : float.PositiveInfinity;
-        var measure = ScaledMeasure(painter.List.Measure, unit);
-
-        TextLayout layout;
-        int size = fontSize;
-        if (resizeTextForBestFit)
+        var key = new LayoutKey(m_Text, font, fontSize, DrawColor, supportRichText, wrap, resizeTextForBestFit ? r.height : 0f,
+            lineSpacing, unit, resizeTextForBestFit, resizeTextMinSize, resizeTextMaxSize, painter.List.Measure);
+        // Laying out measures every word: do it only when something that shapes the lines changed.
+        if (_layout is null || !key.Equals(_layoutKey))
         {
-            size = Math.Max(1, resizeTextMaxSize);
-            while (true)
-            {
-                layout = Layout(size, wrap, measure);
-                bool fits = layout.Height <= r.height + 0.01f && layout.Width <= r.width + 0.01f;
-                if (fits || size <= Math.Max(1, resizeTextMinSize)) break;
-                size--;
-            }
-            _fittedSize = size;
+            _layout = LayoutFor(r, wrap, ScaledMeasure(painter.List.Measure, unit));
+            _layoutKey = key;
         }
-        else
-        {
-            layout = Layout(size, wrap, measure);
-        }
+        var layout = _layout;
 
         // Shadows and outlines first, behind the text.
         foreach (var c in gameObject.Components)
@@ -111,6 +100,30 @@ public class Text : Graphic
         PaintRuns(painter, layout, r, unit, Vector2.zero, null, tint);
         if (ShowCaret && (int)(Time.unscaledTime * 2f) % 2 == 0) PaintCaret(painter, layout, r, color);
     }
+
+    private TextLayout LayoutFor(Rect r, float wrap, Func<Font?, string, float, Vector2> measure)
+    {
+        if (!resizeTextForBestFit) return Layout(fontSize, wrap, measure);
+        int size = Math.Max(1, resizeTextMaxSize);
+        while (true)
+        {
+            var layout = Layout(size, wrap, measure);
+            bool fits = layout.Height <= r.height + 0.01f && layout.Width <= r.width + 0.01f;
+            if (fits || size <= Math.Max(1, resizeTextMinSize))
+            {
+                _fittedSize = size;
+                return layout;
+            }
+            size--;
+        }
+    }
+
+    // Everything the lines depend on; the text itself is compared by reference first, then by value.
+    private readonly record struct LayoutKey(string Text, Font? Font, int Size, Color Color, bool Rich, float Wrap, float Height,
+        float LineSpacing, float Unit, bool BestFit, int MinSize, int MaxSize, Func<Font?, string, float, Vector2> Measure);
+
+    [NonSerialized] private TextLayout? _layout;
+    [NonSerialized] private LayoutKey _layoutKey;
 
     private void PaintCaret(UiPainter painter, TextLayout layout, Rect r, Color color)
     {

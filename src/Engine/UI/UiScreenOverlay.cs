@@ -19,8 +19,10 @@ internal sealed class UiScreenOverlay : IScreenOverlay
     {
         var list = _ui.DrawList;
         long serial = 0;
-        foreach (var op in list.Ops)
+        var ops = list.Ops;
+        for (int i = 0; i < ops.Count; i++)
         {
+            var op = ops[i];
             if (op.Camera is not null) continue; // drawn in its camera's pass
             Add(pass, list, op, new DrawSortKey(0, 0, serial++));
         }

@@ -222,7 +222,8 @@ public sealed class BannerManager : AdBaseManager
     private void DelayedUpdateVisible()
     {
         if (update_visible_delayed is not null) return;
-        float remaining = last_shown_timestamp - Time.time + minimum_visible_time;
+        // 0 means no banner is on screen: nothing has to stay, even in the first seconds of the run.
+        float remaining = last_shown_timestamp <= 0f ? 0f : last_shown_timestamp - Time.time + minimum_visible_time;
         if (remaining <= 0f)
         {
             UpdateVisible();

@@ -3,8 +3,9 @@ using KYV;
 
 namespace PlumboStory.Ads;
 
-// What the SDK calls back on its own threads: each report only logs and queues its work for the main thread, the
-// facade's part before the framework's, so the facade still sees the shown flag set.
+// What the SDK calls back on its own threads: each report only queues its log line and its work for the main thread
+// (the log belongs to the run, which only the main thread knows), the facade's part before the framework's, so the
+// facade still sees the shown flag set.
 public sealed partial class CASBridge
 {
     /// <summary>The SDK's advert callback interface; every operation does nothing unless a subclass handles it.</summary>
@@ -52,14 +53,14 @@ public sealed partial class CASBridge
     {
         public override void onClosed()
         {
-            AdsManager.Log("Interstitial closed internal");
+            NextFrameCall.Add(() => AdsManager.Log("Interstitial closed internal"));
             if (AdsInterop.interstitial_shown) NextFrameCall.Add(AdsManager.ResetLastInterstitialTime);
             NextFrameCall.Add(AdsInterop.InterstitialClosed);
         }
 
         public override void onShowFailed(string? message)
         {
-            AdsManager.LogError("Interstitial show failed: " + message);
+            NextFrameCall.Add(() => AdsManager.LogError("Interstitial show failed: " + message));
             NextFrameCall.Add(AdsInterop.InterstitialClosed);
         }
     }
@@ -68,21 +69,21 @@ public sealed partial class CASBridge
     {
         public override void onClosed()
         {
-            AdsManager.Log("Rewarded closed internal");
+            NextFrameCall.Add(() => AdsManager.Log("Rewarded closed internal"));
             NextFrameCall.Add(AdsManager.RewardedClosed);
             NextFrameCall.Add(AdsInterop.RewardedClosed);
         }
 
         public override void onComplete()
         {
-            AdsManager.Log("Rewarded completed internal");
+            NextFrameCall.Add(() => AdsManager.Log("Rewarded completed internal"));
             NextFrameCall.Add(AdsManager.RewardedComplete);
             NextFrameCall.Add(AdsInterop.RewardedCompleted);
         }
 
         public override void onShowFailed(string? message)
         {
-            AdsManager.LogError("Rewarded show failed: " + message);
+            NextFrameCall.Add(() => AdsManager.LogError("Rewarded show failed: " + message));
             NextFrameCall.Add(AdsManager.RewardedClosed);
             NextFrameCall.Add(AdsInterop.RewardedClosed);
         }
@@ -112,7 +113,7 @@ public sealed partial class CASBridge
             }
             catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
             {
-                Utils.LogException(e, string.Empty);
+                NextFrameCall.Add(() => Utils.LogException(e, string.Empty));
             }
         }
     }

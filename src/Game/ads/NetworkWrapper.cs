@@ -82,9 +82,10 @@ public sealed class NetworkWrapper : IAdProviderListener
 
     public void OnInitializeDone() => OnInitialized(true, string.Empty);
 
-    public void Log(string message) => AdsManager.Log("Internal\t" + GetName() + message);
+    // Adapters may write from their own threads: the line is written on the main thread, in the run's log.
+    public void Log(string message) => NextFrameCall.Add(() => AdsManager.Log("Internal\t" + GetName() + message));
 
-    public void Warning(string message) => AdsManager.LogWarning("Internal\t" + GetName() + message);
+    public void Warning(string message) => NextFrameCall.Add(() => AdsManager.LogWarning("Internal\t" + GetName() + message));
 
     public string GetName() => provider is null ? string.Empty : "[" + (info.net ?? provider.GetType().Name) + "] ";
 

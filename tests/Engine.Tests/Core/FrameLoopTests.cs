@@ -22,7 +22,11 @@ public class FrameLoopTests : IDisposable
         protected override void Start() => Order.Add("Start");
         protected override void FixedUpdate() => Order.Add("FixedUpdate");
         protected override void Update() => Order.Add("Update");
-        protected override void LateUpdate() => Order.Add("LateUpdate");
+        protected override void LateUpdate()
+        {
+            Order.Add("LateUpdate");
+            Destroy(gameObject); // taken by this frame's destroy pass
+        }
         protected override void OnDestroy() => Order.Add("OnDestroy");
     }
 
@@ -35,7 +39,6 @@ public class FrameLoopTests : IDisposable
         var go = new GameObject("p");
         var phases = go.AddComponent<Phases>();
         phases.Order = module.Order;
-        Object.Destroy(go);
         _host.Step();
         Assert.Equal(new[] { "BeginFrame", "Start", "FixedUpdate", "FixedStep", "Update", "AfterUpdate", "LateUpdate", "OnDestroy", "Draw", "EndFrame" }, module.Order);
     }
@@ -50,6 +53,10 @@ public class FrameLoopTests : IDisposable
         Assert.Equal(TimeState.DefaultMaximumDeltaTime, Time.deltaTime, 5);
         Assert.Equal(16, module.Order.Count(s => s == "FixedStep")); // 0.333 s of catch-up in 0.02 s steps
         Assert.Equal(1f, Time.realtimeSinceStartup, 5);
+        // Only the scaled time is capped: unscaled time keeps to the clock after the hitch.
+        Assert.Equal(1f, Time.unscaledDeltaTime, 5);
+        Assert.Equal(1f, Time.unscaledTime, 5);
+        Assert.Equal(TimeState.DefaultMaximumDeltaTime, Time.time, 5);
 
         module.Order.Clear();
         Time.timeScale = 0f;

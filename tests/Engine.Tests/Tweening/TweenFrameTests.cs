@@ -34,6 +34,38 @@ public class TweenFrameTests : IDisposable
     }
 
     [Fact]
+    public void A_tween_whose_setter_throws_is_logged_once_and_killed_and_the_tweens_after_it_play_on()
+    {
+        float before = 0f, after = 0f;
+        var first = Tweens.To(() => before, v => before = v, 1f, 0.1f).SetEase(Ease.Linear);
+        var broken = Tweens.To(() => 0f, _ => throw new InvalidOperationException("the lamp is gone"), 1f, 0.1f);
+        var last = Tweens.To(() => after, v => after = v, 1f, 0.1f).SetEase(Ease.Linear);
+        _host.StepFrames(3);
+        Assert.Equal(0.6f, before, 4);
+        Assert.Equal(0.6f, after, 4);
+        Assert.False(broken.IsActive());
+        Assert.True(first.IsActive() && last.IsActive());
+        Assert.Single(_host.Logs.Errors, e => e.Message.Contains("the lamp is gone"));
+
+        // Tweens made after the failure play too.
+        float later = 0f;
+        Tweens.To(() => later, v => later = v, 1f, 0.1f).SetEase(Ease.Linear);
+        _host.StepFrames(2);
+        Assert.Equal(0.4f, later, 4);
+    }
+
+    [Theory]
+    [InlineData(0.05f, 0.01f)] // the delay ends inside the third frame: 0.01 s of that frame moves the tween
+    [InlineData(0.06f, 0f)]    // the delay ends exactly on a frame: nothing is carried
+    public void A_delay_that_ends_in_mid_frame_carries_the_rest_of_the_frame_into_the_tween(float delay, float carried)
+    {
+        float value = 0f;
+        Tweens.To(() => value, v => value = v, 1f, 0.1f).SetEase(Ease.Linear).SetDelay(delay);
+        _host.StepFrames(3);
+        Assert.Equal(carried / 0.1f, value, 4);
+    }
+
+    [Fact]
     public void A_delayed_call_in_real_time_fires_at_time_scale_zero_and_a_scaled_one_waits()
     {
         int realCalls = 0, scaledCalls = 0;

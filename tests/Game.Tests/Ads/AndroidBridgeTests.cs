@@ -12,6 +12,7 @@ public class AndroidBridgeTests : AdsFixture
     public AndroidBridgeTests()
     {
         UseMobilePlatform();
+        NextFrameCall.CreateAgentAtStartup(); // as start-up does, before any other thread can queue
         NativeBridge.current = _sdk;
         AdsSettings.settings.debugMode = false;
         AdsSettings.settings.children_tagged = 1;

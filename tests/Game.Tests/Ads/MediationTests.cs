@@ -10,6 +10,7 @@ public class MediationTests : AdsFixture
 
     public MediationTests()
     {
+        NextFrameCall.CreateAgentAtStartup();
         AdsInterop.manager = new MediationManager();
         AdsInterop.OnInterstitialClosed += () => _events.Add("inter closed");
         AdsInterop.OnRewardedClosed += () => _events.Add("rewarded closed");

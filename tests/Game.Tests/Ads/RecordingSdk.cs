@@ -42,9 +42,16 @@ public sealed class RecordingSdk : INativeBridge
     /// <summary>The proxy last handed to the member.</summary>
     public NativeProxy Proxy(string member) => Of(member).Last().Args.OfType<NativeProxy>().Single();
 
-    /// <summary>Calls a proxy from a worker thread and waits until that call has returned.</summary>
-    public static void CallBack(NativeProxy proxy, string method, params object?[] args) =>
-        Task.Run(() => proxy.Invoke(method, args)).Wait();
+    /// <summary>Calls a proxy from a thread of its own, as the SDK does, and waits until that call has returned. (A
+    /// fresh thread, not a pool thread: a pool thread may still carry another test's engine run.)</summary>
+    public static void CallBack(NativeProxy proxy, string method, params object?[] args) => OnOwnThread(() => proxy.Invoke(method, args));
+
+    public static void OnOwnThread(Action work)
+    {
+        var thread = new Thread(() => work()) { IsBackground = true, Name = "sdk callback" };
+        thread.Start();
+        thread.Join();
+    }
 
     private object? Record(string target, string member, object?[] args)
     {

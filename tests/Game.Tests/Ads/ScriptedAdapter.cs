@@ -27,7 +27,7 @@ public sealed class ScriptedAdapter : IAdProvider
         switch (StartMode)
         {
             case Start.AtOnce: listener.OnInitializeDone(); break;
-            case Start.FromWorker: Task.Run(() => listener.OnInitialized(true, "worker")).Wait(); break;
+            case Start.FromWorker: RecordingSdk.OnOwnThread(() => listener.OnInitialized(true, "worker")); break;
         }
     }
 

@@ -171,6 +171,33 @@ public class SceneOfferTests
         Assert.Equal("GameMap", run.Active);
     }
 
+    /// <summary>An advert back end that answers at once: the close is reported while the offer is still asked.</summary>
+    private sealed class InstantAdvertOffer : ISceneOffer
+    {
+        public bool IsEmpty() => false;
+        public bool IsValid() => true;
+        public int priority => -300;
+        public ICollection<string>? ScenesList() => null;
+        public string? OfferScene() => null;
+
+        public OfferReply TryShow(string current_scene, string target_scene)
+        {
+            AdsInterop.InterstitialClosed();
+            return OfferReply.ShowWithAds;
+        }
+    }
+
+    [Fact]
+    public void An_advert_that_closes_while_its_offer_is_asked_lets_the_transition_go_on()
+    {
+        using var run = new LoaderRun();
+        SceneLoaderBase.AddOffer(new InstantAdvertOffer());
+        SceneLoaderBase.SwitchToScene("GameMap");
+        run.Settle();
+        Assert.Equal("GameMap", run.Active);
+        Assert.False(run.Busy);
+    }
+
     [Fact]
     public void A_rewarded_close_releases_a_held_transition_too()
     {
@@ -229,6 +256,17 @@ public class SceneOfferTests
         SceneLoader.SimulateTransition(() => changed++);
         run.Settle();
         Assert.Equal(1, changed);
+
+        // Advertising has not set its seam: the fallback says so, once per run.
+        SceneLoader.SimulateTransition(() => changed++);
+        run.Settle();
+        Assert.Equal(2, changed);
+        Assert.Single(run.Lines(LogType.Warning), l => l.Contains("show_interstitial is used before advertising set it"));
+        SceneLoader.show_interstitial = () => AdsInterop.InterstitialClosed();
+        SceneLoader.SimulateTransition(() => changed++);
+        run.Settle();
+        Assert.Equal(3, changed);
+        Assert.Single(run.Lines(LogType.Warning), l => l.Contains("show_interstitial"));
     }
 
     [Fact]

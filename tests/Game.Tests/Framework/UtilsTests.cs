@@ -22,6 +22,17 @@ public class UtilsTests : FrameworkFixture
         Assert.EndsWith("\n^^^", line.StackTrace);
     }
 
+    [Fact]
+    public void The_editor_switch_follows_the_development_run()
+    {
+        var services = (HeadlessApplicationServices)Application.services;
+        services.isDevelopment = false;
+        Assert.False(Utils.isEditor);
+        services.isDevelopment = true;
+        Assert.True(Utils.isEditor);
+        services.isDevelopment = false;
+    }
+
     [Theory]
     [InlineData("mainmenu", Scenes.MainMenu)]
     [InlineData("GAMEMAP", Scenes.GameMap)]

@@ -18,13 +18,11 @@ public readonly struct AdSize : IEquatable<AdSize>
 
     public Vector2 ToVector2() => new(w, h);
 
-    /// <summary>The size in screen pixels (a dp is 1/160 inch, as the Android plugin counts it).</summary>
-    public Vector2 ConvertToPixels() => new(DpToPixel(w), DpToPixel(h));
+    /// <summary>The size in screen pixels, through the platform's own conversion (<see cref="NativeUtils.ConvertDpToPixel"/>).</summary>
+    public Vector2 ConvertToPixels() => new(NativeUtils.ConvertDpToPixel(w), NativeUtils.ConvertDpToPixel(h));
 
     /// <summary>The zero vector for "no size"; otherwise the size in pixels.</summary>
     public static Vector2 ConvertToPixels(AdSize size) => size.w == 0 && size.h == 0 ? Vector2.zero : size.ConvertToPixels();
-
-    private static float DpToPixel(float dp) => dp * Screen.dpi / 160f;
 
     public bool Equals(AdSize other) => w == other.w && h == other.h;
     public override bool Equals(object? obj) => obj is AdSize other && Equals(other);

@@ -17,8 +17,11 @@ public static class Utils
         log.Write(LogType.Exception, caught.Message, null, caught.StackTrace);
     }
 
-    /// <summary>False: this is a device build, the development switch does not make an editor.</summary>
-    public static bool isEditor => false;
+    /// <summary>
+    /// The engine's development switch (<see cref="Application.isEditor"/>, on in a <c>--dev</c> run): the
+    /// development-only checks and log styles follow it.
+    /// </summary>
+    public static bool isEditor => Application.isEditor;
 
     /// <summary>The running platform.</summary>
     public static RuntimePlatform GetTargetPlatform() => Application.platform;

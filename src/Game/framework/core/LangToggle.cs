@@ -5,19 +5,12 @@ namespace KYV;
 /// the project does not offer switches its own object off. It is on at the start when its language is current.
 /// </summary>
 [RequireComponent(typeof(Toggle))]
-public class LangToggle : MonoBehaviour
+public class LangToggle : ToggleButton
 {
     public Languages.Language lang = Languages.Language.None;
 
-    /// <summary>Pivot the toggle on its centre (as the toggle buttons of the panels do).</summary>
-    public bool center_pivot = true;
-
     /// <summary>Set when enabled; value changes before that (the scene's own set-up) are not acted on.</summary>
     [NonSerialized] public bool initialized;
-
-    [NonSerialized] private Toggle? _toggle;
-
-    public Toggle? toggle => _toggle ??= GetComponent<Toggle>();
 
     protected override void Awake()
     {
@@ -26,8 +19,7 @@ public class LangToggle : MonoBehaviour
             gameObject.SetActive(false);
             return;
         }
-        toggle?.onValueChanged.AddListener(OnValueChanged);
-        if (center_pivot && transform is RectTransform rect) rect.pivot = new Vector2(0.5f, 0.5f);
+        base.Awake();
     }
 
     protected override void OnEnable() => initialized = true;
@@ -37,15 +29,10 @@ public class LangToggle : MonoBehaviour
         if (LocalizationManager.GetLanguage() == lang) SetToggle(true);
     }
 
-    protected override void OnDestroy() => _toggle?.onValueChanged.RemoveListener(OnValueChanged);
-
-    public void SetToggle(bool value)
-    {
-        if (toggle is { } t) t.isOn = value;
-    }
+    protected override void OnDestroy() => toggle?.onValueChanged.RemoveListener(OnValueChanged);
 
     /// <summary>Switching on asks for this toggle's language (the storage ignores the language already loaded).</summary>
-    public void OnValueChanged(bool param)
+    public override void OnValueChanged(bool param)
     {
         if (initialized && param) Languages.SetLanguage(lang);
     }

@@ -88,8 +88,10 @@ public sealed partial class LocalizationText
 
     private static LocalizationText ParseXml(string content)
     {
-        // No document type processing: a table from the network must not pull in outside entities.
-        var doc = XDocument.Parse(content, LoadOptions.None);
+        // A table may come from the network: a document type declaration (entities, outside references) is refused.
+        var settings = new System.Xml.XmlReaderSettings { DtdProcessing = System.Xml.DtdProcessing.Prohibit, XmlResolver = null, IgnoreWhitespace = true };
+        using var reader = System.Xml.XmlReader.Create(new StringReader(content), settings);
+        var doc = XDocument.Load(reader, LoadOptions.None);
         var root = doc.Root;
         if (root is null || root.Name.LocalName != "LocalizationText")
             throw new FormatException("the root element of a text table must be LocalizationText");

@@ -154,8 +154,19 @@ public static class RateMeModule
         var s = RunLocal.Get<State>();
         if (show)
         {
-            try { s.ResetInterstitial?.Invoke(); }
-            catch (Exception e) { Utils.LogException(e, "RateMeModule: reset interstitial"); }
+            if (s.ResetInterstitial is null)
+            {
+                if (!s.WarnedResetUnset)
+                {
+                    s.WarnedResetUnset = true;
+                    Debug.LogWarning("RateMeModule.reset_interstitial_interval is used before advertising set it; an advert may follow the dialog at once.");
+                }
+            }
+            else
+            {
+                try { s.ResetInterstitial(); }
+                catch (Exception e) { Utils.LogException(e, "RateMeModule: reset interstitial"); }
+            }
             if (s.Panel is not { } existing || !existing) s.Panel = InstantiatePanel();
         }
         if (s.Panel is { } panel && panel) panel.SetActive(show);
@@ -371,5 +382,6 @@ public static class RateMeModule
         public Coroutine? DelayedRate;
         public Action<bool>? CloseDialogue;
         public Action? ResetInterstitial;
+        public bool WarnedResetUnset;
     }
 }

@@ -64,6 +64,13 @@ public abstract partial class SceneLoader : SceneLoaderBase
 
     private static void ShowInterstitialThroughHub()
     {
+        var a = A;
+        if (!a.WarnedUnset)
+        {
+            // The advertising facade normally sets the seam at its start; say so once when it has not.
+            a.WarnedUnset = true;
+            Debug.LogWarning("SceneLoader.show_interstitial is used before advertising set it; asking the ad hub directly.");
+        }
         if (!AdsInterop.ShowInterstitialAd()) NextFrameCall.Add(AdsInterop.InterstitialClosed);
     }
 
@@ -71,5 +78,6 @@ public abstract partial class SceneLoader : SceneLoaderBase
     {
         public OnSceneLoadedDelegate? OnSceneLoaded;
         public Action ShowInterstitial = ShowInterstitialThroughHub;
+        public bool WarnedUnset;
     }
 }

@@ -65,10 +65,15 @@ public abstract partial class SceneLoaderBase
                     list.RemoveAt(i);
                     continue;
                 }
+                // An advert back end may report the close while the offer is still asking it to show: the
+                // transition is already waiting then, so that close lets it go on instead of being ignored.
+                transition_handler?.WaitForAdvert();
                 reply = offer.TryShow(current_scene, target_scene);
+                if (reply != OfferReply.ShowWithAds) transition_handler?.StopWaitingForAdvert();
             }
             catch (Exception e)
             {
+                transition_handler?.StopWaitingForAdvert();
                 Utils.LogException(e, log_tag + "offer");
                 continue;
             }

@@ -154,6 +154,9 @@ public abstract class TransitionHandler
         if (!_loadStarted && !_completed) _waitingForAdvert = true;
     }
 
+    /// <summary>The offer asked showed no advert after all: a close from now on is not ours.</summary>
+    internal void StopWaitingForAdvert() => _waitingForAdvert = false;
+
     /// <summary>An advert closed. Only a transition that is really waiting for one goes on; an early event (the screen
     /// still darkening, or an advert that had nothing to do with us) is ignored.</summary>
     internal void ContinueAfterAdvert()

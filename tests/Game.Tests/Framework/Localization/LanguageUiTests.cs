@@ -112,6 +112,16 @@ public class LanguageUiTests : LocalizationFixture
         Assert.Equal(L.Russian, Languages.GetLanguage());
     }
 
+    [Fact]
+    public void A_language_toggle_is_a_toggle_button_its_animator_runs_in_real_time_and_its_pivot_is_centred()
+    {
+        Start(L.English);
+        var toggle = Make<LangToggle>("Russian", null, t => t.lang = L.Russian, typeof(Toggle), typeof(Animator));
+        Assert.IsAssignableFrom<ToggleButton>(toggle);
+        Assert.Equal(AnimatorUpdateMode.UnscaledTime, toggle.GetComponent<Animator>()!.updateMode);
+        Assert.Equal(new Vector2(0.5f, 0.5f), ((RectTransform)toggle.transform).pivot);
+    }
+
     private static Sprite Flag(string name)
     {
         var sprite = Sprite.Create(new Texture2D(4, 4), new Rect(0, 0, 4, 4), new Vector2(0.5f, 0.5f));

@@ -87,6 +87,14 @@ public class LocalizationTextTests : FrameworkFixture
         Assert.ThrowsAny<Exception>(() => LocalizationText.TryParse(hostile, TextFormat.XmlSingleRoot, out _, "English"));
     }
 
+    [Fact]
+    public void An_xml_table_with_any_document_type_declaration_is_refused()
+    {
+        const string internalOnly = "<?xml version=\"1.0\"?><!DOCTYPE x [<!ENTITY e \"hi\">]>" +
+                                    "<LocalizationText><data><String key=\"a\" text=\"&e;\" /></data></LocalizationText>";
+        Assert.Throws<System.Xml.XmlException>(() => LocalizationText.TryParse(internalOnly, TextFormat.XmlSingleRoot, out _, "English"));
+    }
+
     [Theory]
     [InlineData(TextFormat.none)]
     [InlineData((TextFormat)9)]

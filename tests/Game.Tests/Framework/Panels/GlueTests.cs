@@ -168,6 +168,12 @@ public class GlueTests : PanelFixture
             var files = Directory.GetFiles(folder).Select(f => Path.GetFileName(f)).Order(StringComparer.Ordinal).ToArray();
             Assert.Equal(["Sccreenshot_08-00-01(1280x720).png", "Sccreenshot_08-00-01(2208x1242).png"], files);
             Assert.Equal(2, Logs.Entries.Count(e => e.Type == LogType.Warning && e.Message.StartsWith("The current aspect ratio[", StringComparison.Ordinal)));
+            // Each picture has the size its name says.
+            foreach (var (file, size) in new[] { (files[0], (1280, 720)), (files[1], (2208, 1242)) })
+            {
+                var picture = Plumbo.Engine.Rendering.SkiaImageCodec.TryDecode(File.ReadAllBytes(Path.Combine(folder, file)))!;
+                Assert.Equal(size, (picture.Width, picture.Height));
+            }
         }
         finally
         {

@@ -138,6 +138,23 @@ public class ApplicationIdentityTests : FrameworkFixture
         Assert.Equal([50f], bridge.CallsOf("convertDpToPixel").Single().Args);
     }
 
+    [Fact]
+    public void On_Android_banner_sizes_convert_through_the_plugin_and_the_update_prompt_opens_the_own_store_link()
+    {
+        UseMobilePlatform();
+        var bridge = new RecordingNativeBridge(NativeUtils.UtilsClass);
+        bridge.Answers[NativeUtils.UtilsClass + ".convertDpToPixel"] = 131.25f;
+        NativeBridge.current = bridge;
+        Assert.Equal(new Vector2(131.25f, 131.25f), AdSize.Standard_banner_320x50.ConvertToPixels());
+        Assert.Equal([320f], bridge.CallsOf("convertDpToPixel").First().Args);
+
+        PlatformPanels.Use(null);
+        var panel = WarningPanel.ShowUpdateApplication();
+        panel.accept_button!.onClick.Invoke();
+        Assert.Equal(ConstSettings.GetApplicationMarketURL(), Assert.Single(Services.OpenedUrls).ToString());
+        Assert.Contains("referrer=", ConstSettings.GetApplicationMarketURL());
+    }
+
     [Theory]
     [InlineData("14.4.1", 14.4f)]
     [InlineData("17..2", 17.2f)]

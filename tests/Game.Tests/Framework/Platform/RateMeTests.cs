@@ -63,6 +63,20 @@ public class RateMeTests : PlatformFixture
     }
 
     [Fact]
+    public void Showing_the_panel_before_advertising_set_the_interval_reset_warns_once_and_after_it_resets()
+    {
+        RateMeModule.reset_interstitial_interval = null;
+        RateMeModule.ActivatePanel(true);
+        RateMeModule.ActivatePanel(true);
+        Assert.Single(Lines(LogType.Warning), l => l.Contains("reset_interstitial_interval is used before advertising set it"));
+        int resets = 0;
+        RateMeModule.reset_interstitial_interval = () => resets++;
+        RateMeModule.ActivatePanel(true);
+        Assert.Equal(1, resets);
+        RateMeModule.ActivatePanel(false);
+    }
+
+    [Fact]
     public void Leaving_the_home_episode_shows_the_dialog_scene_and_closing_continues_to_the_target()
     {
         LeaveHome();

@@ -2,7 +2,7 @@ using PlumboStory.Play;
 
 namespace PlumboStory.Tests.Play.Heroes;
 
-/// <summary>The shipped character templates made heroes: every state a hero plays by itself exists, and a walk animates.</summary>
+/// <summary>The shipped character templates as heroes (each carries its hero component): every state a hero plays by itself exists, and a walk animates.</summary>
 public class ShippedHeroesTests
 {
     public static TheoryData<string> Characters() => new()
@@ -18,11 +18,12 @@ public class ShippedHeroesTests
         using var host = new HeadlessHost(0.05f);
         ContentDatabase.UseRoot(ContentRoot.Locate() ?? throw new InvalidOperationException("no content folder"));
         InputControllers.AddTo(GameManager.Instance.gameObject);
+        // the template carries its hero component: the dragon's own kind, a hero friend for everyone else
         var copy = Object.Instantiate(Resources.Load<GameObject>("Prefabs/Heroes/" + name)!);
-        copy.SetActive(false);
-        Hero hero = name == "Dragon" ? copy.AddComponent<Dragon>() : copy.AddComponent<HeroFriend>();
-        hero.HeroType = Enum.Parse<HeroType>(name);
-        copy.SetActive(true);
+        var hero = copy.GetComponent<Hero>()!;
+        Assert.IsType(name == "Dragon" ? typeof(Dragon) : typeof(HeroFriend), hero);
+        Assert.Equal(Enum.Parse<HeroType>(name), hero.HeroType);
+        Assert.Single(copy.GetComponents<Hero>());
         host.StepFrames(2);
         Assert.True(hero.Animator.IsPlayingAnimation(Hero.StartIdleState), name);
         if (hero is HeroFriend) Assert.True(hero.Animator!.GetCurrentAnimatorStateInfo(1).IsName("Blinking"), name);

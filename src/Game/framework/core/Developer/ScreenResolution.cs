@@ -17,10 +17,16 @@ public struct ScreenResolution
         this.scale = scale;
     }
 
+    /// <summary>The picture's size in pixels, the height first in portrait.</summary>
+    public (int width, int height) PictureSize(bool isHorizontal) =>
+        isHorizontal ? (width * scale, height * scale) : (height * scale, width * scale);
+
     /// <summary>"(WxH)" of the picture, with the height first in portrait.</summary>
-    public string ToString(bool isHorizontal) => isHorizontal
-        ? string.Format(CultureInfo.InvariantCulture, "({0}x{1})", width * scale, height * scale)
-        : string.Format(CultureInfo.InvariantCulture, "({0}x{1})", height * scale, width * scale);
+    public string ToString(bool isHorizontal)
+    {
+        var (w, h) = PictureSize(isHorizontal);
+        return string.Format(CultureInfo.InvariantCulture, "({0}x{1})", w, h);
+    }
 
     public override string ToString() => ToString(true);
 

@@ -112,8 +112,9 @@ public sealed class ScreenShootTaker
         {
             if (!resolution.SetScreen(aspect, horizontal, lockingAspects)) continue;
             yield return new WaitForEndOfFrame();
-            // The engine saves the screen at its drawn size; the scale is kept in the name only.
-            Save(name + resolution.ToString(horizontal));
+            // Saved at the size the name says (the drawn picture scaled to it).
+            var (w, h) = resolution.PictureSize(horizontal);
+            ScreenCapture.CaptureScreenshot(UniquePath(name + resolution.ToString(horizontal)), w, h);
             yield return new WaitForEndOfFrame();
         }
         Screen.SetSize(width, height);

@@ -102,7 +102,7 @@ public abstract class WarningPanel : AgentObject<WarningPanel>, IOrderedView, IP
     {
         if (Application.platform == RuntimePlatform.Android)
         {
-            Application.OpenURL("https://play.google.com/store/apps/details?id=" + Uri.EscapeDataString(Application.identifier));
+            Application.OpenURL(ConstSettings.GetApplicationMarketURL());
             return;
         }
         shown.HideMessage();

@@ -1,0 +1,31 @@
+using Plumbo.Engine.Rendering;
+
+namespace Benchmarks;
+
+/// <summary>
+/// A graphics device that keeps textures but draws nothing: the headless device records every draw for its
+/// screenshots, which would count against the engine's own frame. Frame benchmarks run on this one.
+/// </summary>
+internal sealed class DiscardingGraphicsDevice(IGraphicsDevice inner) : IGraphicsDevice
+{
+    public int Width => inner.Width;
+    public int Height => inner.Height;
+    public float Dpi => inner.Dpi;
+    public float PixelScale => inner.PixelScale;
+    public bool IsHeadless => true;
+    public TextureHandle CreateTexture(PixelBuffer pixels, bool smooth = true) => inner.CreateTexture(pixels, smooth);
+    public void UpdateTexture(TextureHandle texture, PixelBuffer pixels) => inner.UpdateTexture(texture, pixels);
+    public TextureHandle CreateRenderTarget(int width, int height) => inner.CreateRenderTarget(width, height);
+    public void DestroyTexture(TextureHandle texture) => inner.DestroyTexture(texture);
+    public FontHandle LoadFont(byte[] ttf, int baseSize) => inner.LoadFont(ttf, baseSize);
+    public Vector2 MeasureText(FontHandle font, string text, float sizePixels, float spacing) => inner.MeasureText(font, text, sizePixels, spacing);
+    public void BeginFrame() { }
+    public void SetTarget(TextureHandle target) { }
+    public void Clear(Color32 color) { }
+    public void DrawQuad(in QuadDraw quad) { }
+    public void DrawTriangles(ReadOnlySpan<DrawVertex> vertices, TextureHandle texture, BlendMode blend) { }
+    public void DrawText(in TextDraw text) { }
+    public PixelBuffer ReadPixels(TextureHandle target) => inner.ReadPixels(target);
+    public void EndFrame() { }
+    public void Dispose() => inner.Dispose();
+}

@@ -1,0 +1,551 @@
+#!/usr/bin/env python3
+"""Draws our own art in the style of the icon props and writes the shared effect templates:
+
+  content/Art/Backgrounds/*.svg   the scenes' backgrounds, 2400 x 1080 px (wide enough for 20:9 at camera size 5)
+  content/Art/Props/*.svg         the props the icon set lacks (tablet, tambourine, fridge, wardrobe, trampoline...)
+  content/Art/Effects/*.svg       big numbers, rays, dots and sparkles
+  content/Prefabs/*.template.json "Tutorial", "Numer1".."Numer7", "WinEffect", "DrawPoint", "CheckMark",
+                                  "MagicParticle", "EventSystem"
+  content/Animators/Effects/*.controller.json  their animations
+
+Coordinates are pixels with y down (SVG's own), 100 px to a world unit. Run it after editing; the output is committed.
+"""
+import json
+import math
+import os
+import random
+
+HERE = os.path.dirname(os.path.abspath(__file__))
+CONTENT = os.path.normpath(os.path.join(HERE, "..", "..", "content"))
+W, H = 2400, 1080
+
+
+def write(rel, text):
+    path = os.path.join(CONTENT, *rel.split("/"))
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    with open(path, "w", encoding="utf-8") as f:
+        f.write(text)
+
+
+def svg(w, h, body, defs=""):
+    d = f"<defs>{defs}</defs>" if defs else ""
+    return f'<svg xmlns="http://www.w3.org/2000/svg" width="{w}" height="{h}" viewBox="0 0 {w} {h}">{d}{body}</svg>\n'
+
+
+def rect(x, y, w, h, fill, r=0):
+    return f'<rect x="{x:.0f}" y="{y:.0f}" width="{w:.0f}" height="{h:.0f}" rx="{r:.0f}" fill="{fill}"/>'
+
+
+def ell(cx, cy, rx, ry, fill):
+    return f'<ellipse cx="{cx:.0f}" cy="{cy:.0f}" rx="{rx:.0f}" ry="{ry:.0f}" fill="{fill}"/>'
+
+
+def path(d, fill):
+    return f'<path d="{d}" fill="{fill}"/>'
+
+
+def line(d, colour, width):
+    return f'<path d="{d}" fill="none" stroke="{colour}" stroke-width="{width}" stroke-linecap="round" stroke-linejoin="round"/>'
+
+
+def poly(points, fill):
+    return f'<polygon points="{" ".join(f"{x:.0f},{y:.0f}" for x, y in points)}" fill="{fill}"/>'
+
+
+def sky(top, bottom, name="sky"):
+    return (f'<linearGradient id="{name}" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="{top}"/>'
+            f'<stop offset="1" stop-color="{bottom}"/></linearGradient>')
+
+
+def hills(y, amplitude, colour, seed, step=300):
+    rnd = random.Random(seed)
+    d = f"M0,{H} L0,{y}"
+    x = 0
+    while x < W:
+        nx = x + step
+        d += f" Q{x + step / 2:.0f},{y - amplitude * (0.5 + rnd.random()):.0f} {nx:.0f},{y + rnd.uniform(-20, 20):.0f}"
+        x = nx
+    return path(d + f" L{W},{H}Z", colour)
+
+
+def tree(x, y, s, dark, light, trunk="#8A5A33"):
+    return (rect(x - 10 * s, y - 40 * s, 20 * s, 60 * s, trunk, 6 * s)
+            + poly([(x, y - 230 * s), (x - 90 * s, y - 40 * s), (x + 90 * s, y - 40 * s)], dark)
+            + poly([(x, y - 230 * s), (x - 90 * s, y - 40 * s), (x - 10 * s, y - 40 * s)], light)
+            + poly([(x, y - 290 * s), (x - 65 * s, y - 140 * s), (x + 65 * s, y - 140 * s)], dark)
+            + poly([(x, y - 290 * s), (x - 65 * s, y - 140 * s), (x - 5 * s, y - 140 * s)], light))
+
+
+def round_tree(x, y, s, dark, light, trunk="#9A6A3F"):
+    return (rect(x - 14 * s, y - 90 * s, 28 * s, 100 * s, trunk, 8 * s)
+            + ell(x, y - 170 * s, 110 * s, 100 * s, dark) + ell(x - 25 * s, y - 190 * s, 80 * s, 70 * s, light))
+
+
+def stars(n, seed, y_max, colour="#FFF6C8"):
+    rnd = random.Random(seed)
+    out = []
+    for _ in range(n):
+        x, y, r = rnd.uniform(0, W), rnd.uniform(0, y_max), rnd.uniform(2, 5)
+        out.append(ell(x, y, r, r, colour))
+    return "".join(out)
+
+
+def cloud(x, y, s, colour="#FFFFFF"):
+    return (ell(x, y, 90 * s, 40 * s, colour) + ell(x - 50 * s, y + 5 * s, 60 * s, 32 * s, colour)
+            + ell(x + 40 * s, y - 25 * s, 60 * s, 45 * s, colour))
+
+
+# ---- backgrounds ---------------------------------------------------------------------------------------------------
+
+def night_forest():
+    b = [rect(0, 0, W, H, "url(#sky)"), stars(90, 1, 520), ell(1850, 180, 70, 70, "#FFF2B0"), ell(1872, 165, 62, 62, "#2A3868")]
+    b.append(hills(560, 120, "#2C3D6B", 2))
+    for i in range(14):
+        b.append(tree(60 + i * 175, 640 + (i % 3) * 14, 1.1 + (i % 2) * 0.25, "#1F4D45", "#2A6357"))
+    b.append(hills(700, 40, "#2F5D50", 3, 400))
+    b.append(rect(0, 760, W, H - 760, "#24493F"))
+    b.append(ell(W / 2, 900, 700, 120, "#2B5649"))
+    b.append(ell(W / 2, 900, 420, 70, "#4A5E3A"))   # the warm spot round the fire
+    for x in (60, 300, 2100, 2340):   # dark trees in front, at the edges only: the middle is where the camp sits
+        b.append(tree(x, 1120, 1.6, "#173A34", "#1F4D45"))
+    return svg(W, H, "".join(b), sky("#1D2B53", "#3A4A80"))
+
+
+def day_land(name, extra, ground="#8ED36B", ground2="#6FBF4F"):
+    b = [rect(0, 0, W, H, "url(#sky)"), cloud(400, 160, 1.2), cloud(1300, 110, 1.0), cloud(2050, 200, 1.3)]
+    b.append(hills(600, 140, "#B7E39A", 5))
+    b.append(hills(680, 80, "#A2DB84", 6, 360))
+    b.append(rect(0, 720, W, H - 720, ground))
+    b.append(path(f"M0,720 Q{W / 2},690 {W},720 L{W},760 L0,760Z", ground2))
+    b.append(extra)
+    return svg(W, H, "".join(b), sky("#9ED8FF", "#E8F6FF"))
+
+
+def fair():
+    e = []
+    for x in (250, 2150):
+        e.append(rect(x - 8, 300, 16, 460, "#C98B4E"))
+    e.append(line("M250,320 Q1200,460 2150,320", "#FFFFFF", 5))
+    colours = ["#FF6B6B", "#FFD23F", "#5DB8F5", "#8ED36B", "#B48CF2"]
+    for i in range(18):
+        t = (i + 0.5) / 18
+        x = 250 + t * 1900
+        y = 320 + math.sin(t * math.pi) * 140 * 0.95
+        e.append(poly([(x - 30, y), (x + 30, y), (x, y + 60)], colours[i % 5]))
+    e.append(path("M1500,720 L1650,420 L1800,720Z", "#FF6B6B") + path("M1650,420 L1800,720 L1700,720Z", "#E05555")
+             + rect(1560, 600, 180, 120, "#FFE9C7") + poly([(1640, 400), (1660, 400), (1650, 360)], "#FFD23F"))
+    e.append(path("M500,720 L620,470 L740,720Z", "#5DB8F5") + path("M620,470 L740,720 L660,720Z", "#4A9BD6")
+             + rect(545, 620, 150, 100, "#FFF6C8"))
+    return day_land("Fair", "".join(e))
+
+
+def garden():
+    e = []
+    for i, x in enumerate((150, 420, 2000, 2260)):
+        e.append(round_tree(x, 720, 1.2 if i % 2 else 1.0, "#5DAA4A", "#7CC45E"))
+    for i in range(0, W, 60):
+        e.append(rect(i, 640, 18, 110, "#FFF0D6", 6) + rect(i, 642, 18, 10, "#FFFFFF", 4))
+    e.append(rect(0, 665, W, 14, "#F2DDB8") + rect(0, 710, W, 14, "#F2DDB8"))
+    for x in (700, 900, 1500, 1700):
+        e.append(ell(x, 800, 34, 28, "#FF8FAB") + ell(x, 800, 14, 12, "#FFD23F") + rect(x - 3, 800, 6, 50, "#4F9A3C"))
+    return day_land("Garden", "".join(e))
+
+
+def road():
+    e = [rect(0, 760, W, 200, "#8A93A3"), rect(0, 760, W, 18, "#6E7787"), rect(0, 942, W, 18, "#6E7787")]
+    for x in range(40, W, 260):
+        e.append(rect(x, 852, 140, 16, "#FFFFFF", 8))
+    for i, x in enumerate(range(120, W, 420)):
+        e.append(round_tree(x, 730, 0.9 + (i % 2) * 0.3, "#5DAA4A", "#7CC45E"))
+    return day_land("Road", "".join(e))
+
+
+def room(wall, floor, details):
+    b = [rect(0, 0, W, H, wall), rect(0, 0, W, 60, "#FFFFFF40"), rect(0, 700, W, H - 700, floor),
+         rect(0, 690, W, 24, "#C98B4E"), rect(0, 714, W, 6, "#A06A36")]
+    for x in range(0, W, 240):
+        b.append(rect(x, 720, 6, H - 720, "#00000010"))
+    b.append(details)
+    return svg(W, H, "".join(b))
+
+
+def window(x, y, w, h, night=False):
+    glass = "#2A3868" if night else "#BFE6FF"
+    return (rect(x - 16, y - 16, w + 32, h + 32, "#FFFFFF", 14) + rect(x, y, w, h, glass, 8)
+            + rect(x + w / 2 - 6, y, 12, h, "#FFFFFF") + rect(x, y + h / 2 - 6, w, 12, "#FFFFFF")
+            + rect(x - 30, y + h + 10, w + 60, 20, "#F2DDB8", 8))
+
+
+def living_room():
+    d = [window(1000, 180, 400, 300), rect(300, 200, 220, 160, "#C98B4E", 10), rect(316, 216, 188, 128, "#FFE28A", 6),
+         ell(410, 280, 40, 40, "#FF8FAB"), rect(1750, 420, 360, 40, "#B48CF2", 14)]
+    for x in (1790, 2040):
+        d.append(rect(x, 460, 20, 230, "#A06A36", 6))
+    return room("#FFE9C7", "#F6D7A7", "".join(d))
+
+
+def kitchen():
+    d = [window(300, 180, 360, 280), rect(1500, 420, 800, 270, "#E9F2F7", 16), rect(1500, 420, 800, 30, "#C7D6E0", 12)]
+    for x in (1560, 1760, 1960, 2160):
+        d.append(rect(x, 480, 140, 180, "#D8E6EE", 12) + rect(x + 110, 560, 14, 40, "#A4B4C0", 6))
+    d.append(rect(1700, 180, 500, 140, "#E9F2F7", 14))
+    return room("#FFF3D6", "#E8C48A", "".join(d))
+
+
+def hall():
+    d = [rect(1000, 140, 420, 560, "#C98B4E", 16), rect(1030, 170, 360, 530, "#D99A5C", 12),
+         ell(1350, 440, 18, 18, "#FFD23F"), ell(1210, 260, 28, 28, "#2A3868"), rect(1700, 300, 300, 50, "#A06A36", 10)]
+    for x in (1730, 1800, 1870, 1940):
+        d.append(rect(x, 350, 14, 110, "#8A5A33", 6))
+    return room("#E6F4EA", "#E8C48A", "".join(d))
+
+
+def shop():
+    b = [rect(0, 0, W, H, "#FFF6E0"), rect(0, 690, W, H - 690, "#E3E7EB")]
+    for x in range(0, W, 120):
+        for y in range(700, H, 120):
+            if (x // 120 + y // 120) % 2 == 0:
+                b.append(rect(x, y, 120, 120, "#D3D9E0"))
+    colours = ["#FF6B6B", "#FFD23F", "#5DB8F5", "#8ED36B", "#FF9F1C", "#B48CF2"]
+    for shelf, x in enumerate((120, 900, 1680)):
+        b.append(rect(x, 120, 600, 560, "#C98B4E", 14) + rect(x + 20, 140, 560, 520, "#FFE9C7", 8))
+        for row in range(3):
+            y = 300 + row * 170
+            b.append(rect(x + 20, y, 560, 20, "#A06A36"))
+            for k in range(7):
+                c = colours[(k + row + shelf) % 6]
+                b.append(rect(x + 40 + k * 76, y - 90, 56, 90, c, 10) + rect(x + 48 + k * 76, y - 80, 16, 70, "#FFFFFF50", 6))
+    b.append(rect(0, 40, W, 50, "#FF6B6B") + "".join(rect(x, 40, 60, 50, "#FFFFFF") for x in range(0, W, 120)))
+    return svg(W, H, "".join(b))
+
+
+def cashbox():
+    b = [rect(0, 0, W, H, "#FFF6E0"), rect(0, 0, W, 50, "#5DB8F5"),
+         rect(0, 560, W, H - 560, "#C98B4E"), rect(0, 560, W, 40, "#E0A96D"), rect(0, 600, W, 10, "#A06A36")]
+    for x in range(0, W, 300):
+        b.append(rect(x + 20, 640, 260, 400, "#B47A40", 16))
+    b.append(rect(300, 160, 500, 300, "#BFE6FF", 20) + rect(330, 190, 440, 240, "#E8F6FF", 12))
+    return svg(W, H, "".join(b))
+
+
+def map_land():
+    b = [rect(0, 0, W, H, "#A6DCF5"), path(f"M0,0 L{W},0 L{W},{H} L0,{H}Z", "#A6DCF5")]
+    b.append(path("M80,120 Q600,40 1200,100 Q1900,30 2320,140 Q2380,600 2280,960 Q1600,1040 1100,990 Q500,1050 120,960 Q40,560 80,120Z", "#9AD37E"))
+    b.append(path("M200,220 Q700,160 1180,210 Q1800,140 2180,240 Q2240,600 2150,860 Q1600,930 1100,880 Q560,940 240,860 Q170,560 200,220Z", "#B2E08F"))
+    b.append(path("M1500,300 Q1700,420 1600,600 Q1540,700 1700,820", "none") + line("M1450,250 Q1750,420 1580,600 Q1480,720 1720,860", "#6EC6F0", 38))
+    for i, (x, y) in enumerate(((400, 300), (520, 780), (1900, 300), (2050, 720), (1200, 420), (900, 880))):
+        b.append(tree(x, y, 0.6, "#3F8F55", "#57A96A") if i % 2 else round_tree(x, y, 0.6, "#5DAA4A", "#7CC45E"))
+    b.append(poly([(1700, 140), (1820, 320), (1580, 320)], "#C9CFD8") + poly([(1700, 140), (1740, 200), (1660, 200)], "#FFFFFF"))
+    return svg(W, H, "".join(b))
+
+
+# ---- our own props -------------------------------------------------------------------------------------------------
+
+def prop_svg(body, w=128, h=128):
+    return svg(w, h, body)
+
+
+def tablet():
+    return prop_svg(rect(14, 22, 100, 84, "#3A4457", 14) + rect(22, 30, 84, 66, "#7CC4F5", 6)
+                    + ell(48, 58, 14, 14, "#FFD23F") + path("M60,96 L86,60 L106,96Z", "#8ED36B") + ell(64, 101, 3, 3, "#8A93A3"))
+
+
+def tambourine():
+    b = ell(64, 64, 52, 52, "#C98B4E") + ell(64, 64, 42, 42, "#FFF0D6") + ell(56, 56, 22, 18, "#FFFFFF")
+    for i in range(8):
+        a = i * math.pi / 4
+        b += ell(64 + math.cos(a) * 47, 64 + math.sin(a) * 47, 9, 6, "#FFD23F")
+    return prop_svg(b)
+
+
+def fridge():
+    return prop_svg(rect(24, 6, 80, 116, "#E9F2F7", 14) + rect(24, 6, 80, 116, "#00000000") + rect(80, 6, 24, 116, "#D3E0E8", 12)
+                    + rect(24, 48, 80, 5, "#B9C9D4") + rect(34, 20, 8, 20, "#A4B4C0", 4) + rect(34, 62, 8, 28, "#A4B4C0", 4))
+
+
+def fridge_door():
+    return prop_svg(rect(40, 6, 52, 116, "#DCE8EF", 12) + rect(46, 14, 40, 100, "#F3F8FB", 8) + rect(50, 24, 32, 8, "#FFB3C6", 4)
+                    + rect(50, 44, 32, 8, "#FFE28A", 4))
+
+
+def wardrobe():
+    return prop_svg(rect(16, 8, 96, 112, "#C98B4E", 12) + rect(22, 14, 40, 98, "#D99A5C", 8) + rect(66, 14, 40, 98, "#B47A40", 8)
+                    + ell(56, 64, 4, 6, "#FFD23F") + ell(72, 64, 4, 6, "#FFD23F") + rect(22, 118, 12, 8, "#8A5A33", 2)
+                    + rect(94, 118, 12, 8, "#8A5A33", 2), 128, 128)
+
+
+def wardrobe_door():
+    return prop_svg(rect(44, 14, 40, 98, "#D99A5C", 8) + rect(48, 20, 32, 86, "#E0A96D", 6) + ell(76, 64, 4, 6, "#FFD23F"))
+
+
+def curtain():
+    b = rect(4, 4, 120, 10, "#A06A36", 4)
+    for i, c in enumerate(("#FF8FAB", "#F57FA0", "#FF8FAB", "#F57FA0")):
+        b += path(f"M{8 + i * 28},12 Q{20 + i * 28},70 {8 + i * 28},124 L{36 + i * 28},124 Q{26 + i * 28},70 {36 + i * 28},12Z", c)
+    return prop_svg(b)
+
+
+def sofa():
+    return prop_svg(rect(8, 50, 112, 50, "#5DB8F5", 16) + rect(20, 36, 88, 40, "#4A9BD6", 14) + rect(4, 56, 24, 46, "#4A9BD6", 12)
+                    + rect(100, 56, 24, 46, "#4A9BD6", 12) + rect(14, 100, 10, 14, "#8A5A33", 3) + rect(104, 100, 10, 14, "#8A5A33", 3))
+
+
+def table():
+    return prop_svg(rect(6, 40, 116, 16, "#C98B4E", 8) + rect(6, 40, 116, 6, "#E0A96D", 4) + rect(16, 56, 12, 62, "#A06A36", 5)
+                    + rect(100, 56, 12, 62, "#A06A36", 5))
+
+
+def paint_jar():
+    return prop_svg(rect(30, 36, 68, 80, "#E9F2F7", 12) + rect(30, 36, 68, 16, "#C7D6E0", 8) + rect(30, 70, 68, 30, "#FF6B6B")
+                    + path("M44,52 Q50,70 58,52Z", "#FF6B6B") + rect(40, 28, 48, 12, "#8A93A3", 5))
+
+
+def paint_blot():
+    return prop_svg(path("M64,18 Q84,10 90,32 Q114,30 108,54 Q124,70 104,84 Q108,110 82,104 Q68,124 52,104 "
+                         "Q26,112 28,86 Q6,74 22,56 Q14,30 40,32 Q44,12 64,18Z", "#B04FD8")
+                    + ell(52, 50, 14, 10, "#C97AE6"))
+
+
+def cash_register():
+    return prop_svg(rect(10, 56, 108, 60, "#FF6B6B", 12) + rect(10, 56, 108, 14, "#FF8F8F", 10) + rect(24, 18, 80, 40, "#3A4457", 8)
+                    + rect(32, 26, 64, 22, "#8ED36B", 4) + "".join(rect(24 + (k % 4) * 22, 76 + (k // 4) * 16, 16, 10, "#FFFFFF", 3) for k in range(8))
+                    + rect(20, 112, 88, 10, "#C94C4C", 4))
+
+
+def coin_pile():
+    b = ""
+    for i in range(5):
+        b += ell(64, 104 - i * 14, 40, 14, "#E0A32E") + ell(64, 100 - i * 14, 40, 14, "#FFD23F")
+    return prop_svg(b + ell(56, 44, 12, 4, "#FFF3B0"))
+
+
+def banknote(colour, light):
+    return prop_svg(rect(6, 34, 116, 60, colour, 10) + rect(14, 42, 100, 44, light, 6) + ell(64, 64, 16, 16, colour)
+                    + ell(30, 64, 6, 6, colour) + ell(98, 64, 6, 6, colour))
+
+
+def trampoline_frame():
+    return prop_svg(ell(64, 60, 60, 18, "#3A4457") + ell(64, 58, 54, 14, "#5DB8F5") + rect(14, 64, 10, 50, "#3A4457", 4)
+                    + rect(104, 64, 10, 50, "#3A4457", 4) + rect(58, 74, 12, 44, "#3A4457", 4))
+
+
+def trampoline_mat():
+    return prop_svg(ell(64, 64, 56, 14, "#4A9BD6") + ell(60, 60, 40, 8, "#7CC4F5"), 128, 128)
+
+
+def trampoline_spring():
+    return prop_svg(line("M64,20 L74,32 L54,44 L74,56 L54,68 L74,80 L54,92 L64,104", "#C7D6E0", 6))
+
+
+def trampoline_broken():
+    return prop_svg(ell(64, 70, 60, 18, "#3A4457") + path("M10,70 Q40,100 62,74 Q80,110 118,70 Q90,82 64,60Z", "#5DB8F5")
+                    + rect(14, 72, 10, 40, "#3A4457", 4) + rect(104, 74, 10, 40, "#3A4457", 4, ) + line("M40,60 L48,44 M88,58 L96,42", "#3A4457", 6))
+
+
+def pump_button():
+    return prop_svg(rect(24, 84, 80, 30, "#3A4457", 10) + ell(64, 78, 36, 16, "#C94C4C") + ell(64, 72, 36, 16, "#FF6B6B")
+                    + ell(54, 68, 12, 5, "#FF9F9F"))
+
+
+def hose():
+    return prop_svg(line("M8,100 C40,20 70,120 120,30", "#34B3A0", 12) + line("M8,100 C40,20 70,120 120,30", "#5FD0BE", 4)
+                    + rect(110, 18, 16, 20, "#8A93A3", 4))
+
+
+def cage_door():
+    b = rect(8, 8, 112, 112, "#00000000")
+    for x in range(14, 120, 20):
+        b += rect(x, 10, 8, 108, "#8A93A3", 4)
+    return prop_svg(b + rect(8, 8, 112, 10, "#6E7787", 5) + rect(8, 110, 112, 10, "#6E7787", 5))
+
+
+def rope():
+    b = ""
+    for i in range(8):
+        b += ell(16 + i * 14, 64 + (i % 2) * 4, 10, 8, "#C98B4E" if i % 2 else "#E0A96D")
+    return prop_svg(b)
+
+
+def photo_frame():
+    return prop_svg(rect(10, 14, 108, 100, "#C98B4E", 10) + rect(20, 24, 88, 80, "#FFF6E0", 4) + ell(50, 70, 16, 16, "#FF8FAB")
+                    + ell(78, 70, 18, 18, "#5DB8F5") + ell(64, 46, 12, 12, "#5CC96B"))
+
+
+def road_cone():
+    return prop_svg(rect(26, 104, 76, 14, "#C94C4C", 5) + path("M64,12 L96,106 L32,106Z", "#FF9F1C")
+                    + path("M52,46 L76,46 L82,64 L46,64Z", "#FFFFFF") + path("M42,76 L86,76 L90,90 L38,90Z", "#FFFFFF"))
+
+
+PROPS = {
+    "tablet": tablet, "tambourine": tambourine, "fridge": fridge, "fridge_door": fridge_door, "wardrobe": wardrobe,
+    "wardrobe_door": wardrobe_door, "curtain": curtain, "sofa": sofa, "table": table, "paint_jar": paint_jar,
+    "paint_blot": paint_blot, "cash_register": cash_register, "coin_pile": coin_pile,
+    "note_green": lambda: banknote("#5FB86A", "#BDE6B8"), "note_blue": lambda: banknote("#4A9BD6", "#BFE0F7"),
+    "note_red": lambda: banknote("#E05555", "#F7C1C1"), "trampoline_frame": trampoline_frame, "trampoline_mat": trampoline_mat,
+    "trampoline_spring": trampoline_spring, "trampoline_broken": trampoline_broken, "pump_button": pump_button,
+    "hose": hose, "cage_door": cage_door, "rope": rope, "photo_frame": photo_frame, "road_cone": road_cone,
+}
+
+BACKGROUNDS = {
+    "NightForest": night_forest, "Fair": fair, "Garden": garden, "Road": road, "HomeLivingRoom": living_room,
+    "HomeKitchen": kitchen, "HomeHall": hall, "Shop": shop, "Cashbox": cashbox, "MapLandscape": map_land,
+}
+
+# ---- effects -------------------------------------------------------------------------------------------------------
+
+DIGITS = {
+    1: "M40,40 L64,22 L64,110", 2: "M34,44 Q36,18 64,18 Q94,18 92,46 Q90,66 34,110 L96,110",
+    3: "M34,30 Q64,4 88,30 Q96,56 62,62 Q100,66 92,96 Q64,126 32,100", 4: "M80,110 L80,18 L30,82 L100,82",
+    5: "M92,20 L42,20 L36,60 Q80,46 92,78 Q96,112 60,112 Q40,112 32,100", 6: "M88,26 Q64,10 44,32 Q26,60 36,92 Q50,118 74,110 Q96,100 92,78 Q86,56 60,60 Q40,64 36,84",
+    7: "M32,22 L96,22 L56,112",
+}
+DIGIT_COLOURS = {1: "#FF6B6B", 2: "#FF9F1C", 3: "#FFD23F", 4: "#5CC96B", 5: "#5DB8F5", 6: "#8B5CF6", 7: "#FF6B9A"}
+
+
+def digit(n):
+    d, c = DIGITS[n], DIGIT_COLOURS[n]
+    return svg(128, 128, line(d, "#FFFFFF", 34) + line(d, c, 24)
+               + f'<path d="{d}" fill="none" stroke="#FFFFFF" stroke-opacity="0.45" stroke-width="7" stroke-linecap="round" transform="translate(-4 -4)"/>')
+
+
+def rays():
+    b = ""
+    for i in range(12):
+        a0, a1 = i * math.pi / 6, i * math.pi / 6 + math.pi / 14
+        b += poly([(128, 128), (128 + math.cos(a0) * 124, 128 + math.sin(a0) * 124), (128 + math.cos(a1) * 124, 128 + math.sin(a1) * 124)],
+                  "#FFE28A" if i % 2 else "#FFF3B0")
+    return svg(256, 256, b + ell(128, 128, 40, 40, "#FFF6C8"))
+
+
+def dot():
+    return svg(128, 128, ell(64, 64, 60, 60, "#FFFFFF80") + ell(64, 64, 40, 40, "#FF6B9A") + ell(56, 56, 14, 12, "#FFB3C6"))
+
+
+def dot_done():
+    return svg(128, 128, ell(64, 64, 40, 40, "#5CC96B") + ell(56, 56, 14, 12, "#A8E6B0"))
+
+
+def spark():
+    return svg(32, 32, path("M16,0 Q18,14 32,16 Q18,18 16,32 Q14,18 0,16 Q14,14 16,0Z", "#FFF3B0"))
+
+
+# ---- templates and their animations --------------------------------------------------------------------------------
+
+def sprite_node(name, art, order, position=None, scale=None, active=True):
+    n = {"name": name, "components": [{"type": "SpriteRenderer", "fields": {"sprite": {"asset": art}, "sortingOrder": order}}]}
+    tr = {}
+    if position:
+        tr["position"] = position
+    if scale:
+        tr["scale"] = scale
+    if tr:
+        n["transform"] = tr
+    if not active:
+        n["active"] = False
+    return n
+
+
+def particles(name, order, colour, burst=0, rate=0.0, loop=False, speed=3.0, size=0.18, life=1.0, gravity=0.4, spread=360.0,
+              radius=0.0):
+    fields = {"playOnAwake": True, "loop": loop, "duration": 1.0 if not loop else 2.0, "startLifetime": life, "startSpeed": speed,
+              "startSize": size, "endSizeMultiplier": 0.3, "startColor": colour, "endColor": colour[:3] + [0],
+              "rateOverTime": rate, "gravityModifier": gravity, "spreadAngle": spread, "shapeRadius": radius}
+    if burst:
+        fields["bursts"] = [{"time": 0, "count": burst}]
+    return {"name": name, "components": [{"type": "ParticleSystemRenderer", "fields": {"sortingOrder": order}},
+                                          {"type": "ParticleSystem", "fields": fields}]}
+
+
+def animator(controller):
+    return {"type": "Animator", "fields": {"runtimeAnimatorController": {"asset": controller}}}
+
+
+def controller(name, clips, states):
+    return {"name": name, "parameters": [], "layers": [{"name": "Base Layer", "states": states}], "clips": clips}
+
+
+def dump(obj):
+    return json.dumps(obj, ensure_ascii=False, indent=1) + "\n"
+
+
+def templates():
+    out = {}
+    # big friendly numbers: the number pops in and wobbles, sparks burst out once
+    pop = {"name": "pop", "length": 1.6, "loop": True, "tracks": [
+        {"path": "Digit", "property": "localScale", "interpolation": "smooth",
+         "keys": [[0, [0.2, 0.2, 1]], [0.18, [1.25, 1.25, 1]], [0.32, [0.92, 0.92, 1]], [0.45, [1, 1, 1]], [1.0, [1.06, 0.96, 1]], [1.6, [1, 1, 1]]]},
+        {"path": "Digit", "property": "localEulerAngles.z", "interpolation": "smooth", "keys": [[0, -20], [0.3, 6], [0.6, 0], [1.1, -4], [1.6, 0]]}]}
+    write("Animators/Effects/Numer.controller.json", dump(controller("Numer", [pop], [
+        {"name": "Pop", "clip": "pop", "loop": False, "transitions": [{"to": "Wobble", "exitTime": 1}]},
+        {"name": "Wobble", "clip": "wobble", "loop": True}]) | {"clips": [pop, {"name": "wobble", "length": 1.6, "loop": True, "tracks": [
+            {"path": "Digit", "property": "localScale", "interpolation": "smooth", "keys": [[0, [1, 1, 1]], [0.8, [1.06, 0.96, 1]], [1.6, [1, 1, 1]]]}]}]}))
+    for n in range(1, 8):
+        out[f"Numer{n}"] = {"root": {"components": [animator("Animators/Effects/Numer")], "children": [
+            sprite_node("Digit", f"Art/Effects/number_{n}", 50),
+            particles("Burst", 49, [1, 0.9, 0.4, 1], burst=24, speed=3.2, size=0.14, life=0.9, gravity=0.6)]}}
+    # the win mark: turning rays, a popping star and glitter
+    win = {"name": "win", "length": 4, "loop": True, "tracks": [
+        {"path": "Rays", "property": "localEulerAngles.z", "keys": [[0, 0], [4, -360]]},
+        {"path": "Rays", "property": "localScale", "interpolation": "smooth", "keys": [[0, [1, 1, 1]], [2, [1.12, 1.12, 1]], [4, [1, 1, 1]]]},
+        {"path": "Star", "property": "localScale", "interpolation": "smooth", "keys": [[0, [1, 1, 1]], [1, [1.15, 1.15, 1]], [2, [1, 1, 1]], [3, [1.15, 1.15, 1]], [4, [1, 1, 1]]]}]}
+    write("Animators/Effects/WinEffect.controller.json", dump(controller("WinEffect", [win], [{"name": "Win", "clip": "win", "loop": True}])))
+    out["WinEffect"] = {"root": {"components": [animator("Animators/Effects/WinEffect")], "children": [
+        sprite_node("Rays", "Art/Effects/rays", 40, scale=[0.9, 0.9, 1]),
+        sprite_node("Star", "Art/Props/glowing_star", 42),
+        particles("Glitter", 43, [1, 0.95, 0.6, 1], rate=14, loop=True, speed=1.2, size=0.12, life=1.2, gravity=-0.1, radius=0.6)]}}
+    # the dot to tap in the drawing game: it breathes so a child sees it
+    dotc = {"name": "pulse", "length": 1.2, "loop": True, "tracks": [
+        {"path": "Dot", "property": "localScale", "interpolation": "smooth", "keys": [[0, [1, 1, 1]], [0.6, [1.15, 1.15, 1]], [1.2, [1, 1, 1]]]}]}
+    write("Animators/Effects/DrawPoint.controller.json", dump(controller("DrawPoint", [dotc], [{"name": "Pulse", "clip": "pulse", "loop": True}])))
+    out["DrawPoint"] = {"root": {"components": [animator("Animators/Effects/DrawPoint"),
+                                                {"type": "CircleCollider2D", "fields": {"radius": 0.64}}],
+                                 "children": [sprite_node("Dot", "Art/Effects/dot", 30)]}}
+    check = {"name": "pop", "length": 0.5, "loop": False, "tracks": [
+        {"path": "Mark", "property": "localScale", "interpolation": "smooth", "keys": [[0, [0.1, 0.1, 1]], [0.25, [1.3, 1.3, 1]], [0.5, [1, 1, 1]]]}]}
+    write("Animators/Effects/CheckMark.controller.json", dump(controller("CheckMark", [check], [{"name": "Pop", "clip": "pop", "loop": False}])))
+    out["CheckMark"] = {"root": {"components": [animator("Animators/Effects/CheckMark")],
+                                 "children": [sprite_node("Mark", "Art/Props/check_mark", 60)]}}
+    # the tapping finger the camp fire shows over a friend
+    tap = {"name": "tap", "length": 1.2, "loop": True, "tracks": [
+        {"path": "FingerIMG", "property": "localPosition", "interpolation": "smooth",
+         "keys": [[0, [0.25, -0.1, 0]], [0.35, [0.25, -0.1, 0]], [0.5, [0.18, -0.28, 0]], [0.65, [0.25, -0.1, 0]], [1.2, [0.25, -0.1, 0]]]},
+        {"path": "FingerIMG", "property": "localScale", "interpolation": "smooth",
+         "keys": [[0, [1, 1, 1]], [0.5, [0.9, 0.9, 1]], [0.65, [1, 1, 1]], [1.2, [1, 1, 1]]]},
+        {"path": "Ring", "property": "localScale", "keys": [[0, [0.2, 0.2, 1]], [0.5, [0.2, 0.2, 1]], [1.0, [1.2, 1.2, 1]], [1.2, [1.2, 1.2, 1]]]},
+        {"path": "Ring", "property": "alpha", "keys": [[0, 0], [0.5, 0.9], [1.0, 0], [1.2, 0]]}]}
+    write("Animators/Effects/Tutorial.controller.json", dump(controller("Tutorial", [tap], [{"name": "Tap", "clip": "tap", "loop": True}])))
+    out["Tutorial"] = {"root": {"components": [animator("Animators/Effects/Tutorial")], "children": [
+        sprite_node("Ring", "Art/Effects/dot_ring", 998),
+        sprite_node("FingerIMG", "Art/Props/backhand_index_pointing_up", 999, position=[0.25, -0.1, 0], scale=[1.2, 1.2, 1])]}}
+    # the finale's marker on the cork: glitter round a soft light
+    out["MagicParticle"] = {"root": {"children": [
+        particles("Glitter", 60, [1, 0.9, 1, 1], rate=24, loop=True, speed=0.8, size=0.1, life=1.0, gravity=-0.2, radius=0.3),
+        particles("Sparks", 61, [0.7, 0.9, 1, 1], rate=8, loop=True, speed=1.6, size=0.08, life=0.8, gravity=0.0)]}}
+    # full names: a test fixture shares the short name
+    out["EventSystem"] = {"root": {"components": [{"type": "Plumbo.Engine.EventSystem"}, {"type": "Plumbo.Engine.StandaloneInputModule"}]}}
+    for name, tpl in out.items():
+        write(f"Prefabs/{name}.template.json", dump(tpl))
+
+
+def dot_ring():
+    return svg(128, 128, '<circle cx="64" cy="64" r="52" fill="none" stroke="#FFFFFF" stroke-width="10"/>')
+
+
+def main():
+    for name, make in BACKGROUNDS.items():
+        write(f"Art/Backgrounds/{name}.svg", make())
+    for name, make in PROPS.items():
+        write(f"Art/Props/{name}.svg", make())
+    for n in DIGITS:
+        write(f"Art/Effects/number_{n}.svg", digit(n))
+    write("Art/Effects/rays.svg", rays())
+    write("Art/Effects/dot.svg", dot())
+    write("Art/Effects/dot_done.svg", dot_done())
+    write("Art/Effects/dot_ring.svg", dot_ring())
+    write("Art/Effects/spark.svg", spark())
+    templates()
+    print(f"wrote {len(BACKGROUNDS)} backgrounds, {len(PROPS)} props and the effect templates")
+
+
+if __name__ == "__main__":
+    main()

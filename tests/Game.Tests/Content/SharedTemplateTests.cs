@@ -1,0 +1,44 @@
+namespace PlumboStory.Tests.Content;
+
+/// <summary>
+/// The templates several scenes copy by name: each is found through the template cache and has the parts the scenes
+/// reach into (the finger's "FingerIMG", the numbers' particle bursts, a dot big enough to tap).
+/// </summary>
+public class SharedTemplateTests
+{
+    public static TheoryData<string, string[]> Templates() => new()
+    {
+        { "Tutorial", ["FingerIMG"] },
+        { "Numer1", ["Digit", "Burst"] }, { "Numer2", ["Digit", "Burst"] }, { "Numer3", ["Digit", "Burst"] },
+        { "Numer4", ["Digit", "Burst"] }, { "Numer5", ["Digit", "Burst"] }, { "Numer6", ["Digit", "Burst"] },
+        { "Numer7", ["Digit", "Burst"] },
+        { "WinEffect", ["Rays", "Star", "Glitter"] },
+        { "DrawPoint", ["Dot"] },
+        { "CheckMark", ["Mark"] },
+        { "MagicParticle", ["Glitter"] },
+        { "EventSystem", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void A_shared_template_is_found_by_name_and_has_its_parts(string name, string[] parts)
+    {
+        using var host = new HeadlessHost();
+        ContentDatabase.UseRoot(ContentRoot.Locate()!);
+        var template = PrefabManager.GetPrefab(name);
+        Assert.True(template, name);
+        var copy = Object.Instantiate(template!);
+        foreach (var part in parts) Assert.True(copy.FindChild(part), $"{name} has no \"{part}\"");
+        if (name.StartsWith("Numer", StringComparison.Ordinal))
+            Assert.NotEmpty(copy.GetComponentsInChildren<ParticleSystem>());
+        if (name == "Tutorial")
+        {
+            Assert.NotNull(copy.GetComponent<Animator>());
+            Assert.NotNull(copy.FindChild("FingerIMG")!.GetComponent<SpriteRenderer>()!.sprite);
+        }
+        if (name == "DrawPoint")
+            Assert.True(copy.GetComponent<CircleCollider2D>()!.radius * 2 >= 1.25f, "a tappable dot is at least 90 px across at camera size 5");
+        host.StepSeconds(0.5f);
+        Assert.Empty(host.Logs.Entries.Where(e => e.IsWarningOrWorse).Select(e => e.ToString()));
+    }
+}
