@@ -34,7 +34,11 @@ public static class Program
         else if (options.Fixture == "finger") FingerFixtureScene.Build();
         else if (options.Fixture == "interstitial") AdsFixtureScene.Build();
         else if (options.Fixture != null) FixtureScene.Build();
-        else KYV.GameLaunch.Start();
+        else
+        {
+            KYV.GameLaunch.Start();
+            if (options.CheckPoint is { } checkPoint) CheckPointEntry.Arm(checkPoint, options.Difficulty);
+        }
     }
 
     // True once the scene named by --settle is active with no switch under way (at once without --settle).
