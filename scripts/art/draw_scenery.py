@@ -160,6 +160,23 @@ def road():
     return day_land("Road", "".join(e))
 
 
+def road_cell():
+    """One cell of the endless road: 1200 px wide, its left and right edges meet, so cells laid side by side never
+    show a seam."""
+    w = 1200
+    b = [rect(0, 0, w, H, "url(#sky)"), cloud(300, 160, 1.0), cloud(900, 110, 0.8)]
+    d = f"M0,{H} L0,600"
+    for x in range(0, w + 1, 20):
+        d += f" L{x},{600 - 60 * (1 + math.sin(x / w * 4 * math.pi)) :.0f}"
+    b.append(path(d + f" L{w},{H}Z", "#B7E39A"))
+    b.append(rect(0, 720, w, H - 720, "#8ED36B"))
+    b += [round_tree(250, 730, 1.1, "#5DAA4A", "#7CC45E"), round_tree(820, 730, 0.9, "#5DAA4A", "#7CC45E")]
+    b += [rect(0, 760, w, 200, "#8A93A3"), rect(0, 760, w, 18, "#6E7787"), rect(0, 942, w, 18, "#6E7787")]
+    for x in range(30, w, 200):
+        b.append(rect(x, 852, 140, 16, "#FFFFFF", 8))
+    return svg(w, H, "".join(b), sky("#9ED8FF", "#E8F6FF"))
+
+
 def room(wall, floor, details):
     b = [rect(0, 0, W, H, wall), rect(0, 0, W, 60, "#FFFFFF40"), rect(0, 700, W, H - 700, floor),
          rect(0, 690, W, 24, "#C98B4E"), rect(0, 714, W, 6, "#A06A36")]
@@ -376,6 +393,31 @@ def road_cone():
                     + path("M52,46 L76,46 L82,64 L46,64Z", "#FFFFFF") + path("M42,76 L86,76 L90,90 L38,90Z", "#FFFFFF"))
 
 
+def table_broken():
+    return prop_svg(path("M6,52 L60,40 L56,58 L8,70Z", "#C98B4E") + path("M68,44 L122,56 L120,72 L70,60Z", "#C98B4E")
+                    + rect(16, 70, 12, 48, "#A06A36", 5) + path("M100,72 L112,72 L120,118 L108,118Z", "#A06A36")
+                    + poly([(58, 96), (66, 88), (72, 100)], "#E0A96D") + poly([(40, 108), (50, 102), (52, 114)], "#E0A96D"))
+
+
+def footprint():
+    return prop_svg(ell(64, 76, 22, 28, "#A06A36") + ell(44, 40, 8, 10, "#A06A36") + ell(60, 32, 8, 10, "#A06A36")
+                    + ell(76, 34, 8, 10, "#A06A36") + ell(88, 46, 7, 9, "#A06A36"))
+
+
+def tv_stand():
+    return prop_svg(rect(8, 60, 112, 52, "#A06A36", 10) + rect(8, 60, 112, 12, "#C98B4E", 8) + rect(18, 78, 44, 26, "#8A5A33", 6)
+                    + rect(66, 78, 44, 26, "#8A5A33", 6) + ell(40, 91, 4, 4, "#FFD23F") + ell(88, 91, 4, 4, "#FFD23F"))
+
+
+def door_frame():
+    return prop_svg(rect(20, 4, 88, 122, "#8A5A33", 8) + rect(30, 12, 68, 114, "#00000000") + rect(26, 10, 76, 116, "#5A3A22", 6))
+
+
+def door_leaf():
+    return prop_svg(rect(30, 12, 68, 114, "#D99A5C", 6) + rect(38, 22, 52, 40, "#E0A96D", 5) + rect(38, 70, 52, 46, "#E0A96D", 5)
+                    + ell(86, 70, 5, 5, "#FFD23F") + ell(64, 36, 7, 7, "#2A3868"))
+
+
 PROPS = {
     "tablet": tablet, "tambourine": tambourine, "fridge": fridge, "fridge_door": fridge_door, "wardrobe": wardrobe,
     "wardrobe_door": wardrobe_door, "curtain": curtain, "sofa": sofa, "table": table, "paint_jar": paint_jar,
@@ -383,12 +425,12 @@ PROPS = {
     "note_green": lambda: banknote("#5FB86A", "#BDE6B8"), "note_blue": lambda: banknote("#4A9BD6", "#BFE0F7"),
     "note_red": lambda: banknote("#E05555", "#F7C1C1"), "trampoline_frame": trampoline_frame, "trampoline_mat": trampoline_mat,
     "trampoline_spring": trampoline_spring, "trampoline_broken": trampoline_broken, "pump_button": pump_button,
-    "hose": hose, "cage_door": cage_door, "rope": rope, "photo_frame": photo_frame, "road_cone": road_cone,
+    "hose": hose, "cage_door": cage_door, "tv_stand": tv_stand, "table_broken": table_broken, "footprint": footprint, "door_frame": door_frame, "door_leaf": door_leaf, "rope": rope, "photo_frame": photo_frame, "road_cone": road_cone,
 }
 
 BACKGROUNDS = {
     "NightForest": night_forest, "Fair": fair, "Garden": garden, "Road": road, "HomeLivingRoom": living_room,
-    "HomeKitchen": kitchen, "HomeHall": hall, "Shop": shop, "Cashbox": cashbox, "MapLandscape": map_land,
+    "RoadCell": road_cell, "HomeKitchen": kitchen, "HomeHall": hall, "Shop": shop, "Cashbox": cashbox, "MapLandscape": map_land,
 }
 
 # ---- effects -------------------------------------------------------------------------------------------------------
@@ -522,9 +564,80 @@ def templates():
         particles("Glitter", 60, [1, 0.9, 1, 1], rate=24, loop=True, speed=0.8, size=0.1, life=1.0, gravity=-0.2, radius=0.3),
         particles("Sparks", 61, [0.7, 0.9, 1, 1], rate=8, loop=True, speed=1.6, size=0.08, life=0.8, gravity=0.0)]}}
     # full names: a test fixture shares the short name
+    # the rope the finale's captives are tied with, hung on the giraffe daughter
+    out["CaptivityRope"] = {"root": {"children": [sprite_node("Rope", "Art/Props/rope", 40, scale=[1.4, 1.4, 1])]}}
     out["EventSystem"] = {"root": {"components": [{"type": "Plumbo.Engine.EventSystem"}, {"type": "Plumbo.Engine.StandaloneInputModule"}]}}
     for name, tpl in out.items():
         write(f"Prefabs/{name}.template.json", dump(tpl))
+
+
+# ---- animators for the scenes' moving props ------------------------------------------------------------------------
+# Each animates the object it sits on ("" path) or a child of a fixed name, so a scene can put it on its own drawing.
+
+def clip(name, length, tracks, loop=False):
+    return {"name": name, "length": length, "loop": loop, "tracks": [
+        {"path": p, "property": prop, "interpolation": "smooth", "keys": keys} for p, prop, keys in tracks]}
+
+
+def hold_state(name, clip_name, nxt=None):
+    st = {"name": name, "clip": clip_name, "loop": nxt is None}
+    if nxt:
+        st["loop"] = False
+        st["transitions"] = [{"to": nxt, "exitTime": 1}]
+    return st
+
+
+def prop_animators():
+    one = [1, 1, 1]
+    ctl = {}
+    # a door leaf (the object itself) swings open by narrowing, knocks by shaking
+    ctl["Door"] = controller("Door", [
+        clip("closed", 1, [("", "localScale", [[0, one], [1, one]])], loop=True),
+        clip("open", 0.6, [("", "localScale", [[0, one], [0.6, [0.18, 1, 1]]])]),
+        clip("opened", 1, [("", "localScale", [[0, [0.18, 1, 1]], [1, [0.18, 1, 1]]])], loop=True),
+        clip("close", 0.6, [("", "localScale", [[0, [0.18, 1, 1]], [0.6, one]])]),
+        clip("knock", 1.2, [("", "localEulerAngles.z", [[0, 0], [0.1, 2], [0.2, -2], [0.3, 0], [0.5, 0], [0.6, 2], [0.7, -2], [0.8, 0], [1.2, 0]])])],
+        [hold_state("Closed", "closed"), hold_state("DoorOpen", "open", "Opened"), hold_state("Opened", "opened"),
+         hold_state("CloseDoor", "close", "Closed"), hold_state("DoorKnock_knock", "knock", "Closed")])
+    # furniture doors: the child that is the door swings
+    for name, child, opens, closes in (("Wardrobe", "dver_L", "shkaf_opens", "shkaf_closes"), ("Fridge", "dver", "fridge_opens", "fridge_closes")):
+        ctl[name] = controller(name, [
+            clip("shut", 1, [(child, "localScale", [[0, one], [1, one]])], loop=True),
+            clip("open", 0.7, [(child, "localScale", [[0, one], [0.7, [0.15, 1, 1]]])]),
+            clip("open_hold", 1, [(child, "localScale", [[0, [0.15, 1, 1]], [1, [0.15, 1, 1]]])], loop=True),
+            clip("close", 0.7, [(child, "localScale", [[0, [0.15, 1, 1]], [0.7, one]])])],
+            [hold_state("Shut", "shut"), hold_state(opens, "open", "Open"), hold_state("Open", "open_hold"),
+             hold_state(closes, "close", "Shut")])
+    # the paint jar tips over and stands up again
+    ctl["PaintJar"] = controller("PaintJar", [
+        clip("stand", 1, [("", "localEulerAngles.z", [[0, 0], [1, 0]])], loop=True),
+        clip("over", 0.5, [("", "localEulerAngles.z", [[0, 0], [0.2, 20], [0.5, 95]])]),
+        clip("lying", 1, [("", "localEulerAngles.z", [[0, 95], [1, 95]])], loop=True),
+        clip("back", 0.5, [("", "localEulerAngles.z", [[0, 95], [0.5, 0]])])],
+        [hold_state("Stand", "stand"), hold_state("overturnbank", "over", "Lying"), hold_state("Lying", "lying"),
+         hold_state("overturnbankBack", "back", "Stand")])
+    # the trampoline gives under a jump
+    ctl["Trampoline"] = controller("Trampoline", [
+        clip("still", 1, [("", "localScale", [[0, one], [1, one]])], loop=True),
+        clip("jumped", 0.5, [("", "localScale", [[0, one], [0.12, [1.06, 0.78, 1]], [0.3, [0.98, 1.06, 1]], [0.5, one]])])],
+        [hold_state("Still", "still"), hold_state("batutJumped", "jumped", "Still")])
+    # the cage door falls once it is switched on and lies on the floor
+    ctl["CageDoor"] = controller("CageDoor", [
+        clip("fall", 1.0, [("", "localEulerAngles.z", [[0, 0], [0.3, -8], [1.0, -90]])]),
+        clip("floor", 1, [("", "localEulerAngles.z", [[0, -90], [1, -90]])], loop=True)],
+        [hold_state("Fall", "fall", "OnFloor"), hold_state("OnFloor", "floor")])
+    # the menu's ears and toys
+    ctl["Ear"] = controller("Ear", [
+        clip("rest", 1, [("", "localEulerAngles.z", [[0, 0], [1, 0]])], loop=True),
+        clip("wiggle", 0.6, [("", "localEulerAngles.z", [[0, 0], [0.15, 14], [0.3, -6], [0.45, 6], [0.6, 0]])])],
+        [hold_state("Rest", "rest"), hold_state("MoveEar", "wiggle", "Rest")])
+    ctl["Toy"] = controller("Toy", [
+        clip("rest", 1, [("", "localScale", [[0, one], [1, one]])], loop=True),
+        clip("bounce", 0.6, [("", "localScale", [[0, one], [0.15, [1.15, 0.85, 1]], [0.35, [0.92, 1.1, 1]], [0.6, one]])]),
+        clip("spin", 0.8, [("", "localEulerAngles.z", [[0, 0], [0.8, 360]])])],
+        [hold_state("Rest", "rest"), hold_state("anim", "bounce", "Rest"), hold_state("anim 0", "spin", "Rest")])
+    for name, c in ctl.items():
+        write(f"Animators/Props/{name}.controller.json", dump(c))
 
 
 def dot_ring():
@@ -544,6 +657,7 @@ def main():
     write("Art/Effects/dot_ring.svg", dot_ring())
     write("Art/Effects/spark.svg", spark())
     templates()
+    prop_animators()
     print(f"wrote {len(BACKGROUNDS)} backgrounds, {len(PROPS)} props and the effect templates")
 
 

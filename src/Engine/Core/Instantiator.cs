@@ -76,23 +76,30 @@ internal static class Instantiator
     }
 
     /// <summary>
-    /// A copy of the template's tree that is still a template (no scene, no hooks), with fields carried over and
-    /// references inside the tree pointed at the copies: a scene or template file builds its template instances so.
+    /// A copy of a template's tree that is itself still a template (no scene, no hooks): a scene or template file that
+    /// names a template builds it in place this way, and the file's load attaches and wakes it with the rest.
     /// </summary>
-    public static GameObject CopyAsTemplate(GameObject template, out Dictionary<Object, Object> map)
+    public static GameObject CopyAsTemplate(GameObject source)
     {
-        map = new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
-        var copyRoot = CopyTree(template, map, keepTemplate: true);
+        var map = new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(source, map);
         foreach (var (src, dst) in map)
         {
             if (src is Component sc && dst is Component dc) CopyFields(sc, dc, map);
         }
-        return copyRoot;
+        MarkTemplate(copy);
+        return copy;
+    }
+
+    private static void MarkTemplate(GameObject go)
+    {
+        go.IsTemplate = true;
+        foreach (var child in go.transform.Children) MarkTemplate(child.gameObject);
     }
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
 
-    private static GameObject CopyTree(GameObject src, Dictionary<Object, Object> map, bool keepTemplate = false)
+    private static GameObject CopyTree(GameObject src, Dictionary<Object, Object> map)
     {
         // Built as a template first so no hook runs until the whole tree exists.
         var dst = new GameObject(src.name, null, template: true)
@@ -128,11 +135,11 @@ internal static class Instantiator
         foreach (var child in srcT.Children)
         {
             if (child.IsDestroyedFlag) continue;
-            var childCopy = CopyTree(child.gameObject, map, keepTemplate);
+            var childCopy = CopyTree(child.gameObject, map);
             childCopy.transform.ParentRef = dst.transform;
             dst.transform.Children.Add(childCopy.transform);
         }
-        dst.IsTemplate = keepTemplate;
+        dst.IsTemplate = false;
         return dst;
     }
 

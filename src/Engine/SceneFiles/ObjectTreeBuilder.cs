@@ -11,6 +11,8 @@ internal sealed class ObjectTreeBuilder : IFileObjectLookup
     private readonly SceneDocument _doc;
     private readonly ContentDatabase? _content;
     private readonly FieldFiller _filler;
+    [ThreadStatic] private static HashSet<string>? TemplatesBeingCopied;
+
     private readonly Dictionary<string, List<GameObject>> _byPath = new(StringComparer.Ordinal);
     private readonly List<(ObjectNode node, GameObject go, List<(ComponentNode node, Component component)> components)> _built = new();
 
@@ -68,33 +70,83 @@ internal sealed class ObjectTreeBuilder : IFileObjectLookup
 
     private GameObject Create(ObjectNode node, GameObject? parent)
     {
-        var go = node.Template is { } templatePath ? CopyTemplate(node, templatePath) : null;
-        bool fromTemplate = go is not null;
-        go ??= new GameObject(node.Name, null, template: true);
+        if (node.Template is { } templatePath) return CreateFromTemplate(node, templatePath, parent);
+        var go = new GameObject(node.Name, null, template: true);
         if (node.Tag is not null) go.tag = node.Tag;
         if (node.Layer is { } layer) go.layer = layer;
         go.SetActiveSelfSilently(node.Active);
 
         if (node.Transform?.TypeName is { } transformType)
         {
-            if (fromTemplate)
-                throw new SceneFileException(_doc.File, node.Path, "transform.type", "a template instance keeps the template's transform type");
             var type = ResolveType(transformType, typeof(Transform), node.Path, "transform.type");
             go.AddComponent(type);
         }
-        if (parent is not null)
-        {
-            go.transform.ParentRef = parent.transform;
-            parent.transform.Children.Add(go.transform);
-        }
-        if (node.Transform is { } t) ApplyPose(go.transform, t, node.Path, keepMissing: fromTemplate);
-
+        Attach(go, parent);
+        if (node.Transform is { } t) ApplyPose(go.transform, t, node.Path);
         Register(node.Path, go);
-        if (fromTemplate)
-            foreach (Transform child in go.transform.Children) RegisterCopied(node.Path, child.gameObject);
+        _built.Add((node, go, AddComponents(node, go)));
 
+        foreach (var child in node.Children) Create(child, go);
+        return go;
+    }
+
+    /// <summary>
+    /// An object that is a copy of a template: the template's whole tree, renamed after the entry, with the entry's
+    /// tag, layer, active flag and pose when it gives them. Its components are added to the copy's root, except that
+    /// a type the root already has is that component (the entry then sets some of its fields); its children are added
+    /// beside the template's. Objects of the copy can be referred to by their paths below the entry.
+    /// </summary>
+    private GameObject CreateFromTemplate(ObjectNode node, string templatePath, GameObject? parent)
+    {
+        if (node.Transform?.TypeName is not null)
+            throw new SceneFileException(_doc.File, node.Path, "transform.type", "a copy of a template keeps the template's transform");
+        // A template that (through others) contains itself would be built for ever.
+        string key = templatePath.Trim('/').ToLowerInvariant();
+        var building = TemplatesBeingCopied ??= new HashSet<string>(StringComparer.Ordinal);
+        if (!building.Add(key))
+            throw new SceneFileException(_doc.File, node.Path, "template", $"'{templatePath}' contains itself");
+        GameObject? source;
+        try { source = _content?.Load(templatePath, typeof(GameObject), warnIfMissing: false) as GameObject; }
+        finally { building.Remove(key); }
+        if (source is null)
+            throw new SceneFileException(_doc.File, node.Path, "template", $"no template could be loaded from '{templatePath}' (missing, broken, or it contains itself)");
+        var go = Instantiator.CopyAsTemplate(source);
+        go.name = node.Name;
+        if (node.Tag is not null) go.tag = node.Tag;
+        if (node.Layer is { } layer) go.layer = layer;
+        if (!node.Active) go.SetActiveSelfSilently(false);
+        Attach(go, parent);
+        if (node.Transform is { } t && (t.Position is not null || t.Rotation is not null || t.Scale is not null))
+            ApplyPose(go.transform, t, node.Path);
+        RegisterTree(node.Path, go);
+        _built.Add((node, go, AddComponents(node, go)));
+
+        foreach (var child in node.Children) Create(child, go);
+        return go;
+    }
+
+    private static void Attach(GameObject go, GameObject? parent)
+    {
+        if (parent is null) return;
+        go.transform.ParentRef = parent.transform;
+        parent.transform.Children.Add(go.transform);
+    }
+
+    private void Register(string path, GameObject go)
+    {
+        if (!_byPath.TryGetValue(path, out var list)) _byPath[path] = list = new List<GameObject>(1);
+        list.Add(go);
+    }
+
+    private void RegisterTree(string path, GameObject go)
+    {
+        Register(path, go);
+        foreach (var child in go.transform.Children) RegisterTree(path + "/" + child.gameObject.name, child.gameObject);
+    }
+
+    private List<(ComponentNode, Component)> AddComponents(ObjectNode node, GameObject go)
+    {
         var components = new List<(ComponentNode, Component)>();
-        // A component of the template's copy is the one an entry of its type describes: the entry overrides its fields.
         var claimed = new HashSet<Component>(ReferenceEqualityComparer.Instance) { go.transform };
         foreach (var cnode in node.Components)
         {
@@ -120,65 +172,15 @@ internal sealed class ObjectTreeBuilder : IFileObjectLookup
             }
             components.Add((cnode, component));
         }
-        _built.Add((node, go, components));
-
-        foreach (var child in node.Children) Create(child, go);
-        return go;
+        return components;
     }
 
-    /// <summary>The pose the entry gives; what it leaves out is the default, or the template's own with <paramref name="keepMissing"/>.</summary>
-    private void ApplyPose(Transform t, TransformNode node, string path, bool keepMissing)
+    private void ApplyPose(Transform t, TransformNode node, string path)
     {
-        var position = node.Position is { } p ? (Vector3)_filler.Read(p, typeof(Vector3), null, path, "transform.position")!
-            : keepMissing ? t.localPosition : Vector3.zero;
+        var position = node.Position is { } p ? (Vector3)_filler.Read(p, typeof(Vector3), null, path, "transform.position")! : Vector3.zero;
         var euler = node.Rotation is { } r ? (Vector3)_filler.Read(r, typeof(Vector3), null, path, "transform.rotation")! : Vector3.zero;
-        var rotation = node.Rotation is null && keepMissing ? t.localRotation : Quaternion.Euler(euler);
-        var scale = node.Scale is { } s ? (Vector3)_filler.Read(s, typeof(Vector3), null, path, "transform.scale")!
-            : keepMissing ? t.localScale : Vector3.one;
-        t.SetLocalPose(position, rotation, scale, node.Rotation is null ? (keepMissing ? t.EulerHint : null) : euler);
-    }
-
-    private void Register(string path, GameObject go)
-    {
-        if (!_byPath.TryGetValue(path, out var list)) _byPath[path] = list = new List<GameObject>(1);
-        list.Add(go);
-    }
-
-    // The objects inside a template instance can be referred to by their path below the instance.
-    private void RegisterCopied(string parentPath, GameObject go)
-    {
-        string path = parentPath + "/" + go.name;
-        Register(path, go);
-        foreach (Transform child in go.transform.Children) RegisterCopied(path, child.gameObject);
-    }
-
-    [ThreadStatic] private static int s_templateDepth;
-
-    /// <summary>Deeper than this, template instances inside templates are taken for a cycle.</summary>
-    private const int MaxTemplateDepth = 16;
-
-    /// <summary>
-    /// A still-dormant copy of the template the entry names, renamed after the entry; none (with a warning, so the
-    /// entry builds as a plain object) when the template is missing.
-    /// </summary>
-    private GameObject? CopyTemplate(ObjectNode node, string templatePath)
-    {
-        if (_content is null) throw new SceneFileException(_doc.File, node.Path, "template", "templates cannot be used here");
-        if (s_templateDepth >= MaxTemplateDepth)
-            throw new SceneFileException(_doc.File, node.Path, "template", $"templates inside templates go deeper than {MaxTemplateDepth} levels; does '{templatePath}' contain itself?");
-        s_templateDepth++;
-        GameObject? template;
-        try { template = _content.Load(templatePath, typeof(GameObject), warnIfMissing: false) as GameObject; }
-        finally { s_templateDepth--; }
-        if (template is null || !template)
-        {
-            var other = _content.KindsAt(templatePath) is { Count: > 0 } kinds ? $" (there is a {string.Join(", ", kinds)} there)" : "";
-            Debug.LogWarning($"{_doc.File}: object '{node.Path}': no template at '{templatePath}'{other}; the object is built without it.");
-            return null;
-        }
-        var copy = Instantiator.CopyAsTemplate(template, out _);
-        copy.name = node.Name;
-        return copy;
+        var scale = node.Scale is { } s ? (Vector3)_filler.Read(s, typeof(Vector3), null, path, "transform.scale")! : Vector3.one;
+        t.SetLocalPose(position, Quaternion.Euler(euler), scale, node.Rotation is null ? null : euler);
     }
 
     private Type ResolveType(string name, Type baseType, string path, string member)

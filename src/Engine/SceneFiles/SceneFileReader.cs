@@ -115,7 +115,7 @@ internal static class SceneFileReader
 
         if (e.TryGetProperty("template", out var template))
         {
-            if (template.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(template.GetString()))
+            if (template.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(template.GetString()))
                 throw new SceneFileException(file, path, "template", "must be the resource path of a template");
             node.Template = template.GetString();
         }

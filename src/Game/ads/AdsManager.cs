@@ -49,6 +49,7 @@ public partial class AdsManager
         AwakeStatic.Done(typeof(AdsManager));
         _ = S;
         SceneLoader.show_interstitial = ShowInterstitialForTransition;
+        RateMeModule.reset_interstitial_interval = ResetLastInterstitialTime;
         if (AdsInterop.manager is not null || AdsSettings.IsWaitConsentToInitialize()) return;
         _ = AdsSettings.Remote.networksBlacklist; // follow the remote configuration from now on
         if (Application.platform == RuntimePlatform.Android)

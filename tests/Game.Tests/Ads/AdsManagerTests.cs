@@ -233,6 +233,17 @@ public class AdsManagerTests : AdsFixture
     }
 
     [Fact]
+    public void The_start_puts_the_facade_behind_the_loaders_simulated_advert_and_the_rate_me_dialogs_interval_reset()
+    {
+        AdsManager.ForceInitialize();
+        AdsManager.SetInterDelayDone();
+        RateMeModule.reset_interstitial_interval!();
+        Assert.False(AdsManager.IsInterDelayPassed());
+        SceneLoader.show_interstitial();
+        Assert.True(LoggedAny("It not time to show interstitial"));
+    }
+
+    [Fact]
     public void The_mask_operations_go_through_the_ad_hub()
     {
         UseBackEnd();

@@ -17,7 +17,10 @@ public class HeroArtTests
     private static readonly string[] Numbers =
         ["IdleType", "WalkType", "FinalType", "FlyState", "FlyFlipType", "LaughType", "SadType", "JoingType", "SitType"];
 
-    private static readonly string[] AttachPoints = ["Ruka_1", "Ruka_2", "NumPlace", "nails_2", "Golova", "ten", "breath"];
+    // the points the story hangs things on, and the face parts (the menu's eye follower moves the pupils over the eye
+    // centres and shows the lids itself)
+    private static readonly string[] AttachPoints = ["Ruka_1", "Ruka_2", "NumPlace", "nails_2", "Golova", "ten", "breath",
+        "Eyes", "EyeBack", "EyeFront", "PupilBack", "PupilFront", "Lids", "LidsHalf", "Mouth"];
 
     private static string ContentFolder => ContentRoot.Locate() ?? throw new InvalidOperationException("no content folder");
 
@@ -263,8 +266,9 @@ public class HeroArtTests
     }
 
     /// <summary>
-    /// State names the game's code plays on an animator ("…Animation(…, "Cry"…)", Play("…"), IsPlayingAnimation and
-    /// StartStateAnimationRandomTime): each must be a state of some controller, so a typo fails here and not in play.
+    /// State names the game's code plays on an animator ("…Animation(…, "Cry"…)", Play("…"), IsPlayingAnimation,
+    /// StartStateAnimationRandomTime, and constants named "…State"): each must be a state of some controller, so a
+    /// typo or a missing animation fails here and not in play.
     /// </summary>
     [Fact]
     public void Every_state_the_code_plays_by_name_is_in_a_controller()
@@ -280,12 +284,17 @@ public class HeroArtTests
                 known.Add(state.GetProperty("name").GetString()!);
         }
         var call = new Regex(@"(?:PlayAnimation\w*|PlayFullAnimation|IsPlayingAnimation|StartStateAnimationRandomTime|\.Play|\.CrossFade\w*)\s*\(\s*(?:[\w.]+\s*,\s*)?@?""((?:[^""\\]|\\.)+)""");
+        // state names kept in constants: "private const string SitState = "Sit(SitType==0)";"
+        var constant = new Regex(@"const\s+string\s+\w*(?:State|Anim\w*)\s*=\s*""((?:[^""\\]|\\.)+)""");
         var unknown = new List<string>();
         foreach (var file in Directory.EnumerateFiles(source, "*.cs", SearchOption.AllDirectories))
-        foreach (Match m in call.Matches(File.ReadAllText(file)))
         {
-            string name = Regex.Unescape(m.Groups[1].Value);
-            if (!known.Contains(name)) unknown.Add($"{Path.GetFileName(file)}: \"{name}\"");
+            string text = File.ReadAllText(file);
+            foreach (Match m in call.Matches(text).Concat(constant.Matches(text)))
+            {
+                string name = Regex.Unescape(m.Groups[1].Value);
+                if (!known.Contains(name)) unknown.Add($"{Path.GetFileName(file)}: \"{name}\"");
+            }
         }
         Assert.Empty(unknown);
     }

@@ -16,6 +16,7 @@ public class SharedTemplateTests
         { "DrawPoint", ["Dot"] },
         { "CheckMark", ["Mark"] },
         { "MagicParticle", ["Glitter"] },
+        { "CaptivityRope", ["Rope"] },
         { "EventSystem", [] },
     };
 
@@ -39,6 +40,46 @@ public class SharedTemplateTests
         if (name == "DrawPoint")
             Assert.True(copy.GetComponent<CircleCollider2D>()!.radius * 2 >= 1.25f, "a tappable dot is at least 90 px across at camera size 5");
         host.StepSeconds(0.5f);
+        Assert.Empty(host.Logs.Entries.Where(e => e.IsWarningOrWorse).Select(e => e.ToString()));
+    }
+
+    public static TheoryData<string, string[]> PropAnimators() => new()
+    {
+        { "Door", ["DoorOpen", "CloseDoor", "DoorKnock_knock"] },
+        { "Wardrobe", ["shkaf_opens", "shkaf_closes"] },
+        { "Fridge", ["fridge_opens", "fridge_closes"] },
+        { "PaintJar", ["overturnbank", "overturnbankBack"] },
+        { "Trampoline", ["batutJumped"] },
+        { "CageDoor", ["OnFloor"] },
+        { "Ear", ["MoveEar"] },
+        { "Toy", ["anim", "anim 0"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PropAnimators))]
+    public void A_prop_animator_has_the_states_the_story_plays_and_they_end_where_they_should(string name, string[] states)
+    {
+        using var host = new HeadlessHost();
+        ContentDatabase.UseRoot(ContentRoot.Locate()!);
+        var go = new GameObject(name);
+        foreach (var child in new[] { "dver", "dver_L" }) new GameObject(child).transform.SetParent(go.transform, false);
+        var animator = go.AddComponent<Animator>();
+        animator.runtimeAnimatorController = Resources.Load<RuntimeAnimatorController>("Animators/Props/" + name);
+        host.Step();
+        foreach (var state in states)
+        {
+            Assert.True(animator.HasState(0, Animator.StringToHash(state)), $"{name} lacks \"{state}\"");
+            animator.Play(state, 0, 0f);
+            host.StepFrames(2);
+            // the cage door is waited for until it lies on the floor; every other state plays once and moves on
+            if (state != "OnFloor")
+                Assert.True(host.StepUntil(() => !animator.GetCurrentAnimatorStateInfo(0).IsName(state), 3f), $"{name}: {state} ends");
+        }
+        if (name == "CageDoor")
+        {
+            animator.Play("Fall", 0, 0f);
+            Assert.True(host.StepUntil(() => animator.GetCurrentAnimatorStateInfo(0).IsName("OnFloor"), 3f), "the cage door comes to lie on the floor");
+        }
         Assert.Empty(host.Logs.Entries.Where(e => e.IsWarningOrWorse).Select(e => e.ToString()));
     }
 }
