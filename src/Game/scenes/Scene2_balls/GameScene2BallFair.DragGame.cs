@@ -42,6 +42,12 @@ public partial class GameScene2BallFair
     /// <summary>The narrator's rebuke after a wrong balloon or place.</summary>
     public static readonly string[] RebukePhrases = ["n-34", "n-35", "n-36"];
 
+    /// <summary>The effect of a balloon reaching its child.</summary>
+    public const string GivenSound = "dety polychayt shariki";
+
+    /// <summary>The effect of a wrong balloon or place.</summary>
+    public const string WrongSound = "dety NE polychayt shariki";
+
     /// <summary>Whether the stored difficulty plays the drag variant; every other value plays the taps.</summary>
     public static bool IsDragDifficulty(GameDifficulty difficulty) => difficulty == GameDifficulty.FiveYears;
 
@@ -176,7 +182,7 @@ public partial class GameScene2BallFair
 
     private IEnumerator OnDragFinishSuccesful(Hero hero, GameObject draggedObj)
     {
-        SoundEffectsPlayer.Play("dety polychayt shariki");
+        SoundEffectsPlayer.Play(GivenSound);
         foreach (var component in draggedObj.GetComponents<Component>())
             if (component is IDragableObj) Object.Destroy(component);
         if (draggedObj.GetComponent<LayerSorter>() is { } sorter) Object.DestroyImmediate(sorter);
@@ -207,7 +213,7 @@ public partial class GameScene2BallFair
 
     private void OnDragFinishUnSuccesful(GameObject draggedObj)
     {
-        SoundEffectsPlayer.Play("dety NE polychayt shariki");
+        SoundEffectsPlayer.Play(WrongSound);
         if (!Narrator.IsTalking) StartCoroutine(Narrator.Talk(RebukePhrases.GetRandomItem()));
     }
 }

@@ -23,6 +23,7 @@ public partial class GameScene2BallFair
     public static readonly string[] PumpPhrases = ["n-38", "n-39", "n-40"];
 
     private const string PumpPrompt = "n-41";
+    private const string BreakingSound = "docki - ломаются доски";
 
     private IEnumerator DragonDisappionted()
     {
@@ -135,7 +136,7 @@ public partial class GameScene2BallFair
         if (Find("ballonsTable") is { } table) Object.Destroy(table);
         if (GameObject.FindIncludingInactive("BrokenTable") is { } broken) broken.SetActive(true);
         SoundEffectsPlayer.Instance.Source.volume = 1f;
-        SoundEffectsPlayer.Play("docki - ломаются доски");
+        SoundEffectsPlayer.Play(BreakingSound);
         yield return new WaitForSeconds(1.5f);
 
         yield return PlayFull(_dragon, "dino_probkaIn");

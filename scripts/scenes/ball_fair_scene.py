@@ -8,6 +8,10 @@ of the view on the floor (an invisible collider under his spot and under the tab
 """
 import json
 import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from build_menu_and_map import canvas, corner_buttons  # noqa: E402
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 OUT = os.path.normpath(os.path.join(HERE, "..", "..", "content", "Scenes", "Scene2_balls.scene.json"))
@@ -149,12 +153,13 @@ def scene():
     for _, start_name, start, table_name, table in CHILDREN:
         objects += [point(start_name, start), point(table_name, table)]
     objects += [point(name, xy) for name, xy in POINTS.items()]
+    objects.append(canvas("CornerCanvas", [corner_buttons()], order=10010))
     return {"objects": objects}
 
 
 def main():
     text = json.dumps(scene(), indent=1, ensure_ascii=False)
-    header = "// Written by scripts/content/ball_fair_scene.py: change the script, not this file.\n"
+    header = "// Written by scripts/scenes/ball_fair_scene.py: change the script, not this file.\n"
     with open(OUT, "w", encoding="utf-8") as f:
         f.write(header + text + "\n")
 
