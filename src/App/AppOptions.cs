@@ -28,11 +28,8 @@ public sealed record AppOptions
     /// <summary>The gallery stays on its step (a step number was given).</summary>
     public bool GalleryHold { get; init; }
 
-    /// <summary>With --dev: enter this check point of the map once the menu is in (null: off).</summary>
-    public int? CheckPoint { get; init; }
-
-    /// <summary>With --check-point: the difficulty stored first (2 or 5; null leaves the stored one).</summary>
-    public int? Difficulty { get; init; }
+    /// <summary>With --dev: the story scene the game opens as soon as it has reached the main menu (null: none).</summary>
+    public KYV.Scenes? StoryScene { get; init; }
 
     /// <summary>With --dev: show the art sheet (props over background N) instead of starting the game (null: off).</summary>
     public int? ArtSheet { get; init; }
@@ -40,7 +37,7 @@ public sealed record AppOptions
     public const string Usage =
         "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--settle SCENE] [--fixture [scene|ui|quit|warning|autoquit|finger|select|interstitial]] [--dev [--gallery [STEP]]]\n" +
         "                   [--data-dir DIR] [--content-dir DIR] [--locale NAME]\n" +
-        "                   development pages, with --dev: [--gallery [STEP] | --art-sheet [N] | --check-point N [--difficulty 2|5]]";
+        "                   development pages, with --dev: [--gallery [STEP] | --art-sheet [N]] [--story SCENE]";
 
     // Read by the engine itself from the process's command line; here they are only accepted.
     private static readonly string[] EngineOptions = ["--data-dir", "--content-dir", "--locale"];
@@ -121,6 +118,15 @@ public sealed record AppOptions
                     }
                     options = options with { Fixture = fixture };
                     break;
+                case "--story":
+                    string? story = Next();
+                    if (!Enum.TryParse(story, ignoreCase: false, out KYV.Scenes storyScene) || !Enum.IsDefined(storyScene) || story != storyScene.ToString())
+                    {
+                        error = "--story needs the name of a story scene, such as Scene1_forest";
+                        return null;
+                    }
+                    options = options with { StoryScene = storyScene };
+                    break;
                 case "--art-sheet":
                     int sheet = 0;
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
@@ -146,30 +152,19 @@ public sealed record AppOptions
                     }
                     options = options with { GalleryStep = galleryStep, GalleryHold = galleryHold };
                     break;
-                case "--check-point":
-                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int checkPoint) || checkPoint is < 1 or > 13)
-                    {
-                        error = "--check-point needs a check point number from 1 to 13";
-                        return null;
-                    }
-                    options = options with { CheckPoint = checkPoint };
-                    break;
-                case "--difficulty":
-                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int difficulty) || difficulty is not (2 or 5))
-                    {
-                        error = "--difficulty needs 2 or 5 (the child's age)";
-                        return null;
-                    }
-                    options = options with { Difficulty = difficulty };
-                    break;
                 default:
                     error = $"unknown option {arg}";
                     return null;
             }
         }
-        if ((options.GalleryStep is not null || options.ArtSheet is not null || options.CheckPoint is not null) && !options.Dev)
+        if (options.StoryScene is not null && !options.Dev)
         {
-            error = "--gallery, --art-sheet and --check-point are development pages: add --dev";
+            error = "--story is a development shortcut: add --dev";
+            return null;
+        }
+        if ((options.GalleryStep is not null || options.ArtSheet is not null) && !options.Dev)
+        {
+            error = "--gallery and --art-sheet are development pages: add --dev";
             return null;
         }
         return options;

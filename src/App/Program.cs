@@ -38,7 +38,7 @@ public static class Program
         else
         {
             KYV.GameLaunch.Start();
-            if (options.CheckPoint is { } checkPoint) CheckPointEntry.Arm(checkPoint, options.Difficulty);
+            if (options.StoryScene is { } story) PlumboStory.Play.StoryShortcut.OpenAfterMenu(story);
         }
     }
 
