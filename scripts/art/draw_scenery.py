@@ -404,6 +404,12 @@ def footprint():
                     + ell(76, 34, 8, 10, "#A06A36") + ell(88, 46, 7, 9, "#A06A36"))
 
 
+def camp_tent():
+    return prop_svg(path("M64,14 L120,112 L8,112Z", "#FF9F1C") + path("M64,14 L120,112 L84,112Z", "#E0861A")
+                    + path("M64,46 L84,112 L44,112Z", "#8A4B12") + path("M64,46 L70,112 L58,112Z", "#6B3A0E")
+                    + rect(4, 110, 120, 6, "#5A3A22", 3) + path("M64,14 L60,4 L68,4Z", "#8A5A33"))
+
+
 def tv_stand():
     return prop_svg(rect(8, 60, 112, 52, "#A06A36", 10) + rect(8, 60, 112, 12, "#C98B4E", 8) + rect(18, 78, 44, 26, "#8A5A33", 6)
                     + rect(66, 78, 44, 26, "#8A5A33", 6) + ell(40, 91, 4, 4, "#FFD23F") + ell(88, 91, 4, 4, "#FFD23F"))
@@ -425,7 +431,7 @@ PROPS = {
     "note_green": lambda: banknote("#5FB86A", "#BDE6B8"), "note_blue": lambda: banknote("#4A9BD6", "#BFE0F7"),
     "note_red": lambda: banknote("#E05555", "#F7C1C1"), "trampoline_frame": trampoline_frame, "trampoline_mat": trampoline_mat,
     "trampoline_spring": trampoline_spring, "trampoline_broken": trampoline_broken, "pump_button": pump_button,
-    "hose": hose, "cage_door": cage_door, "tv_stand": tv_stand, "table_broken": table_broken, "footprint": footprint, "door_frame": door_frame, "door_leaf": door_leaf, "rope": rope, "photo_frame": photo_frame, "road_cone": road_cone,
+    "hose": hose, "cage_door": cage_door, "tv_stand": tv_stand, "camp_tent": camp_tent, "table_broken": table_broken, "footprint": footprint, "door_frame": door_frame, "door_leaf": door_leaf, "rope": rope, "photo_frame": photo_frame, "road_cone": road_cone,
 }
 
 BACKGROUNDS = {

@@ -33,7 +33,7 @@ public class GameStartTests
         Assert.NotNull(bar);
         Assert.Equal(1f, bar!.transform!.anchorMax.x);
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
-        Assert.NotNull(GameObject.Find("MainMenuPlaceholder"));
+        Assert.NotNull(GameObject.Find("Play2+ (single)"));
         Assert.Equal(1, obscured);
         Assert.Equal(0.01f, progress[0]);
         Assert.Equal(1f, progress[^1]);
