@@ -518,18 +518,19 @@ def dump(obj):
 
 def templates():
     out = {}
-    # big friendly numbers: the number pops in and wobbles, sparks burst out once
+    # big friendly numbers: the number pops in and wobbles, sparks burst out once. The camp fire shows them at
+    # scale 2.5 over a child's head, so the digit sits in a half-size holder: 1.6 units tall on screen.
     pop = {"name": "pop", "length": 1.6, "loop": True, "tracks": [
-        {"path": "Digit", "property": "localScale", "interpolation": "smooth",
+        {"path": "Size/Digit", "property": "localScale", "interpolation": "smooth",
          "keys": [[0, [0.2, 0.2, 1]], [0.18, [1.25, 1.25, 1]], [0.32, [0.92, 0.92, 1]], [0.45, [1, 1, 1]], [1.0, [1.06, 0.96, 1]], [1.6, [1, 1, 1]]]},
-        {"path": "Digit", "property": "localEulerAngles.z", "interpolation": "smooth", "keys": [[0, -20], [0.3, 6], [0.6, 0], [1.1, -4], [1.6, 0]]}]}
+        {"path": "Size/Digit", "property": "localEulerAngles.z", "interpolation": "smooth", "keys": [[0, -20], [0.3, 6], [0.6, 0], [1.1, -4], [1.6, 0]]}]}
     write("Animators/Effects/Numer.controller.json", dump(controller("Numer", [pop], [
         {"name": "Pop", "clip": "pop", "loop": False, "transitions": [{"to": "Wobble", "exitTime": 1}]},
         {"name": "Wobble", "clip": "wobble", "loop": True}]) | {"clips": [pop, {"name": "wobble", "length": 1.6, "loop": True, "tracks": [
-            {"path": "Digit", "property": "localScale", "interpolation": "smooth", "keys": [[0, [1, 1, 1]], [0.8, [1.06, 0.96, 1]], [1.6, [1, 1, 1]]]}]}]}))
+            {"path": "Size/Digit", "property": "localScale", "interpolation": "smooth", "keys": [[0, [1, 1, 1]], [0.8, [1.06, 0.96, 1]], [1.6, [1, 1, 1]]]}]}]}))
     for n in range(1, 8):
         out[f"Numer{n}"] = {"root": {"components": [animator("Animators/Effects/Numer")], "children": [
-            sprite_node("Digit", f"Art/Effects/number_{n}", 50),
+            {"name": "Size", "transform": {"scale": [0.5, 0.5, 1]}, "children": [sprite_node("Digit", f"Art/Effects/number_{n}", 50)]},
             particles("Burst", 49, [1, 0.9, 0.4, 1], burst=24, speed=3.2, size=0.14, life=0.9, gravity=0.6)]}}
     # the win mark: turning rays, a popping star and glitter
     win = {"name": "win", "length": 4, "loop": True, "tracks": [
