@@ -516,20 +516,26 @@ def dump(obj):
     return json.dumps(obj, ensure_ascii=False, indent=1) + "\n"
 
 
+FOODS = ["Tort", "TortSKlubnikoi", "KeksiCvetnie", "KeksiBolshie", "Chipsi", "HotDog", "KeksiSVishney", "Pizza", "Ananas",
+         "Klubnika", "Banan", "Arbus", "PakcLemon", "PakcYabloko", "PakcVinograda", "PakcMoloko", "ButilkaPersik",
+         "ButilkaOlivki", "ButilkaVinograd", "ButilkaBanan"]
+
+
 def templates():
     out = {}
-    # big friendly numbers: the number pops in and wobbles, sparks burst out once
+    # big friendly numbers: the number pops in and wobbles, sparks burst out once. The camp fire shows them at
+    # scale 2.5 over a child's head, so the digit sits in a half-size holder: 1.6 units tall on screen.
     pop = {"name": "pop", "length": 1.6, "loop": True, "tracks": [
-        {"path": "Digit", "property": "localScale", "interpolation": "smooth",
+        {"path": "Size/Digit", "property": "localScale", "interpolation": "smooth",
          "keys": [[0, [0.2, 0.2, 1]], [0.18, [1.25, 1.25, 1]], [0.32, [0.92, 0.92, 1]], [0.45, [1, 1, 1]], [1.0, [1.06, 0.96, 1]], [1.6, [1, 1, 1]]]},
-        {"path": "Digit", "property": "localEulerAngles.z", "interpolation": "smooth", "keys": [[0, -20], [0.3, 6], [0.6, 0], [1.1, -4], [1.6, 0]]}]}
+        {"path": "Size/Digit", "property": "localEulerAngles.z", "interpolation": "smooth", "keys": [[0, -20], [0.3, 6], [0.6, 0], [1.1, -4], [1.6, 0]]}]}
     write("Animators/Effects/Numer.controller.json", dump(controller("Numer", [pop], [
         {"name": "Pop", "clip": "pop", "loop": False, "transitions": [{"to": "Wobble", "exitTime": 1}]},
         {"name": "Wobble", "clip": "wobble", "loop": True}]) | {"clips": [pop, {"name": "wobble", "length": 1.6, "loop": True, "tracks": [
-            {"path": "Digit", "property": "localScale", "interpolation": "smooth", "keys": [[0, [1, 1, 1]], [0.8, [1.06, 0.96, 1]], [1.6, [1, 1, 1]]]}]}]}))
+            {"path": "Size/Digit", "property": "localScale", "interpolation": "smooth", "keys": [[0, [1, 1, 1]], [0.8, [1.06, 0.96, 1]], [1.6, [1, 1, 1]]]}]}]}))
     for n in range(1, 8):
         out[f"Numer{n}"] = {"root": {"components": [animator("Animators/Effects/Numer")], "children": [
-            sprite_node("Digit", f"Art/Effects/number_{n}", 50),
+            {"name": "Size", "transform": {"scale": [0.5, 0.5, 1]}, "children": [sprite_node("Digit", f"Art/Effects/number_{n}", 50)]},
             particles("Burst", 49, [1, 0.9, 0.4, 1], burst=24, speed=3.2, size=0.14, life=0.9, gravity=0.6)]}}
     # the win mark: turning rays, a popping star and glitter
     win = {"name": "win", "length": 4, "loop": True, "tracks": [
@@ -553,18 +559,19 @@ def templates():
     write("Animators/Effects/CheckMark.controller.json", dump(controller("CheckMark", [check], [{"name": "Pop", "clip": "pop", "loop": False}])))
     out["CheckMark"] = {"root": {"components": [animator("Animators/Effects/CheckMark")],
                                  "children": [sprite_node("Mark", "Art/Props/check_mark", 60)]}}
-    # the tapping finger the camp fire shows over a friend
+    # the tapping finger the camp fire shows over a friend: the fingertip is at the template's origin, where it taps
+    tip_rest, tip_press = [0.06, -0.92, 0], [0.06, -0.76, 0]
     tap = {"name": "tap", "length": 1.2, "loop": True, "tracks": [
         {"path": "FingerIMG", "property": "localPosition", "interpolation": "smooth",
-         "keys": [[0, [0.25, -0.1, 0]], [0.35, [0.25, -0.1, 0]], [0.5, [0.18, -0.28, 0]], [0.65, [0.25, -0.1, 0]], [1.2, [0.25, -0.1, 0]]]},
+         "keys": [[0, tip_rest], [0.35, tip_rest], [0.5, tip_press], [0.65, tip_rest], [1.2, tip_rest]]},
         {"path": "FingerIMG", "property": "localScale", "interpolation": "smooth",
-         "keys": [[0, [1, 1, 1]], [0.5, [0.9, 0.9, 1]], [0.65, [1, 1, 1]], [1.2, [1, 1, 1]]]},
+         "keys": [[0, [1.2, 1.2, 1]], [0.5, [1.1, 1.1, 1]], [0.65, [1.2, 1.2, 1]], [1.2, [1.2, 1.2, 1]]]},
         {"path": "Ring", "property": "localScale", "keys": [[0, [0.2, 0.2, 1]], [0.5, [0.2, 0.2, 1]], [1.0, [1.2, 1.2, 1]], [1.2, [1.2, 1.2, 1]]]},
         {"path": "Ring", "property": "alpha", "keys": [[0, 0], [0.5, 0.9], [1.0, 0], [1.2, 0]]}]}
     write("Animators/Effects/Tutorial.controller.json", dump(controller("Tutorial", [tap], [{"name": "Tap", "clip": "tap", "loop": True}])))
     out["Tutorial"] = {"root": {"components": [animator("Animators/Effects/Tutorial")], "children": [
         sprite_node("Ring", "Art/Effects/dot_ring", 998),
-        sprite_node("FingerIMG", "Art/Props/backhand_index_pointing_up", 999, position=[0.25, -0.1, 0], scale=[1.2, 1.2, 1])]}}
+        sprite_node("FingerIMG", "Art/Props/backhand_index_pointing_up", 999, position=tip_rest, scale=[1.2, 1.2, 1])]}}
     # the finale's marker on the cork: glitter round a soft light
     out["MagicParticle"] = {"root": {"children": [
         particles("Glitter", 60, [1, 0.9, 1, 1], rate=24, loop=True, speed=0.8, size=0.1, life=1.0, gravity=-0.2, radius=0.3),
@@ -575,6 +582,12 @@ def templates():
     out["EventSystem"] = {"root": {"components": [{"type": "Plumbo.Engine.EventSystem"}, {"type": "Plumbo.Engine.StandaloneInputModule"}]}}
     for name, tpl in out.items():
         write(f"Prefabs/{name}.template.json", dump(tpl))
+    # the supermarket's twenty foods, one template per kind, named as the kind; the box is big enough to tap
+    for kind in FOODS:
+        write(f"Prefabs/Foods/{kind}.template.json", dump({"root": {"components": [
+            {"type": "PlumboStory.Play.FoodStuff", "fields": {"Type": kind}},
+            {"type": "SpriteRenderer", "fields": {"sprite": {"asset": f"Art/Foods/{kind}"}, "sortingOrder": 10}},
+            {"type": "BoxCollider2D", "fields": {"size": [1.3, 1.3]}}]}}))
 
 
 # ---- animators for the scenes' moving props ------------------------------------------------------------------------

@@ -163,9 +163,8 @@ public sealed class MenuAndMapGameTests : IDisposable
         Start();
         Tap(PlayButton);
         Arrive("GameMap");
-        _host.Logs.Clear();
         _host.StepSeconds(5.5f);
-        // The first episode's scene is not part of this build yet: the map says so and stays.
-        Assert.True(_host.Logs.Contains("NearFire_1 leads to Scene1_forest"), string.Join("\n", _host.Logs.Entries.Select(e => e.ToString())));
+        Arrive("Scene1_forest");
+        Assert.Equal("GameScene1NearFire", ScenesFSM.CurrentSceneController!.GetType().Name);
     }
 }
