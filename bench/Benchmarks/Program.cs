@@ -14,6 +14,7 @@ public static class Program
         ["audio"] = AudioBenchmark.Run,
         ["destroy"] = DestroyBenchmark.Run,
         ["game"] = GameFrameBenchmark.Run,
+        ["startup"] = StartupBenchmark.Run,
     };
 
     public static int Main(string[] args)

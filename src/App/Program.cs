@@ -12,6 +12,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        StartupProbe.Mark("main");
         var options = AppOptions.Parse(args, out var error);
         if (options is null)
         {
@@ -63,6 +64,7 @@ public static class Program
         try
         {
             host = new RaylibWindowHost(1280, 720, WindowTitle);
+            StartupProbe.Mark("window open");
         }
         catch (InvalidOperationException e)
         {
@@ -73,11 +75,14 @@ public static class Program
         using (host)
         {
             StartGame(options);
+            StartupProbe.Mark("game started");
             int frame = 0;
             bool stopNext = false;
             double? settledAt = null;
+            bool probe = StartupProbe.On;
             host.Run(() =>
             {
+                if (probe) StartupProbe.Frame(frame);
                 if (settledAt is null)
                 {
                     if (!Settled(options) && host.Clock.Now < 120) return false;

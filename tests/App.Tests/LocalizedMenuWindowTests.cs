@@ -15,7 +15,7 @@ public sealed class LocalizedMenuWindowTests : IDisposable
         try { Directory.Delete(_root, true); } catch (IOException) { }
     }
 
-    // The title's ink (dark blue on the sky) in the band where the menu's title sits, as a set of pixel positions.
+    // The title's ink (dark blue on the sky) in the band at the top where the menu's title sits, as a set of pixel positions.
     private HashSet<(int, int)> TitleInk(string locale, string dataFolder)
     {
         string shot = Path.Combine(_root, locale + "-" + Guid.NewGuid().ToString("N") + ".png");
@@ -29,7 +29,7 @@ public sealed class LocalizedMenuWindowTests : IDisposable
         var picture = SkiaImageCodec.TryDecode(File.ReadAllBytes(shot));
         Assert.NotNull(picture);
         var ink = new HashSet<(int, int)>();
-        for (int y = 300; y < 420; y++)
+        for (int y = 50; y < 170; y++)
             for (int x = 100; x < 1180; x++)
                 if (picture.GetPixel(x, y) is { b: > 60, r: < 90, g: < 100 }) ink.Add((x, y));
         Assert.True(ink.Count > 1500, $"Only {ink.Count} pixels of title ink for {locale}.");

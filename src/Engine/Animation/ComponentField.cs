@@ -139,6 +139,7 @@ internal sealed class ComponentField
         [typeof(Vector3)] = new(3, false, "xyz", (o, v) => { var p = (Vector3)o; v[0] = p.x; v[1] = p.y; v[2] = p.z; }, v => new Vector3(v[0], v[1], v[2])),
         [typeof(Vector2Int)] = new(2, false, "xy", (o, v) => { var p = (Vector2Int)o; v[0] = p.x; v[1] = p.y; },
             v => new Vector2Int((int)MathF.Round(v[0]), (int)MathF.Round(v[1]))),
+        [typeof(Vector4)] = new(4, false, "xyzw", (o, v) => { var p = (Vector4)o; v[0] = p.x; v[1] = p.y; v[2] = p.z; v[3] = p.w; }, v => new Vector4(v[0], v[1], v[2], v[3])),
         [typeof(Color)] = new(4, false, "rgba", (o, v) => { var c = (Color)o; v[0] = c.r; v[1] = c.g; v[2] = c.b; v[3] = c.a; },
             v => new Color(v[0], v[1], v[2], v[3])),
     };

@@ -23,6 +23,7 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display.</summary>
     public RaylibWindowHost(int width, int height, string title, int targetFps = 60)
     {
+        SvgWarmUp.Start();
         _window = new RaylibWindow(width, height, title, targetFps);
         _graphics = new RaylibGraphicsDevice();
         Clock = new SystemClock();

@@ -31,7 +31,7 @@ public static class ContentLoaders
         // Pictures are sprites (and textures for the few that draw them raw); sounds are clips; fonts for texts.
         foreach (var ext in new[] { ".svg", ".png" })
         {
-            Add(new ContentKind(ext, "sprite", typeof(Sprite), (e, _) => Named(SpriteFiles.LoadSprite(e.FullPath), e)));
+            Add(new ContentKind(ext, "sprite", typeof(Sprite), (e, c) => SpriteSlicing.Apply(Named(SpriteFiles.LoadSprite(e.FullPath), e), e, c)));
             Add(new ContentKind(ext, "sprite", typeof(Texture2D), (e, _) => Named(SpriteFiles.LoadTexture(e.FullPath), e)));
         }
         foreach (var ext in new[] { ".ogg", ".wav" })

@@ -75,6 +75,28 @@ internal static class Instantiator
         };
     }
 
+    /// <summary>
+    /// A copy of a template's tree that is itself still a template (no scene, no hooks): a scene or template file that
+    /// names a template builds it in place this way, and the file's load attaches and wakes it with the rest.
+    /// </summary>
+    public static GameObject CopyAsTemplate(GameObject source)
+    {
+        var map = new Dictionary<Object, Object>(ReferenceEqualityComparer.Instance);
+        var copy = CopyTree(source, map);
+        foreach (var (src, dst) in map)
+        {
+            if (src is Component sc && dst is Component dc) CopyFields(sc, dc, map);
+        }
+        MarkTemplate(copy);
+        return copy;
+    }
+
+    private static void MarkTemplate(GameObject go)
+    {
+        go.IsTemplate = true;
+        foreach (var child in go.transform.Children) MarkTemplate(child.gameObject);
+    }
+
     private static float Div(float a, float b) => b == 0f ? a : a / b;
 
     private static GameObject CopyTree(GameObject src, Dictionary<Object, Object> map)

@@ -30,6 +30,12 @@ public sealed class Sprite : Object
 
     public float pixelsPerUnit { get; }
 
+    /// <summary>
+    /// The slicing border in the rect's pixels (x left, y bottom, z right, w top): a sliced image keeps these edges
+    /// and corners at their size and stretches only the middle. Zero for a sprite that is not sliced.
+    /// </summary>
+    public Vector4 border { get; private set; }
+
     /// <summary>The sprite's extent in its own (local) space, in world units around the pivot.</summary>
     public Bounds bounds
     {
@@ -47,6 +53,26 @@ public sealed class Sprite : Object
     /// </summary>
     public static Sprite Create(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit = 100f) =>
         new(texture, rect, new Vector2(pivot.x * rect.width, pivot.y * rect.height), pixelsPerUnit);
+
+    /// <summary>As <see cref="Create(Texture2D, Rect, Vector2, float)"/>, with a slicing border in the rect's pixels.</summary>
+    public static Sprite Create(Texture2D texture, Rect rect, Vector2 pivot, float pixelsPerUnit, Vector4 border)
+    {
+        var sprite = Create(texture, rect, pivot, pixelsPerUnit);
+        sprite.border = ClampBorder(border, rect);
+        return sprite;
+    }
+
+    /// <summary>A copy of the sprite with a slicing border (the picture is shared).</summary>
+    public Sprite WithBorder(Vector4 newBorder)
+    {
+        var copy = new Sprite(texture, rect, pivot, pixelsPerUnit) { border = ClampBorder(newBorder, rect) };
+        copy.name = name;
+        return copy;
+    }
+
+    private static Vector4 ClampBorder(Vector4 b, Rect rect) => new(
+        Math.Clamp(b.x, 0f, rect.width), Math.Clamp(b.y, 0f, rect.height),
+        Math.Clamp(b.z, 0f, rect.width), Math.Clamp(b.w, 0f, rect.height));
 
     /// <summary>Makes a whole-picture sprite from picture data (SVG or bitmap), pivot normalised.</summary>
     public static Sprite Create(string name, IRasterSource source, Vector2 pivot, float pixelsPerUnit = 100f)

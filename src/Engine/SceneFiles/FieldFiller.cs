@@ -84,6 +84,7 @@ internal sealed partial class FieldFiller
         if (type.IsPrimitive || type == typeof(decimal)) return ReadNumber(json, type, objectPath, member);
         if (type == typeof(Vector2)) { var v = Floats(json, 2, 2, objectPath, member, type, "x", "y"); return new Vector2(v[0], v[1]); }
         if (type == typeof(Vector3)) { var v = Floats(json, 2, 3, objectPath, member, type, "x", "y", "z"); return new Vector3(v[0], v[1], v[2]); }
+        if (type == typeof(Vector4)) { var v = Floats(json, 4, 4, objectPath, member, type, "x", "y", "z", "w"); return new Vector4(v[0], v[1], v[2], v[3]); }
         if (type == typeof(Vector2Int)) { var v = Ints(json, 2, objectPath, member, type, "x", "y"); return new Vector2Int(v[0], v[1]); }
         if (type == typeof(Vector3Int)) { var v = Ints(json, 3, objectPath, member, type, "x", "y", "z"); return new Vector3Int(v[0], v[1], v[2]); }
         if (type == typeof(Rect)) { var v = Floats(json, 4, 4, objectPath, member, type, "x", "y", "width", "height"); return new Rect(v[0], v[1], v[2], v[3]); }

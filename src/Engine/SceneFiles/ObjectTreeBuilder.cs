@@ -11,6 +11,8 @@ internal sealed class ObjectTreeBuilder : IFileObjectLookup
     private readonly SceneDocument _doc;
     private readonly ContentDatabase? _content;
     private readonly FieldFiller _filler;
+    [ThreadStatic] private static HashSet<string>? TemplatesBeingCopied;
+
     private readonly Dictionary<string, List<GameObject>> _byPath = new(StringComparer.Ordinal);
     private readonly List<(ObjectNode node, GameObject go, List<(ComponentNode node, Component component)> components)> _built = new();
 
@@ -68,6 +70,7 @@ internal sealed class ObjectTreeBuilder : IFileObjectLookup
 
     private GameObject Create(ObjectNode node, GameObject? parent)
     {
+        if (node.Template is { } templatePath) return CreateFromTemplate(node, templatePath, parent);
         var go = new GameObject(node.Name, null, template: true);
         if (node.Tag is not null) go.tag = node.Tag;
         if (node.Layer is { } layer) go.layer = layer;
@@ -78,16 +81,71 @@ internal sealed class ObjectTreeBuilder : IFileObjectLookup
             var type = ResolveType(transformType, typeof(Transform), node.Path, "transform.type");
             go.AddComponent(type);
         }
-        if (parent is not null)
-        {
-            go.transform.ParentRef = parent.transform;
-            parent.transform.Children.Add(go.transform);
-        }
+        Attach(go, parent);
         if (node.Transform is { } t) ApplyPose(go.transform, t, node.Path);
+        Register(node.Path, go);
+        _built.Add((node, go, AddComponents(node, go)));
 
-        if (!_byPath.TryGetValue(node.Path, out var list)) _byPath[node.Path] = list = new List<GameObject>(1);
+        foreach (var child in node.Children) Create(child, go);
+        return go;
+    }
+
+    /// <summary>
+    /// An object that is a copy of a template: the template's whole tree, renamed after the entry, with the entry's
+    /// tag, layer, active flag and pose when it gives them. Its components are added to the copy's root, except that
+    /// a type the root already has is that component (the entry then sets some of its fields); its children are added
+    /// beside the template's. Objects of the copy can be referred to by their paths below the entry.
+    /// </summary>
+    private GameObject CreateFromTemplate(ObjectNode node, string templatePath, GameObject? parent)
+    {
+        if (node.Transform?.TypeName is not null)
+            throw new SceneFileException(_doc.File, node.Path, "transform.type", "a copy of a template keeps the template's transform");
+        // A template that (through others) contains itself would be built for ever.
+        string key = templatePath.Trim('/').ToLowerInvariant();
+        var building = TemplatesBeingCopied ??= new HashSet<string>(StringComparer.Ordinal);
+        if (!building.Add(key))
+            throw new SceneFileException(_doc.File, node.Path, "template", $"'{templatePath}' contains itself");
+        GameObject? source;
+        try { source = _content?.Load(templatePath, typeof(GameObject), warnIfMissing: false) as GameObject; }
+        finally { building.Remove(key); }
+        if (source is null)
+            throw new SceneFileException(_doc.File, node.Path, "template", $"no template could be loaded from '{templatePath}' (missing, broken, or it contains itself)");
+        var go = Instantiator.CopyAsTemplate(source);
+        go.name = node.Name;
+        if (node.Tag is not null) go.tag = node.Tag;
+        if (node.Layer is { } layer) go.layer = layer;
+        if (!node.Active) go.SetActiveSelfSilently(false);
+        Attach(go, parent);
+        if (node.Transform is { } t && (t.Position is not null || t.Rotation is not null || t.Scale is not null))
+            ApplyPose(go.transform, t, node.Path);
+        RegisterTree(node.Path, go);
+        _built.Add((node, go, AddComponents(node, go)));
+
+        foreach (var child in node.Children) Create(child, go);
+        return go;
+    }
+
+    private static void Attach(GameObject go, GameObject? parent)
+    {
+        if (parent is null) return;
+        go.transform.ParentRef = parent.transform;
+        parent.transform.Children.Add(go.transform);
+    }
+
+    private void Register(string path, GameObject go)
+    {
+        if (!_byPath.TryGetValue(path, out var list)) _byPath[path] = list = new List<GameObject>(1);
         list.Add(go);
+    }
 
+    private void RegisterTree(string path, GameObject go)
+    {
+        Register(path, go);
+        foreach (var child in go.transform.Children) RegisterTree(path + "/" + child.gameObject.name, child.gameObject);
+    }
+
+    private List<(ComponentNode, Component)> AddComponents(ObjectNode node, GameObject go)
+    {
         var components = new List<(ComponentNode, Component)>();
         var claimed = new HashSet<Component>(ReferenceEqualityComparer.Instance) { go.transform };
         foreach (var cnode in node.Components)
@@ -114,10 +172,7 @@ internal sealed class ObjectTreeBuilder : IFileObjectLookup
             }
             components.Add((cnode, component));
         }
-        _built.Add((node, go, components));
-
-        foreach (var child in node.Children) Create(child, go);
-        return go;
+        return components;
     }
 
     private void ApplyPose(Transform t, TransformNode node, string path)

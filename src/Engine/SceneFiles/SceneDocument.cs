@@ -32,6 +32,8 @@ internal sealed class ObjectNode
     public required string Name;
     /// <summary>Path from the file's top level, for messages and references ("Camp/Fire").</summary>
     public required string Path;
+    /// <summary>The resource path of a template this object is a copy of ("Prefabs/Heroes/Dragon"), or null.</summary>
+    public string? Template;
     public string? Tag;
     public int? Layer;
     public bool Active = true;

@@ -17,7 +17,7 @@ internal static class SceneFileReader
 
     private static readonly string[] SceneKeys = ["objects"];
     private static readonly string[] TemplateKeys = ["root"];
-    private static readonly string[] ObjectKeys = ["name", "tag", "layer", "active", "transform", "components", "children"];
+    private static readonly string[] ObjectKeys = ["name", "template", "tag", "layer", "active", "transform", "components", "children"];
     private static readonly string[] TransformKeys = ["type", "position", "rotation", "scale", "fields"];
     private static readonly string[] ComponentKeys = ["type", "enabled", "fields"];
 
@@ -113,6 +113,12 @@ internal static class SceneFileReader
         CheckKeys(e, ObjectKeys, file, path);
         var node = new ObjectNode { Name = name, Path = path };
 
+        if (e.TryGetProperty("template", out var template))
+        {
+            if (template.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(template.GetString()))
+                throw new SceneFileException(file, path, "template", "must be the resource path of a template");
+            node.Template = template.GetString();
+        }
         if (e.TryGetProperty("tag", out var tag))
         {
             if (tag.ValueKind != JsonValueKind.String) throw new SceneFileException(file, path, "tag", "must be a text");

@@ -80,21 +80,38 @@ public static class TypeCatalog
         return false;
     }
 
+    // Assemblies already indexed: a new assembly load adds its own types and no others are read again.
+    private static readonly HashSet<Assembly> s_indexed = new();
+
     private static void Build()
     {
-        var bySimple = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
-        var byFull = new Dictionary<string, Type>(StringComparer.Ordinal);
+        var engine = typeof(Object).Assembly;
+        string engineName = engine.GetName().Name!;
+        var found = new List<Type>();
         foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (assembly.IsDynamic) continue;
+            if (assembly.IsDynamic || !s_indexed.Add(assembly)) continue;
+            // Only the engine and assemblies built on it can hold its object types; the framework's own thousands
+            // of types are never read.
+            if (assembly != engine && !assembly.GetReferencedAssemblies().Any(r => r.Name == engineName)) continue;
             foreach (var t in TypesOf(assembly))
-            {
-                if (!t.IsClass || t.IsGenericTypeDefinition || !typeof(Object).IsAssignableFrom(t)) continue;
-                string full = (t.FullName ?? t.Name).Replace('+', '.');
-                byFull.TryAdd(full, t);
-                AddSimple(bySimple, t.Name, t);
-                if (t.IsNested) AddSimple(bySimple, NestedName(t), t);
-            }
+                if (t.IsClass && !t.IsGenericTypeDefinition && typeof(Object).IsAssignableFrom(t)) found.Add(t);
+        }
+        if (found.Count == 0 && s_bySimpleName is not null && s_byFullName is not null) return;
+
+        // New tables, never the ones a lookup on another thread may be reading.
+        var bySimple = new Dictionary<string, List<Type>>(StringComparer.Ordinal);
+        if (s_bySimpleName is not null)
+            foreach (var (name, types) in s_bySimpleName) bySimple[name] = new List<Type>(types);
+        var byFull = s_byFullName is null
+            ? new Dictionary<string, Type>(StringComparer.Ordinal)
+            : new Dictionary<string, Type>(s_byFullName, StringComparer.Ordinal);
+        foreach (var t in found)
+        {
+            string full = (t.FullName ?? t.Name).Replace('+', '.');
+            byFull.TryAdd(full, t);
+            AddSimple(bySimple, t.Name, t);
+            if (t.IsNested) AddSimple(bySimple, NestedName(t), t);
         }
         s_bySimpleName = bySimple;
         s_byFullName = byFull;

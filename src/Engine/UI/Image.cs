@@ -28,8 +28,10 @@ public class Image : Graphic
     public int fillOrigin;
     /// <summary>Keep the sprite's proportions inside the rectangle.</summary>
     public bool preserveAspect;
-    /// <summary>Kept for scene data; sliced images draw their centre always.</summary>
+    /// <summary>Whether a sliced image draws its middle (off: only the frame of edges and corners).</summary>
     public bool fillCenter = true;
+    /// <summary>Scales a sliced sprite's border: 2 draws the edges half as wide.</summary>
+    public float pixelsPerUnitMultiplier = 1f;
     /// <summary>Presses on pixels more transparent than this pass through (0: the whole rectangle takes presses).</summary>
     public float alphaHitTestMinimumThreshold;
 
@@ -119,6 +121,11 @@ public class Image : Graphic
             vTop = 1f - s.rect.yMax / th;
             vBottom = 1f - s.rect.yMin / th;
         }
+        if (type == Type.Sliced && s is not null && s.border != Vector4.zero && s.texture.width > 0 && s.texture.height > 0)
+        {
+            PaintSliced(painter, r, s, u0, u1, vTop, vBottom, color);
+            return;
+        }
         if (type != Type.Filled || m_FillAmount >= 1f)
         {
             if (type == Type.Filled && m_FillAmount <= 0f) return;
@@ -127,6 +134,53 @@ public class Image : Graphic
         }
         if (m_FillAmount <= 0f) return;
         Emit(painter, r, FillShape(), u0, u1, vTop, vBottom, color, s);
+    }
+
+    // Nine pieces: the corners keep the border's size, the edges stretch along one axis, the middle along both. A
+    // rectangle smaller than the two borders shrinks them in proportion, as the familiar engine does.
+    private void PaintSliced(UiPainter painter, Rect r, Sprite s, float u0, float u1, float vTop, float vBottom, Color color)
+    {
+        var b = s.border;
+        float k = 100f / s.pixelsPerUnit / (pixelsPerUnitMultiplier > 0f ? pixelsPerUnitMultiplier : 1f);
+        float left = b.x * k, bottom = b.y * k, right = b.z * k, top = b.w * k;
+        if (left + right > r.width && left + right > 0f)
+        {
+            float f = r.width / (left + right);
+            left *= f;
+            right *= f;
+        }
+        if (bottom + top > r.height && bottom + top > 0f)
+        {
+            float f = r.height / (bottom + top);
+            bottom *= f;
+            top *= f;
+        }
+
+        float tw = s.texture.width, th = s.texture.height;
+        Span<float> xs = stackalloc float[4] { r.xMin, r.xMin + left, r.xMax - right, r.xMax };
+        Span<float> ys = stackalloc float[4] { r.yMin, r.yMin + bottom, r.yMax - top, r.yMax };
+        Span<float> us = stackalloc float[4] { u0, u0 + b.x / tw, u1 - b.z / tw, u1 };
+        Span<float> vs = stackalloc float[4] { vBottom, vBottom - b.y / th, vTop + b.w / th, vTop };
+        var rt = rectTransform;
+        Span<Vector2> pts = stackalloc Vector2[4];
+        Span<Vector2> uvs = stackalloc Vector2[4];
+        for (int j = 0; j < 3; j++)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                if (i == 1 && j == 1 && !fillCenter) continue;
+                if (xs[i + 1] - xs[i] <= 0f || ys[j + 1] - ys[j] <= 0f) continue;
+                pts[0] = painter.ToScreen(rt.TransformPoint(new Vector3(xs[i], ys[j], 0f)));
+                pts[1] = painter.ToScreen(rt.TransformPoint(new Vector3(xs[i], ys[j + 1], 0f)));
+                pts[2] = painter.ToScreen(rt.TransformPoint(new Vector3(xs[i + 1], ys[j + 1], 0f)));
+                pts[3] = painter.ToScreen(rt.TransformPoint(new Vector3(xs[i + 1], ys[j], 0f)));
+                uvs[0] = new Vector2(us[i], vs[j]);
+                uvs[1] = new Vector2(us[i], vs[j + 1]);
+                uvs[2] = new Vector2(us[i + 1], vs[j + 1]);
+                uvs[3] = new Vector2(us[i + 1], vs[j]);
+                painter.Polygon(pts, uvs, color, s, this);
+            }
+        }
     }
 
     // Maps a shape in the unit square of the drawing rectangle to the screen, with matching texture coordinates.

@@ -216,4 +216,37 @@ public class MediationTests : AdsFixture
         Assert.False(new MediationManager().ShowAd(AdType.Native, null));
         Assert.Empty(sent);
     }
+
+    [Fact]
+    public void Two_entries_of_a_single_request_network_take_turns()
+    {
+        Build(new MediationInfo("A", "one", "") { load_mode = LoadingNetMode.SingleRequest }, new MediationInfo("A", "two", "") { load_mode = LoadingNetMode.SingleRequest });
+        Host.StepFrames(4);
+        var one = Adapter("A").Agent("A_one");
+        var two = Adapter("A").Agent("A_two");
+        Assert.Equal(1, one.Requests);
+        Assert.Equal(0, two.Requests);
+        Assert.Equal("Another is already processed", two.GetError());
+        one.OnAdFailedToLoad("No Fill", -1f);
+        Host.StepFrames(3);
+        Assert.Equal(1, two.Requests);
+        Assert.Equal(1, one.Requests);
+    }
+
+    [Fact]
+    public void The_diagnostics_toggle_skips_an_entry_and_a_second_toggle_brings_it_back()
+    {
+        Build(new MediationInfo("A"));
+        Adapter("A").OnRequest = a => a.OnAdLoaded();
+        Host.StepFrames(5);
+        var agent = Adapter("A").Agent("A");
+        Assert.Equal(AdStatus.Idle, agent.status);
+        agent.ToggleIgnoreMode();
+        Assert.Equal(AdStatus.Skiped, agent.status);
+        Assert.Equal("Ignored", agent.GetError());
+        Assert.False(AdsManager.IsInterstitialReady());
+        agent.ToggleIgnoreMode();
+        Assert.Equal(AdStatus.Idle, agent.status);
+        Assert.Equal(string.Empty, agent.GetError());
+    }
 }

@@ -33,7 +33,7 @@ public class GameStartTests
         Assert.NotNull(bar);
         Assert.Equal(1f, bar!.transform!.anchorMax.x);
         Assert.Equal("MainMenu", SceneManager.GetActiveScene().name);
-        Assert.NotNull(GameObject.Find("MainMenuPlaceholder"));
+        Assert.NotNull(GameObject.Find("Play2+ (single)"));
         Assert.Equal(1, obscured);
         Assert.Equal(0.01f, progress[0]);
         Assert.Equal(1f, progress[^1]);
@@ -77,6 +77,14 @@ public class GameStartTests
     {
         using var host = new HeadlessHost();
         GameLaunch.Start();
+        // The first switch starts from the black initialisation screen: there is nothing to darken.
+        host.StepFrames(3);
+        Assert.Equal(1f, ServiceFade.agent!.fade_group!.alpha);
+        Assert.True(host.StepUntil(() => !SceneLoaderBase.IsLoadingLevel(), 5f));
+        host.StepFrames(60);
+
+        // A later switch darkens the scene it leaves first.
+        SceneLoaderBase.SwitchToScene("MainMenu");
         host.StepFrames(3);
         var fade = ServiceFade.agent!;
         var loadingUi = fade.children.Single();
@@ -88,5 +96,7 @@ public class GameStartTests
         Assert.Equal(1f, fade.fade_group.alpha);
         Assert.True(host.StepUntil(() => !SceneLoaderBase.IsLoadingLevel(), 5f));
         Assert.False(loadingUi.activeSelf);
+        // The fade back lets taps through at once: the scene under it is already there.
+        Assert.False(fade.fade_group.blocksRaycasts);
     }
 }

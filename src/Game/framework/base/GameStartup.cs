@@ -1,3 +1,4 @@
+using System.Reflection.Metadata;
 using System.Reflection;
 
 namespace KYV;
@@ -48,16 +49,42 @@ public static class GameStartup
 
     private static IReadOnlyList<(LoadTimePhase, MethodInfo)> Discover()
     {
-        const BindingFlags any = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly;
-        return typeof(GameStartup).Assembly.GetTypes()
-            .Where(t => !t.ContainsGenericParameters)
-            .SelectMany(t => t.GetMethods(any))
+        var assembly = typeof(GameStartup).Assembly;
+        return HookMethods(assembly)
             .Select(m => (Method: m, Attr: m.GetCustomAttribute<LoadTimeHookAttribute>()))
-            .Where(x => x.Attr is not null && x.Method.GetParameters().Length == 0)
+            .Where(x => x.Attr is not null && x.Method.IsStatic && x.Method.GetParameters().Length == 0
+                        && x.Method.DeclaringType is { ContainsGenericParameters: false })
             .OrderBy(x => x.Attr!.Order)
             .ThenBy(x => x.Method.DeclaringType!.FullName, StringComparer.Ordinal)
             .ThenBy(x => x.Method.Name, StringComparer.Ordinal)
             .Select(x => (x.Attr!.Phase, x.Method))
             .ToList();
+    }
+
+    // The methods that carry the hook attribute, read from the assembly's attribute table: only those few methods
+    // are looked up, instead of reflecting over every method of every type at start-up.
+    private static unsafe IEnumerable<MethodInfo> HookMethods(Assembly assembly)
+    {
+        if (!assembly.TryGetRawMetadata(out byte* blob, out int length)) return AllStaticMethods(assembly);
+        var reader = new System.Reflection.Metadata.MetadataReader(blob, length);
+        var found = new List<MethodInfo>();
+        foreach (var handle in reader.CustomAttributes)
+        {
+            var attribute = reader.GetCustomAttribute(handle);
+            if (attribute.Parent.Kind != System.Reflection.Metadata.HandleKind.MethodDefinition) continue;
+            if (attribute.Constructor.Kind != System.Reflection.Metadata.HandleKind.MethodDefinition) continue; // defined elsewhere
+            var constructor = reader.GetMethodDefinition((System.Reflection.Metadata.MethodDefinitionHandle)attribute.Constructor);
+            var type = reader.GetTypeDefinition(constructor.GetDeclaringType());
+            if (!reader.StringComparer.Equals(type.Name, nameof(LoadTimeHookAttribute))) continue;
+            int token = System.Reflection.Metadata.Ecma335.MetadataTokens.GetToken(attribute.Parent);
+            if (assembly.ManifestModule.ResolveMethod(token) is MethodInfo method) found.Add(method);
+        }
+        return found;
+    }
+
+    private static IEnumerable<MethodInfo> AllStaticMethods(Assembly assembly)
+    {
+        const BindingFlags any = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        return assembly.GetTypes().Where(t => !t.ContainsGenericParameters).SelectMany(t => t.GetMethods(any));
     }
 }

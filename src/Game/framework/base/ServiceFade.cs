@@ -79,6 +79,9 @@ public class ServiceFade : AgentObject<ServiceFade>
 
         FinishJob();
         var surface = fade!.fade_group!;
+        // A darkening screen keeps taps from the scene it hides; a clearing one shows a scene that is already there,
+        // so the child may tap it at once rather than wait for the fade to end.
+        surface.blocksRaycasts = target_alpha > surface.alpha;
         fade.background!.color = IsTransparentBlack(background_color) ? fade.default_color : background_color;
         if (target_alpha > 0.9f)
         {

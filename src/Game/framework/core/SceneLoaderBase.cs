@@ -125,7 +125,7 @@ public abstract partial class SceneLoaderBase
     }
 
     /// <summary>Switches to the settings' first scene with the default transition.</summary>
-    public static void SwithToFirstScene() => SwitchToScene(first_scene, -1f, LoadSceneMode.Single);
+    public static TransitionHandler? SwithToFirstScene() => SwitchToScene(first_scene, -1f, LoadSceneMode.Single);
 
     /// <summary>Ends the running transition: from now on a new one may be applied, even while the screen clears.</summary>
     internal static void CompleteTransition()
@@ -200,7 +200,8 @@ public abstract partial class SceneLoaderBase
     private static IEnumerator SwitchAtEndOfFrame()
     {
         yield return new WaitForEndOfFrame();
-        SwithToFirstScene();
+        // The screen is black already: fading it to black again would only keep the child waiting.
+        SwithToFirstScene()?.FadeInDuration(0f);
     }
 
     /// <summary>An advert closed: go on with the running transition if it is really waiting for one.</summary>

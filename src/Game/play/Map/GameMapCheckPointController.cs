@@ -110,25 +110,22 @@ public sealed class GameMapCheckPointController : MonoBehaviour
     {
         if (_choiceMade) return;
         if (IsRealPress() && EventSystem.current is { } events && events && events.IsPointerOverGameObject()) return;
+        var scene = CheckPointPresets.ApropriateScenes[type];
+        if (!SceneManager.buildList.Names.Contains(scene.ToString()))
+        {
+            // An episode whose scene is not part of this build yet: the map stays and stays choosable.
+            Debug.LogWarning("The map's check point " + type + " leads to " + scene + ", which this build does not have.");
+            return;
+        }
         _choiceMade = true;
         CheckPointPresets.Apply(type);
-        var scene = CheckPointPresets.ApropriateScenes[type];
         if (CheckPointPresets.ControllerOf(scene) is { } controller)
         {
             ScenesFSM.LoadScene(controller);
             return;
         }
-        // An episode whose story is not part of this build yet: its scene still opens when the build has it.
-        if (SceneManager.buildList.Names.Contains(scene.ToString()))
-        {
-            Debug.LogWarning("The map opens " + scene + ", which has no scene controller yet.");
-            SceneLoader.SwitchToScene(scene);
-        }
-        else
-        {
-            Debug.LogWarning("The map's check point " + type + " leads to " + scene + ", which this build does not have.");
-            _choiceMade = false;
-        }
+        Debug.LogWarning("The map opens " + scene + ", which has no scene controller yet.");
+        SceneLoader.SwitchToScene(scene);
     }
 
     private static bool IsRealPress() => Input.GetMouseButtonDown(0) || Input.GetMouseButton(0) || Input.GetMouseButtonUp(0);

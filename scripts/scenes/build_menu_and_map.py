@@ -1,0 +1,294 @@
+#!/usr/bin/env python3
+"""Writes the main menu and the game map scenes (content/Scenes/MainMenu.scene.json, GameMap.scene.json), the map's
+background and the corner buttons' animator from the layout below. Edit the layout here and run the script; the
+output is committed. World units: the camera shows 10 units of height (size 5); art is 100 px per unit."""
+import json
+import math
+import os
+
+ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
+CONTENT = os.path.join(ROOT, "content")
+
+
+def obj(name, pos=None, components=None, children=None, active=None, scale=None, rect=None, tag=None):
+    o = {"name": name}
+    if tag:
+        o["tag"] = tag
+    if active is not None:
+        o["active"] = active
+    t = {}
+    if rect is not None:
+        t["type"] = "RectTransform"
+        t["fields"] = rect
+    if pos is not None:
+        t["position"] = [round(v, 3) for v in pos]
+    if scale is not None:
+        t["scale"] = scale
+    if t:
+        o["transform"] = t
+    if components:
+        o["components"] = components
+    if children:
+        o["children"] = children
+    return o
+
+
+def sprite(asset, order, color=None):
+    f = {"sprite": {"asset": asset}, "sortingOrder": order}
+    if color:
+        f["color"] = color
+    return {"type": "SpriteRenderer", "fields": f}
+
+
+def camera(color):
+    return obj("Main Camera", pos=[0, 0, -10], tag="MainCamera",
+               components=[{"type": "Camera", "fields": {"orthographicSize": 5, "backgroundColor": color}}])
+
+
+def hero(name, hero_type, pos, extra=None):
+    comps = [{"type": "PlumboStory.Play.HeroSpawner", "fields": {"heroType": hero_type, "heroName": name}}]
+    if extra:
+        comps += extra
+    # The spawner holds the character as its child; the spawner's own name says where it stands.
+    return obj(name + "Spot", pos=pos, components=comps)
+
+
+def ui_rect(anchor, pos, size, pivot=None):
+    r = {"anchorMin": anchor, "anchorMax": anchor, "anchoredPosition": pos, "sizeDelta": size}
+    if pivot:
+        r["pivot"] = pivot
+    return r
+
+
+FULL = {"anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0]}
+
+
+def image(asset=None, color=None, raycast=True, preserve=True):
+    f = {"raycastTarget": raycast}
+    if asset:
+        f["sprite"] = {"asset": asset}
+        f["preserveAspect"] = preserve
+    if color:
+        f["m_Color"] = color
+    return {"type": "Image", "fields": f}
+
+
+def button(path):
+    return {"type": "Button", "fields": {"targetGraphic": {"ref": path, "component": "Image"}}}
+
+
+def canvas(name, children, order=0):
+    return obj(name, rect={}, components=[
+        {"type": "Canvas", "fields": {"sortingOrder": order}},
+        {"type": "CanvasScaler", "fields": {"uiScaleMode": "ScaleWithScreenSize", "referenceResolution": [1280, 720],
+                                             "screenMatchMode": "Expand"}},
+        {"type": "GraphicRaycaster"},
+    ], children=children)
+
+
+def write(path, data, comment):
+    full = os.path.join(CONTENT, path)
+    os.makedirs(os.path.dirname(full), exist_ok=True)
+    with open(full, "w", encoding="utf-8") as f:
+        f.write("// " + comment + "\n// Written by scripts/scenes/build_menu_and_map.py: edit the layout there.\n")
+        json.dump(data, f, ensure_ascii=False, indent=1)
+        f.write("\n")
+
+
+# ---- main menu -------------------------------------------------------------------------------------------------
+
+GROUND = -3.7
+FRIENDS = [("PigSon", 3.4, 0.0), ("RacoonSon", 5.0, 0.35), ("GiraffeDaughter", 6.6, 0.7), ("GiraffeSon", 8.1, 1.05)]
+
+
+def main_menu():
+    objects = [
+        camera([0.75, 0.9, 1, 1]),
+        obj("Background", pos=[0, 0, 0], components=[sprite("Art/Menu/MenuBackground", -100)]),
+        obj("Flowers", children=[
+            obj("Sunflower", pos=[-8.2, -3.3, 0], scale=[1.2, 1.2, 1], components=[sprite("Art/Props/sunflower", -50)]),
+            obj("Tulip", pos=[-1.0, -4.3, 0], scale=[0.8, 0.8, 1], components=[sprite("Art/Props/tulip", -50)]),
+            obj("Tree", pos=[-7.3, -1.2, 0], scale=[2.6, 2.6, 1], components=[sprite("Art/Props/deciduous_tree", -60)]),
+            obj("Tent", pos=[8.3, -1.3, 0], scale=[1.4, 1.4, 1], components=[sprite("Art/Props/tent", -60)]),
+        ]),
+        hero("Mama", "PlumboMama", [-5.6, GROUND, 0]),
+        hero("Tobrik", "PlumboTobrik", [-4.0, GROUND, 0]),
+        hero("Mirla", "PlumboMirla", [-2.4, GROUND, 0]),
+        hero("Dragon", "Dragon", [0.2, GROUND, 0]),
+    ]
+    for name, x, delay in FRIENDS:
+        objects.append(hero(name, name, [x, GROUND, 0],
+                            [{"type": "PlumboStory.Play.MenuBouncer", "fields": {"bounceSpeed": 5.5, "startDelay": delay}}]))
+    objects += [
+        obj("OnBanerOpinion", pos=[-2.4, 4.5, 0]),
+        obj("OnUserOpinion", pos=[-2.6, -1.2, 0]),
+        obj("EyesFocusPoint", pos=[-2.4, -1.6, 0]),
+        canvas("Canvas", [
+            obj("Title", rect=ui_rect([0.5, 1], [0, -110], [1100, 130]), components=[
+                {"type": "Text", "fields": {"m_Text": "Plumbo and the Little Dragon", "fontSize": 64, "alignment": "MiddleCenter",
+                                            "m_Color": [0.13, 0.2, 0.45, 1], "raycastTarget": False}},
+                {"type": "KYV.LanguageTextKey", "fields": {"text_key": "game_title"}},
+            ]),
+            obj("Play2+ (single)", rect=ui_rect([0.5, 0.5], [0, 70], [210, 210]),
+                components=[image("Art/UI/PlayButton"), button("Canvas/Play2+ (single)")]),
+            obj("RepeatPanel", active=False, rect=FULL, components=[image(color=[0.1, 0.15, 0.3, 0.45])], children=[
+                obj("Card", rect=ui_rect([0.5, 0.5], [0, 30], [600, 360]), components=[image("Art/UI/Panel", raycast=True, preserve=False)],
+                    children=[
+                        obj("ContinueButton", rect=ui_rect([0.5, 0.5], [-140, 0], [180, 180]),
+                            components=[image("Art/UI/PlayButton"), button("Canvas/RepeatPanel/Card/ContinueButton")]),
+                        obj("RepeatButton", rect=ui_rect([0.5, 0.5], [140, 0], [180, 180]),
+                            components=[image("Art/UI/RepeatButton"), button("Canvas/RepeatPanel/Card/RepeatButton")]),
+                    ]),
+            ]),
+            obj("Blocker", active=False, rect=FULL, components=[image(color=[0, 0, 0, 0])]),
+        ]),
+    ]
+    write("Scenes/MainMenu.scene.json", {"objects": objects},
+          "The main menu: the family, four bouncing friends, the Play button and the repeat panel.")
+
+
+# ---- game map --------------------------------------------------------------------------------------------------
+
+EMBLEMS = ["fire", "balloon", "dragon_face", "rocket", "dashing_away", "crayon", "framed_picture", "laptop",
+           "speech_balloon", "raccoon", "house_with_garden", "shopping_cart", "red_heart"]
+TYPES = ["NearFire_1", "GiveBalls_2", "PumpUpDragon_3", "Batut_4", "RunAwayChildren_5", "DrawPictures_6", "CleanPhoto_7",
+         "FindTablet_8", "FindMamaVoiceOnTablet_9", "RunAwayRacoonPapa_10", "HideFromDragon_11", "Supermarket_12",
+         "ManimizeDragon_13"]
+ROW_A, ROW_B = 2.7, -0.6
+START = (-9.6, ROW_A)
+
+
+def point_positions():
+    pts = [(-7.5 + 2.5 * i, ROW_A) for i in range(7)]
+    pts += [(7.5 - 2.5 * i, ROW_B) for i in range(6)]
+    return pts
+
+
+def trail(a, b, count):
+    """Footprint positions between two points, leaving a gap around each end, on a gentle curve for the turn."""
+    out = []
+    for k in range(count):
+        t = (k + 1) / (count + 1)
+        x = a[0] + (b[0] - a[0]) * t
+        y = a[1] + (b[1] - a[1]) * t
+        if abs(b[1] - a[1]) > 1:  # the turn between the rows bulges to the right
+            x += math.sin(math.pi * t) * 1.6
+        angle = math.degrees(math.atan2(b[1] - a[1], b[0] - a[0])) - 90
+        out.append((x, y, angle))
+    return out
+
+
+def map_background(pts):
+    # The path runs through the check points: px = (x + 12) * 100, py = (5.4 - y) * 100.
+    def px(p):
+        return ((p[0] + 12) * 100, (5.4 - p[1]) * 100)
+    chain = [START] + pts
+    d = "M{:.0f} {:.0f}".format(*px(chain[0]))
+    for a, b in zip(chain, chain[1:]):
+        pa, pb = px(a), px(b)
+        if abs(b[1] - a[1]) > 1:
+            c1 = (pa[0] + 260, pa[1] + 40)
+            c2 = (pb[0] + 260, pb[1] - 40)
+            d += " C{:.0f} {:.0f} {:.0f} {:.0f} {:.0f} {:.0f}".format(*c1, *c2, *pb)
+        else:
+            d += " L{:.0f} {:.0f}".format(*pb)
+    svg = f"""<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 2400 1080">
+  <rect width="2400" height="1080" fill="#BFE6FF"/>
+  <path d="M0 230 C 400 170 800 210 1200 190 C 1600 170 2000 220 2400 200 L2400 1080 L0 1080 Z" fill="#A8DE8A"/>
+  <path d="M0 330 C 500 290 1000 320 1500 300 C 1900 285 2200 310 2400 300 L2400 1080 L0 1080 Z" fill="#8ED36B"/>
+  <circle cx="330" cy="110" r="70" fill="#FFE28A"/>
+  <ellipse cx="1200" cy="95" rx="110" ry="40" fill="#FFFFFF"/><ellipse cx="1270" cy="75" rx="70" ry="38" fill="#FFFFFF"/>
+  <ellipse cx="1900" cy="125" rx="100" ry="36" fill="#FFFFFF"/>
+  <path d="{d}" fill="none" stroke="#E8C48A" stroke-width="64" stroke-linecap="round" stroke-linejoin="round"/>
+  <path d="{d}" fill="none" stroke="#F2D7A8" stroke-width="38" stroke-linecap="round" stroke-linejoin="round"/>
+  <path d="M0 900 C 600 870 1200 890 1800 880 C 2100 875 2300 890 2400 885 L2400 1080 L0 1080 Z" fill="#6FBF4F"/>
+</svg>
+"""
+    with open(os.path.join(CONTENT, "Art", "Map", "MapBackground.svg"), "w", encoding="utf-8") as f:
+        f.write(svg)
+
+
+def game_map():
+    pts = point_positions()
+    map_background(pts)
+    objects = [
+        camera([0.75, 0.9, 1, 1]),
+        obj("Background", pos=[0, 0, 0], components=[sprite("Art/Map/MapBackground", -100)]),
+        obj("Decor", children=[
+            obj("Tree1", pos=[-9.3, -2.6, 0], scale=[2.2, 2.2, 1], components=[sprite("Art/Props/evergreen_tree", -60)]),
+            obj("Tree2", pos=[9.4, -2.4, 0], scale=[2.0, 2.0, 1], components=[sprite("Art/Props/deciduous_tree", -60)]),
+            obj("Flag", pos=[-9.6, 3.5, 0], scale=[1.0, 1.0, 1], components=[sprite("Art/Props/triangular_flag", -40)]),
+        ]),
+        obj("Map", components=[{"type": "PlumboStory.Play.GameMapCheckPointController"}]),
+    ]
+    prev = START
+    for i, (t, p) in enumerate(zip(TYPES, pts)):
+        steps = trail(prev, p, 3 if i > 0 else 2)
+        # Footprints start hidden: the map shows the trails of open check points and reveals new ones.
+        road = [obj("foot%d" % (k + 1), active=False, pos=[x - p[0], y - p[1], 0], scale=[0.36, 0.36, 1],
+                    components=[sprite("Art/Props/paw_prints", -20, [0.55, 0.38, 0.2, 0.9])])
+                for k, (x, y, _a) in enumerate(steps)]
+        for r, (_x, _y, a) in zip(road, steps):
+            r["transform"]["rotation"] = [0, 0, round(a, 1)]
+        objects.append(obj("CheckPoint%d" % (i + 1), pos=[p[0], p[1], 0],
+                           components=[sprite("Art/Map/CheckPointBase", 10),
+                                       {"type": "PlumboStory.Play.GameMapCheckPoint", "fields": {"Type": t}}],
+                           children=[
+                               obj("emblem", pos=[0, 0.05, 0], scale=[0.95, 0.95, 1], components=[sprite("Art/Props/" + EMBLEMS[i], 11)]),
+                               obj("wrap", pos=[0, 0, 0], components=[sprite("Art/Map/CheckPointWrap", 12)]),
+                               obj("road", children=road),
+                           ]))
+        prev = p
+    objects += [
+        hero("Mama", "PlumboMama", [-6.9, -4.5, 0]),
+        hero("Tobrik", "PlumboTobrik", [-5.3, -4.5, 0]),
+        hero("Dragon", "Dragon", [6.2, -4.4, 0]),
+        canvas("CornerCanvas", [corner_buttons()], order=10010),
+    ]
+    write("Scenes/GameMap.scene.json", {"objects": objects},
+          "The game map: the thirteen check points of the story on a path, Tobrik and mama seated, the dragon.")
+
+
+def corner_buttons():
+    def btn(name, art, y, extra_children=None):
+        return obj(name, rect=ui_rect([1, 1], [-70, y], [110, 110]),
+                   components=[image(art), button("CornerCanvas/CornerButtons/" + name if name == "ButtonMenu" else
+                                                  "CornerCanvas/CornerButtons/Menu/" + name)],
+                   children=extra_children)
+    sound = obj("ButtonSound", rect=ui_rect([1, 1], [-70, -190], [110, 110]),
+                components=[image(color=[1, 1, 1, 0]), button("CornerCanvas/CornerButtons/Menu/ButtonSound")],
+                children=[obj("SoundOn", rect=FULL, components=[image("Art/UI/SoundOn", raycast=False)]),
+                          obj("SoundOff", rect=FULL, components=[image("Art/UI/SoundOff", raycast=False)])])
+    menu = obj("Menu", rect={"anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0], "pivot": [1, 1]},
+               components=[{"type": "Animator", "fields": {"runtimeAnimatorController": {"asset": "Animators/UI/CornerMenu"}}}],
+               children=[sound, btn("ButtonExit", "Art/UI/ExitButton", -310)])
+    return obj("CornerButtons", rect=FULL, components=[{"type": "PlumboStory.Play.CornerButtons"}],
+               children=[menu, btn("ButtonMenu", "Art/UI/MenuButton", -70)])
+
+
+def corner_animator():
+    def clip(name, a, b):
+        return {"name": name, "length": 0.25, "loop": False,
+                "tracks": [{"path": "", "property": "localScale", "keys": [[0, [a, a, 1]], [0.25, [b, b, 1]]]}]}
+    data = {
+        "parameters": [],
+        "layers": [{"name": "Base Layer", "defaultState": "Folded", "states": [
+            {"name": "Folded", "clip": "folded"},
+            {"name": "ButtonMenu", "clip": "unfold"},
+            {"name": "ButtonMenu_exit", "clip": "fold"},
+        ]}],
+        "clips": [
+            {"name": "folded", "length": 0.1, "loop": True,
+             "tracks": [{"path": "", "property": "localScale", "keys": [[0, [0, 0, 1]]]}]},
+            clip("unfold", 0, 1),
+            clip("fold", 1, 0),
+        ],
+    }
+    write("Animators/UI/CornerMenu.controller.json", data,
+          "The corner buttons' fold: the sound and exit buttons grow out of the menu button and back.")
+
+
+if __name__ == "__main__":
+    main_menu()
+    game_map()
+    corner_animator()

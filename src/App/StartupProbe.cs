@@ -1,0 +1,42 @@
+using System.Diagnostics;
+
+namespace PlumboStory.App;
+
+/// <summary>
+/// With PLUMBO_STARTUP_PROBE=1 the windowed game prints, in milliseconds since the process started, when its first
+/// frame was drawn and when the main menu first took a tap (active, no scene switch or fade covering it). The start-up
+/// benchmark reads these lines.
+/// </summary>
+internal static class StartupProbe
+{
+    private static bool s_firstFrame, s_menu;
+
+    public static bool On { get; } = Environment.GetEnvironmentVariable("PLUMBO_STARTUP_PROBE") == "1";
+
+    /// <summary>Prints a named moment of the start (when probing).</summary>
+    public static void Mark(string what)
+    {
+        if (On) Console.WriteLine($"startup: {what} {SinceExec():F0} ms");
+    }
+
+    public static void Frame(int frame)
+    {
+        if (!s_firstFrame && frame >= 1)
+        {
+            s_firstFrame = true;
+            Console.WriteLine($"startup: first frame {SinceExec():F0} ms");
+        }
+        if (!s_menu && SceneManager.GetActiveScene().name == "MainMenu" && !KYV.SceneLoaderBase.IsLoadingLevel()
+            && EventSystem.current is { isActiveAndEnabled: true })
+        {
+            s_menu = true;
+            Console.WriteLine($"startup: menu interactive {SinceExec():F0} ms");
+        }
+    }
+
+    private static double SinceExec()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+}
