@@ -292,11 +292,11 @@ def eye_positions(f):
 
 
 def draw_eyes(f):
+    """The whites of both eyes (the pupils are parts of their own, so a scene can make them follow something)."""
     p = []
     for x, y, e in eye_positions(f):
         p.append(ellipse(x, y, e, e * 1.18, EYE_WHITE))
-        p.append(ellipse(x + e * 0.3, y - e * 0.05, e * 0.58, e * 0.72, PUPIL))
-        p.append(ellipse(x + e * 0.12, y + e * 0.3, e * 0.2, e * 0.2, "#FFFFFF"))
+        p.append(ellipse(x + e * 0.25, y - e * 0.45, e * 0.7, e * 0.45, "#E8ECF5"))
     if f.spec.get("glasses"):
         for x, y, e in eye_positions(f):
             p.append(f'<circle cx="{x:.1f}" cy="{y:.1f}" r="{e * 1.45:.1f}" fill="none" stroke="#2F3A4A" stroke-width="4"/>')
@@ -306,11 +306,29 @@ def draw_eyes(f):
     return svg(W, H, "".join(p)), (0, 0)
 
 
-def draw_lids(f):
+def draw_pupil(f):
+    """One pupil with its glint, drawn for the front eye; the back eye's is the same drawing a little smaller."""
+    e = eye_positions(f)[1][2]
+    body = ellipse(0, 0, e * 0.58, e * 0.72, PUPIL) + ellipse(-e * 0.18, e * 0.35, e * 0.2, e * 0.2, "#FFFFFF")
+    return svg(e * 1.4, e * 1.6, body)
+
+
+def pupil_offset(e):
+    """Where a pupil rests in its eye: a little forward (the art looks right) and down."""
+    return e * 0.3, -e * 0.05
+
+
+def draw_lids(f, half=False):
+    """Closed lids (a lash line curving down), or half-closed ones covering the upper half of each eye."""
     s = f.spec
     lid = s["main"] if s["kind"] != "raccoon" else s["accent"]
     p = []
     for x, y, e in eye_positions(f):
+        if half:
+            p.append(path(f"M{x - e * 1.1:.1f},{y:.1f} C{x - e * 1.1:.1f},{y + e * 1.7:.1f} {x + e * 1.1:.1f},{y + e * 1.7:.1f} "
+                          f"{x + e * 1.1:.1f},{y:.1f}Z", lid))
+            p.append(stroke_path(f"M{x - e:.1f},{y:.1f} L{x + e:.1f},{y:.1f}", PUPIL, 3.5))
+            continue
         p.append(ellipse(x, y, e * 1.1, e * 1.28, lid))
         p.append(stroke_path(f"M{x - e:.1f},{y - e * 0.1:.1f} Q{x:.1f},{y - e * 0.8:.1f} {x + e:.1f},{y - e * 0.1:.1f}", PUPIL, 3.5))
         if s.get("lashes"):
@@ -448,14 +466,30 @@ def breath_particles(order):
     ]
 
 
+def eyes_node(rig, art):
+    """The whites, with the eye centres ("EyeBack", "EyeFront") and the pupils ("PupilBack", "PupilFront") as parts."""
+    s, f = rig.s, rig.f
+    eyes = sprite("Eyes", f"{art}/eyes", 21, v(0, f.eye_y * s), scale=[s, s, 1])
+    front = eye_positions(f)[1][2]
+    children = []
+    for label, (x, y, e) in zip(("Back", "Front"), eye_positions(f)):
+        ox, oy = pupil_offset(e)
+        k = e / front
+        children.append(node("Eye" + label, v(x, y)))
+        children.append(sprite("Pupil" + label, f"{art}/pupil", 22, v(x + ox, y + oy), scale=[k, k, 1]))
+    eyes["children"] = children
+    return eyes
+
+
 def template(rig):
     name, s, f, spec = rig.name, rig.s, rig.f, rig.spec
     art = f"Art/Heroes/{name}"
     sc = [s, s, 1]
     head_children = [
         sprite("HeadSprite", f"{art}/head", 20, v(0, f.head_cy * s), scale=sc),
-        sprite("Eyes", f"{art}/eyes", 21, v(0, f.eye_y * s), scale=sc),
-        sprite("Lids", f"{art}/lids", 22, v(0, f.eye_y * s), active=False, scale=sc),
+        eyes_node(rig, art),
+        sprite("Lids", f"{art}/lids", 23, v(0, f.eye_y * s), active=False, scale=sc),
+        sprite("LidsHalf", f"{art}/lids_half", 23, v(0, f.eye_y * s), active=False, scale=sc),
         sprite("Mouth", f"{art}/mouth_smile", 22, v(f.mouth[0] * s, f.mouth[1] * s), scale=sc),
         node("breath", v((f.mouth[0] + 14) * s, f.mouth[1] * s), components=breath_particles(30),
              scale=None),
@@ -1203,7 +1237,7 @@ def compact(obj, depth=0):
 def parts(rig):
     f = rig.f
     out = {"leg": draw_leg(f)[0], "arm": draw_arm(f)[0], "body": draw_body(f)[0], "head": draw_head(f)[0],
-           "eyes": draw_eyes(f)[0], "lids": draw_lids(f)[0]}
+           "eyes": draw_eyes(f)[0], "pupil": draw_pupil(f), "lids": draw_lids(f)[0], "lids_half": draw_lids(f, half=True)[0]}
     out.update(draw_mouths(f))
     tail = draw_tail(f)
     if tail:

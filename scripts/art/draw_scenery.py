@@ -404,6 +404,12 @@ def footprint():
                     + ell(76, 34, 8, 10, "#A06A36") + ell(88, 46, 7, 9, "#A06A36"))
 
 
+def camp_tent():
+    return prop_svg(path("M64,14 L120,112 L8,112Z", "#FF9F1C") + path("M64,14 L120,112 L84,112Z", "#E0861A")
+                    + path("M64,46 L84,112 L44,112Z", "#8A4B12") + path("M64,46 L70,112 L58,112Z", "#6B3A0E")
+                    + rect(4, 110, 120, 6, "#5A3A22", 3) + path("M64,14 L60,4 L68,4Z", "#8A5A33"))
+
+
 def tv_stand():
     return prop_svg(rect(8, 60, 112, 52, "#A06A36", 10) + rect(8, 60, 112, 12, "#C98B4E", 8) + rect(18, 78, 44, 26, "#8A5A33", 6)
                     + rect(66, 78, 44, 26, "#8A5A33", 6) + ell(40, 91, 4, 4, "#FFD23F") + ell(88, 91, 4, 4, "#FFD23F"))
@@ -425,7 +431,7 @@ PROPS = {
     "note_green": lambda: banknote("#5FB86A", "#BDE6B8"), "note_blue": lambda: banknote("#4A9BD6", "#BFE0F7"),
     "note_red": lambda: banknote("#E05555", "#F7C1C1"), "trampoline_frame": trampoline_frame, "trampoline_mat": trampoline_mat,
     "trampoline_spring": trampoline_spring, "trampoline_broken": trampoline_broken, "pump_button": pump_button,
-    "hose": hose, "cage_door": cage_door, "tv_stand": tv_stand, "table_broken": table_broken, "footprint": footprint, "door_frame": door_frame, "door_leaf": door_leaf, "rope": rope, "photo_frame": photo_frame, "road_cone": road_cone,
+    "hose": hose, "cage_door": cage_door, "tv_stand": tv_stand, "camp_tent": camp_tent, "table_broken": table_broken, "footprint": footprint, "door_frame": door_frame, "door_leaf": door_leaf, "rope": rope, "photo_frame": photo_frame, "road_cone": road_cone,
 }
 
 BACKGROUNDS = {
@@ -510,20 +516,26 @@ def dump(obj):
     return json.dumps(obj, ensure_ascii=False, indent=1) + "\n"
 
 
+FOODS = ["Tort", "TortSKlubnikoi", "KeksiCvetnie", "KeksiBolshie", "Chipsi", "HotDog", "KeksiSVishney", "Pizza", "Ananas",
+         "Klubnika", "Banan", "Arbus", "PakcLemon", "PakcYabloko", "PakcVinograda", "PakcMoloko", "ButilkaPersik",
+         "ButilkaOlivki", "ButilkaVinograd", "ButilkaBanan"]
+
+
 def templates():
     out = {}
-    # big friendly numbers: the number pops in and wobbles, sparks burst out once
+    # big friendly numbers: the number pops in and wobbles, sparks burst out once. The camp fire shows them at
+    # scale 2.5 over a child's head, so the digit sits in a half-size holder: 1.6 units tall on screen.
     pop = {"name": "pop", "length": 1.6, "loop": True, "tracks": [
-        {"path": "Digit", "property": "localScale", "interpolation": "smooth",
+        {"path": "Size/Digit", "property": "localScale", "interpolation": "smooth",
          "keys": [[0, [0.2, 0.2, 1]], [0.18, [1.25, 1.25, 1]], [0.32, [0.92, 0.92, 1]], [0.45, [1, 1, 1]], [1.0, [1.06, 0.96, 1]], [1.6, [1, 1, 1]]]},
-        {"path": "Digit", "property": "localEulerAngles.z", "interpolation": "smooth", "keys": [[0, -20], [0.3, 6], [0.6, 0], [1.1, -4], [1.6, 0]]}]}
+        {"path": "Size/Digit", "property": "localEulerAngles.z", "interpolation": "smooth", "keys": [[0, -20], [0.3, 6], [0.6, 0], [1.1, -4], [1.6, 0]]}]}
     write("Animators/Effects/Numer.controller.json", dump(controller("Numer", [pop], [
         {"name": "Pop", "clip": "pop", "loop": False, "transitions": [{"to": "Wobble", "exitTime": 1}]},
         {"name": "Wobble", "clip": "wobble", "loop": True}]) | {"clips": [pop, {"name": "wobble", "length": 1.6, "loop": True, "tracks": [
-            {"path": "Digit", "property": "localScale", "interpolation": "smooth", "keys": [[0, [1, 1, 1]], [0.8, [1.06, 0.96, 1]], [1.6, [1, 1, 1]]]}]}]}))
+            {"path": "Size/Digit", "property": "localScale", "interpolation": "smooth", "keys": [[0, [1, 1, 1]], [0.8, [1.06, 0.96, 1]], [1.6, [1, 1, 1]]]}]}]}))
     for n in range(1, 8):
         out[f"Numer{n}"] = {"root": {"components": [animator("Animators/Effects/Numer")], "children": [
-            sprite_node("Digit", f"Art/Effects/number_{n}", 50),
+            {"name": "Size", "transform": {"scale": [0.5, 0.5, 1]}, "children": [sprite_node("Digit", f"Art/Effects/number_{n}", 50)]},
             particles("Burst", 49, [1, 0.9, 0.4, 1], burst=24, speed=3.2, size=0.14, life=0.9, gravity=0.6)]}}
     # the win mark: turning rays, a popping star and glitter
     win = {"name": "win", "length": 4, "loop": True, "tracks": [
@@ -569,6 +581,12 @@ def templates():
     out["EventSystem"] = {"root": {"components": [{"type": "Plumbo.Engine.EventSystem"}, {"type": "Plumbo.Engine.StandaloneInputModule"}]}}
     for name, tpl in out.items():
         write(f"Prefabs/{name}.template.json", dump(tpl))
+    # the supermarket's twenty foods, one template per kind, named as the kind; the box is big enough to tap
+    for kind in FOODS:
+        write(f"Prefabs/Foods/{kind}.template.json", dump({"root": {"components": [
+            {"type": "PlumboStory.Play.FoodStuff", "fields": {"Type": kind}},
+            {"type": "SpriteRenderer", "fields": {"sprite": {"asset": f"Art/Foods/{kind}"}, "sortingOrder": 10}},
+            {"type": "BoxCollider2D", "fields": {"size": [1.3, 1.3]}}]}}))
 
 
 # ---- animators for the scenes' moving props ------------------------------------------------------------------------

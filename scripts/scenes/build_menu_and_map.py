@@ -154,7 +154,7 @@ EMBLEMS = ["fire", "balloon", "dragon_face", "rocket", "dashing_away", "crayon",
 TYPES = ["NearFire_1", "GiveBalls_2", "PumpUpDragon_3", "Batut_4", "RunAwayChildren_5", "DrawPictures_6", "CleanPhoto_7",
          "FindTablet_8", "FindMamaVoiceOnTablet_9", "RunAwayRacoonPapa_10", "HideFromDragon_11", "Supermarket_12",
          "ManimizeDragon_13"]
-ROW_A, ROW_B = 2.7, -0.6
+ROW_A, ROW_B = 2.4, -0.9
 START = (-9.6, ROW_A)
 
 
@@ -250,18 +250,19 @@ def game_map():
 
 
 def corner_buttons():
-    def btn(name, art, y, extra_children=None):
-        return obj(name, rect=ui_rect([1, 1], [-70, y], [110, 110]),
+    def btn(name, art, y, extra_children=None, x=-70):
+        return obj(name, rect=ui_rect([1, 1], [x, y], [110, 110]),
                    components=[image(art), button("CornerCanvas/CornerButtons/" + name if name == "ButtonMenu" else
                                                   "CornerCanvas/CornerButtons/Menu/" + name)],
                    children=extra_children)
-    sound = obj("ButtonSound", rect=ui_rect([1, 1], [-70, -190], [110, 110]),
+    # The group unfolds to the left of the menu button, along the top edge, clear of the check points.
+    sound = obj("ButtonSound", rect=ui_rect([1, 1], [-190, -70], [110, 110]),
                 components=[image(color=[1, 1, 1, 0]), button("CornerCanvas/CornerButtons/Menu/ButtonSound")],
                 children=[obj("SoundOn", rect=FULL, components=[image("Art/UI/SoundOn", raycast=False)]),
                           obj("SoundOff", rect=FULL, components=[image("Art/UI/SoundOff", raycast=False)])])
     menu = obj("Menu", rect={"anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0], "pivot": [1, 1]},
                components=[{"type": "Animator", "fields": {"runtimeAnimatorController": {"asset": "Animators/UI/CornerMenu"}}}],
-               children=[sound, btn("ButtonExit", "Art/UI/ExitButton", -310)])
+               children=[sound, btn("ButtonExit", "Art/UI/ExitButton", -70, x=-310)])
     return obj("CornerButtons", rect=FULL, components=[{"type": "PlumboStory.Play.CornerButtons"}],
                children=[menu, btn("ButtonMenu", "Art/UI/MenuButton", -70)])
 

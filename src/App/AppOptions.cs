@@ -28,13 +28,16 @@ public sealed record AppOptions
     /// <summary>The gallery stays on its step (a step number was given).</summary>
     public bool GalleryHold { get; init; }
 
+    /// <summary>With --dev: the story scene the game opens as soon as it has reached the main menu (null: none).</summary>
+    public KYV.Scenes? StoryScene { get; init; }
+
     /// <summary>With --dev: show the art sheet (props over background N) instead of starting the game (null: off).</summary>
     public int? ArtSheet { get; init; }
 
     public const string Usage =
         "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--settle SCENE] [--fixture [scene|ui|quit|warning|autoquit|finger|select|interstitial]] [--dev [--gallery [STEP]]]\n" +
         "                   [--data-dir DIR] [--content-dir DIR] [--locale NAME]\n" +
-        "                   development pages, with --dev: [--gallery [STEP] | --art-sheet [N]]";
+        "                   development pages, with --dev: [--gallery [STEP] | --art-sheet [N]] [--story SCENE]";
 
     // Read by the engine itself from the process's command line; here they are only accepted.
     private static readonly string[] EngineOptions = ["--data-dir", "--content-dir", "--locale"];
@@ -115,6 +118,15 @@ public sealed record AppOptions
                     }
                     options = options with { Fixture = fixture };
                     break;
+                case "--story":
+                    string? story = Next();
+                    if (!Enum.TryParse(story, ignoreCase: false, out KYV.Scenes storyScene) || !Enum.IsDefined(storyScene) || story != storyScene.ToString())
+                    {
+                        error = "--story needs the name of a story scene, such as Scene1_forest";
+                        return null;
+                    }
+                    options = options with { StoryScene = storyScene };
+                    break;
                 case "--art-sheet":
                     int sheet = 0;
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
@@ -144,6 +156,11 @@ public sealed record AppOptions
                     error = $"unknown option {arg}";
                     return null;
             }
+        }
+        if (options.StoryScene is not null && !options.Dev)
+        {
+            error = "--story is a development shortcut: add --dev";
+            return null;
         }
         if ((options.GalleryStep is not null || options.ArtSheet is not null) && !options.Dev)
         {

@@ -35,7 +35,11 @@ public static class Program
         else if (options.Fixture == "finger") FingerFixtureScene.Build();
         else if (options.Fixture == "interstitial") AdsFixtureScene.Build();
         else if (options.Fixture != null) FixtureScene.Build();
-        else KYV.GameLaunch.Start();
+        else
+        {
+            KYV.GameLaunch.Start();
+            if (options.StoryScene is { } story) PlumboStory.Play.StoryShortcut.OpenAfterMenu(story);
+        }
     }
 
     // True once the scene named by --settle is active with no switch under way (at once without --settle).

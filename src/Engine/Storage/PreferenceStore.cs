@@ -29,11 +29,17 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private bool _dirty;
     private bool _saveFailureLogged;
+    private readonly IPreferenceFiles _files;
 
     /// <summary>A store backed by <paramref name="filePath"/> (loaded at once), or in memory when it is null.</summary>
     /// <param name="readOnly">Read the file but never write it.</param>
-    public PreferenceStore(string? filePath, bool readOnly = false)
+    public PreferenceStore(string? filePath, bool readOnly = false) : this(filePath, readOnly, DiskPreferenceFiles.Instance)
     {
+    }
+
+    internal PreferenceStore(string? filePath, bool readOnly, IPreferenceFiles files)
+    {
+        _files = files;
         FilePath = filePath is null ? null : Path.GetFullPath(filePath);
         IsReadOnly = readOnly;
         if (FilePath is not null)
@@ -198,14 +204,14 @@ public sealed class PreferenceStore
     /// <summary>First half of a save: the complete new content, flushed to the disk, in the temporary file.</summary>
     internal void WriteTemporary(byte[] content)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        using var stream = new FileStream(TemporaryPath!, FileMode.Create, FileAccess.Write, FileShare.None);
+        _files.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        using var stream = _files.Create(TemporaryPath!);
         stream.Write(content);
-        stream.Flush(flushToDisk: true);
+        _files.FlushToDisk(stream);
     }
 
     /// <summary>Second half: the rename that replaces the old file in one step.</summary>
-    internal void CommitTemporary() => File.Move(TemporaryPath!, FilePath!, overwrite: true);
+    internal void CommitTemporary() => _files.Replace(TemporaryPath!, FilePath!);
 
     internal byte[] Serialize()
     {

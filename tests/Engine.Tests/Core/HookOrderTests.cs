@@ -24,7 +24,8 @@ public class HookOrderTests : IDisposable
         { "add on active", new[] { "a.Awake", "a.OnEnable", "|", "a.Start", "a.Update", "a.LateUpdate" } },
         { "add on inactive then activate", new[] { "|", "a.Awake", "a.OnEnable", "|", "a.Start", "a.Update", "a.LateUpdate" } },
         { "deactivate and reactivate", new[] { "a.Awake", "a.OnEnable", "|", "a.Start", "a.Update", "a.LateUpdate", "a.OnDisable", "|", "a.OnEnable", "|", "a.Update", "a.LateUpdate" } },
-        { "destroy", new[] { "a.Awake", "a.OnEnable", "|", "a.Start", "a.Update", "a.LateUpdate", "a.OnDisable", "a.OnDestroy" } },
+        // A destroy asked for between frames takes effect at the next destroy phase: that frame's updates run first.
+        { "destroy", new[] { "a.Awake", "a.OnEnable", "|", "a.Start", "a.Update", "a.LateUpdate", "a.Update", "a.LateUpdate", "a.OnDisable", "a.OnDestroy" } },
         { "destroy inside wake", new[] { "a.Awake", "|", "a.OnDestroy" } },
         { "disabled component wakes but does not enable", new[] { "a.Awake", "|", "|", "a.OnEnable", "|", "a.Start", "a.Update", "a.LateUpdate" } },
     };
@@ -62,7 +63,7 @@ public class HookOrderTests : IDisposable
                 Mark(); _host.Step();
                 Object.Destroy(go);
                 Assert.True(go); // still usable until the destroy phase
-                _host.Step(); // the update of the frame still runs? no: the destroy above happened between frames
+                _host.Step(); // the frame's updates run, then its destroy phase takes the object
                 break;
             case "destroy inside wake":
                 go.SetActive(false);
@@ -85,12 +86,7 @@ public class HookOrderTests : IDisposable
             default:
                 throw new ArgumentException(scenario);
         }
-        // A destroy requested between frames takes effect at the next destroy phase; the updates of that frame run first.
-        var lines = _journal.Lines.ToArray();
-        if (scenario == "destroy")
-            Assert.Equal(new[] { "a.Awake", "a.OnEnable", "|", "a.Start", "a.Update", "a.LateUpdate", "a.Update", "a.LateUpdate", "a.OnDisable", "a.OnDestroy" }, lines);
-        else
-            Assert.Equal(expected, lines);
+        Assert.Equal(expected, _journal.Lines.ToArray());
     }
 
     private void Mark() => _journal.Add("|");

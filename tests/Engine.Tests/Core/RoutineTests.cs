@@ -32,6 +32,47 @@ public class RoutineTests : IDisposable
         Assert.Equal(new[] { "a0@0", "a1@1", "a-end@2" }, _log);
     }
 
+    private sealed class StartsInUpdate : MonoBehaviour
+    {
+        public List<string> Log = null!;
+        public bool started;
+
+        protected override void Update()
+        {
+            Log.Add($"update@{Time.frameCount}");
+            if (started) return;
+            started = true;
+            StartCoroutine(Twice());
+        }
+
+        private IEnumerator Twice()
+        {
+            Log.Add($"step0@{Time.frameCount}");
+            yield return null;
+            Log.Add($"step1@{Time.frameCount}");
+        }
+    }
+
+    [Fact]
+    public void A_routine_started_in_an_update_that_yields_nothing_resumes_in_the_next_frame_not_the_same_one()
+    {
+        var b = new GameObject("u").AddComponent<StartsInUpdate>();
+        b.Log = _log;
+        _host.StepFrames(3);
+        Assert.Equal(new[] { "update@1", "step0@1", "update@2", "step1@2", "update@3" }, _log);
+    }
+
+    [Fact]
+    public void A_destroy_whose_delay_ends_exactly_on_a_frame_happens_in_that_frame()
+    {
+        var go = new GameObject("timed");
+        Object.Destroy(go, 0.5f); // four frames of 0.125 s
+        _host.StepFrames(3);
+        Assert.True(go);
+        _host.Step(); // scaled time is exactly 0.5 here
+        Assert.False(go);
+    }
+
     [Fact]
     public void A_nested_routine_starts_at_once_and_the_outer_resumes_in_the_same_step()
     {

@@ -13,6 +13,67 @@ public class PreferenceStoreTests : IDisposable
 
     private PreferenceStore Open() => new(FilePath);
 
+    /// <summary>The disk, with a journal of what a save does and a switch that makes the rename fail.</summary>
+    private sealed class WatchedFiles : IPreferenceFiles
+    {
+        public readonly List<string> Journal = new();
+        public bool FailRename;
+
+        public void CreateDirectory(string path) => Directory.CreateDirectory(path);
+
+        public Stream Create(string path)
+        {
+            Journal.Add("create " + Path.GetExtension(path));
+            return new WatchedStream(this, path);
+        }
+
+        public void FlushToDisk(Stream stream)
+        {
+            ((FileStream)stream).Flush(flushToDisk: true);
+            Journal.Add("flush");
+        }
+
+        public void Replace(string from, string to)
+        {
+            if (FailRename) throw new IOException("the disk is full");
+            Journal.Add("rename " + Path.GetExtension(from) + " over " + Path.GetFileName(to));
+            File.Move(from, to, overwrite: true);
+        }
+
+        private sealed class WatchedStream(WatchedFiles files, string path) : FileStream(path, FileMode.Create, FileAccess.Write)
+        {
+            protected override void Dispose(bool disposing)
+            {
+                if (disposing) files.Journal.Add("close");
+                base.Dispose(disposing);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_save_flushes_the_new_content_to_the_disk_before_the_rename_and_a_failed_save_writes_its_values_at_the_next()
+    {
+        using var host = new HeadlessHost();
+        var files = new WatchedFiles();
+        var store = new PreferenceStore(FilePath, false, files);
+        store.SetInt("Scene3_done", 1);
+        Assert.True(store.Save());
+        Assert.Equal(new[] { "create .tmp", "flush", "close", "rename .tmp over preferences.json" }, files.Journal);
+
+        files.FailRename = true;
+        store.SetInt("Scene4_done", 1);
+        Assert.False(store.Save());
+        Assert.Contains(host.Logs.Errors, e => e.Message.Contains("the disk is full"));
+        Assert.Equal(1, store.GetInt("Scene4_done")); // kept in memory
+        Assert.Equal(0, Open().GetInt("Scene4_done")); // the file still holds the last good save
+        Assert.False(File.Exists(store.TemporaryPath));
+
+        files.FailRename = false;
+        Assert.True(store.Save()); // nothing changed since, but the unsaved value is written now
+        var reopened = Open();
+        Assert.Equal((1, 1), (reopened.GetInt("Scene3_done"), reopened.GetInt("Scene4_done")));
+    }
+
     [Fact]
     public void Missing_keys_and_keys_of_another_type_read_as_the_defaults()
     {

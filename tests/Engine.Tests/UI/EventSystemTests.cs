@@ -213,6 +213,24 @@ public class EventSystemTests
         Assert.True(scroll.verticalNormalizedPosition < 1f);
     }
 
+    [Theory]
+    [InlineData(690f, 360f, true)]   // the right edge
+    [InlineData(640f, 310f, true)]   // the top edge (screen y runs down)
+    [InlineData(590f, 410f, true)]   // the bottom-left corner
+    [InlineData(690.5f, 360f, false)]
+    [InlineData(640f, 309.5f, false)]
+    public void A_press_on_an_edge_of_a_rectangle_counts_and_just_past_it_does_not(float x, float y, bool clicks)
+    {
+        using var ui = new UiFixture();
+        var canvas = ui.Canvas("Canvas");
+        var button = ui.Button("Square", canvas.transform, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(100, 100));
+        int count = 0;
+        button.onClick.AddListener(() => count++);
+        ui.Host.Step();
+        ui.Tap(new Vector2(x, y));
+        Assert.Equal(clicks ? 1 : 0, count);
+    }
+
     /// <summary>Stands in for the physics layer's raycaster: one world object under the left half of the screen.</summary>
     private sealed class LeftHalfRaycaster : BaseRaycaster
     {

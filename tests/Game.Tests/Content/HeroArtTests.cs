@@ -17,7 +17,10 @@ public class HeroArtTests
     private static readonly string[] Numbers =
         ["IdleType", "WalkType", "FinalType", "FlyState", "FlyFlipType", "LaughType", "SadType", "JoingType", "SitType"];
 
-    private static readonly string[] AttachPoints = ["Ruka_1", "Ruka_2", "NumPlace", "nails_2", "Golova", "ten", "breath"];
+    // the points the story hangs things on, and the face parts (the menu's eye follower moves the pupils over the eye
+    // centres and shows the lids itself)
+    private static readonly string[] AttachPoints = ["Ruka_1", "Ruka_2", "NumPlace", "nails_2", "Golova", "ten", "breath",
+        "Eyes", "EyeBack", "EyeFront", "PupilBack", "PupilFront", "Lids", "LidsHalf", "Mouth"];
 
     private static string ContentFolder => ContentRoot.Locate() ?? throw new InvalidOperationException("no content folder");
 

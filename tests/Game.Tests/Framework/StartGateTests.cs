@@ -35,6 +35,48 @@ public class StartGateTests : FrameworkFixture
         Assert.Empty(service.Events);
     }
 
+    // Engine glue that must run whatever the settings say: the main-thread queue and the audio groups.
+    private static readonly string[] Ungated =
+    [
+        "KYV.NextFrameCall.CreateAgentAtStartup", "KYV.AudioControllerBase.StartAtLaunch",
+    ];
+
+    private static string Name(System.Reflection.MethodInfo m) => m.DeclaringType!.FullName + "." + m.Name;
+
+    [Fact]
+    public void Every_load_time_hook_but_the_engine_glue_asks_the_gate_for_its_own_type_as_its_first_step()
+    {
+        var hooks = GameStartup.Hooks(LoadTimePhase.BeforeSceneLoad).Concat(GameStartup.Hooks(LoadTimePhase.AfterSceneLoad)).ToList();
+        Assert.True(hooks.Count >= 9, $"only {hooks.Count} hooks were found");
+        var done = typeof(AwakeStatic).GetMethod(nameof(AwakeStatic.Done))!;
+        foreach (var hook in hooks.Where(h => !Ungated.Contains(Name(h))))
+        {
+            // The body starts (after any no-op) with: ldtoken <own type>; call Type.GetTypeFromHandle; call AwakeStatic.Done.
+            var il = hook.GetMethodBody()!.GetILAsByteArray()!;
+            int at = 0;
+            while (at < il.Length && il[at] == 0x00) at++;
+            Assert.True(il.Length >= at + 15 && il[at] == 0xD0, $"{Name(hook)} does not begin with the start gate");
+            var module = hook.Module;
+            Assert.Equal(hook.DeclaringType, module.ResolveType(BitConverter.ToInt32(il, at + 1)));
+            Assert.True(il[at + 10] == 0x28 && module.ResolveMethod(BitConverter.ToInt32(il, at + 11)) == done,
+                $"{Name(hook)} does not call AwakeStatic.Done first");
+        }
+    }
+
+    [Fact]
+    public void With_the_gate_closed_every_gated_hook_reports_its_skip()
+    {
+        UseMobilePlatform();
+        KYVSettings.UseLoader(_ => GateClosed());
+        _ = KYVSettings.settings;
+        GameStartup.RunBeforeSceneLoad();
+        Host.Step();
+        GameStartup.RunAfterSceneLoad();
+        var hooks = GameStartup.Hooks(LoadTimePhase.BeforeSceneLoad).Concat(GameStartup.Hooks(LoadTimePhase.AfterSceneLoad));
+        foreach (var hook in hooks.Select(Name).Where(n => !Ungated.Contains(n)))
+            Assert.Contains(ExceptionLines, l => l.Contains("Load-time hook " + hook + " SkipAwakeStatic - by KYV Settings."));
+    }
+
     [Fact]
     public void A_hook_that_runs_before_any_settings_read_passes_the_gate()
     {

@@ -13,8 +13,8 @@ public sealed class MenuAndMapGameTests : IDisposable
     private static readonly Vector2 ContinueButton = new(500, 330);
     private static readonly Vector2 RepeatButton = new(780, 330);
     private static readonly Vector2 ButtonMenu = new(1210, 70);
-    private static readonly Vector2 ButtonSound = new(1210, 190);
-    private static readonly Vector2 ButtonExit = new(1210, 310);
+    private static readonly Vector2 ButtonSound = new(1090, 70);
+    private static readonly Vector2 ButtonExit = new(970, 70);
 
     private readonly string _prefsFile = Path.Combine(Path.GetTempPath(), $"plumbo-menu-prefs-{Guid.NewGuid():N}.json");
     private readonly HeadlessHost _host;
@@ -163,9 +163,8 @@ public sealed class MenuAndMapGameTests : IDisposable
         Start();
         Tap(PlayButton);
         Arrive("GameMap");
-        _host.Logs.Clear();
         _host.StepSeconds(5.5f);
-        // The first episode's scene is not part of this build yet: the map says so and stays.
-        Assert.True(_host.Logs.Contains("NearFire_1 leads to Scene1_forest"), string.Join("\n", _host.Logs.Entries.Select(e => e.ToString())));
+        Arrive("Scene1_forest");
+        Assert.Equal("GameScene1NearFire", ScenesFSM.CurrentSceneController!.GetType().Name);
     }
 }

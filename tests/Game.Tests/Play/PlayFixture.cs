@@ -7,7 +7,7 @@ namespace PlumboStory.Tests.Play;
 /// <summary>
 /// A small content root for the play core, written once per test process: the scenes of a short run (the
 /// initialisation scene, the menu with a plain camera, the map whose camera already carries a fitter, the probe's
-/// scene, the rate-the-app scene and one whose name is no scene of the game), the game's fade overlay and help finger.
+/// scene, the camp fire, the rate-the-app scene and one whose name is no scene of the game), the game's fade overlay and help finger.
 /// </summary>
 internal static class PlayContent
 {
@@ -20,6 +20,7 @@ internal static class PlayContent
         ("GameMap", Camera(", { \"type\": \"PlumboStory.Play.CameraHelper\" }") + ", " + MapObjects()),
         (nameof(Scenes.NewAdsDemo), "{ \"name\": \"ProbeObject\" }"),
         (nameof(Scenes.Scene2_balls), "{ \"name\": \"BallsObject\" }"),
+        (nameof(Scenes.Scene1_forest), PlumboStory.Tests.Story.CampFireContent.SceneObjects()),
         ("RateMeScene", "{ \"name\": \"RateObject\" }"),
         (Stray, "{ \"name\": \"StrayObject\" }"),
     ];
@@ -73,6 +74,7 @@ internal static class PlayContent
             File.Copy(file, target);
         }
         File.WriteAllText(Path.Combine(root, "Prefabs", "WinEffect.template.json"), "{ \"root\": { } }");
+        PlumboStory.Tests.Story.CampFireContent.WriteAssets(root);
         // The menu's and the map's music, as short silent clips.
         Directory.CreateDirectory(Path.Combine(root, "Audio", "Music"));
         foreach (var track in MusicTracks) File.WriteAllBytes(Path.Combine(root, "Audio", "Music", track + ".wav"), SilentWav(0.5f));

@@ -125,6 +125,15 @@ public sealed class AudioSettingsTests : AudioFixture
         Assert.False(GameSettings.IsSoundsEnabled());
         Assert.True(AudioController.GetGroup(StreamGroup.VOICE).IsMuted());
         Assert.Equal(["music False", "sounds False", "music True"], told);
+        Assert.Equal(0, PlayerPrefs.GetInt("kyvgroupmutedMUSIC", 1)); // unmuting is stored too
+        Assert.Equal(1, PlayerPrefs.GetInt("kyvgroupmutedFX", 0));
+
+        // With the music on, switching the sounds off (again) leaves it playing.
+        GameSettings.EnableSounds(false);
+        Assert.True(GameSettings.IsMusicEnabled());
+        Assert.False(AudioController.GetGroup(StreamGroup.MUSIC).IsMuted());
+        GameSettings.EnableSounds(true);
+        Assert.Equal(0, PlayerPrefs.GetInt("kyvgroupmutedFX", 1));
 
         GameSettings.SetMusicVol(0.3f);
         GameSettings.SetSoundsVol(0.6f);

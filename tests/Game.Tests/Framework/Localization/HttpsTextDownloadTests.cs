@@ -91,7 +91,8 @@ public class HttpsTextDownloadTests : LocalizationFixture
     [Fact]
     public void The_game_client_has_a_time_out_and_a_size_cap()
     {
-        Assert.InRange(HttpsTextDownloadClient.Shared.Timeout, TimeSpan.FromSeconds(1), TimeSpan.FromMinutes(1));
-        Assert.InRange(HttpsTextDownloadClient.Shared.MaxBytes, 1, 16 * 1024 * 1024);
+        // The downloaded tables: 20 s and 2 MB, as the settings document.
+        Assert.Equal(TimeSpan.FromSeconds(20), HttpsTextDownloadClient.Shared.Timeout);
+        Assert.Equal(2 * 1024 * 1024, HttpsTextDownloadClient.Shared.MaxBytes);
     }
 }

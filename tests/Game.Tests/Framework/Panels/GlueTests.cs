@@ -66,12 +66,15 @@ public class GlueTests : PanelFixture
         }
     }
 
-    [Fact]
-    public void The_default_address_is_a_setting()
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")] // a blank address is no address
+    public void The_default_address_is_a_setting(string own)
     {
         var settings = new KYVSettingsData { default_url = "https://example.com/kids" };
         KYVSettings.UseLoader(_ => settings);
         var button = new GameObject("Site", typeof(RectTransform)).AddComponent<OpenURL>();
+        button.URL = own;
         button.OnPointerClick(Press);
         Assert.Equal([new Uri("https://example.com/kids")], Services.OpenedUrls);
     }

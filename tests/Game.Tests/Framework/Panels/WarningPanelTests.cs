@@ -36,6 +36,7 @@ public class WarningPanelTests : PanelFixture
 #pragma warning restore CS0618
         Assert.True(second.disposed);
         Assert.False(first.disposed);
+        Assert.NotSame(second, WarningPanel.agent); // a hidden panel is no longer the current one
         Host.StepSeconds(0.6f);
         Assert.False(second);
         Assert.True(first);
