@@ -131,6 +131,9 @@ def main_menu():
             ]),
             obj("Play2+ (single)", rect=ui_rect([0.5, 0.5], [0, 70], [210, 210]),
                 components=[image("Art/UI/PlayButton"), button("Canvas/Play2+ (single)")]),
+            # The testers' hidden door: six quick taps on this clear corner ask for the diagnostics window's code.
+            obj("HiddenInfo", rect=ui_rect([1, 1], [0, 0], [120, 120], pivot=[1, 1]),
+                components=[image(color=[1, 1, 1, 0]), {"type": "PlumboStory.Diagnostics.HiddenInformation"}]),
             obj("RepeatPanel", active=False, rect=FULL, components=[image(color=[0.1, 0.15, 0.3, 0.45])], children=[
                 obj("Card", rect=ui_rect([0.5, 0.5], [0, 30], [600, 360]), components=[image("Art/UI/Panel", raycast=True, preserve=False)],
                     children=[
@@ -142,6 +145,7 @@ def main_menu():
             ]),
             obj("Blocker", active=False, rect=FULL, components=[image(color=[0, 0, 0, 0])]),
         ]),
+        dev_tools(cleaner=True),
     ]
     write("Scenes/MainMenu.scene.json", {"objects": objects},
           "The main menu: the family, four bouncing friends, the Play button and the repeat panel.")
@@ -244,9 +248,18 @@ def game_map():
         hero("Tobrik", "PlumboTobrik", [-5.3, -4.5, 0]),
         hero("Dragon", "Dragon", [6.2, -4.4, 0]),
         canvas("CornerCanvas", [corner_buttons()], order=10010),
+        dev_tools(cleaner=False),
     ]
     write("Scenes/GameMap.scene.json", {"objects": objects},
           "The game map: the thirteen check points of the story on a path, Tobrik and mama seated, the dragon.")
+
+
+def dev_tools(cleaner):
+    # Drawn only in a development run (--dev): jumps to any scene, and on the menu a wipe of the stored progress.
+    comps = [{"type": "PlumboStory.Play.SceneButtonsShower"}]
+    if cleaner:
+        comps.append({"type": "PlumboStory.Play.PlayerPrefsCleaner"})
+    return obj("DevTools", components=comps)
 
 
 def corner_buttons():
