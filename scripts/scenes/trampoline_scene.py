@@ -120,7 +120,7 @@ def scene():
 
 def main():
     text = json.dumps(scene(), indent=1, ensure_ascii=False)
-    header = "// Written by scripts/content/trampoline_scene.py: change the script, not this file.\n"
+    header = "// Written by scripts/scenes/trampoline_scene.py: change the script, not this file.\n"
     with open(OUT, "w", encoding="utf-8") as f:
         f.write(header + text + "\n")
 
