@@ -11,6 +11,12 @@ namespace PlumboStory.Tests.Story;
 /// </summary>
 public abstract class TrampolineRun : PlayFixture
 {
+    /// <summary>
+    /// The runs on the shipped content are long and busy; they run one at a time, after the other tests, so they never
+    /// starve the tests that wait on the wall clock.
+    /// </summary>
+    public const string Collection = "Shipped trampoline";
+
     /// <summary>The seed, set just before the scene loads, that draws a game of <see cref="GameSeconds"/> seconds.</summary>
     public const int Seed = 14;
 
@@ -94,3 +100,7 @@ public abstract class TrampolineRun : PlayFixture
         Frame();
     }
 }
+
+/// <summary>The shipped-content runs of the trampoline, never beside other tests.</summary>
+[CollectionDefinition(TrampolineRun.Collection, DisableParallelization = true)]
+public sealed class TrampolineRunCollection;

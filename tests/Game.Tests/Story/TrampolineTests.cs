@@ -9,6 +9,7 @@ namespace PlumboStory.Tests.Story;
 /// scripted zero-hold taps bounce the friends, the dragon jumps on his own and breaks it, and the map opens again.
 /// The seed makes the game last 23 s.
 /// </summary>
+[Collection(TrampolineRun.Collection)]
 public class TrampolineTests : TrampolineRun
 {
     private const float Ground = -3f;
@@ -93,9 +94,14 @@ public class TrampolineTests : TrampolineRun
         var facing = new List<(double At, bool Left)>();
         double cryFrom = 0, cryTo = 0;
         bool cryClip = false;
+        var restingAfterBreak = new List<(string Who, bool Resting)>();
         void Watch()
         {
             Frame();
+            if (brokenAt > 0 && restingAfterBreak.Count == 0 && Now >= brokenAt + 1)
+                foreach (var hero in Batut.BouncingChildren.Cast<Hero>().Append(dragon))
+                    restingAfterBreak.Add((hero.HeroType.ToString(), hero.transform.position.y.NearlyEqual(Ground, 0.05f)
+                        && (hero.GetComponent<Rigidbody2D>() is not { } b || b.velocity.y == 0f)));
             if (Batut.IsBroken && brokenAt == 0)
             {
                 brokenAt = Now;
@@ -124,6 +130,10 @@ public class TrampolineTests : TrampolineRun
         Assert.True(breakClip, "the crack of the boards");
         Assert.True(brokenAt - start < GameSeconds + 5, "the dragon's jump took too long");
 
+        // A second after the break everybody rests on the ground.
+        Assert.Equal(7, restingAfterBreak.Count);
+        Assert.All(restingAfterBreak, r => Assert.True(r.Resting, r.Who + " is not resting on the ground"));
+
         // Each friend sat once for 2 s, then ran to its away point; the laughs stopped when the pig arrived.
         foreach (var (child, landing) in landings)
         {
@@ -146,20 +156,15 @@ public class TrampolineTests : TrampolineRun
     }
 
     [Fact]
-    public void From_check_point_4_the_friends_bounce_the_dragon_breaks_the_trampoline_and_the_map_opens_check_point_5()
+    public void From_check_point_4_the_friends_bounce_the_dragon_breaks_the_trampoline_the_map_opens_check_point_5_and_a_second_visit_plays_it_all_again()
     {
         Enter(CheckPointTypes.Batut_4);
         PlayVisit();
         Assert.Equal(CheckPointTypes.RunAwayChildren_5, GameOptions.PlayerProgress.Value);
         Assert.True(GameOptions.NeedPlayFeetAnimation.Value);
         Assert.Empty(Logs.Errors);
-    }
 
-    [Fact]
-    public void A_second_visit_plays_it_all_again_and_leaves_a_higher_progress_alone()
-    {
-        Enter(CheckPointTypes.Batut_4);
-        PlayVisit();
+        // Again in the same run, with a higher progress that stays.
         Settle();
         GameOptions.PlayerProgress.Value = CheckPointTypes.CleanPhoto_7;
         GameOptions.NeedPlayFeetAnimation.Value = false;
@@ -169,20 +174,7 @@ public class TrampolineTests : TrampolineRun
         PlayVisit();
         Assert.Equal(CheckPointTypes.CleanPhoto_7, GameOptions.PlayerProgress.Value);
         Assert.False(GameOptions.NeedPlayFeetAnimation.Value);
-    }
-
-    [Fact]
-    public void After_the_break_every_friend_and_the_dragon_rest_on_the_ground()
-    {
-        Enter(CheckPointTypes.Batut_4);
-        Assert.True(PlayUntil(() => Batut.IsBroken, GameSeconds + 8f));
-        PlayFor(1f);
-        var heroes = Batut.BouncingChildren.Cast<Hero>().Append(HeroOf(HeroType.Dragon)).ToList();
-        foreach (var hero in heroes)
-        {
-            Assert.True(hero.transform.position.y.NearlyEqual(Ground, 0.05f), $"{hero.HeroType} at {hero.transform.position}");
-            if (hero.GetComponent<Rigidbody2D>() is { } body) Assert.Equal(0f, body.velocity.y);
-        }
+        Assert.Empty(Logs.Errors);
     }
 
     [Fact]
