@@ -556,16 +556,19 @@ def templates():
                                  "children": [sprite_node("Mark", "Art/Props/check_mark", 60)]}}
     # the tapping finger the camp fire shows over a friend
     tap = {"name": "tap", "length": 1.2, "loop": True, "tracks": [
-        {"path": "FingerIMG", "property": "localPosition", "interpolation": "smooth",
-         "keys": [[0, [0.25, -0.1, 0]], [0.35, [0.25, -0.1, 0]], [0.5, [0.18, -0.28, 0]], [0.65, [0.25, -0.1, 0]], [1.2, [0.25, -0.1, 0]]]},
-        {"path": "FingerIMG", "property": "localScale", "interpolation": "smooth",
+        {"path": "Turn/FingerIMG", "property": "localPosition", "interpolation": "smooth",
+         "keys": [[0, [0.25, -1.2, 0]], [0.35, [0.25, -1.2, 0]], [0.5, [0.18, -1.38, 0]], [0.65, [0.25, -1.2, 0]], [1.2, [0.25, -1.2, 0]]]},
+        {"path": "Turn/FingerIMG", "property": "localScale", "interpolation": "smooth",
          "keys": [[0, [1, 1, 1]], [0.5, [0.9, 0.9, 1]], [0.65, [1, 1, 1]], [1.2, [1, 1, 1]]]},
-        {"path": "Ring", "property": "localScale", "keys": [[0, [0.2, 0.2, 1]], [0.5, [0.2, 0.2, 1]], [1.0, [1.2, 1.2, 1]], [1.2, [1.2, 1.2, 1]]]},
-        {"path": "Ring", "property": "alpha", "keys": [[0, 0], [0.5, 0.9], [1.0, 0], [1.2, 0]]}]}
+        {"path": "Turn/Ring", "property": "localScale", "keys": [[0, [0.2, 0.2, 1]], [0.5, [0.2, 0.2, 1]], [1.0, [1.2, 1.2, 1]], [1.2, [1.2, 1.2, 1]]]},
+        {"path": "Turn/Ring", "property": "alpha", "keys": [[0, 0], [0.5, 0.9], [1.0, 0], [1.2, 0]]}]}
     write("Animators/Effects/Tutorial.controller.json", dump(controller("Tutorial", [tap], [{"name": "Tap", "clip": "tap", "loop": True}])))
+    # The camp fire turns the whole finger 80 degrees about z; the holder turns it on to point down at the friend,
+    # its tip just above the spot the origin marks (the ring).
     out["Tutorial"] = {"root": {"components": [animator("Animators/Effects/Tutorial")], "children": [
-        sprite_node("Ring", "Art/Effects/dot_ring", 998),
-        sprite_node("FingerIMG", "Art/Props/backhand_index_pointing_up", 999, position=[0.25, -0.1, 0], scale=[1.2, 1.2, 1])]}}
+        {"name": "Turn", "transform": {"rotation": [0, 0, 100]}, "children": [
+            sprite_node("Ring", "Art/Effects/dot_ring", 998),
+            sprite_node("FingerIMG", "Art/Props/backhand_index_pointing_up", 999, position=[0.25, -1.2, 0], scale=[1.2, 1.2, 1])]}]}}
     # the finale's marker on the cork: glitter round a soft light
     out["MagicParticle"] = {"root": {"children": [
         particles("Glitter", 60, [1, 0.9, 1, 1], rate=24, loop=True, speed=0.8, size=0.1, life=1.0, gravity=-0.2, radius=0.3),
