@@ -516,6 +516,11 @@ def dump(obj):
     return json.dumps(obj, ensure_ascii=False, indent=1) + "\n"
 
 
+FOODS = ["Tort", "TortSKlubnikoi", "KeksiCvetnie", "KeksiBolshie", "Chipsi", "HotDog", "KeksiSVishney", "Pizza", "Ananas",
+         "Klubnika", "Banan", "Arbus", "PakcLemon", "PakcYabloko", "PakcVinograda", "PakcMoloko", "ButilkaPersik",
+         "ButilkaOlivki", "ButilkaVinograd", "ButilkaBanan"]
+
+
 def templates():
     out = {}
     # big friendly numbers: the number pops in and wobbles, sparks burst out once. The camp fire shows them at
@@ -579,6 +584,12 @@ def templates():
     out["EventSystem"] = {"root": {"components": [{"type": "Plumbo.Engine.EventSystem"}, {"type": "Plumbo.Engine.StandaloneInputModule"}]}}
     for name, tpl in out.items():
         write(f"Prefabs/{name}.template.json", dump(tpl))
+    # the supermarket's twenty foods, one template per kind, named as the kind; the box is big enough to tap
+    for kind in FOODS:
+        write(f"Prefabs/Foods/{kind}.template.json", dump({"root": {"components": [
+            {"type": "PlumboStory.Play.FoodStuff", "fields": {"Type": kind}},
+            {"type": "SpriteRenderer", "fields": {"sprite": {"asset": f"Art/Foods/{kind}"}, "sortingOrder": 10}},
+            {"type": "BoxCollider2D", "fields": {"size": [1.3, 1.3]}}]}}))
 
 
 # ---- animators for the scenes' moving props ------------------------------------------------------------------------

@@ -131,6 +131,9 @@ def main_menu():
             ]),
             obj("Play2+ (single)", rect=ui_rect([0.5, 0.5], [0, 70], [210, 210]),
                 components=[image("Art/UI/PlayButton"), button("Canvas/Play2+ (single)")]),
+            # The testers' hidden door: six quick taps on this clear corner ask for the diagnostics window's code.
+            obj("HiddenInfo", rect=ui_rect([1, 1], [0, 0], [120, 120], pivot=[1, 1]),
+                components=[image(color=[1, 1, 1, 0]), {"type": "PlumboStory.Diagnostics.HiddenInformation"}]),
             obj("RepeatPanel", active=False, rect=FULL, components=[image(color=[0.1, 0.15, 0.3, 0.45])], children=[
                 obj("Card", rect=ui_rect([0.5, 0.5], [0, 30], [600, 360]), components=[image("Art/UI/Panel", raycast=True, preserve=False)],
                     children=[

@@ -82,4 +82,22 @@ public class SharedTemplateTests
         }
         Assert.Empty(host.Logs.Entries.Where(e => e.IsWarningOrWorse).Select(e => e.ToString()));
     }
+
+    [Fact]
+    public void Every_food_kind_has_its_template_under_Foods_with_its_picture_and_a_box_to_tap()
+    {
+        using var host = new HeadlessHost();
+        ContentDatabase.UseRoot(ContentRoot.Locate()!);
+        foreach (var kind in Enum.GetValues<PlumboStory.Play.FoodStuff.Food>())
+        {
+            var template = PrefabManager.GetPrefab("Foods", kind.ToString());
+            Assert.True(template, kind.ToString());
+            var copy = Object.Instantiate(template!);
+            Assert.Equal(kind, copy.GetComponent<PlumboStory.Play.FoodStuff>()!.Type);
+            Assert.NotNull(copy.GetComponent<SpriteRenderer>()!.sprite);
+            Assert.True(copy.GetComponent<BoxCollider2D>()!.size.x >= 1.25f, "a food is at least 90 px wide to tap at camera size 5");
+        }
+        host.StepFrames(2);
+        Assert.Empty(host.Logs.Entries.Where(e => e.IsWarningOrWorse).Select(e => e.ToString()));
+    }
 }
