@@ -1,0 +1,25 @@
+namespace PlumboStory.Story;
+
+/// <summary>
+/// The drawing of a balloon. On the table it sits where the scene put it; once the balloon hangs in a child's hand
+/// (its object turned on its side there) the drawing stays upright and floats at <see cref="HeldOffset"/> above the
+/// hand, so the string runs down to the fingers.
+/// </summary>
+public sealed class BalloonDrawing : MonoBehaviour
+{
+    /// <summary>The name of the hand part a given balloon hangs on.</summary>
+    public const string HandName = "Ruka_2";
+
+    /// <summary>World offset of the drawing from the hand while held.</summary>
+    public Vector3 HeldOffset = new(0f, 1.7f, 0f);
+
+    protected override void LateUpdate()
+    {
+        var balloon = transform.parent;
+        var hand = balloon ? balloon!.parent : null;
+        if (hand is null || hand.name != HandName) return;
+        transform.rotation = Quaternion.identity;
+        var p = hand.position + HeldOffset;
+        transform.position = new Vector3(p.x, p.y, balloon!.position.z);
+    }
+}
