@@ -1,0 +1,125 @@
+#!/usr/bin/env python3
+"""Writes content/Scenes/Scene4_run.scene.json (the road through the countryside that never ends) and the two shot
+templates content/Prefabs/2DHit03Blue and 2DHit03Orange. Change the layout here and run it; the output is committed.
+
+World units, camera size 5, y up. Everybody stands on the line y = FEET. The camera centres on the dragon (or the
+papa), so the road cells are drawn scaled up enough to fill the view below and above that line. The heroes wait far
+off every view until the chase places them.
+"""
+import json
+import os
+
+HERE = os.path.dirname(os.path.abspath(__file__))
+CONTENT = os.path.normpath(os.path.join(HERE, "..", "..", "content"))
+
+FEET = 0.0
+CELL_SCALE = 1.9                 # RoadCell.svg is 1200 x 1080 px at 100 px per unit
+CELL_WIDTH = 12.0 * CELL_SCALE   # 22.8 units
+CELL_RISE = 5.0                  # the cell's middle above the feet: the feet stand on the grey road band
+CELLS = 4
+TRIGGER_WIDTH = 3.0
+WAITING_X = -200.0
+
+CHILDREN = ["PlumboTobrik", "DogSon", "PigSon", "GiraffeDaughter", "GiraffeSon", "RacoonSon"]
+
+
+def pos(x, y, z=0.0):
+    return [round(x, 3), round(y, 3), z]
+
+
+def sprite(art, order, color=None):
+    fields = {"sprite": {"asset": art}, "sortingOrder": order}
+    if color:
+        fields["color"] = color
+    return {"type": "SpriteRenderer", "fields": fields}
+
+
+def box(size, offset, trigger=False):
+    fields = {"size": [round(size[0], 3), round(size[1], 3)], "offset": [round(offset[0], 3), round(offset[1], 3)]}
+    if trigger:
+        fields["isTrigger"] = True
+    return {"type": "BoxCollider2D", "fields": fields}
+
+
+def sorter(priority=1):
+    return {"type": "PlumboStory.Play.LayerSorter", "fields": {"Priority": priority}}
+
+
+def hero(template, x, size):
+    return {"name": template, "template": "Prefabs/Heroes/" + template, "transform": {"position": pos(x, FEET)},
+            "components": [box(size, (0, size[1] / 2)), sorter()]}
+
+
+def cell(k):
+    # The ground runners stand on: its top face is the feet line.
+    ground = {"name": "Ground", "transform": {"position": pos(0, FEET - CELL_RISE - 0.5)},
+              "components": [box((CELL_WIDTH, 1.0), (0, 0))]}
+    return {"name": "Cell%d" % k, "transform": {"position": pos(k * CELL_WIDTH - CELL_WIDTH, FEET + CELL_RISE, 10)},
+            "children": [
+                {"name": "Drawing", "transform": {"scale": [CELL_SCALE, CELL_SCALE, 1]},
+                 "components": [sprite("Art/Backgrounds/RoadCell", -1000)]},
+                ground]}
+
+
+def trigger(name):
+    return {"name": name, "transform": {"position": pos(0, FEET)},
+            "components": [box((TRIGGER_WIDTH, 12.0), (0, 0), trigger=True),
+                           {"type": "Rigidbody2D", "fields": {"bodyType": "Kinematic"}},
+                           {"type": "PlumboStory.Toolkit.Trigger2D"}]}
+
+
+def road():
+    return {"name": "Road", "components": [{"type": "PlumboStory.Story.EndlessRoad", "fields": {
+        "SizeOfCell": [CELL_WIDTH, 10.8 * CELL_SCALE, 0],
+        "Direction": "X",
+        "TrigerIntendPersents": 25,
+        "Cells": [{"ref": "Cell%d" % k} for k in range(CELLS)],
+        "BackTrigger": {"ref": "BackTrigger", "component": "PlumboStory.Toolkit.Trigger2D"},
+        "ForwardTrigger": {"ref": "ForwardTrigger", "component": "PlumboStory.Toolkit.Trigger2D"},
+        "Voyager": {"ref": "Dragon"},
+    }}]}
+
+
+def scene():
+    objects = [
+        {"name": "Main Camera", "tag": "MainCamera", "transform": {"position": [0, FEET, -10]},
+         "components": [{"type": "Camera", "fields": {"orthographic": True, "orthographicSize": 5, "backgroundColor": "#9ED8FF"}},
+                        {"type": "PlumboStory.Play.CameraHelper"}]},
+    ]
+    objects += [cell(k) for k in range(CELLS)]
+    objects += [trigger("BackTrigger"), trigger("ForwardTrigger"), road()]
+    objects += [hero(name, WAITING_X - 10 * i, (1.3, 2.1)) for i, name in enumerate(CHILDREN)]
+    objects.append(hero("RacoonPapa", WAITING_X - 80, (1.4, 2.6)))
+    objects.append(hero("Dragon", 0.0, (1.8, 2.4)))
+    return {"objects": objects}
+
+
+def shot(color):
+    burst = {"name": "Burst", "components": [
+        {"type": "ParticleSystemRenderer", "fields": {"sortingOrder": 301}},
+        {"type": "ParticleSystem", "fields": {
+            "playOnAwake": True, "loop": False, "duration": 0.5, "startLifetime": 0.45, "startSpeed": 3.0,
+            "startSize": 0.22, "endSizeMultiplier": 0.2, "startColor": color, "endColor": color[:3] + [0],
+            "rateOverTime": 0, "bursts": [{"time": 0, "count": 18}], "spreadAngle": 360.0, "shapeRadius": 0.2}}]}
+    effects = {"name": "Effects", "active": False, "children": [burst]}
+    projectile = {"name": "orange", "transform": {"scale": [1.2, 1.2, 1]},
+                  "components": [sprite("Art/Effects/spark", 300, color)], "children": [effects]}
+    return {"root": {"children": [{"name": "Shooter", "components": [{"type": "PlumboStory.Story.OrangeFade"}],
+                                   "children": [projectile]}]}}
+
+
+def write(relative, data, header):
+    path = os.path.join(CONTENT, relative)
+    with open(path, "w", encoding="utf-8") as f:
+        f.write(header + json.dumps(data, indent=1, ensure_ascii=False) + "\n")
+
+
+def main():
+    header = "// Written by scripts/scenes/chase_scene.py: change the script, not this file.\n"
+    write("Scenes/Scene4_run.scene.json", scene(), header)
+    write("Prefabs/2DHit03Orange.template.json", shot([1, 0.55, 0.1, 1]), header)
+    write("Prefabs/2DHit03Blue.template.json", shot([0.25, 0.6, 1, 1]), header)
+
+
+if __name__ == "__main__":
+    main()
