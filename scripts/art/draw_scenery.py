@@ -559,18 +559,19 @@ def templates():
     write("Animators/Effects/CheckMark.controller.json", dump(controller("CheckMark", [check], [{"name": "Pop", "clip": "pop", "loop": False}])))
     out["CheckMark"] = {"root": {"components": [animator("Animators/Effects/CheckMark")],
                                  "children": [sprite_node("Mark", "Art/Props/check_mark", 60)]}}
-    # the tapping finger the camp fire shows over a friend
+    # the tapping finger the camp fire shows over a friend: the fingertip is at the template's origin, where it taps
+    tip_rest, tip_press = [0.06, -0.92, 0], [0.06, -0.76, 0]
     tap = {"name": "tap", "length": 1.2, "loop": True, "tracks": [
         {"path": "FingerIMG", "property": "localPosition", "interpolation": "smooth",
-         "keys": [[0, [0.25, -0.1, 0]], [0.35, [0.25, -0.1, 0]], [0.5, [0.18, -0.28, 0]], [0.65, [0.25, -0.1, 0]], [1.2, [0.25, -0.1, 0]]]},
+         "keys": [[0, tip_rest], [0.35, tip_rest], [0.5, tip_press], [0.65, tip_rest], [1.2, tip_rest]]},
         {"path": "FingerIMG", "property": "localScale", "interpolation": "smooth",
-         "keys": [[0, [1, 1, 1]], [0.5, [0.9, 0.9, 1]], [0.65, [1, 1, 1]], [1.2, [1, 1, 1]]]},
+         "keys": [[0, [1.2, 1.2, 1]], [0.5, [1.1, 1.1, 1]], [0.65, [1.2, 1.2, 1]], [1.2, [1.2, 1.2, 1]]]},
         {"path": "Ring", "property": "localScale", "keys": [[0, [0.2, 0.2, 1]], [0.5, [0.2, 0.2, 1]], [1.0, [1.2, 1.2, 1]], [1.2, [1.2, 1.2, 1]]]},
         {"path": "Ring", "property": "alpha", "keys": [[0, 0], [0.5, 0.9], [1.0, 0], [1.2, 0]]}]}
     write("Animators/Effects/Tutorial.controller.json", dump(controller("Tutorial", [tap], [{"name": "Tap", "clip": "tap", "loop": True}])))
     out["Tutorial"] = {"root": {"components": [animator("Animators/Effects/Tutorial")], "children": [
         sprite_node("Ring", "Art/Effects/dot_ring", 998),
-        sprite_node("FingerIMG", "Art/Props/backhand_index_pointing_up", 999, position=[0.25, -0.1, 0], scale=[1.2, 1.2, 1])]}}
+        sprite_node("FingerIMG", "Art/Props/backhand_index_pointing_up", 999, position=tip_rest, scale=[1.2, 1.2, 1])]}}
     # the finale's marker on the cork: glitter round a soft light
     out["MagicParticle"] = {"root": {"children": [
         particles("Glitter", 60, [1, 0.9, 1, 1], rate=24, loop=True, speed=0.8, size=0.1, life=1.0, gravity=-0.2, radius=0.3),

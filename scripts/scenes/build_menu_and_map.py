@@ -145,6 +145,7 @@ def main_menu():
             ]),
             obj("Blocker", active=False, rect=FULL, components=[image(color=[0, 0, 0, 0])]),
         ]),
+        dev_tools(cleaner=True),
     ]
     write("Scenes/MainMenu.scene.json", {"objects": objects},
           "The main menu: the family, four bouncing friends, the Play button and the repeat panel.")
@@ -247,9 +248,18 @@ def game_map():
         hero("Tobrik", "PlumboTobrik", [-5.3, -4.5, 0]),
         hero("Dragon", "Dragon", [6.2, -4.4, 0]),
         canvas("CornerCanvas", [corner_buttons()], order=10010),
+        dev_tools(cleaner=False),
     ]
     write("Scenes/GameMap.scene.json", {"objects": objects},
           "The game map: the thirteen check points of the story on a path, Tobrik and mama seated, the dragon.")
+
+
+def dev_tools(cleaner):
+    # Drawn only in a development run (--dev): jumps to any scene, and on the menu a wipe of the stored progress.
+    comps = [{"type": "PlumboStory.Play.SceneButtonsShower"}]
+    if cleaner:
+        comps.append({"type": "PlumboStory.Play.PlayerPrefsCleaner"})
+    return obj("DevTools", components=comps)
 
 
 def corner_buttons():

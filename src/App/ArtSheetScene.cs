@@ -85,6 +85,14 @@ public static class ArtSheetScene
             }
             // lower on the screen is nearer: draw it in front
             foreach (var r in copy.GetComponentsInChildren<SpriteRenderer>(true)) r.sortingOrder += (int)((5f - y) * 100f);
+            // the counting game: a number over one friend and the finger over another
+            if (hero == "PlumboTobrik" && Resources.Load<GameObject>("Prefabs/Numer3") is { } number)
+            {
+                var shown = Object.Instantiate(number, copy.transform.Find("NumPlace"), false);
+                shown.transform.localScale = new Vector3(2.5f, 2.5f, 2.5f);
+            }
+            if (hero == "PigSon" && Resources.Load<GameObject>("Prefabs/Tutorial") is { } finger)
+                Object.Instantiate(finger).transform.position = new Vector3(x + 0.3f, y + 1.2f, 0f);
         }
     }
 

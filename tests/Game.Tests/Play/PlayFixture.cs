@@ -18,7 +18,7 @@ internal static class PlayContent
         ("InitScene", "{ \"name\": \"Init\" }"),
         ("MainMenu", Camera("") + ", { \"name\": \"MenuObject\" }"),
         ("GameMap", Camera(", { \"type\": \"PlumboStory.Play.CameraHelper\" }") + ", " + MapObjects()),
-        (nameof(Scenes.NewAdsDemo), "{ \"name\": \"ProbeObject\" }"),
+        (nameof(Scenes.NewAdsDemo), "{ \"name\": \"ProbeObject\" }, " + ShippedObject("GameMap", "CornerCanvas")),
         (nameof(Scenes.Scene2_balls), "{ \"name\": \"BallsObject\" }"),
         (nameof(Scenes.Scene1_forest), PlumboStory.Tests.Story.CampFireContent.SceneObjects()),
         ("RateMeScene", "{ \"name\": \"RateObject\" }"),
@@ -50,6 +50,15 @@ internal static class PlayContent
         "{ \"name\": \"Main Camera\", \"tag\": \"MainCamera\", \"transform\": { \"position\": [0, 0, -10] }, " +
         "\"components\": [ { \"type\": \"Camera\", \"fields\": { \"orthographicSize\": 5 } }" + extra + " ] }";
 
+    /// <summary>A root object of a shipped scene file, as JSON text (the corner buttons, for a story scene of the tests).</summary>
+    private static string ShippedObject(string scene, string name)
+    {
+        string game = ContentRoot.Locate() ?? throw new InvalidOperationException("The game's content folder was not found.");
+        var text = string.Join("\n", File.ReadAllLines(Path.Combine(game, "Scenes", scene + ".scene.json")).Where(l => !l.TrimStart().StartsWith("//")));
+        using var doc = System.Text.Json.JsonDocument.Parse(text);
+        return doc.RootElement.GetProperty("objects").EnumerateArray().Single(o => o.GetProperty("name").GetString() == name).GetRawText();
+    }
+
     private static readonly Lazy<string> s_root = new(Write);
 
     public static string Root => s_root.Value;
@@ -74,6 +83,13 @@ internal static class PlayContent
             File.Copy(file, target);
         }
         File.WriteAllText(Path.Combine(root, "Prefabs", "WinEffect.template.json"), "{ \"root\": { } }");
+        // The corner buttons' pictures and fold animation.
+        foreach (var folder in new[] { Path.Combine("Art", "UI"), Path.Combine("Animators", "UI") })
+            foreach (var file in Directory.GetFiles(Path.Combine(game, folder)))
+            {
+                Directory.CreateDirectory(Path.Combine(root, folder));
+                File.Copy(file, Path.Combine(root, folder, Path.GetFileName(file)));
+            }
         PlumboStory.Tests.Story.CampFireContent.WriteAssets(root);
         // The menu's and the map's music, as short silent clips.
         Directory.CreateDirectory(Path.Combine(root, "Audio", "Music"));

@@ -154,3 +154,32 @@ public class ScenesFsmTests : PlayFixture
         }
     }
 }
+
+/// <summary>The corner buttons' exit from a story scene and from the map, in the play fixture.</summary>
+public class CornerButtonsExitTests : PlayFixture
+{
+    private static readonly Vector2 ButtonMenu = new(1210, 70);
+    private static readonly Vector2 ButtonExit = new(970, 70);
+
+    private void TapExit()
+    {
+        // The darkener lifted after the load takes every press until it has gone.
+        Assert.True(Host.StepUntil(() => !GameManager.Instance.transform.Find(ScreenDarker.ObjectName)!.gameObject.activeSelf, 2f));
+        Host.ScriptedInput().Tap(ButtonMenu);
+        Host.StepSeconds(0.4f);
+        Host.ScriptedInput().Tap(ButtonExit);
+        Host.StepFrames(4);
+        Settle();
+    }
+
+    [Fact]
+    public void Exit_goes_from_a_story_scene_to_the_map()
+    {
+        StartGame();
+        Visit(ScenesFSM.Get<ProbeSceneController>());
+        TapExit();
+        Assert.Equal("GameMap", Active);
+        Assert.IsType<GameScene0GameMap>(ScenesFSM.CurrentSceneController);
+        Assert.Equal(1, ScenesFSM.Get<ProbeSceneController>().StoriesEnded);
+    }
+}
