@@ -6,11 +6,12 @@ using Raylib_cs;
 namespace Benchmarks;
 
 /// <summary>
-/// 2,000 SVG sprites in ten sorting orders at 1280x720, drawn through the engine (sorting, transforms, the raster
-/// cache, the device) and then, in the same window, by a bare Raylib loop drawing the same textures in the same
-/// order. Prints both mean frame times and their ratio (the target is engine/bare at most 1.2). Needs a display:
-/// run it under xvfb-run -a -s "-screen 0 1280x720x24" on a machine without one.
-/// Options: --sprites N, --frames N.
+/// SVG sprites in ten sorting orders at 1280x720, drawn through the engine (sorting, transforms, the raster cache,
+/// the device) and by a bare Raylib loop drawing the same textures in the same order, in alternating blocks of frames
+/// in one window, so machine noise falls on both alike. Prints the median of the per-block ratios with its spread.
+/// Cases: 2,000 and 10,000 sprites of eight pictures; 2,000 of one picture (where batching shows the engine's own
+/// cost); 2,000 moving sprites under a canvas of text. Needs a display: run it under
+/// xvfb-run -a -s "-screen 0 1280x720x24" on a machine without one. Options: --sprites N (one case), --blocks N.
 /// </summary>
 public static class RenderBenchmark
 {
@@ -18,21 +19,32 @@ public static class RenderBenchmark
 
     public static int Run(string[] args)
     {
-        int sprites = Option(args, "--sprites", 2000);
-        int frames = Option(args, "--frames", 300);
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.WriteLine("render: needs a display; run under xvfb-run -a -s \"-screen 0 1280x720x24\".");
             return 1;
         }
-
+        int blocks = Option(args, "--blocks", 9);
+        int only = Option(args, "--sprites", 0);
         using var host = new RaylibWindowHost(1280, 720, "render benchmark", targetFps: 0);
-        var sources = Colours.Select((c, i) => SpriteFiles.FromBytes($"shape{i}.svg", System.Text.Encoding.UTF8.GetBytes(Svg(c, i)))!).ToArray();
+        var cases = only > 0
+            ? new[] { (only, Colours.Length, false) }
+            : new[] { (2000, Colours.Length, false), (10000, Colours.Length, false), (2000, 1, false), (2000, Colours.Length, true) };
+        foreach (var (sprites, pictures, moving) in cases) RunCase(host, sprites, pictures, moving, blocks);
+        Console.WriteLine("  goal: engine/bare ≤ 1.05 at 2,000 and 10,000 sprites");
+        return 0;
+    }
+
+    private static void RunCase(RaylibWindowHost host, int sprites, int pictures, bool moving, int blocks)
+    {
+        foreach (var root in SceneManager.GetActiveScene().GetRootGameObjects()) Object.DestroyImmediate(root);
+        var sources = Colours.Take(pictures).Select((c, i) => SpriteFiles.FromBytes($"shape{i}.svg", System.Text.Encoding.UTF8.GetBytes(Svg(c, i)))!).ToArray();
         var camera = new GameObject("Main Camera") { tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.transform.position = new Vector3(0, 0, -10);
 
         var random = new System.Random(7);
         var placed = new List<(int Source, Vector3 Position, int Order)>();
+        var renderers = new List<SpriteRenderer>();
         for (int i = 0; i < sprites; i++)
         {
             int s = random.Next(sources.Length);
@@ -43,13 +55,10 @@ public static class RenderBenchmark
             r.sortingOrder = layerOrder;
             r.transform.position = position;
             placed.Add((s, position, layerOrder));
+            renderers.Add(r);
         }
+        if (moving) AddTextCanvas();
 
-        for (int i = 0; i < 60; i++) host.Step();
-        double engine = Measure(frames, host.Step);
-        int draws = host.Runtime.GetModule<RenderingModule>()!.LastFrameDrawCount;
-
-        // The same pictures at the same raster sizes, drawn by hand in the engine's order.
         float ppu = 720f / (2 * camera.orthographicSize);
         var textures = sources.Select(src =>
         {
@@ -57,29 +66,75 @@ public static class RenderBenchmark
             return Upload(src.Rasterize(w, h));
         }).ToArray();
         var order = placed.Select((p, i) => (p, i)).OrderBy(x => x.p.Order).ThenBy(x => x.i).Select(x => x.p).ToArray();
+        int frame = 0;
+        void Engine()
+        {
+            if (moving)
+            {
+                float t = frame++ * 0.02f;
+                for (int i = 0; i < renderers.Count; i++)
+                    renderers[i].transform.position = placed[i].Position + new Vector3(MathF.Sin(t + i) * 0.3f, MathF.Cos(t + i) * 0.3f, 0);
+            }
+            host.Step();
+        }
         void Bare()
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(49, 77, 121, 255));
-            foreach (var (s, position, _) in order)
+            float t = frame * 0.02f;
+            for (int k = 0; k < order.Length; k++)
             {
-                var t = textures[s];
+                var (s, position, _) = order[k];
+                var tex = textures[s];
                 var src = sources[s];
+                if (moving) position += new Vector3(MathF.Sin(t + k) * 0.3f, MathF.Cos(t + k) * 0.3f, 0);
                 float w = src.NaturalWidth / 100f * ppu, h = src.NaturalHeight / 100f * ppu;
                 float x = 640 + position.x * ppu - w / 2, y = 360 - position.y * ppu - h / 2;
-                Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, t.Height), new Rectangle(x, y, w, h), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
+                Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(x, y, w, h), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
             }
+            if (moving) Raylib.DrawText("Plumbo and the Little Dragon", 100, 100, 40, Raylib_cs.Color.White);
             Raylib.EndDrawing();
         }
-        for (int i = 0; i < 60; i++) Bare();
-        double bare = Measure(frames, Bare);
-        foreach (var t in textures) Raylib.UnloadTexture(t);
+        for (int i = 0; i < 60; i++) { Engine(); Bare(); }
 
-        Console.WriteLine($"render: {sprites} sprites, {draws} draws per frame, {frames} frames");
-        Console.WriteLine($"  engine  {engine * 1000:F3} ms/frame");
-        Console.WriteLine($"  bare    {bare * 1000:F3} ms/frame");
-        Console.WriteLine($"  engine/bare = {engine / bare:F3} (target <= 1.2)");
-        return 0;
+        const int framesPerBlock = 60;
+        var ratios = new List<double>();
+        double engineTotal = 0, bareTotal = 0;
+        for (int b = 0; b < blocks; b++)
+        {
+            // Alternate which goes first, so neither always follows the other's cache state.
+            double e, r;
+            if (b % 2 == 0) { e = Measure(framesPerBlock, Engine); r = Measure(framesPerBlock, Bare); }
+            else { r = Measure(framesPerBlock, Bare); e = Measure(framesPerBlock, Engine); }
+            ratios.Add(e / r);
+            engineTotal += e;
+            bareTotal += r;
+        }
+        foreach (var t in textures) Raylib.UnloadTexture(t);
+        ratios.Sort();
+        int draws = host.Runtime.GetModule<RenderingModule>()!.LastFrameDrawCount;
+        string what = $"{sprites} sprites of {pictures} picture{(pictures == 1 ? "" : "s")}{(moving ? ", moving, under a text canvas" : "")}";
+        Console.WriteLine($"render: {what}: {draws} draws per frame");
+        Console.WriteLine($"  engine {engineTotal / blocks * 1000:F3} ms/frame, bare {bareTotal / blocks * 1000:F3} ms/frame; " +
+                          $"engine/bare median {ratios[ratios.Count / 2]:F3} (blocks range {ratios[0]:F3}–{ratios[^1]:F3})");
+    }
+
+    private static void AddTextCanvas()
+    {
+        var canvasObject = new GameObject("Canvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.ScreenSpaceOverlay;
+        for (int i = 0; i < 6; i++)
+        {
+            var label = new GameObject("Label" + i);
+            label.transform.SetParent(canvasObject.transform, false);
+            var text = label.AddComponent<Text>();
+            text.text = "Plumbo and the Little Dragon " + i;
+            text.fontSize = 36;
+            var rt = (RectTransform)label.transform;
+            rt.anchoredPosition = new Vector2(0, 250 - i * 80);
+            rt.sizeDelta = new Vector2(900, 60);
+        }
     }
 
     private static double Measure(int frames, Action frame)

@@ -168,6 +168,18 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     public void DrawQuad(in QuadDraw quad)
     {
         SetBlend(quad.Blend);
+        if (!quad.Mask.IsValid && IsUpright(quad) && _textures.TryGetValue(quad.Texture.Id, out var plain))
+        {
+            // The common case, an unturned sprite: one native call instead of a dozen (raylib batches it the same).
+            float w = plain.Width, h = plain.Height;
+            var source = new Rectangle(quad.U0 * w, quad.V0 * h, (quad.U1 - quad.U0) * w, (quad.V1 - quad.V0) * h);
+            if (quad.TopLeft.x > quad.TopRight.x) source.Width = -source.Width;   // mirrored left to right
+            if (quad.TopLeft.y > quad.BottomLeft.y) source.Height = -source.Height; // mirrored top to bottom
+            float x0 = MathF.Min(quad.TopLeft.x, quad.TopRight.x), y0 = MathF.Min(quad.TopLeft.y, quad.BottomLeft.y);
+            var dest = new Rectangle(x0, y0, MathF.Abs(quad.TopRight.x - quad.TopLeft.x), MathF.Abs(quad.BottomLeft.y - quad.TopLeft.y));
+            Raylib.DrawTexturePro(plain, source, dest, System.Numerics.Vector2.Zero, 0f, ToRaylib(quad.Tint));
+            return;
+        }
         uint textureId = TextureIdOf(quad.Texture, out bool textureFlipped);
         float v0 = quad.V0, v1 = quad.V1;
         if (textureFlipped)
@@ -283,6 +295,9 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         _fonts.Clear();
         Raylib.UnloadShader(_maskShader);
     }
+
+    private static bool IsUpright(in QuadDraw q) =>
+        q.TopLeft.y == q.TopRight.y && q.BottomLeft.y == q.BottomRight.y && q.TopLeft.x == q.BottomLeft.x && q.TopRight.x == q.BottomRight.x;
 
     private uint TextureIdOf(TextureHandle handle, out bool flipped)
     {

@@ -47,15 +47,41 @@ public sealed class RasterCache : IDisposable
         return (w, h);
     }
 
+    /// <summary>What one renderer drew last: the same picture at the same size takes the same raster.</summary>
+    internal struct Memo
+    {
+        internal IRasterSource? Source;
+        internal float Width, Height;
+        internal Entry? Entry;
+        internal RasterCache? Cache;
+    }
+
+    /// <summary>As <see cref="Get(IRasterSource, float, float)"/>, remembering the answer in the caller's memo.</summary>
+    internal TextureHandle Get(IRasterSource source, float drawnWidth, float drawnHeight, ref Memo memo)
+    {
+        if (memo.Entry is { Alive: true } known && ReferenceEquals(memo.Cache, this) && ReferenceEquals(memo.Source, source)
+            && memo.Width == drawnWidth && memo.Height == drawnHeight)
+        {
+            known.LastUsed = _frame;
+            return known.Texture;
+        }
+        var texture = Get(source, drawnWidth, drawnHeight, out var entry);
+        memo = new Memo { Source = source, Width = drawnWidth, Height = drawnHeight, Entry = entry, Cache = this };
+        return texture;
+    }
+
     /// <summary>The texture of a picture for a draw of the given pixel size, rasterising it if needed.</summary>
-    public TextureHandle Get(IRasterSource source, float drawnWidth, float drawnHeight)
+    public TextureHandle Get(IRasterSource source, float drawnWidth, float drawnHeight) => Get(source, drawnWidth, drawnHeight, out _);
+
+    private TextureHandle Get(IRasterSource source, float drawnWidth, float drawnHeight, out Entry entry)
     {
         var (w, h) = RasterSizeFor(source, drawnWidth, drawnHeight);
         var key = new Key(source, w, h);
-        if (_entries.TryGetValue(key, out var entry))
+        if (_entries.TryGetValue(key, out var found))
         {
-            entry.LastUsed = _frame;
-            return entry.Texture;
+            found.LastUsed = _frame;
+            entry = found;
+            return found.Texture;
         }
         PixelBuffer pixels;
         try
@@ -69,7 +95,7 @@ public sealed class RasterCache : IDisposable
         }
         RasterizeCount++;
         var texture = _device.CreateTexture(pixels);
-        _entries[key] = new Entry(texture, (long)pixels.Width * pixels.Height) { LastUsed = _frame };
+        _entries[key] = entry = new Entry(texture, (long)pixels.Width * pixels.Height) { LastUsed = _frame };
         _pixels += (long)pixels.Width * pixels.Height;
         return texture;
     }
@@ -82,6 +108,7 @@ public sealed class RasterCache : IDisposable
         foreach (var (key, entry) in _entries.OrderBy(e => e.Value.LastUsed).ToList())
         {
             if (_pixels <= _pixelBudget || _frame - entry.LastUsed < KeepFrames) break;
+            entry.Alive = false;
             _device.DestroyTexture(entry.Texture);
             _pixels -= entry.Pixels;
             _entries.Remove(key);
@@ -94,6 +121,7 @@ public sealed class RasterCache : IDisposable
         foreach (var key in _entries.Keys.Where(k => ReferenceEquals(k.Source, source)).ToList())
         {
             var entry = _entries[key];
+            entry.Alive = false;
             _device.DestroyTexture(entry.Texture);
             _pixels -= entry.Pixels;
             _entries.Remove(key);
@@ -102,17 +130,24 @@ public sealed class RasterCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var entry in _entries.Values) _device.DestroyTexture(entry.Texture);
+        foreach (var entry in _entries.Values)
+        {
+            entry.Alive = false;
+            _device.DestroyTexture(entry.Texture);
+        }
         _entries.Clear();
         _pixels = 0;
     }
 
     private readonly record struct Key(IRasterSource Source, int Width, int Height);
 
-    private sealed class Entry(TextureHandle texture, long pixels)
+    internal sealed class Entry(TextureHandle texture, long pixels)
     {
         public TextureHandle Texture { get; } = texture;
         public long Pixels { get; } = pixels;
         public long LastUsed { get; set; }
+
+        /// <summary>False once the cache freed the texture (a memo holding it must ask again).</summary>
+        public bool Alive { get; set; } = true;
     }
 }

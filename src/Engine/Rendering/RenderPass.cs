@@ -13,6 +13,9 @@ public sealed class RenderPass
 
     public IGraphicsDevice Device { get; }
     public RasterCache Raster { get; }
+
+    /// <summary>The device's pixels per window unit, read once per frame (it asks the window system).</summary>
+    public float PixelScale { get; internal set; } = 1f;
     public DrawList List { get; } = new();
     public OrthographicProjection Projection { get; internal set; }
 

@@ -64,7 +64,14 @@ public abstract class Renderer : Behaviour
     /// <summary>True when a camera drew this renderer in the last frame.</summary>
     public bool isVisible { get; internal set; }
 
-    internal DrawSortKey SortKey => new(SortingLayer.GetLayerValueFromName(m_SortingLayerName), m_SortingOrder, CreationSequence);
+    internal DrawSortKey SortKey => new(SortingLayer.CachedValue(m_SortingLayerName, ref _layerTable, ref _layerName, ref _layerValue), m_SortingOrder, CreationSequence);
+
+    [NonSerialized] private object? _layerTable;
+    [NonSerialized] private string? _layerName;
+    [NonSerialized] private int _layerValue;
+
+    /// <summary>The raster this renderer drew last, so an unchanged sprite skips the cache's size buckets.</summary>
+    [NonSerialized] internal RasterCache.Memo RasterMemo;
 
     /// <summary>Adds this renderer's draws for one camera.</summary>
     internal abstract void Collect(RenderPass pass);

@@ -158,6 +158,7 @@ public sealed class RenderingModule : IEngineModule
         foreach (var p in _simulated) p.Simulate(dt);
 
         device.BeginFrame();
+        pass.PixelScale = device.PixelScale;
         _inDraw = true;
         _currentTarget = TextureHandle.None;
         int draws = 0;

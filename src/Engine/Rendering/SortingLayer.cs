@@ -58,6 +58,18 @@ public readonly struct SortingLayer
 
     public static bool IsValid(int layerId) => (uint)layerId < (uint)Current.Names.Length;
 
+    /// <summary>A layer's value through a caller's memo: the name is looked up again only when it or the run's layer
+    /// list changed (renderers ask every frame).</summary>
+    internal static int CachedValue(string layerName, ref object? memoTable, ref string? memoName, ref int memoValue)
+    {
+        var table = Current;
+        if (ReferenceEquals(table, memoTable) && ReferenceEquals(layerName, memoName)) return memoValue;
+        memoValue = GetLayerValueFromName(layerName);
+        memoTable = table;
+        memoName = layerName;
+        return memoValue;
+    }
+
     private static Table Current
     {
         get

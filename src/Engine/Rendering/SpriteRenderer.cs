@@ -82,10 +82,10 @@ public sealed class SpriteRenderer : Renderer
         TextureHandle handle;
         if (texture.VectorSource is { } vector)
         {
-            float scale = pass.Device.PixelScale;
+            float scale = pass.PixelScale;
             float drawnW = (tr - tl).magnitude * scale / MathF.Max(1e-6f, u1 - u0);
             float drawnH = (bl - tl).magnitude * scale / MathF.Max(1e-6f, v1 - v0);
-            handle = pass.Raster.Get(vector, drawnW, drawnH);
+            handle = pass.Raster.Get(vector, drawnW, drawnH, ref RasterMemo);
         }
         else
         {

@@ -69,7 +69,7 @@ internal sealed class UiScreenOverlay : IScreenOverlay
             minU = MathF.Min(minU, v.U); maxU = MathF.Max(maxU, v.U);
             minV = MathF.Min(minV, v.V); maxV = MathF.Max(maxV, v.V);
         }
-        float scale = pass.Device.PixelScale;
+        float scale = pass.PixelScale;
         float w = (maxX - minX) * scale / MathF.Max(1e-4f, maxU - minU);
         float h = (maxY - minY) * scale / MathF.Max(1e-4f, maxV - minV);
         return pass.Raster.Get(vector, MathF.Max(1, w), MathF.Max(1, h));

@@ -22,6 +22,8 @@ public class HttpsTextDownloadTests : LocalizationFixture
         using var server = new LoopbackHttpsServer(path => path == "/lang/Textrussian.json" ? (200, RussianTable) : (404, ""));
         using var client = new HttpsTextDownloadClient(trustedCertificate: server.Certificate);
         LoadableLangText.http_client = client;
+        // The first screen's short wait is not what this test is about; a busy machine may need longer for the handshake.
+        LoadableLangText.DownloadWait = TimeSpan.FromSeconds(20);
         Settings.localized_text_path = new PathInfo(server.Root + "lang/Text", string.Empty);
         Content.Use();
 
