@@ -8,6 +8,7 @@ namespace PlumboStory.Tests.Story;
 /// The fair's two games answered case by case on the real scene: what each kind of answer does to the balloon, the
 /// sounds and the narrator, the pump's growth steps, the idle finger, and what a scene change mid-game leaves behind.
 /// </summary>
+[Collection(BallFairRuns.Name)]
 public class BallFairGamesTests
 {
     public enum Answer { CurrentOnItsChild, CurrentOnAnotherChild, LaterBalloon, NoMoveDrop }
