@@ -23,7 +23,7 @@ HEROES = ["PlumboMirla", "PlumboTobrik", "PlumboMama", "PlumboPapa", "DogSon", "
 # ---- the characters ------------------------------------------------------------------------------------------------
 # kind: plumbo, dog, pig, giraffe, raccoon, dragon. scale: children about 0.95, parents about 1.3 of the base figure
 # (a child stands about 2.1 world units, 150 px on a 1280x720 window at camera size 5).
-SPEC = {
+LOOKS = {
     "PlumboMirla":     dict(kind="plumbo", scale=0.95, main="#FF8FAB", belly="#FFD6E0", accent="#8B5CF6", bow=True),
     "PlumboTobrik":    dict(kind="plumbo", scale=0.93, main="#5DB8F5", belly="#D3EEFF", accent="#FF9F1C", cap=True),
     "PlumboMama":      dict(kind="plumbo", scale=1.28, main="#B48CF2", belly="#EEE2FF", accent="#FF6B9A", dress=True,
@@ -94,22 +94,22 @@ def poly(points, fill):
 # ---- geometry of the base figure (pixels, y up, origin at the feet) --------------------------------------------------
 
 class Figure:
-    def __init__(self, spec):
-        k = spec["kind"]
-        self.spec = spec
-        self.leg_len = 46 if not spec.get("tall") else 62
+    def __init__(self, look):
+        k = look["kind"]
+        self.look = look
+        self.leg_len = 46 if not look.get("tall") else 62
         self.leg_w = 30
         self.hip = self.leg_len + 2
         self.body_w = 100 if k != "giraffe" else 88
-        self.body_h = 92 if not spec.get("tall") else 112
+        self.body_h = 92 if not look.get("tall") else 112
         self.body_cy = self.body_h * 0.42          # body centre above the hip
         self.shoulder_y = self.body_h * 0.66
         self.shoulder_x = self.body_w * 0.40
-        self.arm_len = 50 if not spec.get("tall") else 62
+        self.arm_len = 50 if not look.get("tall") else 62
         self.neck_len = 0 if k != "giraffe" else 70
         self.neck_y = self.body_h * 0.80
         self.head_r = 54 if k not in ("giraffe",) else 44
-        if spec.get("tall"):
+        if look.get("tall"):
             self.head_r = 52
         self.head_cy = self.neck_len + self.head_r * 0.78   # head centre above the neck point
         self.eye_y = self.head_cy + self.head_r * 0.10
@@ -123,7 +123,7 @@ class Figure:
 # ---- the parts -----------------------------------------------------------------------------------------------------
 
 def draw_leg(f):
-    s = f.spec
+    s = f.look
     w, l = f.leg_w, f.leg_len
     dark = shade(s["main"], 0.82)
     foot = s["accent"] if s["kind"] in ("plumbo",) else shade(s["main"], 0.7)
@@ -138,7 +138,7 @@ def draw_leg(f):
 
 
 def draw_arm(f):
-    s = f.spec
+    s = f.look
     w, l = 22, f.arm_len
     colour = shade(s["main"], 0.9)
     hand = s["main"] if s["kind"] != "raccoon" else s["accent"]
@@ -151,7 +151,7 @@ def draw_arm(f):
 
 
 def draw_body(f):
-    s = f.spec
+    s = f.look
     w, h = f.body_w, f.body_h
     main, belly = s["main"], s["belly"]
     dark = shade(main, 0.84)
@@ -186,7 +186,7 @@ def draw_body(f):
 
 
 def draw_neck(f):
-    s = f.spec
+    s = f.look
     w, l = 34, f.neck_len + 20
     body = rrect(-w / 2, -10, w, l, w / 2, s["main"])
     body += rrect(w * 0.05, -10, w * 0.45, l, w * 0.22, shade(s["main"], 0.88))
@@ -200,7 +200,7 @@ def draw_neck(f):
 
 def draw_head(f):
     """Head without eyes and mouth: ears, muzzle or snout, hair and hats. Centred on the head's centre."""
-    s, r = f.spec, f.head_r
+    s, r = f.look, f.head_r
     main, belly, acc = s["main"], s["belly"], s["accent"]
     dark = shade(main, 0.84)
     k = s["kind"]
@@ -297,7 +297,7 @@ def draw_eyes(f):
     for x, y, e in eye_positions(f):
         p.append(ellipse(x, y, e, e * 1.18, EYE_WHITE))
         p.append(ellipse(x + e * 0.25, y - e * 0.45, e * 0.7, e * 0.45, "#E8ECF5"))
-    if f.spec.get("glasses"):
+    if f.look.get("glasses"):
         for x, y, e in eye_positions(f):
             p.append(f'<circle cx="{x:.1f}" cy="{y:.1f}" r="{e * 1.45:.1f}" fill="none" stroke="#2F3A4A" stroke-width="4"/>')
         (x0, y0, _), (x1, y1, _) = eye_positions(f)
@@ -320,7 +320,7 @@ def pupil_offset(e):
 
 def draw_lids(f, half=False):
     """Closed lids (a lash line curving down), or half-closed ones covering the upper half of each eye."""
-    s = f.spec
+    s = f.look
     lid = s["main"] if s["kind"] != "raccoon" else s["accent"]
     p = []
     for x, y, e in eye_positions(f):
@@ -355,7 +355,7 @@ def draw_mouths(f):
 
 
 def draw_tail(f):
-    s = f.spec
+    s = f.look
     t = s.get("tail")
     main, acc = s["main"], s["accent"]
     if t == "dog":
@@ -380,7 +380,7 @@ def draw_tail(f):
 
 
 def draw_wing(f):
-    s = f.spec
+    s = f.look
     c = shade(s["main"], 0.75)
     body = (path("M0,0 Q-20,40 -52,52 Q-46,34 -52,22 Q-38,26 -34,12 Q-22,16 -18,0Z", c)
             + path("M0,0 Q-14,26 -36,38 Q-30,24 -34,16Z", shade(s["accent"], 1.15)))
@@ -408,9 +408,9 @@ class Rig:
 
     def __init__(self, name):
         self.name = name
-        self.spec = SPEC[name]
-        self.f = Figure(self.spec)
-        s = self.spec["scale"]
+        self.look = LOOKS[name]
+        self.f = Figure(self.look)
+        s = self.look["scale"]
         self.s = s
         f = self.f
         self.body = v(0, f.hip * s)
@@ -482,7 +482,7 @@ def eyes_node(rig, art):
 
 
 def template(rig):
-    name, s, f, spec = rig.name, rig.s, rig.f, rig.spec
+    name, s, f, look = rig.name, rig.s, rig.f, rig.look
     art = f"Art/Heroes/{name}"
     sc = [s, s, 1]
     head_children = [
@@ -494,7 +494,7 @@ def template(rig):
         node("breath", v((f.mouth[0] + 14) * s, f.mouth[1] * s), components=breath_particles(30),
              scale=None),
     ]
-    if spec["kind"] == "giraffe":
+    if look["kind"] == "giraffe":
         head_children.insert(0, sprite("Neck", f"{art}/neck", 18, v(0, 0), scale=sc))
     arm_f_children = [sprite("ArmFrontSprite", f"{art}/arm", 24, v(0, 0), scale=sc),
                       node("Ruka_2", v(0, -(f.arm_len - 2) * s)),
@@ -510,9 +510,9 @@ def template(rig):
         node("Golova", rig.head, head_children),
         node("ArmFront", rig.arm_f, arm_f_children),
     ]
-    if spec.get("tail"):
+    if look.get("tail"):
         body_children.insert(0, node("Tail", rig.tail, [sprite("TailSprite", f"{art}/tail", 3, v(0, 0), scale=sc)]))
-    if spec.get("wings"):
+    if look.get("wings"):
         body_children.insert(0, node("WingBack", v(-f.body_w * 0.1 * s, f.body_h * 0.6 * s),
                                      [sprite("WingBackSprite", f"{art}/wing", 2, v(0, 0), scale=[s * 0.9, s * 0.9, 1])]))
         body_children.insert(5, node("WingFront", v(-f.body_w * 0.22 * s, f.body_h * 0.55 * s),
@@ -523,7 +523,7 @@ def template(rig):
                                              scale=[s * 1.2, s * 1.2, 1])]))
     rig_name = "Jiraffe_daughter_animation" if name == "GiraffeDaughter" else name.replace("Plumbo", "") + "_animation"
     animated = node(rig_name, None, [
-        sprite("ten", "Art/Heroes/shadow", 0, v(0, 2), scale=[s * (1.3 if spec.get("tall") else 1.0), s, 1]),
+        sprite("ten", "Art/Heroes/shadow", 0, v(0, 2), scale=[s * (1.3 if look.get("tall") else 1.0), s, 1]),
         node("Body", rig.body, body_children),
     ], components=[{"type": "Animator", "fields": {"runtimeAnimatorController": {"asset": f"Animators/Heroes/{name}"}}}])
     # the hero component names the character (the dragon's own kind cries, the others blink and do tricks); the play
@@ -627,9 +627,9 @@ class ClipBuilder:
         return c
 
     def tail(self, c, angles, cycles=1):
-        if self.r.spec.get("tail"):
+        if self.r.look.get("tail"):
             self.rot(c, "tail", angles, cycles)
-        if self.r.spec.get("wings"):
+        if self.r.look.get("wings"):
             self.rot(c, "wingF", [0, 10], cycles)
             self.rot(c, "wingB", [0, -8], cycles)
         return c
@@ -1242,9 +1242,9 @@ def parts(rig):
     tail = draw_tail(f)
     if tail:
         out["tail"] = tail[0]
-    if rig.spec["kind"] == "giraffe":
+    if rig.look["kind"] == "giraffe":
         out["neck"] = draw_neck(f)[0]
-    if rig.spec.get("wings"):
+    if rig.look.get("wings"):
         out["wing"] = draw_wing(f)[0]
     if rig.name == "Dragon":
         out["cork"] = draw_cork()[0]

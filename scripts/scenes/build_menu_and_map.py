@@ -45,12 +45,12 @@ def camera(color):
                components=[{"type": "Camera", "fields": {"orthographicSize": 5, "backgroundColor": color}}])
 
 
-def hero(name, hero_type, pos, extra=None):
+def hero(name, hero_type, pos, extra=None, scale=None):
     comps = [{"type": "PlumboStory.Play.HeroSpawner", "fields": {"heroType": hero_type, "heroName": name}}]
     if extra:
         comps += extra
     # The spawner holds the character as its child; the spawner's own name says where it stands.
-    return obj(name + "Spot", pos=pos, components=comps)
+    return obj(name + "Spot", pos=pos, components=comps, scale=scale)
 
 
 def ui_rect(anchor, pos, size, pivot=None):
@@ -164,7 +164,8 @@ START = (-9.6, ROW_A)
 
 def point_positions():
     pts = [(-7.5 + 2.5 * i, ROW_A) for i in range(7)]
-    pts += [(7.5 - 2.5 * i, ROW_B) for i in range(6)]
+    # The lower row sits a little left, leaving room for the dragon at the right and the family at the left.
+    pts += [(6.75 - 2.5 * i, ROW_B) for i in range(6)]
     return pts
 
 
@@ -222,7 +223,10 @@ def game_map():
             obj("Tree1", pos=[-9.3, -2.6, 0], scale=[2.2, 2.2, 1], components=[sprite("Art/Props/evergreen_tree", -60)]),
             obj("Tree2", pos=[9.4, -2.4, 0], scale=[2.0, 2.0, 1], components=[sprite("Art/Props/deciduous_tree", -60)]),
             obj("Flag", pos=[-9.6, 3.5, 0], scale=[1.0, 1.0, 1], components=[sprite("Art/Props/triangular_flag", -40)]),
-        ]),
+        ] + [obj("Flower%d" % i, pos=[x, y, 0], scale=[sc, sc, 1], components=[sprite("Art/Props/" + art, -40)])
+             for i, (art, x, y, sc) in enumerate([
+                 ("tulip", -5.2, -4.2, 0.7), ("mushroom", -2.6, -4.4, 0.6), ("sunflower", 0.4, -4.1, 0.8),
+                 ("blossom", 2.9, -4.4, 0.6), ("tulip", 5.1, -4.2, 0.7), ("herb", -0.9, -3.3, 0.5), ("blossom", 4.0, -3.2, 0.45)])]),
         obj("Map", components=[{"type": "PlumboStory.Play.GameMapCheckPointController"}]),
     ]
     prev = START
@@ -244,9 +248,10 @@ def game_map():
                            ]))
         prev = p
     objects += [
-        hero("Mama", "PlumboMama", [-6.9, -4.5, 0]),
-        hero("Tobrik", "PlumboTobrik", [-5.3, -4.5, 0]),
-        hero("Dragon", "Dragon", [6.2, -4.4, 0]),
+        # Low enough to leave the check points free, high enough to stay whole when a wide screen lifts the camera.
+        hero("Mama", "PlumboMama", [-7.0, -3.05, 0], scale=[0.85, 0.85, 1]),
+        hero("Tobrik", "PlumboTobrik", [-8.2, -3.05, 0], scale=[0.85, 0.85, 1]),
+        hero("Dragon", "Dragon", [8.2, -3.05, 0], scale=[0.85, 0.85, 1]),
         canvas("CornerCanvas", [corner_buttons()], order=10010),
         dev_tools(cleaner=False),
     ]

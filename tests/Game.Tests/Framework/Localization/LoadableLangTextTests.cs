@@ -54,6 +54,31 @@ public class LoadableLangTextTests : LocalizationFixture
     }
 
     [Fact]
+    public void The_cache_is_written_to_a_temporary_file_beside_it_and_renamed_into_place()
+    {
+        Directory.CreateDirectory(CacheFolder);
+        using var seen = new ManualResetEventSlim();
+        using var watcher = new FileSystemWatcher(CacheFolder)
+        {
+            NotifyFilter = NotifyFilters.FileName,
+            EnableRaisingEvents = true,
+        };
+        // The rename of a temporary file onto the cache file, as the disk reports it.
+        watcher.Renamed += (_, e) =>
+        {
+            if (e.OldName!.EndsWith(".tmp", StringComparison.Ordinal) && e.Name == Path.GetFileName(CacheFile())) seen.Set();
+        };
+        Web.Answers[Remote + "russian.json"] = RussianTable;
+        Start(L.Russian);
+        Assert.True(Host.StepUntil(() => LocalizationManager.loaded_text_lang == L.Russian, 2f));
+        Host.StepFrames(2);
+
+        Assert.True(seen.Wait(TimeSpan.FromSeconds(5)), "the cache file was not renamed into place from a temporary file");
+        Assert.Equal(RussianTable, File.ReadAllText(CacheFile()));
+        Assert.Empty(Directory.GetFiles(CacheFolder, "*.tmp"));
+    }
+
+    [Fact]
     public void A_second_start_of_the_same_version_reads_the_cache_without_a_request()
     {
         Directory.CreateDirectory(CacheFolder);
