@@ -146,6 +146,7 @@ public sealed partial class HiddenInformation
                 transform.anchorMin = Vector2.zero;
                 transform.anchorMax = Vector2.one;
                 transform.sizeDelta = Vector2.zero;
+                transform.anchoredPosition = Vector2.zero;
             }
 
             public static Color RowColor(AdType type) => type switch

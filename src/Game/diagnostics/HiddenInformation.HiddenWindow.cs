@@ -23,6 +23,9 @@ public sealed partial class HiddenInformation
         public static readonly Color ScrollBarColor = new(1f, 1f, 1f, 0.7f);
         public static readonly Color ScrollHandleColor = new(0.63f, 1f, 0.63f, 1f);
 
+        /// <summary>Canvas units a wheel notch scrolls the main view.</summary>
+        public const float WheelStep = 40f;
+
         /// <summary>Height of the main view's share of the window while the banner stands at the bottom (or top).</summary>
         private const float BannerStrip = 0.17f;
 
@@ -86,6 +89,8 @@ public sealed partial class HiddenInformation
             mainContentTran = AddRectView(baseTran, 1000f, out var viewTran);
             _viewTran = viewTran;
             mainScrollRect = viewTran.GetComponent<ScrollRect>();
+            // A wheel notch moves the content by about one row of text.
+            if (mainScrollRect) mainScrollRect!.scrollSensitivity = WheelStep;
             SetMainViewSpan(true);
             mainContentTran.anchoredPosition = new Vector2(-rightScrollOffset / 2f, 0f);
             mainContentTran.sizeDelta = new Vector2(-rightScrollOffset, 1000f);
@@ -190,6 +195,7 @@ public sealed partial class HiddenInformation
             toggleTran.anchorMin = new Vector2(0.85f, 0f);
             toggleTran.anchorMax = Vector2.one;
             toggleTran.sizeDelta = new Vector2(-12f, -12f);
+            toggleTran.anchoredPosition = Vector2.zero;
 
             var place = AddObject("BannerPlace", baseTran, out _);
             bannerPlace = place.AddComponent<Image>();

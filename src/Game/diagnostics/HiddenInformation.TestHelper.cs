@@ -166,7 +166,14 @@ public sealed partial class HiddenInformation
 
         private void DrawInformation()
         {
-            GUI.Label(systemInfoRect, totalSystemInfo ?? string.Empty, labelStyle!);
+            string info = totalSystemInfo ?? string.Empty;
+            // A dark panel behind the lines keeps them readable over a bright scene; drawn only, it takes no presses.
+            if (Event.current.type == EventType.Repaint && info.Length > 0)
+            {
+                var size = labelStyle!.CalcSize(new GUIContent(info));
+                GUI.Box(new Rect(systemInfoRect.x, systemInfoRect.y, Math.Min(size.x, systemInfoRect.width), Math.Min(size.y, systemInfoRect.height)), string.Empty);
+            }
+            GUI.Label(systemInfoRect, info, labelStyle!);
             var slider = new Rect(mainBtnRect.x + mainBtnRect.width * 1.1f, mainBtnRect.y, mainBtnRect.width * 3f, mainBtnRect.height);
             float shown = Time.timeScale * 2f;
             float value = GUI.HorizontalSlider(slider, shown, 0f, 6f);

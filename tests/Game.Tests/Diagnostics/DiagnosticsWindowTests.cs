@@ -27,6 +27,17 @@ public class DiagnosticsWindowTests : DiagnosticsFixture
             ? view.GetComponentsInChildren<Text>().Select(t => t.text).ToArray()
             : [];
 
+    private static float[] ScreenYs(Transform t)
+    {
+        var corners = new Vector3[4];
+        ((RectTransform)t).GetWorldCorners(corners);
+        return corners.Select(c => c.y).ToArray();
+    }
+
+    private static float Top(Transform t) => ScreenYs(t).Min();
+
+    private static float Bottom(Transform t) => ScreenYs(t).Max();
+
     [Theory]
     [InlineData(AdPosition.Bottom_Left, false, AdPosition.Top_Left)]
     [InlineData(AdPosition.Top_Left, true, AdPosition.Bottom_Left)]
@@ -75,6 +86,10 @@ public class DiagnosticsWindowTests : DiagnosticsFixture
         banner.isOn = true;
         Assert.Equal(["<color=#008000ff>1. Dummy</color>(v1)", "<color=#ff0000ff>2. Dummy1</color>:Error(v1)[NoFill]"], Rows(AdType.Small));
         Assert.Equal("Small Ad", window.adsHeaderType!.text);
+        // The rows hang right under the header, inside the scrolled content.
+        Host.Step();
+        var firstRow = GameObject.Find("AdsSmall")!.GetComponentsInChildren<Image>()[0];
+        Assert.Equal(Bottom(GameObject.Find("AdsHeader")!.transform), Top(firstRow.transform), 1);
         Assert.True(window.enabledTypeToggle!.isOn);
 
         ToggleLabelled("Waterfall Inter").isOn = true;
@@ -122,11 +137,12 @@ public class DiagnosticsWindowTests : DiagnosticsFixture
     [Fact]
     public void Tapping_a_row_toggles_the_ignore_mode_of_its_entry()
     {
-        Open();
+        var window = Open();
         _backEnd.Add(AdType.Small, "Dummy");
         var second = _backEnd.Add(AdType.Small, "Dummy1");
         ToggleLabelled("Waterfall Banner").isOn = true;
-        Host.Step();
+        window.mainScrollRect!.verticalNormalizedPosition = 0f; // the rows are at the bottom of the content
+        Host.StepFrames(2);
         var row = GameObject.Find("AdsSmall")!.GetComponentsInChildren<HiddenInformation.PointerClickHandler>()[1];
         Tap(ScreenCentre(row));
         Assert.Equal(1, second.IgnoreToggles);

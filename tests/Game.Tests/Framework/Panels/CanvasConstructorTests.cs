@@ -12,7 +12,8 @@ public class CanvasConstructorTests : PanelFixture
         var calls = new List<bool>();
         CanvasConstructor.ChangeToggle? sender = null;
         var toggle = CanvasConstructor.AddToggle(Canvas(), "Ads", true, (s, on) => { sender = s; calls.Add(on); });
-        var flag = (Image)toggle.graphic!;
+        var flag = toggle.transform.Find("Flag")!.GetComponent<Image>()!;
+        Assert.Null(toggle.graphic); // the toggle never fades the flag out
         var flagRect = (RectTransform)flag.transform;
         Assert.True(toggle.isOn);
         Assert.Empty(calls);

@@ -143,7 +143,8 @@ public class CanvasConstructor
         var flag = flagObject.AddComponent<Image>();
         var text = AddText(rt, Vector2.zero, Vector2.one);
         var holder = new ChangeToggle(flag, text, toggle);
-        toggle.graphic = flag;
+        // The flag shows both states itself: as the toggle's check mark it would be faded out whenever the toggle is
+        // off and enabled again (a window hidden during an advert and shown again).
         text.text = label;
         toggle.SetIsOnWithoutNotify(isOn);
         toggle.onValueChanged.AddListener(holder.OnChange);
