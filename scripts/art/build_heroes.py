@@ -48,6 +48,7 @@ PUPIL = "#2B2D42"
 MOUTH = "#7A2E3A"
 TONGUE = "#FF7A8A"
 CHEEK = "#FF8FA3"
+MOUSTACHE = "#6B4A3A"
 
 
 def shade(hex_colour, factor):
@@ -279,7 +280,7 @@ def draw_head(f):
     if s.get("moustache"):
         p.append(path(f"M{r * 0.05:.1f},{-r * 0.18:.1f} Q{r * 0.3:.1f},{-r * 0.02:.1f} {r * 0.55:.1f},{-r * 0.18:.1f} "
                       f"Q{r * 0.75:.1f},{-r * 0.3:.1f} {r * 0.9:.1f},{-r * 0.15:.1f} Q{r * 0.7:.1f},{-r * 0.42:.1f} "
-                      f"{r * 0.5:.1f},{-r * 0.3:.1f} Q{r * 0.25:.1f},{-r * 0.4:.1f} {r * 0.05:.1f},{-r * 0.18:.1f}Z", acc))
+                      f"{r * 0.5:.1f},{-r * 0.3:.1f} Q{r * 0.25:.1f},{-r * 0.4:.1f} {r * 0.05:.1f},{-r * 0.18:.1f}Z", MOUSTACHE))
     if k in ("plumbo", "pig", "giraffe", "dog"):
         p.append(ellipse(r * 0.72, -r * 0.35, r * 0.12, r * 0.08, CHEEK + "AA"))
     W, H = r * 2.8, r * 2.9
