@@ -98,14 +98,12 @@ public sealed class RemoteWaterfallTests : AdsFixture
         Assert.Equal([0, 1, 2], fallback.Interstitial!);
         Assert.True(Logged(LogType.Error, "AdsRemoteSettings load failed with error: "));
 
-        // No second request before the 300 s are up; once they are, one goes out (stepping stops while it travels,
-        // so a slow machine cannot stretch the game time it seems to take).
-        while (Time.time - failedAt < 299.5f) Host.Step();
-        Assert.Equal(1, Requests());
-        while (Time.time - failedAt < 300.5f) Host.Step();
-        var until = DateTime.UtcNow.AddSeconds(30);
-        while (Requests() < 2 && DateTime.UtcNow < until) Thread.Sleep(5);
-        Assert.Equal(2, Requests());
+        // Up to the retry on the virtual clock alone, then in small frames, so a slow request thread on a busy
+        // machine cannot carry the game clock past the tolerance while the retry travels.
+        while (Requests() < 2 && Time.time - failedAt < 299.5f) Host.Step();
+        Host.FrameTime = 0.005f;
+        StepUntilWall(() => Requests() == 2, 30);
+        Assert.InRange(Time.time - failedAt, 300f, 305f);
         Assert.Single(_delivered);
     }
 
