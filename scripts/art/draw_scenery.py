@@ -562,16 +562,18 @@ def templates():
     # the tapping finger the camp fire shows over a friend: the fingertip is at the template's origin, where it taps
     tip_rest, tip_press = [0.06, -0.92, 0], [0.06, -0.76, 0]
     tap = {"name": "tap", "length": 1.2, "loop": True, "tracks": [
-        {"path": "FingerIMG", "property": "localPosition", "interpolation": "smooth",
+        {"path": "Turn/FingerIMG", "property": "localPosition", "interpolation": "smooth",
          "keys": [[0, tip_rest], [0.35, tip_rest], [0.5, tip_press], [0.65, tip_rest], [1.2, tip_rest]]},
-        {"path": "FingerIMG", "property": "localScale", "interpolation": "smooth",
+        {"path": "Turn/FingerIMG", "property": "localScale", "interpolation": "smooth",
          "keys": [[0, [1.2, 1.2, 1]], [0.5, [1.1, 1.1, 1]], [0.65, [1.2, 1.2, 1]], [1.2, [1.2, 1.2, 1]]]},
-        {"path": "Ring", "property": "localScale", "keys": [[0, [0.2, 0.2, 1]], [0.5, [0.2, 0.2, 1]], [1.0, [1.2, 1.2, 1]], [1.2, [1.2, 1.2, 1]]]},
-        {"path": "Ring", "property": "alpha", "keys": [[0, 0], [0.5, 0.9], [1.0, 0], [1.2, 0]]}]}
+        {"path": "Turn/Ring", "property": "localScale", "keys": [[0, [0.2, 0.2, 1]], [0.5, [0.2, 0.2, 1]], [1.0, [1.2, 1.2, 1]], [1.2, [1.2, 1.2, 1]]]},
+        {"path": "Turn/Ring", "property": "alpha", "keys": [[0, 0], [0.5, 0.9], [1.0, 0], [1.2, 0]]}]}
     write("Animators/Effects/Tutorial.controller.json", dump(controller("Tutorial", [tap], [{"name": "Tap", "clip": "tap", "loop": True}])))
+    # The camp fire turns the whole finger 80 degrees about z; the holder turns it on, so it points down at the friend.
     out["Tutorial"] = {"root": {"components": [animator("Animators/Effects/Tutorial")], "children": [
-        sprite_node("Ring", "Art/Effects/dot_ring", 998),
-        sprite_node("FingerIMG", "Art/Props/backhand_index_pointing_up", 999, position=tip_rest, scale=[1.2, 1.2, 1])]}}
+        {"name": "Turn", "transform": {"rotation": [0, 0, 100]}, "children": [
+            sprite_node("Ring", "Art/Effects/dot_ring", 998),
+            sprite_node("FingerIMG", "Art/Props/backhand_index_pointing_up", 999, position=tip_rest, scale=[1.2, 1.2, 1])]}]}}
     # the finale's marker on the cork: glitter round a soft light
     out["MagicParticle"] = {"root": {"children": [
         particles("Glitter", 60, [1, 0.9, 1, 1], rate=24, loop=True, speed=0.8, size=0.1, life=1.0, gravity=-0.2, radius=0.3),

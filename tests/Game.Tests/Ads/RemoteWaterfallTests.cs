@@ -98,6 +98,10 @@ public sealed class RemoteWaterfallTests : AdsFixture
         Assert.Equal([0, 1, 2], fallback.Interstitial!);
         Assert.True(Logged(LogType.Error, "AdsRemoteSettings load failed with error: "));
 
+        // Up to the retry on the virtual clock alone, then in small frames, so a slow request thread on a busy
+        // machine cannot carry the game clock past the tolerance while the retry travels.
+        while (Requests() < 2 && Time.time - failedAt < 299.5f) Host.Step();
+        Host.FrameTime = 0.005f;
         StepUntilWall(() => Requests() == 2, 30);
         Assert.InRange(Time.time - failedAt, 300f, 305f);
         Assert.Single(_delivered);
