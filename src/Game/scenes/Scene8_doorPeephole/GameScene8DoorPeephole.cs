@@ -14,6 +14,9 @@ public class GameScene8DoorPeephole : NotEmptySceneController
     /// <summary>The camera's size when it has come close to the door.</summary>
     public const float CloseCameraSize = 2f;
 
+    private const string DoorCreakEffect = "Scrip dveri - скрип двери";
+    private const string RoarEffect = "roar";
+
     /// <summary>Which cut-scene the next visit plays; kept for the whole run.</summary>
     public GameScene8DoorPeepholeStates State = GameScene8DoorPeepholeStates.DragonWithMamaBallon;
 
@@ -73,9 +76,9 @@ public class GameScene8DoorPeephole : NotEmptySceneController
         _dragon2.gameObject.SetActive(true);
         if (_dragon2.Animator) StartCoroutine(_dragon2.Animator!.PlayFullAnimation("dino_buttonPress", false, true));
         _mamaBall.SetActive(false);
-        SoundEffectsPlayer.Play("Scrip dveri - скрип двери");
+        SoundEffectsPlayer.Play(DoorCreakEffect);
         yield return new WaitForSeconds(1f);
-        SoundEffectsPlayer.Play("roar");
+        SoundEffectsPlayer.Play(RoarEffect);
         yield return new WaitForSeconds(1f);
     }
 }
