@@ -111,14 +111,18 @@ public class CampFireTests : PlayFixture
             Assert.Equal(["n-" + (i + 3), GameScene1NearFire.GetHeroPhrase(HeroOf(order[i]))], Said.Skip(before).Take(2));
         }
         Assert.True(PlayUntil(() => Said.Contains("pb-3"), 3f));
-        Assert.All(CampFireContent.Row, t => Assert.Null(HeroOf(t).gameObject.FindChild("NumPlace")));
+        Tap(order[0]); // the game is over: nobody is counted again
+        Assert.Empty(Fire.TappedHeroes);
+        Assert.All(CampFireContent.Row, t => Assert.Null(HeroOf(t).transform.Find("NumPlace")));
         Assert.Equal(CheckPointTypes.NearFire_1, GameOptions.PlayerProgress.Value); // raised only once "pb-3" is heard
 
         Assert.True(PlayUntil(() => Active == "GameMap", 5f));
         Assert.Equal(CheckPointTypes.GiveBalls_2, GameOptions.PlayerProgress.Value);
         Assert.True(GameOptions.NeedPlayFeetAnimation.Value);
         Assert.Equal(GameScene1NearFireStates.FirstLoading, Fire.State);
+        Assert.Equal(1, Said.Count(p => p == "n-3"));
         Assert.Empty(Logs.Errors);
+        Assert.DoesNotContain(Logs.Warnings, w => w.Message.Contains("NumPlace"));
     }
 
     [Fact]

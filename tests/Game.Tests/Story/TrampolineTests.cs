@@ -178,6 +178,23 @@ public class TrampolineTests : TrampolineRun
     }
 
     [Fact]
+    public void A_dragon_who_never_lands_on_it_breaks_it_4_s_after_his_jump_with_a_warning_and_the_story_goes_on()
+    {
+        Enter(CheckPointTypes.Batut_4);
+        // He jumps away from the trampoline, to the right, out of the view.
+        var toward = GameObject.Find("DirectionJump")!;
+        toward.transform.position = PositionOf("DragonPos1") + new Vector3(5f, 1f, 0f);
+        var dragon = HeroOf(HeroType.Dragon);
+        Assert.True(PlayUntil(() => dragon.GetComponent<JumpingBehavior>() is not null, GameSeconds + 6f));
+        double jumped = Now;
+        Assert.True(PlayUntil(() => Batut.IsBroken, 6f), "the trampoline never broke");
+        Assert.Equal(GameScene3Batut.BreakTimeoutSeconds, Now - jumped, 0.1);
+        Assert.Equal(1, Lines("has not landed on the trampoline"));
+        Assert.True(PlayUntil(() => Active == "GameMap", 30f), "the story did not reach the map");
+        Assert.Equal(CheckPointTypes.RunAwayChildren_5, GameOptions.PlayerProgress.Value);
+    }
+
+    [Fact]
     public void Taps_on_the_middle_and_both_ends_of_the_mat_press_the_trampoline_while_the_friends_rest_and_fly()
     {
         Enter(CheckPointTypes.Batut_4);

@@ -148,8 +148,14 @@ public class GameScene1NearFire : NotEmptySceneController
 
     private IEnumerator CountFriends()
     {
+        var selectables = new List<SelectableBehaviour>();
         foreach (var hero in HeroesOnScene.Values)
-            if (hero) hero.AddSelectableBehaviour().Selected += p => TalkHeroNumberOnTouch(p.Object);
+        {
+            if (!hero) continue;
+            var selectable = hero.AddSelectableBehaviour();
+            selectable.Selected += p => TalkHeroNumberOnTouch(p.Object);
+            selectables.Add(selectable);
+        }
         StartCoroutine(Narrator.Talk("pb-2"));
 
         MakeFinger();
@@ -161,6 +167,10 @@ public class GameScene1NearFire : NotEmptySceneController
         while (_tappedHeroes.Count < FriendsCount) yield return null;
         reminder.Dispose();
         fingerTimer.Dispose();
+        // The game is over: a friend tapped from now on (while "pb-3" is said, or through an advert closing over the
+        // scene) is not counted again from one.
+        foreach (var selectable in selectables)
+            if (selectable) Object.Destroy(selectable);
         while (_isSpeakingPhrase) yield return null;
 
         foreach (var hero in HeroesOnScene.Values)

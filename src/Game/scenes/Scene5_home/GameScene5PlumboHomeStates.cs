@@ -1,18 +1,18 @@
 namespace PlumboStory.Story;
 
-/// <summary>Which of its episodes the family home plays on the next visit; the scene that hands over writes it.</summary>
+/// <summary>Which episode the family home plays on its next visit; the scene that hands over writes it.</summary>
 public enum GameScene5PlumboHomeStates
 {
-    /// <summary>The children draw a picture by connecting dots.</summary>
+    /// <summary>Mama goes out and the children draw by connecting dots.</summary>
     DrawPicture = 0,
 
-    /// <summary>The children clean the photo.</summary>
+    /// <summary>The children clean the family photo.</summary>
     CleanPhoto = 1,
 
-    /// <summary>The dragon comes to the door with the tablet.</summary>
+    /// <summary>The dragon knocks with mama's voice on a tablet.</summary>
     DragonWithTablet = 2,
 
-    /// <summary>The dragon comes to the door behind mama's balloon.</summary>
+    /// <summary>The dragon knocks with mama's balloon.</summary>
     DragonWithMamaBallon = 3,
 
     /// <summary>Mama comes home.</summary>
