@@ -22,7 +22,7 @@ FRAME_SCALE = (10.0, 2.5)  # trampoline_frame.svg: its mat 120 px wide, its legs
 FRAME_DROP = 0.1           # the drawing's middle lies this far below the mat line
 CHILD_GRAVITY = 3.5
 DRAGON_GRAVITY = 2.5
-DRAGON_START = (11.0, GROUND_TOP)
+DRAGON_START = (12.0, GROUND_TOP)  # beyond the edge of the widest view (7:3, about 10.3 units)
 DRAGON_POS = (7.6, GROUND_TOP)
 JUMP_ANGLE = 76.0          # degrees above the leftward horizontal
 
