@@ -165,6 +165,31 @@ public class DiagnosticsWindowTests : DiagnosticsFixture
     }
 
     [Fact]
+    public void Rewarded_grants_no_success_without_an_advert_even_with_every_type_switched_off()
+    {
+        var window = Open();
+        AdsInterop.EnableAdTypes(AdTypeFlags.None);
+        _backEnd.Accept = false;
+        window.OnShowRewarded();
+        Host.StepFrames(3);
+        Assert.Equal("Last Rewarded: ", window.lastRewardedInfo!.text);
+        Assert.True(window.baseObject.activeSelf);
+
+        _backEnd.Accept = true;
+        _backEnd.LastNetwork[AdType.Rewarded] = "Dummy";
+        window.OnShowRewarded();
+        Assert.False(window.baseObject.activeSelf);
+        // As the in-house rewarded manager reports an earned reward, then the close.
+        AdsManager.RewardedComplete();
+        AdsInterop.RewardedCompleted();
+        AdsManager.RewardedClosed();
+        AdsInterop.RewardedClosed();
+        Host.StepFrames(3);
+        Assert.True(window.baseObject.activeSelf);
+        Assert.Equal("Last Rewarded: Success Dummy", window.lastRewardedInfo.text);
+    }
+
+    [Fact]
     public void Test_Push_quits_only_when_a_notification_was_really_scheduled()
     {
         var window = Open();

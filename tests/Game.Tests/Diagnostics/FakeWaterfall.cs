@@ -12,6 +12,9 @@ public sealed class FakeWaterfall : IAdsInternalManager
     public readonly HashSet<AdType> Enabled = [AdType.Small, AdType.Interstitial, AdType.Rewarded];
     public readonly List<string> Calls = new();
 
+    /// <summary>Whether a show request is served.</summary>
+    public bool Accept = true;
+
     /// <summary>Adds an entry of the type: its status (ready or not) and its order entry.</summary>
     public FakeStatus Add(AdType type, string net, AdStatus status = AdStatus.Idle, bool ready = false)
     {
@@ -28,7 +31,7 @@ public sealed class FakeWaterfall : IAdsInternalManager
     public bool ShowAd(AdType type, string? network)
     {
         Calls.Add("show " + type);
-        return true;
+        return Accept;
     }
 
     public bool HideAd(AdType type) => true;
