@@ -141,3 +141,13 @@ public sealed class BallFairRun : IDisposable
         try { Directory.Delete(_data, true); } catch (IOException) { }
     }
 }
+
+/// <summary>
+/// The fair's runs play whole scenes and keep a processor busy; they run on their own, after the tests that run side
+/// by side, so tests that wait on the wall clock elsewhere are not starved by them.
+/// </summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class BallFairRuns
+{
+    public const string Name = "Ball fair runs";
+}

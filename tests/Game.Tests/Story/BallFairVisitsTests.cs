@@ -6,6 +6,7 @@ using PlumboStory.Story;
 namespace PlumboStory.Tests.Story;
 
 /// <summary>The ball fair's three visits played through on the real scene, as the map enters them.</summary>
+[Collection(BallFairRuns.Name)]
 public class BallFairVisitsTests
 {
     private static readonly string[] Praise = GameScene2BallFair.PraisePhrases;

@@ -11,6 +11,9 @@ public partial class GameScene2BallFair
     /// <summary>A drag whose pointer travels less than this many screen pixels is no answer at all.</summary>
     public const float NoMoveDragPixels = 10f;
 
+    /// <summary>Seconds a wrongly dropped balloon takes to glide back.</summary>
+    public const float GlideBackSeconds = 2f;
+
     /// <summary>Where a given balloon sits in its child's hand.</summary>
     public static readonly Vector3 BallInHandPosition = new(0.8f, -1f, 0f);
 
@@ -172,8 +175,14 @@ public partial class GameScene2BallFair
         {
             Lower();
             _helpByTimeIfUserDontDragRight?.Start();
-            // A press and release on the spot is a touch, not an answer: no sound, no rebuke.
-            if (behaviour is DragToCollider && (Input.mousePosition - pressedAt).magnitude < NoMoveDragPixels) return;
+            // A press and release on the spot is a touch, not an answer: no sound, no rebuke, and the balloon is
+            // back in its place at once, ready for the real drag.
+            if (behaviour is DragToCollider drag)
+            {
+                bool noMove = (Input.mousePosition - pressedAt).magnitude < NoMoveDragPixels;
+                drag.SecondsMovingBack = noMove ? 0f : GlideBackSeconds;
+                if (noMove) return;
+            }
             OnDragFinishUnSuccesful(missed);
             _userDraggedWrong.Value.InvokeChecked();
             Debug.Log(string.Format("<color=blue>OnDragFinishUnSuccesful: {0}</color>", missed.name));

@@ -196,7 +196,9 @@ public partial class GameScene2BallFair
                 dragonPumping = false;
                 canBePressed = true;
                 isDragonPumpedUp = true;
-                isAllowHelp = true;
+                // The game is over: the finger must not point at the dead button, not even for a frame.
+                isAllowHelp = false;
+                CurrentHelp = null;
             }));
         }
 
