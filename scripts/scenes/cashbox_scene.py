@@ -1,0 +1,109 @@
+#!/usr/bin/env python3
+"""Writes content/Scenes/Scene9_cashbox.scene.json, the cashbox after the supermarket, and its four money templates
+(content/Prefabs/Cashbox/), from the layout below (world units, camera size 5 at the origin, y up). Change the layout
+here and run it; the output is committed.
+
+The four piles lie in a row on the counter at the bottom, the centre panel (where the money is paid) above them on
+the left, the cash register with its screen on the right: due on the left of the screen, paid on the right, the sign
+between them. Every pile and piece is at least 1.28 units across (90 px on a 1280x720 window).
+"""
+import json
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from build_menu_and_map import canvas, corner_buttons  # noqa: E402
+
+HERE = os.path.dirname(os.path.abspath(__file__))
+CONTENT = os.path.normpath(os.path.join(HERE, "..", "..", "content"))
+
+# template name, denomination, art, scale
+MONEY = [
+    ("coint1", "One", "Art/Props/coin", 1.0),
+    ("coint2", "Two", "Art/Props/coin", 1.2),
+    ("money5", "Five", "Art/Props/note_green", 1.3),
+    ("money10", "Ten", "Art/Props/note_blue", 1.3),
+]
+PILES_Y = -3.4
+PILES_X = [-6.6, -4.4, -2.0, 0.5]
+CENTER_PANEL = (-3.0, 0.6)
+REGISTER = (4.6, -0.4)
+SCREEN = (4.6, 2.3)
+
+
+def pos(xy, z=0.0):
+    return [round(xy[0], 3), round(xy[1], 3), z]
+
+
+def sprite(art, order, color=None):
+    fields = {"sprite": {"asset": art}, "sortingOrder": order}
+    if color is not None:
+        fields["color"] = color
+    return {"type": "SpriteRenderer", "fields": fields}
+
+
+def box(size, offset=(0, 0)):
+    return {"type": "BoxCollider2D", "fields": {"size": [size[0], size[1]], "offset": [offset[0], offset[1]]}}
+
+
+def money_component(denomination):
+    return {"type": "PlumboStory.Story.Money", "fields": {"Denomination": denomination}}
+
+
+def template(name, denomination, art, scale):
+    return {"root": {"transform": {"scale": [scale, scale, 1]},
+                     "components": [money_component(denomination), sprite(art, 100)]}}
+
+
+def pile(i, name, denomination, art, scale):
+    # A stack of three pictures of the piece; the pile itself is what a drag takes a copy from.
+    stack = [{"name": name + "_" + str(k), "transform": {"position": [0.08 * k, 0.12 * k, 0], "scale": [scale, scale, 1]},
+              "components": [sprite(art, 10 + k)]} for k in range(3)]
+    return {"name": name, "transform": {"position": pos((PILES_X[i], PILES_Y))},
+            "components": [money_component(denomination), box((1.6, 1.6), (0.08, 0.12))], "children": stack}
+
+
+def text(name, x, size=0.12):
+    return {"name": name, "transform": {"position": [x, 0, 0]},
+            "components": [{"type": "TextMesh", "fields": {"text": "0", "fontSize": 60, "characterSize": size,
+                                                           "color": [0.1, 0.1, 0.2, 1]}}]}
+
+
+def scene():
+    objects = [
+        {"name": "Main Camera", "tag": "MainCamera", "transform": {"position": [0, 0, -10]},
+         "components": [{"type": "Camera", "fields": {"orthographic": True, "orthographicSize": 5, "backgroundColor": "#FFF6E0"}},
+                        {"type": "PlumboStory.Play.CameraHelper"}]},
+        {"name": "Background", "transform": {"position": [0, 0, 10]}, "components": [sprite("Art/Backgrounds/Cashbox", -1000)]},
+        {"name": "CashRegister", "transform": {"position": pos(REGISTER), "scale": [3, 3, 1]},
+         "components": [sprite("Art/Props/cash_register", 1)]},
+        {"name": "CenterPanel", "transform": {"position": pos(CENTER_PANEL), "scale": [0.9, 0.9, 1]},
+         "components": [sprite("Art/UI/Panel", 2), box((6.0, 3.6))]},
+        {"name": "PaymentScreen", "transform": {"position": pos(SCREEN), "scale": [0.6, 0.45, 1]},
+         "components": [sprite("Art/UI/Panel", 3), {"type": "PlumboStory.Story.PaymentScreen"}]},
+        {"name": "RightPanel", "transform": {"position": pos(SCREEN)},
+         "children": [text("left", -1.1), text("center", 0), text("right", 1.1)]},
+        {"name": "Money", "children": [pile(i, *m) for i, m in enumerate(MONEY)]},
+        {"name": "well_done", "transform": {"position": [0, 1.2, 0], "scale": [3, 3, 1]},
+         "components": [sprite("Art/Props/clapping_hands", 500, color=[1, 1, 1, 0])]},
+        canvas("CornerCanvas", [corner_buttons()], order=10010),
+    ]
+    return {"objects": objects}
+
+
+def write(path, data, header):
+    full = os.path.join(CONTENT, path)
+    os.makedirs(os.path.dirname(full), exist_ok=True)
+    with open(full, "w", encoding="utf-8") as f:
+        f.write(header + json.dumps(data, indent=1, ensure_ascii=False) + "\n")
+
+
+def main():
+    header = "// Written by scripts/scenes/cashbox_scene.py: change the script, not this file.\n"
+    write(os.path.join("Scenes", "Scene9_cashbox.scene.json"), scene(), header)
+    for m in MONEY:
+        write(os.path.join("Prefabs", "Cashbox", m[0] + ".template.json"), template(*m), header)
+
+
+if __name__ == "__main__":
+    main()
