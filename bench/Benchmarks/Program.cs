@@ -15,6 +15,7 @@ public static class Program
         ["destroy"] = DestroyBenchmark.Run,
         ["game"] = GameFrameBenchmark.Run,
         ["startup"] = StartupBenchmark.Run,
+        ["scene"] = ScenePartsBenchmark.Run,
     };
 
     public static int Main(string[] args)

@@ -29,7 +29,10 @@ internal sealed class AnimatorMachine
     private readonly AnimationPose _pose;
     private readonly AnimationPose.PoseBuffer _from;
     private readonly AnimationPose.PoseBuffer _to;
-    private readonly List<Action> _calls = new();
+    // State callbacks and clip events in the order they arose; an event is kept as itself, not wrapped in a closure,
+    // so a looping clip's events cost nothing each pass.
+    private readonly List<(Action? Call, AnimationEvent? Event)> _calls = new();
+    private readonly List<(Action? Call, AnimationEvent? Event)> _running = new();
 
     public AnimatorMachine(RuntimeAnimatorController controller, IAnimationTarget target, IAnimatorHost host)
     {
@@ -215,9 +218,21 @@ internal sealed class AnimatorMachine
         // Calls run after the pose is written, in the order they arose; they may change parameters or play states
         // again, which takes effect at the next update.
         if (_calls.Count == 0) return;
-        var calls = _calls.ToArray();
+        var calls = _running;
+        calls.AddRange(_calls);
         _calls.Clear();
-        foreach (var call in calls) call();
+        try
+        {
+            foreach (var (call, animationEvent) in calls)
+            {
+                if (animationEvent is not null) _target.SendEvent(animationEvent);
+                else call!();
+            }
+        }
+        finally
+        {
+            calls.Clear();
+        }
     }
 
     private bool ApplyRequest(int layer, Request request)
@@ -365,7 +380,7 @@ internal sealed class AnimatorMachine
         }
 
         var info = Info(layer, state, time);
-        _calls.Add(() => _host.StateEntered(layer, state, info));
+        _calls.Add((() => _host.StateEntered(layer, state, info), null));
     }
 
     private void Exit(int layer, int state, float time)
@@ -373,7 +388,7 @@ internal sealed class AnimatorMachine
         var def = _controller.Layers[layer].States[state];
         foreach (var w in def.ExitWrites) _values[w.Parameter] = w.Value;
         var info = Info(layer, state, time);
-        _calls.Add(() => _host.StateExited(layer, state, info));
+        _calls.Add((() => _host.StateExited(layer, state, info), null));
     }
 
     private float StateSpeed(ControllerState state) =>
@@ -387,9 +402,10 @@ internal sealed class AnimatorMachine
         {
             float a = MathF.Min(from, length), b = MathF.Min(to, length);
             if (b <= a) return;
-            foreach (var e in clip.EventList)
+            var events = clip.EventList;
+            for (int i = 0; i < events.Count; i++)
             {
-                if (e.time > a && e.time <= b) QueueEvent(e);
+                if (events[i].time > a && events[i].time <= b) QueueEvent(events[i]);
             }
 
             return;
@@ -400,15 +416,16 @@ internal sealed class AnimatorMachine
         int lastPass = Math.Min((int)MathF.Floor(to / length), firstPass + 16);
         for (int pass = firstPass; pass <= lastPass; pass++)
         {
-            foreach (var e in clip.EventList)
+            var events = clip.EventList;
+            for (int i = 0; i < events.Count; i++)
             {
-                float at = pass * length + e.time;
-                if (at > from && at <= to) QueueEvent(e);
+                float at = pass * length + events[i].time;
+                if (at > from && at <= to) QueueEvent(events[i]);
             }
         }
     }
 
-    private void QueueEvent(AnimationEvent e) => _calls.Add(() => _target.SendEvent(e));
+    private void QueueEvent(AnimationEvent e) => _calls.Add((null, e));
 
     private void Sample(int layer, int state, float time, AnimationPose.PoseBuffer into)
     {

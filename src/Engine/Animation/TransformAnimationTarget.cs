@@ -62,13 +62,18 @@ internal sealed class TransformAnimationTarget : IAnimationTarget
         var go = _root.gameObject;
         if (!go) return;
         bool received = false;
-        foreach (var behaviour in go.GetComponents<MonoBehaviour>())
+        // A handler may add or remove components: the walk is over a copy, in a list kept for the next event.
+        var behaviours = _behaviours;
+        behaviours.Clear();
+        foreach (var c in go.Components)
+            if (c is MonoBehaviour b) behaviours.Add(b);
+        foreach (var behaviour in behaviours)
         {
             if (!behaviour) continue;
             var method = MessageMethods.Find(behaviour.GetType(), animationEvent.functionName, animationEvent.parameter ?? animationEvent);
             if (method is null) continue;
             received = true;
-            var ps = method.GetParameters();
+            var ps = ParametersOf.GetOrAdd(method, static m => m.GetParameters());
             try
             {
                 method.Invoke(behaviour, ps.Length == 0 ? null : new[] { Argument(animationEvent, ps[0].ParameterType) });
@@ -85,6 +90,9 @@ internal sealed class TransformAnimationTarget : IAnimationTarget
 
         if (!received) _warn($"animation event \"{animationEvent.functionName}\" has no receiver on \"{go.name}\"");
     }
+
+    private readonly List<MonoBehaviour> _behaviours = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<MethodInfo, ParameterInfo[]> ParametersOf = new();
 
     private static object? Argument(AnimationEvent e, Type type)
     {

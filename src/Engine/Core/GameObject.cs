@@ -250,7 +250,7 @@ public sealed class GameObject : Object
     public static GameObject? FindIncludingInactive(string name) => EngineRuntime.Current.FindObject(name, includeInactive: true);
 
     public static GameObject? FindWithTag(string tag) =>
-        EngineRuntime.Current.EnumerateObjects(false).FirstOrDefault(g => g.CompareTag(tag));
+        EngineRuntime.Current.FirstObject(false, tag, static (g, t) => g.CompareTag(t));
 
     public static GameObject? FindGameObjectWithTag(string tag) => FindWithTag(tag);
 

@@ -92,7 +92,7 @@ public class Object
         Instantiator.Instantiate(original, parent, true, position, rotation);
 
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : Object =>
-        EngineRuntime.Current.EnumerateComponents<T>(includeInactive).FirstOrDefault();
+        EngineRuntime.Current.FirstComponent<T>(includeInactive);
 
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : Object =>
         EngineRuntime.Current.EnumerateComponents<T>(includeInactive).ToArray();

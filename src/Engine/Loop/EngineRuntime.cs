@@ -233,9 +233,54 @@ public sealed class EngineRuntime : IDisposable
             }
             return null;
         }
-        foreach (var go in EnumerateObjects(includeInactive))
-            if (go.name == name) return go;
+        return FirstObject(includeInactive, name, static (go, n) => go.name == n);
+    }
+
+    /// <summary>The first object, depth first through the loaded scenes' roots (the order of
+    /// <see cref="EnumerateObjects"/>), that matches; nothing is copied, so lookups cost no garbage.</summary>
+    internal GameObject? FirstObject<TState>(bool includeInactive, TState state, Func<GameObject, TState, bool> match)
+    {
+        var scenes = _scenes;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            if (scenes[s].IsUnloaded) continue;
+            var roots = scenes[s].Roots;
+            for (int i = 0; i < roots.Count; i++)
+                if (FirstIn(roots[i], includeInactive, state, match) is { } found) return found;
+        }
         return null;
+    }
+
+    private static GameObject? FirstIn<TState>(GameObject go, bool includeInactive, TState state, Func<GameObject, TState, bool> match)
+    {
+        if (go.IsDestroyedFlag) return null;
+        if (!includeInactive && !go.activeInHierarchy) return null;
+        if (match(go, state)) return go;
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (FirstIn(children[i].gameObject, includeInactive, state, match) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>The first component of the type, in the order of <see cref="EnumerateComponents{T}"/>, without copying.</summary>
+    internal T? FirstComponent<T>(bool includeInactive) where T : Object
+    {
+        T? result = null;
+        FirstObject(includeInactive, includeInactive, (go, inactive) =>
+        {
+            if (go is T self) { result = self; return true; }
+            var components = go.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                var c = components[i];
+                if (c is not T t || c.IsDestroyedFlag) continue;
+                if (!inactive && c is Behaviour b && !b.enabled) continue;
+                result = t;
+                return true;
+            }
+            return false;
+        });
+        return result;
     }
 
     // ---- failures -----------------------------------------------------------------------------------------------

@@ -67,8 +67,7 @@ public static class Physics2D
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = DefaultRaycastLayers,
         float minDepth = float.NegativeInfinity, float maxDepth = float.PositiveInfinity)
     {
-        var hits = Module.CollidersAt(point, layerMask, minDepth, maxDepth);
-        return hits.Count > 0 ? hits[0] : null;
+        return Module.FrontmostAt(point, layerMask, minDepth, maxDepth);
     }
 
     /// <summary>Every collider containing the point, frontmost first.</summary>

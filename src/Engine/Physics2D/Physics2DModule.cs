@@ -17,7 +17,6 @@ internal sealed class Physics2DModule : IEngineModule
     private readonly List<AetherShape> _pointHits = new();
     private readonly List<AetherRayHit> _rayHits = new();
     private readonly List<AetherContactChange> _dispatch = new();
-    private readonly List<MonoBehaviour> _receivers = new();
 
     public Physics2DModule()
     {
@@ -119,22 +118,30 @@ internal sealed class Physics2DModule : IEngineModule
     {
         // An exit still reaches the side that is left when the other collider went away; enters and stays need both.
         if (!IsLive(self) || (phase != ContactPhase.Exit && !IsLive(other))) return;
-        foreach (var receiver in Receivers(self, phase, trigger: true))
+        var receivers = Receivers(self, phase, trigger: true);
+        try
         {
-            if (receiver.IsDestroyedFlag || !receiver.gameObject.activeInHierarchy) continue;
-            try
+            foreach (var receiver in receivers)
             {
-                switch (phase)
+                if (receiver.IsDestroyedFlag || !receiver.gameObject.activeInHierarchy) continue;
+                try
                 {
-                    case ContactPhase.Enter: receiver.OnTriggerEnter2D(other); break;
-                    case ContactPhase.Stay: receiver.OnTriggerStay2D(other); break;
-                    default: receiver.OnTriggerExit2D(other); break;
+                    switch (phase)
+                    {
+                        case ContactPhase.Enter: receiver.OnTriggerEnter2D(other); break;
+                        case ContactPhase.Stay: receiver.OnTriggerStay2D(other); break;
+                        default: receiver.OnTriggerExit2D(other); break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    EngineRuntime.ReportHookFailure(receiver, "OnTrigger" + phase + "2D", e);
                 }
             }
-            catch (Exception e)
-            {
-                EngineRuntime.ReportHookFailure(receiver, "OnTrigger" + phase + "2D", e);
-            }
+        }
+        finally
+        {
+            Return(receivers);
         }
     }
 
@@ -142,24 +149,31 @@ internal sealed class Physics2DModule : IEngineModule
     {
         if (!IsLive(self) || (change.Phase != ContactPhase.Exit && !IsLive(other))) return;
         var receivers = Receivers(self, change.Phase, trigger: false);
-        if (receivers.Length == 0) return;
-        var collision = new Collision2D(self, other, change, fromA);
-        foreach (var receiver in receivers)
+        try
         {
-            if (receiver.IsDestroyedFlag || !receiver.gameObject.activeInHierarchy) continue;
-            try
+            if (receivers.Count == 0) return;
+            var collision = new Collision2D(self, other, change, fromA);
+            foreach (var receiver in receivers)
             {
-                switch (change.Phase)
+                if (receiver.IsDestroyedFlag || !receiver.gameObject.activeInHierarchy) continue;
+                try
                 {
-                    case ContactPhase.Enter: receiver.OnCollisionEnter2D(collision); break;
-                    case ContactPhase.Stay: receiver.OnCollisionStay2D(collision); break;
-                    default: receiver.OnCollisionExit2D(collision); break;
+                    switch (change.Phase)
+                    {
+                        case ContactPhase.Enter: receiver.OnCollisionEnter2D(collision); break;
+                        case ContactPhase.Stay: receiver.OnCollisionStay2D(collision); break;
+                        default: receiver.OnCollisionExit2D(collision); break;
+                    }
+                }
+                catch (Exception e)
+                {
+                    EngineRuntime.ReportHookFailure(receiver, "OnCollision" + change.Phase + "2D", e);
                 }
             }
-            catch (Exception e)
-            {
-                EngineRuntime.ReportHookFailure(receiver, "OnCollision" + change.Phase + "2D", e);
-            }
+        }
+        finally
+        {
+            Return(receivers);
         }
     }
 
@@ -167,32 +181,45 @@ internal sealed class Physics2DModule : IEngineModule
 
     // The familiar engine tells every behaviour on the collider's object, disabled ones included (so a handler can
     // switch its own behaviour on), and also the behaviours of the rigid body's object when that is another one.
-    private MonoBehaviour[] Receivers(Collider2D collider, ContactPhase phase, bool trigger)
+    // The receivers of one callback, in a list rented for it: a handler that causes another dispatch gets its own.
+    private List<MonoBehaviour> Receivers(Collider2D collider, ContactPhase phase, bool trigger)
     {
-        _receivers.Clear();
-        Collect(collider.gameObject, phase, trigger);
+        var receivers = _receiverLists.Count > 0 ? _receiverLists.Pop() : new List<MonoBehaviour>();
+        Collect(receivers, collider.gameObject, phase, trigger);
         var body = collider.AttachedBody;
-        if (body is not null && body && !ReferenceEquals(body.gameObject, collider.gameObject)) Collect(body.gameObject, phase, trigger);
-        return _receivers.Count == 0 ? Array.Empty<MonoBehaviour>() : _receivers.ToArray();
+        if (body is not null && body && !ReferenceEquals(body.gameObject, collider.gameObject)) Collect(receivers, body.gameObject, phase, trigger);
+        return receivers;
     }
 
-    private void Collect(GameObject go, ContactPhase phase, bool trigger)
+    private void Return(List<MonoBehaviour> receivers)
+    {
+        receivers.Clear();
+        _receiverLists.Push(receivers);
+    }
+
+    private readonly Stack<List<MonoBehaviour>> _receiverLists = new();
+
+    private static void Collect(List<MonoBehaviour> into, GameObject go, ContactPhase phase, bool trigger)
     {
         foreach (var c in go.Components)
         {
-            if (c is MonoBehaviour b && !b.IsDestroyedFlag && ContactCallbacks.Hears(b, phase, trigger)) _receivers.Add(b);
+            if (c is MonoBehaviour b && !b.IsDestroyedFlag && ContactCallbacks.Hears(b, phase, trigger)) into.Add(b);
         }
     }
 
     // ---- queries -----------------------------------------------------------------------------------------------
 
     /// <summary>Colliders containing the point, frontmost first.</summary>
-    public List<Collider2D> CollidersAt(Vector2 point, int layerMask, float minDepth, float maxDepth)
+    public List<Collider2D> CollidersAt(Vector2 point, int layerMask, float minDepth, float maxDepth) =>
+        CollidersAt(point, layerMask, minDepth, maxDepth, new List<Collider2D>());
+
+    /// <summary>As above, into a list the caller owns (cleared first).</summary>
+    internal List<Collider2D> CollidersAt(Vector2 point, int layerMask, float minDepth, float maxDepth, List<Collider2D> result)
     {
         SyncTransforms();
         _pointHits.Clear();
         World.QueryPoint(point, _pointHits);
-        var result = new List<Collider2D>(_pointHits.Count);
+        result.Clear();
         foreach (var shape in _pointHits)
         {
             if (shape.Owner is Collider2D c && Accepts(c, layerMask, minDepth, maxDepth)) result.Add(c);
@@ -201,6 +228,18 @@ internal sealed class Physics2DModule : IEngineModule
         SortFrontFirst(result);
         return result;
     }
+
+    /// <summary>The frontmost collider at the point, or null, without a list of its own.</summary>
+    internal Collider2D? FrontmostAt(Vector2 point, int layerMask, float minDepth, float maxDepth)
+    {
+        var hits = CollidersAt(point, layerMask, minDepth, maxDepth, _frontScratch);
+        var first = hits.Count > 0 ? hits[0] : null;
+        hits.Clear();
+        return first;
+    }
+
+    private readonly List<Collider2D> _frontScratch = new();
+    private readonly List<(Collider2D Collider, Rendering.DrawSortKey? Key)> _keyed = new();
 
     /// <summary>Hits along a ray, nearest first; hits at the same distance frontmost first.</summary>
     public List<RaycastHit2D> Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask,
@@ -256,7 +295,29 @@ internal sealed class Physics2DModule : IEngineModule
         return z >= minDepth && z <= maxDepth;
     }
 
-    internal void SortFrontFirst(List<Collider2D> colliders) => colliders.Sort(Compare);
+    internal void SortFrontFirst(List<Collider2D> colliders)
+    {
+        if (colliders.Count < 2) return;
+        if (FrontOrder is not null)
+        {
+            colliders.Sort(Compare);
+            return;
+        }
+        // Each collider's drawn key is found once, not once per comparison (it walks the object's renderers).
+        var keyed = _keyed;
+        keyed.Clear();
+        foreach (var c in colliders) keyed.Add((c, TopDrawKey(c)));
+        keyed.Sort(KeyedFrontFirst);
+        for (int i = 0; i < keyed.Count; i++) colliders[i] = keyed[i].Collider;
+        keyed.Clear();
+    }
+
+    private static readonly Comparison<(Collider2D Collider, Rendering.DrawSortKey? Key)> KeyedFrontFirst = static (a, b) =>
+    {
+        if (ReferenceEquals(a.Collider, b.Collider)) return 0;
+        int c = CompareDrawn(a.Collider, a.Key, b.Collider, b.Key);
+        return c != 0 ? c : a.Collider.CreationSequence.CompareTo(b.Collider.CreationSequence);
+    };
 
     private int Compare(Collider2D a, Collider2D b)
     {
@@ -271,10 +332,10 @@ internal sealed class Physics2DModule : IEngineModule
     /// renderer made later); a collider that draws nothing lies behind those that do; then the lower world z
     /// (nearer the camera); then the collider made first.
     /// </summary>
-    public static int DefaultFrontOrder(Collider2D a, Collider2D b)
+    public static int DefaultFrontOrder(Collider2D a, Collider2D b) => CompareDrawn(a, TopDrawKey(a), b, TopDrawKey(b));
+
+    private static int CompareDrawn(Collider2D a, Rendering.DrawSortKey? ka, Collider2D b, Rendering.DrawSortKey? kb)
     {
-        var ka = TopDrawKey(a);
-        var kb = TopDrawKey(b);
         if (ka is not null || kb is not null)
         {
             if (ka is null) return 1;
@@ -287,16 +348,21 @@ internal sealed class Physics2DModule : IEngineModule
         return c != 0 ? c : a.CreationSequence.CompareTo(b.CreationSequence);
     }
 
-    internal static Rendering.DrawSortKey? TopDrawKey(Collider2D collider)
+    internal static Rendering.DrawSortKey? TopDrawKey(Collider2D collider) => TopDrawKeyIn(collider.transform, null);
+
+    // The enabled renderers of the object and its active children, walked without copying them out.
+    private static Rendering.DrawSortKey? TopDrawKeyIn(Transform t, Rendering.DrawSortKey? top)
     {
-        Rendering.DrawSortKey? top = null;
-        foreach (var r in collider.gameObject.GetComponentsInChildren<Renderer>())
+        var components = t.gameObject.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (!r.enabled) continue;
+            if (components[i] is not Renderer { enabled: true } r || r.IsDestroyedFlag) continue;
             var key = r.SortKey;
             if (top is null || key.CompareTo(top.Value) > 0) top = key;
         }
-
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].gameObject.activeInHierarchy) top = TopDrawKeyIn(children[i], top);
         return top;
     }
 

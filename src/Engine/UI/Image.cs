@@ -129,7 +129,7 @@ public class Image : Graphic
         if (type != Type.Filled || m_FillAmount >= 1f)
         {
             if (type == Type.Filled && m_FillAmount <= 0f) return;
-            Emit(painter, r, new[] { new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0) }, u0, u1, vTop, vBottom, color, s);
+            Emit(painter, r, UnitSquare, u0, u1, vTop, vBottom, color, s);
             return;
         }
         if (m_FillAmount <= 0f) return;
@@ -182,6 +182,8 @@ public class Image : Graphic
             }
         }
     }
+
+    private static readonly Vector2[] UnitSquare = [new(0, 0), new(0, 1), new(1, 1), new(1, 0)];
 
     // Maps a shape in the unit square of the drawing rectangle to the screen, with matching texture coordinates.
     private void Emit(UiPainter painter, Rect r, Vector2[] unit, float u0, float u1, float vTop, float vBottom, Color color, Sprite? s)
