@@ -41,7 +41,7 @@ public class AdTransitionTests
         Assert.True(run.Logged(LogType.Log, "Scene Offer Shown with Ads"));
     }
 
-    [Fact(Skip = "The scene loader still misses a close reported inside the offer's show; its fix is on its way")]
+    [Fact]
     public void A_back_end_that_reports_the_close_inside_the_show_call_still_lets_the_screen_come_back()
     {
         using var run = new LoaderRun("GameMap");

@@ -4,6 +4,15 @@ namespace PlumboStory.Play;
 public static class PointerWorld
 {
     /// <summary>
+    /// True when the primary pointer went down this frame for the world: a press that an on-screen window of the
+    /// immediate-mode GUI took (a test advert, the diagnostics window) never reaches the objects behind it.
+    /// </summary>
+    public static bool PressedThisFrame() => Input.GetMouseButtonDown(0) && !TakenByScreenWindow;
+
+    /// <summary>True while an immediate-mode window holds the pointer (this frame's press, or a drag on it).</summary>
+    public static bool TakenByScreenWindow => UiModule.Current.PointerCapturedElsewhere;
+
+    /// <summary>
     /// The main camera's conversion of the pointer's screen position (at depth 0): x and y are the world point
     /// under the pointer, z the camera's depth. False when there is no main camera.
     /// </summary>

@@ -9,7 +9,7 @@ public sealed class TapMouse_SelectorController : SelectorController
 {
     protected override void AutoCheckControll()
     {
-        if (!Input.GetMouseButtonDown(0) || !PointerWorld.TryGetPoint(out var world)) return;
+        if (!PointerWorld.PressedThisFrame() || !PointerWorld.TryGetPoint(out var world)) return;
         InvokeStart(new SelectParams(PointerWorld.ObjectAt(world), world));
     }
 }

@@ -5,7 +5,7 @@ public sealed class TapMouse_TapController : TapController
 {
     protected override void AutoCheckControll()
     {
-        if (!Input.GetMouseButtonDown(0) || !PointerWorld.TryGetPoint(out var world)) return;
+        if (!PointerWorld.PressedThisFrame() || !PointerWorld.TryGetPoint(out var world)) return;
         InvokeStart(new Vector2(world.x, world.y));
     }
 }

@@ -5,7 +5,7 @@ public sealed class TapMouse_WalkController : PointMoveController
 {
     protected override void AutoCheckControll()
     {
-        if (!Input.GetMouseButtonDown(0) || !PointerWorld.TryGetPoint(out var world)) return;
+        if (!PointerWorld.PressedThisFrame() || !PointerWorld.TryGetPoint(out var world)) return;
         if (world == Vector3.zero) return;
         InvokeStart(world);
     }

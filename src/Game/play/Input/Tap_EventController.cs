@@ -16,6 +16,6 @@ public sealed class Tap_EventController : EventController
 
     protected override void AutoCheckControll()
     {
-        if (Input.GetMouseButtonDown(0)) InvokeStart(true);
+        if (PointerWorld.PressedThisFrame()) InvokeStart(true);
     }
 }

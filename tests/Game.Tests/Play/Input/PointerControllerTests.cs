@@ -32,6 +32,45 @@ public class PointerControllerTests : IDisposable
         Assert.Equal(0.9f, presses[1].Coordinates.y, 3);
     }
 
+    // A test advert or the diagnostics window: an immediate-mode button over the whole screen.
+    private sealed class ScreenWindow : MonoBehaviour
+    {
+        public int clicks;
+
+        protected override void OnGUI()
+        {
+            if (GUI.Button(new Rect(0, 0, 4000, 4000), "Close")) clicks++;
+        }
+    }
+
+    [Fact]
+    public void A_press_an_on_screen_window_takes_never_reaches_the_objects_behind_it()
+    {
+        InputFixture.Box("Ball", new Vector3(2f, 1f, 0f));
+        var presses = new List<SelectParams>();
+        var selector = _f.Controller<TapMouse_SelectorController>();
+        selector.Start += presses.Add;
+        selector.enabled = true;
+        var events = new List<bool>();
+        var press = _f.Controller<Tap_EventController>();
+        press.Start += events.Add;
+        press.enabled = true;
+        var window = new GameObject("Advert").AddComponent<ScreenWindow>();
+        _f.Host.StepFrames(2); // drawn once, so the window is there to take the press
+        _f.Input.TapAtWorld(new Vector3(2f, 1f, 0f));
+        _f.Host.StepFrames(4);
+        Assert.Equal(1, window.clicks);
+        Assert.Empty(presses);
+        Assert.Empty(events);
+
+        Object.Destroy(window.gameObject);
+        _f.Host.Step();
+        _f.Input.TapAtWorld(new Vector3(2f, 1f, 0f));
+        _f.Host.StepFrames(4);
+        Assert.Equal("Ball", Assert.Single(presses).Object!.name);
+        Assert.Single(events);
+    }
+
     [Fact]
     public void Sliding_onto_a_draggable_starts_the_drag_there_and_holding_still_continues_in_place()
     {
