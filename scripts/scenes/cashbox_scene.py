@@ -65,7 +65,7 @@ def pile(i, name, denomination, art, scale):
 
 def text(name, x, size=0.12):
     return {"name": name, "transform": {"position": [x, 0, 0]},
-            "components": [{"type": "TextMesh", "fields": {"text": "0", "fontSize": 60, "characterSize": size,
+            "components": [{"type": "TextMesh", "fields": {"text": "0", "fontSize": 60, "characterSize": size, "sortingOrder": 20,
                                                            "color": [0.1, 0.1, 0.2, 1]}}]}
 
 

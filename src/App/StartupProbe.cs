@@ -19,8 +19,14 @@ internal static class StartupProbe
         if (On) Console.WriteLine($"startup: {what} {SinceExec():F0} ms");
     }
 
+    private static readonly Stopwatch s_frameClock = new();
+
     public static void Frame(int frame)
     {
+        // Frames that stall for more than 80 ms after the start, with the scene they were in.
+        if (s_frameClock.IsRunning && s_frameClock.ElapsedMilliseconds > 80 && frame > 2)
+            Console.WriteLine($"startup: long frame {s_frameClock.ElapsedMilliseconds} ms in {SceneManager.GetActiveScene().name}");
+        s_frameClock.Restart();
         if (!s_firstFrame && frame >= 1)
         {
             s_firstFrame = true;

@@ -117,6 +117,37 @@ public sealed class RenderingModule : IEngineModule
     private readonly List<IScreenOverlay> _drawOverlays = new();
     private readonly List<ParticleSystem> _simulated = new();
 
+    /// <summary>
+    /// Rasterises the pictures of a scene that was built and waits for activation, as its main camera will draw
+    /// them, so the first frame that shows the scene does not stall on them. Pictures already cached cost nothing.
+    /// </summary>
+    internal void PrewarmScene(IReadOnlyList<GameObject> roots)
+    {
+        if (Device.IsHeadless) return; // headless runs draw on the CPU only when asked; nothing stalls a window
+        Camera? camera = null;
+        var sprites = new List<SpriteRenderer>();
+        foreach (var root in roots)
+        {
+            camera ??= root.GetComponentsInChildren<Camera>(true).FirstOrDefault(c => c.CompareTag(Camera.MainCameraTag));
+            sprites.AddRange(root.GetComponentsInChildren<SpriteRenderer>(true));
+        }
+        camera ??= MainCamera;
+        if (camera is null || sprites.Count == 0) return;
+        var projection = camera.Projection;
+        float scale = Device.PixelScale;
+        foreach (var sprite in sprites)
+        {
+            try
+            {
+                sprite.Prewarm(projection, _raster!, scale);
+            }
+            catch (Exception e)
+            {
+                Debug.LogWarning($"Could not prepare the picture of {sprite.name}: {e.Message}");
+            }
+        }
+    }
+
     public void AddOverlay(IScreenOverlay overlay)
     {
         if (!_overlays.Contains(overlay)) _overlays.Add(overlay);

@@ -110,6 +110,30 @@ public sealed class SpriteRenderer : Renderer
 
     // The sprite's corners in world space, as the image's top-left, top-right, bottom-right, bottom-left
     // (so flipping swaps which world corner each image corner lands on).
+    /// <summary>Rasterises this sprite's picture at the size the projection will draw it, before the first frame
+    /// that shows it (a scene does this while it loads behind the dark screen).</summary>
+    internal void Prewarm(OrthographicProjection projection, RasterCache raster, float pixelScale)
+    {
+        var sprite = m_Sprite;
+        if (sprite is null || !sprite || sprite.texture.VectorSource is not { } vector) return;
+        Corners(sprite, out var wtl, out var wtr, out _, out var wbl);
+        var tl = ToScreen(projection, wtl);
+        var tr = ToScreen(projection, wtr);
+        var bl = ToScreen(projection, wbl);
+        var rect = sprite.rect;
+        float tw = sprite.texture.width, th = sprite.texture.height;
+        float du = rect.width / tw, dv = rect.height / th;
+        float drawnW = (tr - tl).magnitude * pixelScale / MathF.Max(1e-6f, du);
+        float drawnH = (bl - tl).magnitude * pixelScale / MathF.Max(1e-6f, dv);
+        raster.Get(vector, drawnW, drawnH, ref RasterMemo);
+    }
+
+    private static Vector2 ToScreen(OrthographicProjection projection, Vector3 world)
+    {
+        var s = projection.WorldToScreen(world);
+        return new Vector2(s.x, s.y);
+    }
+
     private void Corners(Sprite sprite, out Vector3 tl, out Vector3 tr, out Vector3 br, out Vector3 bl)
     {
         float ppu = sprite.pixelsPerUnit;

@@ -118,7 +118,10 @@ internal sealed class SceneManagerModule : IEngineModule
                     op.Roots = Build(op);
                     op.Stage = SceneLoadStage.Built;
                     op.SetProgress(0.9f);
-                    break;
+                    if (op.Immediate) break;
+                    // An asynchronous load draws the new scene's pictures in a frame of their own, before it shows.
+                    _runtime.GetModule<RenderingModule>()?.PrewarmScene(op.Roots);
+                    return;
                 case SceneLoadStage.Built:
                     if (!op.allowSceneActivation && !op.Immediate) return;
                     Activate(op);

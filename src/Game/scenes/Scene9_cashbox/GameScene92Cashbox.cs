@@ -213,6 +213,14 @@ public class GameScene92Cashbox : NotEmptySceneController
         }
         foreach (var pile in _currenciesAndPositions.Values)
             for (int i = pile.transform.childCount - 1; i >= 0; i--) Object.Destroy(pile.transform.GetChild(i).gameObject);
+        // Without a pile or a template the laid-out money cannot make the sum: the child would wait for ever.
+        int laidOut = CurrentHelp.Sum(p => p.GetComponent<Money>() is { } m ? m.GetAmount() : 0);
+        if (laidOut != MustPayPrice)
+        {
+            Debug.LogError("The cashbox laid out " + laidOut + " of " + MustPayPrice + "; a pile or template is missing, the payment is skipped.");
+            CurrentHelp.Clear();
+            yield break;
+        }
 
         isAllowHelp = true;
         while (!_finishedPayment) yield return null;
@@ -274,6 +282,11 @@ public class GameScene92Cashbox : NotEmptySceneController
             drag.FinishedUnSuccessfully += copy => { if (copy) Object.Destroy(copy); };
         }
 
+        if (_piles.Count == 0)
+        {
+            Debug.LogError("The cashbox has no pile to take money from; the payment is skipped.");
+            yield break;
+        }
         isAllowHelp = true;
         while (!_finishedPayment) yield return null;
         isAllowHelp = false;
