@@ -106,9 +106,8 @@ public partial class GameScene7DragonFood
     // At most one length of the joy: a looping or re-entered state must not hold the story on the tablet.
     private static IEnumerator WaitForJoyEnd(Hero? mama)
     {
-        var animator = mama ? mama!.Animator : null;
-        if (!animator) yield break;
-        float limit = animator!.IsPlayingAnimation(JoyState) ? animator.GetCurrentAnimatorStateInfo(0).length : 0f;
+        if (!mama || mama!.Animator is not { } animator) yield break;
+        float limit = animator.IsPlayingAnimation(JoyState) ? animator.GetCurrentAnimatorStateInfo(0).length : 0f;
         for (float waited = 0f; waited < limit && animator && animator.IsPlayingAnimation(JoyState); waited += Time.deltaTime)
             yield return null;
     }
