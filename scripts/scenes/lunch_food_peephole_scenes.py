@@ -90,6 +90,113 @@ def peephole():
     return {"objects": objects}
 
 
+# ---- the lunch outdoors ----------------------------------------------------------------------------------------
+
+LUNCH_TABLE = (0.0, -2.3)
+LUNCH_MAMA = (-2.0, -3.5)
+LUNCH_PAPA = (2.0, -3.6)
+LUNCH_DRAGON = (11.0, -3.4)
+LUNCH_POINTS = {
+    "Plumbo_mama_Away": (-11.5, -3.5),
+    "Racoon_papa_Away": (-12.5, -4.0),
+    "DragonScarePoint": (4.6, -3.5),
+    "DragonLookPoint": (0.6, -3.9),
+}
+
+
+def lunch():
+    objects = [
+        camera("#9AD3F0"),
+        background("Art/Backgrounds/Garden"),
+        prop("Table", "Art/Props/table", LUNCH_TABLE, scale=2.4, order=0, components=[sorter(1)]),
+        prop("Plate", "Art/Props/fork_and_knife_with_plate", (-0.6, -1.35), scale=0.8, order=300),
+        prop("Pot", "Art/Props/pot_of_food", (0.7, -1.3), scale=0.8, order=300),
+        hero("PlumboMama", "PlumboMama", LUNCH_MAMA, tap=False),
+        hero("RacoonPapa", "RacoonPapa", LUNCH_PAPA, tap=False),
+        hero("Dragon", "Dragon", LUNCH_DRAGON, tap=False),
+    ]
+    objects += [point(name, xy) for name, xy in LUNCH_POINTS.items()]
+    objects.append(canvas("CornerCanvas", [corner_buttons()], order=10010))
+    return {"objects": objects}
+
+
+# ---- the dragon's food -----------------------------------------------------------------------------------------
+
+# The tablet is drawn at a scale the presentation (local scale 1.4) makes large: its stand scales it up.
+STAND_SCALE = 2.6
+FOOD_TABLE = (0.0, -2.2)
+TABLET = (2.2, -1.5)
+LOOSE_FOOD = [("Pizza", (-3.6, -1.3)), ("Banan", (-1.9, -1.1)), ("Tort", (-5.6, -3.6))]
+TABLET_FOOD = [("Klubnika", (1.75, -0.95)), ("HotDog", (2.75, -1.0))]
+TABLET_CHARACTERS = [("DogSon", "DogSon"), ("RacoonPapa", "RacoonPapa"), ("GiraffeSon", "GiraffeSon"),
+                     ("Plumbo_mama", "PlumboMama")]
+
+
+def food(name, art_name, xy, tag):
+    return prop(name, "Art/Foods/" + art_name, xy, scale=1.1, order=320, tag=tag,
+                components=[box((1.2, 1.2), (0, 0))])
+
+
+def tablet():
+    characters = []
+    for name, template in TABLET_CHARACTERS:
+        characters.append({
+            "name": name, "template": "Prefabs/Heroes/" + template, "active": False,
+            "transform": {"position": [0, -0.42, 0], "scale": [0.17, 0.17, 1]},
+            "components": [sorter(1)]})
+    children = [
+        {"name": "Characters", "children": characters},
+        {"name": "Button", "transform": {"position": [0.36, -0.3, 0], "scale": [0.28, 0.28, 1]},
+         "components": [sprite("Art/Props/pump_button", 401),
+                        {"type": "Animator", "enabled": False,
+                         "fields": {"runtimeAnimatorController": {"asset": "Animators/Props/TabletButton"}}}]},
+        {"name": "Text", "transform": {"position": [0.2, -0.3, 0]},
+         "components": [{"type": "TextMesh", "fields": {"text": "", "fontSize": 60, "characterSize": 0.012,
+"color": [1, 1, 1, 1]}}]},
+    ]
+    t = {"name": "Tablet", "transform": {"position": pos(((TABLET[0]) / STAND_SCALE, TABLET[1] / STAND_SCALE)),
+                                         "rotation": [0, 0, -12], "scale": [0.55, 0.55, 1]},
+         "components": [sprite("Art/Props/tablet", 310), box((1.2, 0.9), (0, 0))], "children": children}
+    return {"name": "TabletStand", "transform": {"position": [0, 0, 0], "scale": [STAND_SCALE, STAND_SCALE, 1]},
+            "children": [t]}
+
+
+def phone_animator():
+    """The ringing phone shakes from side to side while its animator is on."""
+    return {"name": "PhoneRing", "parameters": [], "layers": [{"name": "Base Layer", "states": [
+        {"name": "Ring", "clip": "ring", "loop": True}]}],
+        "clips": [{"name": "ring", "length": 0.24, "loop": True, "tracks": [{
+            "path": "", "property": "localEulerAngles", "interpolation": "linear",
+            "keys": [[0, [0, 0, 0]], [0.06, [0, 0, 12]], [0.18, [0, 0, -12]], [0.24, [0, 0, 0]]]}]}]}
+
+
+def button_animator():
+    """The tablet's button breathes, so the child sees it can be pressed."""
+    return {"name": "TabletButton", "parameters": [], "layers": [{"name": "Base Layer", "states": [
+        {"name": "Breathe", "clip": "breathe", "loop": True}]}],
+        "clips": [{"name": "breathe", "length": 1.0, "loop": True, "tracks": [{
+            "path": "", "property": "localScale", "interpolation": "smooth",
+            "keys": [[0, [0.28, 0.28, 1]], [0.5, [0.32, 0.32, 1]], [1.0, [0.28, 0.28, 1]]]}]}]}
+
+
+def dragon_food():
+    objects = [
+        camera("#9AD3F0"),
+        background("Art/Backgrounds/Garden"),
+        prop("Table", "Art/Props/table", FOOD_TABLE, scale=2.4, order=0),
+        prop("Phone", "Art/Props/mobile_phone", (5.6, -3.4), scale=1.2, order=330,
+             components=[box((1.2, 1.2), (0, 0)),
+                         {"type": "Animator", "enabled": False,
+                          "fields": {"runtimeAnimatorController": {"asset": "Animators/Props/PhoneRing"}}}]),
+        prop("Buben", "Art/Props/tambourine", (-7.0, -3.3), scale=1.3, order=330, components=[box((1.2, 1.2), (0, 0))]),
+        tablet(),
+    ]
+    objects += [food(n, n, xy, "Food") for n, xy in LOOSE_FOOD]
+    objects += [food(n, n, xy, "FoodOnTablet") for n, xy in TABLET_FOOD]
+    objects.append(canvas("CornerCanvas", [corner_buttons()], order=10010))
+    return {"objects": objects}
+
+
 def write(path, data):
     full = os.path.join(CONTENT, path)
     with open(full, "w", encoding="utf-8") as f:
@@ -101,6 +208,10 @@ def write(path, data):
 def main():
     write(os.path.join("Animators", "Props", "PeepholeDoor.controller.json"), peephole_door_animator())
     write(os.path.join("Scenes", "Scene8_doorPeephole.scene.json"), peephole())
+    write(os.path.join("Animators", "Props", "PhoneRing.controller.json"), phone_animator())
+    write(os.path.join("Animators", "Props", "TabletButton.controller.json"), button_animator())
+    write(os.path.join("Scenes", "Scene6_lunch.scene.json"), lunch())
+    write(os.path.join("Scenes", "Scene7_dragonFood.scene.json"), dragon_food())
 
 
 if __name__ == "__main__":

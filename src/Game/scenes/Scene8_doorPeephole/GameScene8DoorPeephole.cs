@@ -34,7 +34,10 @@ public class GameScene8DoorPeephole : NotEmptySceneController
         _dragon2 = Find("Dragon2") is { } d2 ? d2.GetComponent<Hero>() : null;
         _mamaBall = Find("mamaBall");
         if (!_dragon1 || !_dragon2 || !_mamaBall)
+        {
             Debug.LogError("The peephole scene lacks \"Dragon1\", \"Dragon2\" or \"mamaBall\"; it goes straight back home.");
+            while (SceneLoaderBase.IsLoadingLevel()) yield return null;
+        }
         else if (State == GameScene8DoorPeepholeStates.DragonWithTablet)
             yield return DragonWithTablet();
         else if (State == GameScene8DoorPeepholeStates.DragonWithMamaBallon)
