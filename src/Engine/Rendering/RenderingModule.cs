@@ -332,11 +332,15 @@ public sealed class RenderingModule : IEngineModule
         ActiveTexture = camera.targetTexture;
         try
         {
-            foreach (var behaviour in camera.GetComponents<MonoBehaviour>())
+            // Most cameras have no post-render hook: only a behaviour whose type has one is copied out and called.
+            var listeners = _postRenderers;
+            listeners.Clear();
+            foreach (var c in camera.gameObject.Components)
+                if (c is MonoBehaviour b && PostRenderMethod(b.GetType()) is not null) listeners.Add(b);
+            foreach (var behaviour in listeners)
             {
                 if (!behaviour || !behaviour.isActiveAndEnabled) continue;
-                var method = PostRenderMethod(behaviour.GetType());
-                if (method is null) continue;
+                var method = PostRenderMethod(behaviour.GetType())!;
                 try
                 {
                     method.Invoke(behaviour, null);
@@ -352,6 +356,8 @@ public sealed class RenderingModule : IEngineModule
             ActiveTexture = previousActive;
         }
     }
+
+    private readonly List<MonoBehaviour> _postRenderers = new();
 
     private MethodInfo? PostRenderMethod(Type type)
     {

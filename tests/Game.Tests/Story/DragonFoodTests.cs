@@ -132,4 +132,76 @@ public class DragonFoodTests
         var objects = children.Select(n => new GameObject(n)).ToList();
         Assert.Equal(offered, GameScene7DragonFood.OfferOrder(objects).Select(o => o.name));
     }
+
+    [Fact]
+    public void Ten_quick_tambourine_taps_leave_it_at_its_authored_scale()
+    {
+        using var run = new BallFairRun();
+        Enter(run, GameScene7DragonFoodStates.LookingForTablet);
+        run.Until(() => Food.isAllowHelp, 5f, "the game");
+        var buben = Named("Buben")!.transform;
+        var scale = buben.localScale;
+        float peak = 0f;
+        for (int i = 0; i < 10; i++)
+        {
+            run.Input.TapAtWorld(buben.position);
+            for (int f = 0; f < 6; f++)
+            {
+                run.Step();
+                peak = Math.Max(peak, buben.localScale.x);
+            }
+        }
+        Assert.True(peak > scale.x * 1.2f, "the tambourine never swung");
+        run.Wait(0.5f);
+        Assert.Equal(scale, buben.localScale);
+    }
+
+    [Fact]
+    public void Leaving_mid_game_leaves_no_finger_reminder_or_swing_and_a_second_visit_starts_afresh()
+    {
+        using var run = new BallFairRun();
+        int asked = 0;
+        Food.NeedHelp += (_, _, _, _) => asked++;
+        Enter(run, GameScene7DragonFoodStates.LookingForTablet);
+        run.Until(() => Food.isAllowHelp, 5f, "the game");
+        Tap(run, Named("Phone")!.transform.position);
+        Tap(run, Named("Pizza")!.transform.position); // the eating lock is closed now
+        Tap(run, Named("Buben")!.transform.position);
+        ScenesFSM.LoadScene(ScenesFSM.Get<GameScene0GameMap>());
+        run.Until(() => BallFairRun.Active == "GameMap" && !SceneLoaderBase.IsLoadingLevel(), 5f, "the map");
+        Assert.False(Food.isAllowHelp);
+        Assert.Empty(Food.CurrentHelp);
+        int before = asked;
+        run.Wait(12f);
+        Assert.Equal(before, asked);
+        Assert.False(AudioController.IsSoundPlaying("n-53", StreamGroup.FX));
+
+        Enter(run, GameScene7DragonFoodStates.LookingForTablet);
+        run.Until(() => Food.isAllowHelp, 5f, "the second game");
+        Assert.True(Food.CanBeEaten);
+        Assert.Equal(0, Food.phoneTapCount);
+        Assert.Equal(6, Food.CurrentHelp.Count);
+    }
+
+    [Fact]
+    public void An_unknown_visit_logs_and_returns_to_the_map()
+    {
+        using var run = new BallFairRun();
+        Food.State = (GameScene7DragonFoodStates)5;
+        ScenesFSM.LoadScene(Food);
+        run.Until(() => run.Host.Logs.Count("Load sceneController: GameMap") == 1, 5f, "the map");
+        Assert.Contains(run.Host.Logs.Entries, e => e.IsWarningOrWorse && e.ToString().Contains("state 5"));
+    }
+
+    [Theory]
+    [InlineData(HeroType.DogSon, "mp-3")]
+    [InlineData(HeroType.RacoonPapa, "mp-4")]
+    [InlineData(HeroType.GiraffeSon, "mp-5")]
+    [InlineData(HeroType.PlumboMama, "mp-6")]
+    [InlineData(HeroType.PigSon, null)]
+    public void Each_character_on_the_tablet_has_its_own_voice(HeroType type, string? phrase)
+    {
+        using var run = new BallFairRun();
+        Assert.Equal(phrase, Food.TabletPhrase(type));
+    }
 }
