@@ -147,7 +147,9 @@ def tablet():
     children = [
         {"name": "Characters", "children": characters},
         {"name": "Button", "transform": {"position": [0.36, -0.3, 0], "scale": [0.28, 0.28, 1]},
+         # Its tap area is off in the eating game (taps there are the tablet's) and switched on for the voices.
          "components": [sprite("Art/Props/pump_button", 401),
+                        dict(box((1.3, 1.3), (0, 0)), enabled=False),
                         {"type": "Animator", "enabled": False,
                          "fields": {"runtimeAnimatorController": {"asset": "Animators/Props/TabletButton"}}}]},
         {"name": "Text", "transform": {"position": [0.2, -0.3, 0]},

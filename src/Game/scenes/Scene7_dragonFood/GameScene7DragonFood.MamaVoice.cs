@@ -64,7 +64,7 @@ public partial class GameScene7DragonFood
         }
         // The tablet's own tap area is the eating game's; here it would catch the presses meant for its button.
         if (tablet.GetComponent<Collider2D>() is { } tabletArea) tabletArea.enabled = false;
-        button.AddComponentIfNotExist<BoxCollider2D>();
+        button.AddComponentIfNotExist<BoxCollider2D>().enabled = true;
         var buttonTap = button.AddComponentIfNotExist<SelectableBehaviour>();
         buttonTap.Selected += _ => _buttonPressed = true;
         yield return Narrator.Talk("pb_bd-5");
