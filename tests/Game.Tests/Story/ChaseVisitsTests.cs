@@ -91,4 +91,28 @@ public class ChaseVisitsTests
         Assert.Empty(run.Host.Logs.Errors);
         Assert.DoesNotContain(run.Host.Logs.Warnings, w => !w.Message.StartsWith("ServieFade", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void Firings_slow_the_dragon_and_blue_hits_speed_the_runner_compounding()
+    {
+        using var run = new BallFairRun();
+        Enter(run, GameScene4RunAway.GameScene4RunAwayStates.ChildrenRunAway, CheckPointTypes.RunAwayChildren_5);
+        var dragon = Chase.HeroesOnScene[HeroType.Dragon];
+        run.Until(() => Chase.CurrentRunner is { } r && r.GetComponent<JumpingBehavior>() is not null, 30f, "the tap phase");
+        run.Wait(0.2f);
+        var runner = Chase.CurrentRunner!;
+        for (int k = 0; k < 2; k++)
+        {
+            dragon.GetComponent<SelectableBehaviour>()!.SimulateSelecting();
+            run.Step();
+            run.Until(() => Chase.CanFireOnDragon, 5f, "the firing's end");
+        }
+        Assert.Equal(9f * 0.85f * 0.85f, dragon.GetComponent<DirectionalWalkingBehavior>()!.WalkSpeed, 3);
+        for (int k = 0; k < 3; k++)
+        {
+            runner.GetComponent<SelectableBehaviour>()!.SimulateSelecting();
+            run.Wait(0.5f);
+        }
+        Assert.Equal(9f * 1.15f * 1.15f * 1.15f, runner.GetComponent<DirectionalWalkingBehavior>()!.WalkSpeed, 3);
+    }
 }
