@@ -14,7 +14,7 @@ namespace PlumboStory.Story;
 public partial class GameScene2BallFair : NotEmptySceneController
 {
     /// <summary>Seconds without any touch before the idle finger taps at <see cref="CurrentHelp"/>.</summary>
-    public const float IdleHintSeconds = 5f;
+    public const float IdleHintSeconds = IdleFinger.Seconds;
 
     /// <summary>The balloon table's keys; "Dragon" is the dragon's own object, which no game hands out.</summary>
     public static readonly IReadOnlyList<string> BallNames = ["Batman", "Plane", "Sun", "Superman", "Car", "Fish", "Kraken", "Dragon"];
@@ -136,16 +136,7 @@ public partial class GameScene2BallFair : NotEmptySceneController
     /// </summary>
     public void HelpOnIdle()
     {
-        if (Input.GetMouseButtonDown(0) || Input.GetMouseButton(0) || Input.GetMouseButtonUp(0) || Input.touchCount > 0
-            || !CurrentHelp || !isAllowHelp)
-        {
-            idleTime = 0f;
-            return;
-        }
-        idleTime += Time.deltaTime;
-        if (idleTime < IdleHintSeconds) return;
-        idleTime = 0f;
-        AskForHelp(new List<GameObject> { CurrentHelp! }, false, 1f, WhereToTapType.Tap);
+        if (IdleFinger.Due(ref idleTime, isAllowHelp, (bool)CurrentHelp)) AskForHelp(new List<GameObject> { CurrentHelp! }, false, 1f, WhereToTapType.Tap);
     }
 
     // The scene data is expected complete; a scene without one of its characters says which and plays nothing.

@@ -14,7 +14,7 @@ namespace PlumboStory.Story;
 public partial class GameScene7DragonFood : NotEmptySceneController
 {
     /// <summary>Seconds without any touch before the idle finger taps at <see cref="CurrentHelp"/>.</summary>
-    public const float IdleHintSeconds = 5f;
+    public const float IdleHintSeconds = IdleFinger.Seconds;
 
     /// <summary>Seconds a food takes to be eaten; no other food is eaten meanwhile.</summary>
     public const float EatSeconds = 1f;
@@ -125,16 +125,7 @@ public partial class GameScene7DragonFood : NotEmptySceneController
     /// </summary>
     public void HelpOnIdle(bool showOnce)
     {
-        if (Input.GetMouseButtonDown(0) || Input.GetMouseButton(0) || Input.GetMouseButtonUp(0) || Input.touchCount > 0
-            || CurrentHelp is null || CurrentHelp.Count == 0 || !isAllowHelp)
-        {
-            idleTime = 0f;
-            return;
-        }
-        idleTime += Time.deltaTime;
-        if (idleTime < IdleHintSeconds) return;
-        idleTime = 0f;
-        AskForHelp(CurrentHelp, showOnce, 1f, WhereToTapType.Tap);
+        if (IdleFinger.Due(ref idleTime, isAllowHelp, CurrentHelp is { Count: > 0 })) AskForHelp(CurrentHelp, showOnce, 1f, WhereToTapType.Tap);
     }
 
     /// <summary>

@@ -14,7 +14,7 @@ namespace PlumboStory.Story;
 public class GameScene92Cashbox : NotEmptySceneController
 {
     /// <summary>Seconds of game time without a touch before the idle finger points.</summary>
-    public const float IdleHintSeconds = 5f;
+    public const float IdleHintSeconds = IdleFinger.Seconds;
 
     /// <summary>The game speed while the cashbox plays.</summary>
     public const float SceneTimeScale = 1.5f;
@@ -168,16 +168,7 @@ public class GameScene92Cashbox : NotEmptySceneController
     /// </summary>
     public void HelpOnIdle(bool showOnce)
     {
-        if (Input.GetMouseButtonDown(0) || Input.GetMouseButton(0) || Input.GetMouseButtonUp(0) || Input.touchCount > 0
-            || CurrentHelp is null || CurrentHelp.Count == 0 || !isAllowHelp)
-        {
-            idleTime = 0f;
-            return;
-        }
-        idleTime += Time.deltaTime;
-        if (idleTime < IdleHintSeconds) return;
-        idleTime = 0f;
-        AskForHelp(new List<GameObject>(CurrentHelp), showOnce, 1f, WhereToTapType.Tap);
+        if (IdleFinger.Due(ref idleTime, isAllowHelp, CurrentHelp is { Count: > 0 })) AskForHelp(new List<GameObject>(CurrentHelp), showOnce, 1f, WhereToTapType.Tap);
     }
 
     private static PaymentScreen? Screen()
