@@ -57,10 +57,10 @@ def read_list(path):
         if len(words) < 2 or (len(words) > 2 and words[2] != "+"):
             sys.exit(f"{path}:{number}: expected '<output> <icon> [+ <icon>@x,y,scale ...]'")
         overlays = []
-        for spec in words[3:]:
-            m = re.fullmatch(r"([a-z0-9-]+)@([\d.]+),([\d.]+),([\d.]+)", spec)
+        for overlay in words[3:]:
+            m = re.fullmatch(r"([a-z0-9-]+)@([\d.]+),([\d.]+),([\d.]+)", overlay)
             if not m:
-                sys.exit(f"{path}:{number}: bad overlay '{spec}'")
+                sys.exit(f"{path}:{number}: bad overlay '{overlay}'")
             overlays.append((m.group(1), float(m.group(2)), float(m.group(3)), float(m.group(4))))
         out = words[0]
         if ".." in out.split("/") or out.startswith("/"):
