@@ -209,32 +209,45 @@ public abstract partial class AdBaseManager
         }
         try
         {
-            switch (agent.status)
-            {
-                case AdStatus.Idle:
-                case AdStatus.FirstStart:
-                    if (agent.IsAdCached())
-                    {
-                        pass.SetLoading(true);
-                        if (agent.status == AdStatus.FirstStart) agent.OnAdLoaded();
-                    }
-                    else RequestFor(pass, agent);
-                    break;
-                case AdStatus.Loading:
-                    pass.isWaiting = true;
-                    pass.inStack++;
-                    break;
-                case AdStatus.Cached:
-                    pass.SetLoading(true);
-                    break;
-                default:
-                    pass.skipped++;
-                    break;
-            }
+            Step(pass, agent);
         }
         catch (Exception e)
         {
             FailOnException(pass, agent, e);
+        }
+    }
+
+    /// <summary>Whether an agent that timed out still holds the pass waiting (banners: it may answer late).</summary>
+    protected virtual bool WaitsOnTimeout => false;
+
+    /// <summary>One agent's part of a pass, by its status.</summary>
+    protected virtual void Step(StackInfo pass, AdAgent agent)
+    {
+        switch (agent.status)
+        {
+            case AdStatus.Idle:
+            case AdStatus.FirstStart:
+                if (agent.IsAdCached())
+                {
+                    pass.SetLoading(true);
+                    if (agent.status == AdStatus.FirstStart) agent.OnAdLoaded();
+                }
+                else RequestFor(pass, agent);
+                break;
+            case AdStatus.Loading:
+                pass.isWaiting = true;
+                pass.inStack++;
+                break;
+            case AdStatus.Timeout when WaitsOnTimeout:
+                pass.isWaiting = true;
+                pass.skipped++;
+                break;
+            case AdStatus.Cached:
+                pass.SetLoading(true);
+                break;
+            default:
+                pass.skipped++;
+                break;
         }
     }
 

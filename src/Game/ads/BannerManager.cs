@@ -65,47 +65,22 @@ public sealed class BannerManager : AdBaseManager
 
     protected override void UpdateStatus(StackInfo pass)
     {
-        var agent = status[pass.index];
-        if (agent is not AdBannerAgent) return;
-        try
+        if (status[pass.index] is not AdBannerAgent) return;
+        base.UpdateStatus(pass);
+    }
+
+    protected override bool WaitsOnTimeout => true;
+
+    // A banner loaded at another position or size is requested again, whatever it holds.
+    protected override void Step(StackInfo pass, AdAgent agent)
+    {
+        if (!Fits(agent))
         {
-            if (!Fits(agent))
-            {
-                if (agent.status is AdStatus.Idle or AdStatus.Loading or AdStatus.Timeout or AdStatus.FirstStart or AdStatus.Cached) RequestFor(pass, agent);
-                else pass.skipped++;
-                return;
-            }
-            switch (agent.status)
-            {
-                case AdStatus.Idle:
-                case AdStatus.FirstStart:
-                    if (agent.IsAdCached())
-                    {
-                        pass.SetLoading(true);
-                        if (agent.status == AdStatus.FirstStart) agent.OnAdLoaded();
-                    }
-                    else RequestFor(pass, agent);
-                    break;
-                case AdStatus.Loading:
-                    pass.isWaiting = true;
-                    pass.inStack++;
-                    break;
-                case AdStatus.Timeout:
-                    pass.isWaiting = true;
-                    pass.skipped++;
-                    break;
-                case AdStatus.Cached:
-                    pass.SetLoading(true);
-                    break;
-                default:
-                    pass.skipped++;
-                    break;
-            }
+            if (agent.status is AdStatus.Idle or AdStatus.Loading or AdStatus.Timeout or AdStatus.FirstStart or AdStatus.Cached) RequestFor(pass, agent);
+            else pass.skipped++;
+            return;
         }
-        catch (Exception e)
-        {
-            FailOnException(pass, agent, e);
-        }
+        base.Step(pass, agent);
     }
 
     /// <summary>Only logs: a banner keeps showing its advert while the next one loads.</summary>
