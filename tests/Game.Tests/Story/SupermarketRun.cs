@@ -32,7 +32,8 @@ public sealed class SupermarketRun : IDisposable
 
     public static string Active => BallFairRun.Active;
 
-    public double Now => _run.Host.Clock.Now;
+    /// <summary>Game time (scaled), seconds.</summary>
+    public double Now => Time.time;
 
     /// <summary>Each phrase's start: the key, the game time and the game speed in that frame.</summary>
     public List<(string Phrase, double At, float Scale)> Said { get; } = new();
@@ -78,6 +79,7 @@ public sealed class SupermarketRun : IDisposable
         }
     }
 
+    /// <summary>Steps for that many seconds of real (unscaled) time.</summary>
     public void Wait(float seconds)
     {
         int frames = (int)Math.Ceiling(seconds / _run.Host.FrameTime - 1e-6);
