@@ -14,6 +14,9 @@ public partial class GameScene5PlumboHome
     /// <summary>Seconds after a catch before the next tap may catch.</summary>
     public const float CatchLockSeconds = 0.8f;
 
+    /// <summary>The dragon's roar once Tobrik has run to his next place.</summary>
+    public const string RoarEffect = "roar";
+
     /// <summary>The effect of every hand.</summary>
     public const string HandEffect = "dragonHandStroke";
 
@@ -216,7 +219,7 @@ public partial class GameScene5PlumboHome
         StartCoroutine(WalkTo(tobrik, point)
             .Append(() => StartCoroutine(IEnumeratorExtender.RunWithDelay(0.5f, () =>
             {
-                SoundEffectsPlayer.Play("roar");
+                SoundEffectsPlayer.Play(RoarEffect);
                 canSelectHero = true;
             })))
             .Append(TobrikLaughAtDinosaur()));
@@ -297,7 +300,7 @@ public partial class GameScene5PlumboHome
         yield return new WaitForSeconds(0.3f);
         StartCoroutine(WalkTo(_dragon, "CaptivityPoint_destination"));
         bool dragonRoar = true;
-        LoopClip(_dragon, "roar", 0f, () => dragonRoar);
+        LoopClip(_dragon, RoarEffect, 0f, () => dragonRoar);
         yield return new WaitForSeconds(1.5f);
         dragonRoar = false;
         screaming = false;
