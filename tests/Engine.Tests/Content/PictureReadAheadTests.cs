@@ -65,7 +65,9 @@ public class PictureReadAheadTests : IDisposable
     {
         PicturePrefetch.Enabled = true;
         string head = _root.File("Art/Head.svg");
-        PicturePrefetch.Start(head)!.Wait(); // the old file is read and parsed
+        var readAhead = PicturePrefetch.Start(head)!;
+        // The old file is read and parsed (waited for on this thread: the test's engine runtime belongs to it).
+        Assert.True(SpinWait.SpinUntil(() => readAhead.IsCompleted, TimeSpan.FromSeconds(30)));
         File.WriteAllText(head, Svg(80, 90));
         File.SetLastWriteTimeUtc(head, DateTime.UtcNow.AddSeconds(5));
 
