@@ -21,6 +21,12 @@ public partial class GameScene5PlumboHome
     /// <summary>The template of the sponge that follows the finger.</summary>
     public const string EraserTemplate = "wisp";
 
+    /// <summary>The effect of the paint jar tipping over.</summary>
+    public const string JarFallsEffect = "упала банка с краской";
+
+    /// <summary>The effect of the paint flowing back into the jar.</summary>
+    public const string PaintBackEffect = "разливается краска реверс";
+
     /// <summary>The sponge's scale over a small blot (the big blot's is the template's own).</summary>
     public static readonly Vector3 SmallBlotEraserScale = new(0.6f, 0.6f, 0.6f);
 
@@ -51,14 +57,14 @@ public partial class GameScene5PlumboHome
 
         yield return Narrator.Talk("n-46");
         yield return Say(_tobrik, "tobrik-1");
-        if (_tobrik.Animator)
-            StartCoroutine(_tobrik.Animator!.PlayAnimation("StandJoing(JoingType==0)", true)
+        if (_tobrik.Animator is { } tobrik && tobrik)
+            StartCoroutine(tobrik.PlayAnimation("StandJoing(JoingType==0)", true)
                 .AppendDelay(1f)
-                .Append(_tobrik.Animator.PlayAnimation("StandSad(SadType==0)")));
+                .Append(tobrik.PlayAnimation("StandSad(SadType==0)")));
         yield return new WaitForSeconds(0.5f);
 
         if (_bankaAnimator) StartCoroutine(_bankaAnimator!.PlayAnimation("overturnbank"));
-        SoundEffectsPlayer.Play("упала банка с краской");
+        SoundEffectsPlayer.Play(JarFallsEffect);
         yield return new WaitForSeconds(0.3f);
         StartCoroutine(Say(_girSon, "kv-3"));
         yield return new WaitForSeconds(1.5f);
@@ -105,7 +111,7 @@ public partial class GameScene5PlumboHome
         }
 
         if (_bankaAnimator) StartCoroutine(_bankaAnimator!.PlayAnimation("overturnbankBack"));
-        SoundEffectsPlayer.Play("разливается краска реверс");
+        SoundEffectsPlayer.Play(PaintBackEffect);
         yield return camera.MoveAndScaleOverSeconds(cameraPosition, cameraSize, 2f);
         foreach (var hero in HeroesOnScene.Values)
             if (hero && hero.HeroType is not (HeroType.PlumboMama or HeroType.Dragon))
