@@ -27,6 +27,9 @@ public sealed class MarketStage : IDisposable
     public Cart Cart { get; }
     public GameObject View { get; }
     public List<FoodStuff> Road { get; } = new();
+
+    /// <summary>The kinds of the road foods tapped so far.</summary>
+    public List<Food> RoadTaps { get; } = new();
     public BuyList List { get; }
     public GameObject Gone { get; }
 
@@ -65,7 +68,9 @@ public sealed class MarketStage : IDisposable
         {
             var food = Object.Instantiate(Template(kinds[i]), new Vector3(-7.5f + 2.5f * (i % 7), 3.5f - 2f * (i / 7), 0f), Quaternion.identity);
             food.transform.SetParent(roadObject.transform, true);
-            Road.Add(food.GetComponent<FoodStuff>()!);
+            var stuff = food.GetComponent<FoodStuff>()!;
+            Road.Add(stuff);
+            food.AddComponent<SelectableBehaviour>().Selected += _ => RoadTaps.Add(stuff.Type);
         }
         Gone = new GameObject(CartParts.GonePointName);
         Gone.transform.position = new Vector3(8f, 4.5f, 0f);
@@ -111,11 +116,12 @@ public sealed class MarketStage : IDisposable
 
     public FoodStuff RoadFood(Food kind) => Road.First(f => f.Type == kind);
 
-    /// <summary>A copy of the road food as a tap makes it: at the scene root, at the food's place, without a collider.</summary>
+    /// <summary>A copy of the road food as a tap makes it: at the scene root, at the food's place, without tap or collider.</summary>
     public GameObject Copy(FoodStuff road)
     {
         var copy = Object.Instantiate(road.gameObject, road.transform.position, road.transform.rotation);
         copy.transform.localScale = road.transform.localScale;
+        Object.DestroyImmediate(copy.GetComponent<SelectableBehaviour>());
         Object.DestroyImmediate(copy.GetComponent<Collider2D>());
         return copy;
     }
