@@ -92,7 +92,7 @@ public class HomeVisitsTests
         Assert.Equal("nails_2", GameObject.Find("basket")!.transform.parent!.name);
 
         run.Until(() => run.Starts("n-66") == 1, 120f, "the last phrase");
-        string next = CheckPointPresets.ControllerOf(Scenes.Scene10_dragon_vs_mama) is null ? "GameMap" : "Scene10_dragon_vs_mama";
+        const string next = "Scene10_dragon_vs_mama";
         while (AudioController.IsSoundPlaying("n-66", StreamGroup.FX))
         {
             Assert.False(run.Loaded(next), "the next scene came before the phrase ended");
