@@ -35,6 +35,7 @@ public class LunchFoodPeepholeSceneTests
         var tappable = GameObject.FindGameObjectsWithTag("Food").Concat(GameObject.FindGameObjectsWithTag("FoodOnTablet"))
             .Append(GameObject.Find("Phone")!).Append(GameObject.Find("Buben")!).ToList();
         Assert.Equal(5, tappable.Count - 2);
+        tappable.Add(GameObject.Find("Tablet")!);
         Assert.All(tappable, o =>
         {
             var box = o.GetComponent<BoxCollider2D>()!;
