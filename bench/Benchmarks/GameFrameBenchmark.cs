@@ -31,7 +31,7 @@ public static class GameFrameBenchmark
         watch.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Console.WriteLine($"  steady menu frame: {watch.Elapsed.TotalMilliseconds / measured:F3} ms, {bytes / (double)measured:F0} bytes allocated per frame (target 0)");
-        if (args.Contains("--where")) AllocationSampler.Report(host, 3000);
+        if (args.Contains("--where")) AllocationSampler.Report(host, args.Contains("--long") ? 40000 : 3000);
         return 0;
     }
 }

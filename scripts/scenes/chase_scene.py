@@ -17,8 +17,12 @@ CELL_SCALE = 1.9                 # RoadCell.svg is 1200 x 1080 px at 100 px per 
 CELL_WIDTH = 12.0 * CELL_SCALE   # 22.8 units
 CELL_RISE = 5.0                  # the cell's middle above the feet: the feet stand on the grey road band
 CELLS = 4
-TRIGGER_WIDTH = 3.0
-WAITING_X = -200.0
+FIRST_CELL_X = -1.5 * CELL_WIDTH  # the row starts one and a half cells behind the dragon
+# Wide enough that the runner enters it (and the row shifts) while the road still reaches half a 20:9 view beyond him.
+TRIGGER_WIDTH = 8.0
+# Heroes wait far below the road until the chase puts them on it: off every view, and never in a runner's way however
+# far the races take the road.
+WAITING_Y = FEET - 100.0
 
 CHILDREN = ["PlumboTobrik", "DogSon", "PigSon", "GiraffeDaughter", "GiraffeSon", "RacoonSon"]
 
@@ -45,18 +49,21 @@ def sorter(priority=1):
     return {"type": "PlumboStory.Play.LayerSorter", "fields": {"Priority": priority}}
 
 
-def hero(template, x, size):
-    return {"name": template, "template": "Prefabs/Heroes/" + template, "transform": {"position": pos(x, FEET)},
+def hero(template, x, size, y=WAITING_Y):
+    return {"name": template, "template": "Prefabs/Heroes/" + template, "transform": {"position": pos(x, y)},
             "components": [box(size, (0, size[1] / 2)), sorter()]}
 
 
 def cell(k):
+    # A cell's own point is its rear (left) edge: the road lays cells out one length apart from that point and puts its
+    # triggers a quarter of a length inside the row's two ends, so the picture and the ground sit half a length ahead.
     # The ground runners stand on: its top face is the feet line.
-    ground = {"name": "Ground", "transform": {"position": pos(0, FEET - CELL_RISE - 0.5)},
+    half = CELL_WIDTH / 2
+    ground = {"name": "Ground", "transform": {"position": pos(half, FEET - CELL_RISE - 0.5)},
               "components": [box((CELL_WIDTH, 1.0), (0, 0))]}
-    return {"name": "Cell%d" % k, "transform": {"position": pos(k * CELL_WIDTH - CELL_WIDTH, FEET + CELL_RISE, 10)},
+    return {"name": "Cell%d" % k, "transform": {"position": pos(FIRST_CELL_X + k * CELL_WIDTH, FEET + CELL_RISE, 10)},
             "children": [
-                {"name": "Drawing", "transform": {"scale": [CELL_SCALE, CELL_SCALE, 1]},
+                {"name": "Drawing", "transform": {"position": pos(half, 0), "scale": [CELL_SCALE, CELL_SCALE, 1]},
                  "components": [sprite("Art/Backgrounds/RoadCell", -1000)]},
                 ground]}
 
@@ -88,9 +95,9 @@ def scene():
     ]
     objects += [cell(k) for k in range(CELLS)]
     objects += [trigger("BackTrigger"), trigger("ForwardTrigger"), road()]
-    objects += [hero(name, WAITING_X - 10 * i, (1.3, 2.1)) for i, name in enumerate(CHILDREN)]
-    objects.append(hero("RacoonPapa", WAITING_X - 80, (1.4, 2.6)))
-    objects.append(hero("Dragon", 0.0, (1.8, 2.4)))
+    objects += [hero(name, 10.0 * i, (1.3, 2.1)) for i, name in enumerate(CHILDREN)]
+    objects.append(hero("RacoonPapa", 80.0, (1.4, 2.6)))
+    objects.append(hero("Dragon", 0.0, (1.8, 2.4), FEET))
     return {"objects": objects}
 
 

@@ -7,8 +7,12 @@ internal static class AnimatorHash
 
     public static int Of(string text)
     {
+        // Names are hashed every time a script asks for a state by name, so a short one is encoded on the stack.
+        int most = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length);
+        Span<byte> bytes = most <= 512 ? stackalloc byte[most] : new byte[most];
+        int count = System.Text.Encoding.UTF8.GetBytes(text, bytes);
         uint crc = 0xFFFFFFFFu;
-        foreach (byte b in System.Text.Encoding.UTF8.GetBytes(text)) crc = Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        foreach (byte b in bytes[..count]) crc = Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
         return unchecked((int)~crc);
     }
 

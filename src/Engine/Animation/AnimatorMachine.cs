@@ -29,10 +29,10 @@ internal sealed class AnimatorMachine
     private readonly AnimationPose _pose;
     private readonly AnimationPose.PoseBuffer _from;
     private readonly AnimationPose.PoseBuffer _to;
-    // State callbacks and clip events in the order they arose; an event is kept as itself, not wrapped in a closure,
-    // so a looping clip's events cost nothing each pass.
-    private readonly List<(Action? Call, AnimationEvent? Event)> _calls = new();
-    private readonly List<(Action? Call, AnimationEvent? Event)> _running = new();
+    // State callbacks and clip events in the order they arose, kept as plain records (no closures), so entering,
+    // leaving and a looping clip's events cost nothing each time.
+    private readonly List<Call> _calls = new();
+    private readonly List<Call> _running = new();
 
     public AnimatorMachine(RuntimeAnimatorController controller, IAnimationTarget target, IAnimatorHost host)
     {
@@ -223,10 +223,14 @@ internal sealed class AnimatorMachine
         _calls.Clear();
         try
         {
-            foreach (var (call, animationEvent) in calls)
+            foreach (var call in calls)
             {
-                if (animationEvent is not null) _target.SendEvent(animationEvent);
-                else call!();
+                switch (call.Kind)
+                {
+                    case CallKind.Event: _target.SendEvent(call.Event!); break;
+                    case CallKind.Enter: _host.StateEntered(call.Layer, call.State, call.Info); break;
+                    default: _host.StateExited(call.Layer, call.State, call.Info); break;
+                }
             }
         }
         finally
@@ -379,16 +383,14 @@ internal sealed class AnimatorMachine
             }
         }
 
-        var info = Info(layer, state, time);
-        _calls.Add((() => _host.StateEntered(layer, state, info), null));
+        _calls.Add(new Call(CallKind.Enter, layer, state, Info(layer, state, time), null));
     }
 
     private void Exit(int layer, int state, float time)
     {
         var def = _controller.Layers[layer].States[state];
         foreach (var w in def.ExitWrites) _values[w.Parameter] = w.Value;
-        var info = Info(layer, state, time);
-        _calls.Add((() => _host.StateExited(layer, state, info), null));
+        _calls.Add(new Call(CallKind.Exit, layer, state, Info(layer, state, time), null));
     }
 
     private float StateSpeed(ControllerState state) =>
@@ -425,7 +427,7 @@ internal sealed class AnimatorMachine
         }
     }
 
-    private void QueueEvent(AnimationEvent e) => _calls.Add((null, e));
+    private void QueueEvent(AnimationEvent e) => _calls.Add(new Call(CallKind.Event, 0, 0, default, e));
 
     private void Sample(int layer, int state, float time, AnimationPose.PoseBuffer into)
     {
@@ -455,6 +457,10 @@ internal sealed class AnimatorMachine
     {
         if (_warned.Add(key)) _host.Warn(message);
     }
+
+    private enum CallKind { Enter, Exit, Event }
+
+    private readonly record struct Call(CallKind Kind, int Layer, int State, AnimatorStateInfo Info, AnimationEvent? Event);
 
     private readonly record struct Request(int State, float? NormalizedTime, float? FadeSeconds);
 

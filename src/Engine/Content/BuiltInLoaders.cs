@@ -2,7 +2,7 @@ using System.Text.Json;
 
 namespace Plumbo.Engine;
 
-/// <summary>The loaders of the kinds the engine reads itself: texts, templates, settings records and materials.</summary>
+/// <summary>The loaders of the kinds the engine reads itself: texts, templates, settings records, materials and render textures.</summary>
 internal static class BuiltInLoaders
 {
     public static Object LoadText(AssetEntry entry, ContentDatabase content) => new TextAsset(entry.ReadAllBytes());
@@ -52,7 +52,8 @@ internal static class BuiltInLoaders
 
     /// <summary>
     /// A material: <c>{ "shader": "Sprites/Default", "color": [1, 1, 1, 1], "floats": { "_Cutoff": 0.5 },
-    /// "colors": { "_Tint": "#FF8800" } }</c>; every key may be left out.
+    /// "colors": { "_Tint": "#FF8800" }, "textures": { "_MaskTex": { "asset": "Textures/Mask" } } }</c>; every key may
+    /// be left out. A texture that is missing leaves its property empty, with a warning.
     /// </summary>
     public static Object LoadMaterial(AssetEntry entry, ContentDatabase content)
     {
@@ -83,8 +84,12 @@ internal static class BuiltInLoaders
                     foreach (var (k, v) in (Dictionary<string, Color>)ReadMap(p.Value, typeof(Color), filler, file, "colors"))
                         material.SetColor(k, v);
                     break;
+                case "textures":
+                    foreach (var (k, v) in (Dictionary<string, Texture>)ReadMap(p.Value, typeof(Texture), filler, file, "textures"))
+                        material.SetTexture(k, v);
+                    break;
                 default:
-                    throw new SceneFileException(file, null, p.Name, "unknown key; the keys here are shader, color, renderQueue, floats, colors");
+                    throw new SceneFileException(file, null, p.Name, "unknown key; the keys here are shader, color, renderQueue, floats, colors, textures");
             }
         }
         return material;
@@ -96,5 +101,31 @@ internal static class BuiltInLoaders
         var map = (System.Collections.IDictionary)Activator.CreateInstance(typeof(Dictionary<,>).MakeGenericType(typeof(string), valueType))!;
         foreach (var p in e.EnumerateObject()) map[p.Name] = filler.Read(p.Value, valueType, null, null, key + "." + p.Name);
         return map;
+    }
+
+    /// <summary>
+    /// A render texture: <c>{ "width": 60, "height": 60 }</c>. One asset is one texture for the whole run, so a camera
+    /// that draws into it and a material that samples it, both naming the path, share the same pixels.
+    /// </summary>
+    public static Object LoadRenderTexture(AssetEntry entry, ContentDatabase content)
+    {
+        string file = entry.RelativeFile;
+        using var json = SceneFileReader.ParseJson(entry.ReadAllText(), file);
+        var root = json.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw new SceneFileException(file, null, null, "a render texture file must be a JSON object");
+        int width = 0, height = 0;
+        foreach (var p in root.EnumerateObject())
+        {
+            int value = p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v) ? v : 0;
+            if (p.Name is not ("width" or "height"))
+                throw new SceneFileException(file, null, p.Name, "unknown key; the keys here are width, height");
+            if (value < 1 || value > 8192)
+                throw new SceneFileException(file, null, p.Name, "must be a whole number of pixels from 1 to 8192");
+            if (p.Name == "width") width = value;
+            else height = value;
+        }
+        if (width == 0 || height == 0)
+            throw new SceneFileException(file, null, width == 0 ? "width" : "height", "a render texture gives its width and height in pixels");
+        return new RenderTexture(width, height) { name = entry.Name };
     }
 }

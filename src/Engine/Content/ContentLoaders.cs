@@ -5,7 +5,7 @@ public delegate Object? ContentLoader(AssetEntry entry, ContentDatabase content)
 
 /// <summary>
 /// Which file extensions hold which kind of asset, and the code that loads each kind. The engine registers texts,
-/// templates, settings records, materials and scene files itself; sprites (.svg, .png) and audio clips (.ogg, .wav)
+/// templates, settings records, materials, render textures and scene files itself; sprites (.svg, .png) and audio clips (.ogg, .wav)
 /// are indexed here but loaded by the drawing and audio layers, which plug their loaders in with
 /// <see cref="Register"/> before the first load. A longer extension wins (".template.json" over ".json").
 /// </summary>
@@ -19,6 +19,7 @@ public static class ContentLoaders
     public const string TemplateExtension = ".template.json";
     public const string RecordExtension = ".asset.json";
     public const string MaterialExtension = ".material.json";
+    public const string RenderTextureExtension = ".rendertexture.json";
 
     static ContentLoaders()
     {
@@ -27,6 +28,7 @@ public static class ContentLoaders
         Add(new ContentKind(TemplateExtension, "template", typeof(GameObject), BuiltInLoaders.LoadTemplate));
         Add(new ContentKind(RecordExtension, "settings record", typeof(ScriptableObject), BuiltInLoaders.LoadRecord));
         Add(new ContentKind(MaterialExtension, "material", typeof(Material), BuiltInLoaders.LoadMaterial));
+        Add(new ContentKind(RenderTextureExtension, "render texture", typeof(RenderTexture), BuiltInLoaders.LoadRenderTexture));
         Add(new ContentKind(SceneExtension, "scene", null, null));
         // Pictures are sprites (and textures for the few that draw them raw); sounds are clips; fonts for texts.
         foreach (var ext in new[] { ".svg", ".png" })

@@ -14,6 +14,9 @@ public class MonoBehaviour : Behaviour
     [NonSerialized] internal bool Started;
     [NonSerialized] internal bool StartQueued;
     [NonSerialized] internal int StartQueuedFrame;
+    // One bit per phase list of the runtime: in it, and waiting to be swept out of it (see PhaseList).
+    [NonSerialized] internal byte PhaseMember;
+    [NonSerialized] internal byte PhaseRemoved;
     [NonSerialized] internal List<Coroutine>? Routines;
     [NonSerialized] private BehaviourTypeInfo? _typeInfo;
 

@@ -17,10 +17,10 @@ internal sealed class BehaviourRegistry
 
     public BehaviourRegistry(TimeState time) => _time = time;
 
-    public PhaseList UpdateList { get; } = new();
-    public PhaseList LateUpdateList { get; } = new();
-    public PhaseList FixedUpdateList { get; } = new();
-    public PhaseList OnGUIList { get; } = new();
+    public PhaseList UpdateList { get; } = new(1);
+    public PhaseList LateUpdateList { get; } = new(2);
+    public PhaseList FixedUpdateList { get; } = new(4);
+    public PhaseList OnGUIList { get; } = new(8);
 
     public void OnEnabled(MonoBehaviour b)
     {

@@ -12,9 +12,9 @@ internal sealed class Destroyer
     private readonly List<Object> _due = new();
 
     // Roots destroyed during a batch leave their scene's list in one sweep at its end (one shift of the list, not one
-    // per root). Until then they stay in it, destroyed, and every walk over the roots skips them.
-    private readonly HashSet<GameObject> _sweptRoots = new(ReferenceEqualityComparer.Instance);
-    private readonly HashSet<SceneData> _sweptScenes = new(ReferenceEqualityComparer.Instance);
+    // per root). Until then they stay in it, destroyed, and every walk over the roots skips them; the sweep takes out
+    // every destroyed root of the scenes it noted.
+    private readonly List<SceneData> _sweptScenes = new();
     private int _batch;
 
     public Destroyer(EngineRuntime runtime) => _runtime = runtime;
@@ -47,16 +47,16 @@ internal sealed class Destroyer
             double now = _runtime.TimeState.ScaledTime;
             var due = _due;
             due.Clear();
-            for (int i = _queue.Count - 1; i >= 0; i--)
+            // One pass keeps the waiting entries in order and takes the due ones out, in the order they were asked.
+            int kept = 0;
+            for (int i = 0; i < _queue.Count; i++)
             {
-                if (_queue[i].due <= now)
-                {
-                    due.Add(_queue[i].target);
-                    _queue.RemoveAt(i);
-                }
+                var entry = _queue[i];
+                if (entry.due <= now) due.Add(entry.target);
+                else _queue[kept++] = entry;
             }
+            _queue.RemoveRange(kept, _queue.Count - kept);
             if (due.Count == 0) return;
-            due.Reverse();
             BeginBatch();
             try
             {
@@ -73,9 +73,17 @@ internal sealed class Destroyer
 
     private void EndBatch()
     {
-        if (--_batch > 0 || _sweptRoots.Count == 0) return;
-        foreach (var scene in _sweptScenes) scene.Roots.RemoveAll(_sweptRoots.Contains);
-        _sweptRoots.Clear();
+        if (--_batch > 0 || _sweptScenes.Count == 0) return;
+        foreach (var scene in _sweptScenes)
+        {
+            var roots = scene.Roots;
+            int kept = 0;
+            for (int i = 0; i < roots.Count; i++)
+            {
+                if (!roots[i].IsDestroyedFlag) roots[kept++] = roots[i];
+            }
+            roots.RemoveRange(kept, roots.Count - kept);
+        }
         _sweptScenes.Clear();
     }
 
@@ -87,8 +95,7 @@ internal sealed class Destroyer
             scene.Roots.Remove(root);
             return;
         }
-        _sweptRoots.Add(root);
-        _sweptScenes.Add(scene);
+        if (!_sweptScenes.Contains(scene)) _sweptScenes.Add(scene);
     }
 
     public void DestroyNow(Object obj)

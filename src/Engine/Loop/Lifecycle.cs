@@ -6,6 +6,11 @@ namespace Plumbo.Engine;
 /// </summary>
 internal sealed class Lifecycle
 {
+    // Lists for the trees and component snapshots of the changes under way: a hook can switch other objects on or off,
+    // so changes nest; an animated object switched every few frames then costs no garbage.
+    private readonly Stack<List<GameObject>> _spareTrees = new();
+    private readonly Stack<List<Component>> _spareSnapshots = new();
+
     /// <summary>Recomputes the state of an object whose own flag, parent or scene changed.</summary>
     public void RefreshActivation(GameObject go)
     {
@@ -35,8 +40,21 @@ internal sealed class Lifecycle
     // children it is about to get; hooks then run parents first, components in the order they were added.
     private void Activate(GameObject go)
     {
-        var tree = new List<GameObject>();
-        MarkActive(go, tree);
+        var tree = _spareTrees.Count > 0 ? _spareTrees.Pop() : new List<GameObject>();
+        try
+        {
+            MarkActive(go, tree);
+            WakeAndEnable(tree);
+        }
+        finally
+        {
+            tree.Clear();
+            _spareTrees.Push(tree);
+        }
+    }
+
+    private static void WakeAndEnable(List<GameObject> tree)
+    {
         foreach (var g in tree)
         {
             var components = g.Components;
@@ -65,16 +83,30 @@ internal sealed class Lifecycle
 
     private void Deactivate(GameObject go)
     {
-        var tree = new List<GameObject>();
-        MarkInactive(go, tree);
-        foreach (var g in tree)
+        var tree = _spareTrees.Count > 0 ? _spareTrees.Pop() : new List<GameObject>();
+        var snapshot = _spareSnapshots.Count > 0 ? _spareSnapshots.Pop() : new List<Component>();
+        try
         {
-            foreach (var c in g.Components.ToArray())
+            MarkInactive(go, tree);
+            foreach (var g in tree)
             {
-                if (c.IsDestroyedFlag) continue;
-                c.InvokeDisableIfNeeded();
-                c.OnObjectDeactivated();
+                // A disable hook may add or remove components: the ones there at the start are disabled.
+                snapshot.Clear();
+                snapshot.AddRange(g.Components);
+                foreach (var c in snapshot)
+                {
+                    if (c.IsDestroyedFlag) continue;
+                    c.InvokeDisableIfNeeded();
+                    c.OnObjectDeactivated();
+                }
             }
+        }
+        finally
+        {
+            tree.Clear();
+            snapshot.Clear();
+            _spareTrees.Push(tree);
+            _spareSnapshots.Push(snapshot);
         }
     }
 

@@ -149,10 +149,12 @@ internal sealed class Physics2DModule : IEngineModule
     {
         if (!IsLive(self) || (change.Phase != ContactPhase.Exit && !IsLive(other))) return;
         var receivers = Receivers(self, change.Phase, trigger: false);
+        Collision2D? collision = null;
         try
         {
             if (receivers.Count == 0) return;
-            var collision = new Collision2D(self, other, change, fromA);
+            collision = _spareCollisions.Count > 0 ? _spareCollisions.Pop() : new Collision2D();
+            collision.Fill(self, other, change, fromA);
             foreach (var receiver in receivers)
             {
                 if (receiver.IsDestroyedFlag || !receiver.gameObject.activeInHierarchy) continue;
@@ -174,6 +176,11 @@ internal sealed class Physics2DModule : IEngineModule
         finally
         {
             Return(receivers);
+            if (collision is not null)
+            {
+                collision.Clear();
+                _spareCollisions.Push(collision);
+            }
         }
     }
 
@@ -198,6 +205,9 @@ internal sealed class Physics2DModule : IEngineModule
     }
 
     private readonly Stack<List<MonoBehaviour>> _receiverLists = new();
+
+    // One collision record per callback under way (a handler may cause another dispatch); see Collision2D's remarks.
+    private readonly Stack<Collision2D> _spareCollisions = new();
 
     private static void Collect(List<MonoBehaviour> into, GameObject go, ContactPhase phase, bool trigger)
     {

@@ -4,7 +4,8 @@ namespace Plumbo.Engine.Tests.Physics;
 public sealed class ContactLog : MonoBehaviour
 {
     public readonly List<string> Lines = new();
-    public readonly List<Collision2D> Collisions = new();
+    /// <summary>What each enter showed, copied during the callback (a collision record is only valid inside it).</summary>
+    public readonly List<(ContactPoint2D[] Contacts, Vector2 RelativeVelocity)> Collisions = new();
     public Action<string, Object>? OnEvent;
 
     private void Note(string what, Object other)
@@ -19,7 +20,7 @@ public sealed class ContactLog : MonoBehaviour
 
     protected internal override void OnCollisionEnter2D(Collision2D collision)
     {
-        Collisions.Add(collision);
+        Collisions.Add((collision.contacts, collision.relativeVelocity));
         Note("CollisionEnter", collision.collider);
     }
 

@@ -39,9 +39,9 @@ public class PhysicsComponentTests : IDisposable
         Assert.Equal(0.2f, crate.transform.position.x, 4);
         Assert.Equal(5f, crate.transform.position.z);
         Assert.Equal("CollisionEnter:Floor", log.Lines[0]);
-        var contact = log.Collisions[0].GetContact(0);
+        var contact = log.Collisions[0].Contacts[0];
         Assert.Equal(new Vector2(0f, 1f), contact.normal);
-        Assert.True(log.Collisions[0].relativeVelocity.y < -5f, "the crate fell onto the floor");
+        Assert.True(log.Collisions[0].RelativeVelocity.y < -5f, "the crate fell onto the floor");
     }
 
     [Fact]
@@ -65,6 +65,45 @@ public class PhysicsComponentTests : IDisposable
         Assert.InRange(peak - ground, 10.8f, 11.8f); // 15^2 / (2 * 9.81)
         Assert.True(peakAt > 10 && peakAt < heights.Count - 10, "the peak lies between the rise and the fall");
         Assert.InRange(crate.transform.position.y, ground - 0.02f, ground + 0.02f);
+    }
+
+    private sealed class StayWitness : MonoBehaviour
+    {
+        public readonly List<string> Seen = new();
+        public Collision2D? Kept;
+
+        protected internal override void OnCollisionStay2D(Collision2D collision)
+        {
+            Kept = collision;
+            var points = collision.contacts;
+            float x = points.Length == 0 ? float.NaN : points.Average(p => p.point.x);
+            Seen.Add($"{collision.otherCollider.name} on {collision.collider.name}: {points.Length} points " +
+                     $"about x={MathF.Round(x)}, normal {collision.GetContact(0).normal}");
+        }
+    }
+
+    [Fact]
+    public void Collision_records_are_reused_yet_each_callback_sees_its_own_pair_and_a_kept_record_holds_nothing()
+    {
+        Floor();
+        var witnesses = new[] { -6f, 0f, 6f }.Select(x =>
+        {
+            var (crate, _) = Crate("Crate" + x, new Vector3(x, 0.5f, 0f));
+            return crate.AddComponent<StayWitness>();
+        }).ToArray();
+
+        _host.StepSeconds(0.3f);
+
+        foreach (var (witness, x) in witnesses.Zip(new[] { -6, 0, 6 }))
+        {
+            Assert.NotEmpty(witness.Seen);
+            Assert.All(witness.Seen, line =>
+                Assert.Equal($"Crate{x} on Floor: 2 points about x={x}, normal {new Vector2(0f, 1f)}", line));
+        }
+        // One record served every callback; outside a callback it no longer points at any collider.
+        Assert.Same(witnesses[0].Kept, witnesses[2].Kept);
+        Assert.Null(witnesses[0].Kept!.collider);
+        Assert.Equal(0, witnesses[0].Kept!.contactCount);
     }
 
     [Fact]

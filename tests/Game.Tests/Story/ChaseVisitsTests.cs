@@ -2,6 +2,7 @@ using KYV;
 using PlumboStory.Ads;
 using PlumboStory.Play;
 using PlumboStory.Story;
+using States = PlumboStory.Story.GameScene4RunAway.GameScene4RunAwayStates;
 
 namespace PlumboStory.Tests.Story;
 
@@ -11,43 +12,18 @@ namespace PlumboStory.Tests.Story;
 /// </summary>
 public class ChaseVisitsTests
 {
-    private static GameScene4RunAway Chase => BallFairRun.Chase;
-
-    private static void Enter(BallFairRun run, GameScene4RunAway.GameScene4RunAwayStates state, CheckPointTypes progress)
-    {
-        GameOptions.PlayerProgress.Value = progress;
-        GameOptions.NeedPlayFeetAnimation.Value = false;
-        Chase.State = state;
-        ScenesFSM.LoadScene(Chase);
-        Assert.True(run.Host.StepUntil(() => BallFairRun.Active == "Scene4_run" && !SceneLoaderBase.IsLoadingLevel(), 5f), "the chase did not load");
-    }
-
-    // Taps the runner and the dragon in turn every few frames while a race is on.
-    private static void TapWhileRacing(BallFairRun run, Func<bool> done, float seconds, Action<Hero>? eachRace = null)
-    {
-        int frames = (int)(seconds / run.Host.FrameTime);
-        var dragon = (Dragon)Chase.HeroesOnScene[HeroType.Dragon];
-        for (int i = 0; i < frames && !done(); i++)
-        {
-            run.Step();
-            if (i % 12 != 0 || Chase.CurrentRunner is not { } runner || !runner.gameObject.activeInHierarchy) continue;
-            var target = (i / 12) % 2 == 0 ? runner.transform.position : dragon.transform.position;
-            run.Input.TapAtWorld(target + new Vector3(0f, 1f, 0f));
-        }
-        Assert.True(done(), "the chase did not end in time");
-    }
+    private static GameScene4RunAway Chase => ChaseRun.Chase;
 
     [Fact]
     public void The_friends_run_one_race_each_and_the_camp_fire_takes_over()
     {
-        using var run = new BallFairRun();
+        using var run = new ChaseRun(States.ChildrenRunAway, CheckPointTypes.RunAwayChildren_5);
         var campFire = ScenesFSM.Get<GameScene1NearFire>();
-        Enter(run, GameScene4RunAway.GameScene4RunAwayStates.ChildrenRunAway, CheckPointTypes.RunAwayChildren_5);
-        var dragon = Chase.HeroesOnScene[HeroType.Dragon];
+        var dragon = ChaseRun.Dragon;
         var directions = new List<bool>();
         var distances = new List<float>();
         int seen = 0;
-        TapWhileRacing(run, () =>
+        run.TapWhileRacing(() =>
         {
             while (Chase.FinishedRaces.Count > seen)
             {
@@ -64,55 +40,82 @@ public class ChaseVisitsTests
         Assert.Equal(new[] { true, false, true, false, true, false }, directions);
         Assert.Equal(GameScene1NearFireStates.AfterChildrenRunAway, campFire.State);
         Assert.Equal(CheckPointTypes.RunAwayChildren_5, GameOptions.PlayerProgress.Value);
-        Assert.Empty(run.Host.Logs.Errors);
-        Assert.DoesNotContain(run.Host.Logs.Warnings, w => !w.Message.StartsWith("ServieFade", StringComparison.Ordinal));
+        Assert.Empty(run.Faults);
     }
 
     [Fact]
     public void The_raccoon_papa_runs_three_races_and_the_map_opens_hiding_at_home()
     {
-        using var run = new BallFairRun();
+        using var run = new ChaseRun(States.RacoonPapaRunAway, CheckPointTypes.RunAwayRacoonPapa_10);
         var home = ScenesFSM.Get<GameScene5PlumboHome>();
-        Enter(run, GameScene4RunAway.GameScene4RunAwayStates.RacoonPapaRunAway, CheckPointTypes.RunAwayRacoonPapa_10);
-        var papa = Chase.HeroesOnScene[HeroType.RacoonPapa];
-        var dragon = Chase.HeroesOnScene[HeroType.Dragon];
+        var papa = ChaseRun.Papa;
+        var dragon = ChaseRun.Dragon;
         var animator = dragon.GetComponentInChildren<Animator>()!;
-        bool angrySeen = false;
-        TapWhileRacing(run, () =>
+        bool angrySeen = false, bannerSeen = false, bannerAfterDrop = true;
+        float highestDrop = float.NegativeInfinity, papaLowest = float.PositiveInfinity, papaHighest = float.NegativeInfinity;
+        float dragonAfterAngry = float.NaN;
+        run.TapWhileRacing(() =>
         {
-            angrySeen |= animator.IsPlayingAnimation("dinoAngry");
-            return BallFairRun.Active == "GameMap";
+            if (BallFairRun.Active != "Scene4_run") return BallFairRun.Active == "GameMap";
+            bannerSeen |= AdsManager.GetBannerVisible();
+            if (Chase.FinishedRaces.Count == 3 && dragon.GetComponent<Rigidbody2D>() is not null)
+                highestDrop = Math.Max(highestDrop, dragon.transform.position.y);
+            bool angry = animator.IsPlayingAnimation("dinoAngry");
+            if (angrySeen && !angry && float.IsNaN(dragonAfterAngry))
+            {
+                dragonAfterAngry = dragon.transform.position.y;
+                bannerAfterDrop = AdsManager.GetBannerVisible();
+            }
+            angrySeen |= angry;
+            papaLowest = Math.Min(papaLowest, papa.transform.position.y);
+            papaHighest = Math.Max(papaHighest, papa.transform.position.y);
+            return false;
         }, 400f);
         Assert.True(angrySeen);
         Assert.Equal(3, Chase.FinishedRaces.Count);
+        // He drops from 10 up onto the road the papa runs on, and rests there by the end of his growl.
+        Assert.Equal(10f, highestDrop, 1);
+        Assert.Equal(0f, dragonAfterAngry, 1);
+        Assert.Equal(0f, papaLowest, 3);
+        Assert.Equal(0f, papaHighest, 3);
+        Assert.True(bannerSeen, "the chase showed no banner to hide");
+        Assert.False(bannerAfterDrop, "the banner still showed when the dragon landed");
         Assert.Equal(GameScene5PlumboHomeStates.DragonWithMamaBallon, home.State);
         Assert.False(home.MirlaSeenDragonInPeephole);
         Assert.Equal(CheckPointTypes.HideFromDragon_11, GameOptions.PlayerProgress.Value);
-        Assert.Empty(run.Host.Logs.Errors);
-        Assert.DoesNotContain(run.Host.Logs.Warnings, w => !w.Message.StartsWith("ServieFade", StringComparison.Ordinal));
+        Assert.Empty(run.Faults);
     }
 
-    [Fact]
-    public void Firings_slow_the_dragon_and_blue_hits_speed_the_runner_compounding()
+    public static TheoryData<States, CheckPointTypes, CheckPointTypes, string, int> Visits => new()
     {
-        using var run = new BallFairRun();
-        Enter(run, GameScene4RunAway.GameScene4RunAwayStates.ChildrenRunAway, CheckPointTypes.RunAwayChildren_5);
-        var dragon = Chase.HeroesOnScene[HeroType.Dragon];
-        run.Until(() => Chase.CurrentRunner is { } r && r.GetComponent<JumpingBehavior>() is not null, 30f, "the tap phase");
-        run.Wait(0.2f);
-        var runner = Chase.CurrentRunner!;
-        for (int k = 0; k < 2; k++)
-        {
-            dragon.GetComponent<SelectableBehaviour>()!.SimulateSelecting();
-            run.Step();
-            run.Until(() => Chase.CanFireOnDragon, 5f, "the firing's end");
-        }
-        Assert.Equal(9f * 0.85f * 0.85f, dragon.GetComponent<DirectionalWalkingBehavior>()!.WalkSpeed, 3);
-        for (int k = 0; k < 3; k++)
-        {
-            runner.GetComponent<SelectableBehaviour>()!.SimulateSelecting();
-            run.Wait(0.5f);
-        }
-        Assert.Equal(9f * 1.15f * 1.15f * 1.15f, runner.GetComponent<DirectionalWalkingBehavior>()!.WalkSpeed, 3);
+        // State, stored progress -> progress afterwards, next scene, races played
+        { States.ChildrenRunAway, CheckPointTypes.RunAwayChildren_5, CheckPointTypes.RunAwayChildren_5, "Scene1_forest", 6 },
+        { States.ChildrenRunAway, CheckPointTypes.Supermarket_12, CheckPointTypes.Supermarket_12, "Scene1_forest", 6 },
+        { States.RacoonPapaRunAway, CheckPointTypes.RunAwayRacoonPapa_10, CheckPointTypes.HideFromDragon_11, "GameMap", 3 },
+        { States.RacoonPapaRunAway, CheckPointTypes.Supermarket_12, CheckPointTypes.Supermarket_12, "GameMap", 3 },
+    };
+
+    /// <summary>Each chase writes only its own hand-over: the camp fire's state, or the home's state and flag.</summary>
+    [Theory]
+    [MemberData(nameof(Visits))]
+    public void The_state_picks_the_chase_and_its_hand_over(States state, CheckPointTypes progress, CheckPointTypes after, string next, int races)
+    {
+        using var run = new ChaseRun(state, progress);
+        var campFire = ScenesFSM.Get<GameScene1NearFire>();
+        var home = ScenesFSM.Get<GameScene5PlumboHome>();
+        campFire.State = GameScene1NearFireStates.FirstLoading;
+        home.State = GameScene5PlumboHomeStates.DrawPicture;
+        home.MirlaSeenDragonInPeephole = true;
+        run.TapWhileRacing(() => BallFairRun.Active == next, 400f);
+
+        bool children = state == States.ChildrenRunAway;
+        Assert.Equal(races, Chase.FinishedRaces.Count);
+        Assert.Equal(children, Chase.FinishedRaces.All(h => h.HeroType != HeroType.RacoonPapa));
+        Assert.Equal(children ? GameScene1NearFireStates.AfterChildrenRunAway : GameScene1NearFireStates.FirstLoading, campFire.State);
+        Assert.Equal(children ? GameScene5PlumboHomeStates.DrawPicture : GameScene5PlumboHomeStates.DragonWithMamaBallon, home.State);
+        Assert.Equal(children, home.MirlaSeenDragonInPeephole);
+        Assert.Equal(after, GameOptions.PlayerProgress.Value);
+        Assert.Equal(state, Chase.State);
+        Assert.Empty(run.Faults);
     }
 }

@@ -40,8 +40,11 @@ public abstract class InputBehaviorObject<TControll, PControllParams> : MonoBeha
 
     protected override void OnDisable() => DesubscribeFromController();
 
-    /// <summary>Takes this behaviour's Start handler off the controller; a gesture in progress is still heard.</summary>
-    protected virtual void DesubscribeFromController()
+    /// <summary>
+    /// Takes this behaviour's Start handler off the controller, so that input no longer drives it (a script still
+    /// can); a gesture in progress is still heard.
+    /// </summary>
+    public virtual void DesubscribeFromController()
     {
         var controller = InputControllers.Find<TControll>();
         if (controller is null)

@@ -20,7 +20,6 @@ public partial class GameScene4RunAway
         if (!LoadShots()) yield break;
         var road = FindRoad();
         var dragon = _dragon!;
-        var head = dragon.gameObject.FindChild("Golova");
         var runners = HeroesOnScene.Values.Where(h => h.HeroType is not (HeroType.Dragon or HeroType.RacoonPapa)).ToList();
         foreach (var runner in runners)
         {
@@ -32,8 +31,7 @@ public partial class GameScene4RunAway
             StartCoroutine(LaughWhileJumping(runner, laughStop));
             SetWalkingType(runner, WalkingTypes.FastRun);
             var runnerWalk = GiveRun(runner, StartSpeed);
-            var start = head ? head!.transform.position : dragon.transform.position;
-            runner.transform.position = start + new Vector3(_isMovingToRight ? -15f : 17f, 0f, 0f);
+            runner.transform.position = StandingPointBy(dragon) + new Vector3(_isMovingToRight ? -15f : 17f, 0f, 0f);
             runnerWalk.Walk(RunDirection);
 
             var dragonWalk = GiveRun(dragon, StartSpeed);
@@ -49,9 +47,11 @@ public partial class GameScene4RunAway
             StartCoroutine(Narrator.Talk("n-45"));
             SetDragonAsInfluncedTarget(_speedInrceaseChildren);
             StartCoroutine(SetHeroAsInfluencedTarget(runner, true, _speedInrceaseChildren));
+            RaceIsOn = true;
             while (Distance(runner, dragon) < ChildrenWinDistance) yield return null;
 
             laughStop.Stopped = true;
+            RaceIsOn = false;
             StopRun(dragon);
             SetDragonAsSimpleTarget();
             runner.gameObject.SetActive(false);

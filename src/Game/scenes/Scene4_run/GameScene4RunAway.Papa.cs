@@ -27,7 +27,7 @@ public partial class GameScene4RunAway
         SetPriority(papa, 3);
         if (FindRoad() is { } road) road.Voyager = papa.gameObject;
         FirstRun = true;
-        if (dragon.gameObject.FindChild("Golova") is { } head) papa.transform.position = head.transform.position;
+        papa.transform.position = StandingPointBy(dragon);
 
         for (int k = 0; k < PapaRaces; k++)
         {
@@ -56,9 +56,11 @@ public partial class GameScene4RunAway
             StartCoroutine(Narrator.Talk("n-45"));
             SetDragonAsInfluncedTarget(SpeedChangePapa);
             StartCoroutine(SetHeroAsInfluencedTarget(papa, false, SpeedChangePapa));
+            RaceIsOn = true;
             while (Distance(papa, dragon) < PapaWinDistance) yield return null;
 
             laughStop.Stopped = true;
+            RaceIsOn = false;
             SetIdleType(papa, IdleTypes.Breath);
             StopRun(dragon);
             SetDragonAsSimpleTarget();

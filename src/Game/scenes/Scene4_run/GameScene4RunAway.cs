@@ -67,6 +67,9 @@ public partial class GameScene4RunAway : NotEmptySceneController
     /// <summary>The runner of the race under way (none between races).</summary>
     public Hero? CurrentRunner { get; private set; }
 
+    /// <summary>True while taps on runner and dragon change their speeds: from the camera's arrival to the win.</summary>
+    public bool RaceIsOn { get; private set; }
+
     /// <summary>Races finished in this visit, in order.</summary>
     public IReadOnlyList<Hero> FinishedRaces => _finishedRaces;
 
@@ -84,6 +87,7 @@ public partial class GameScene4RunAway : NotEmptySceneController
         // A firing cut off when the last visit was left would otherwise keep the dragon untouchable for good.
         CanFireOnDragon = true;
         CurrentRunner = null;
+        RaceIsOn = false;
         _finishedRaces.Clear();
         if (!LoadHeroes()) yield break;
 
@@ -127,6 +131,18 @@ public partial class GameScene4RunAway : NotEmptySceneController
         var road = Object.FindObjectOfType<EndlessRoad>();
         if (road is null) Debug.LogError("The chase has no endless road.");
         return road;
+    }
+
+    /// <summary>
+    /// Where a runner is put beside the dragon: under its head "Golova", on the line the dragon's feet stand on. Our
+    /// characters' "Golova" is the head itself, well above the road, so only its x and z are taken; the height is the
+    /// dragon's own (its origin is its feet), which keeps runner and dragon on the same road line.
+    /// </summary>
+    public static Vector3 StandingPointBy(Dragon dragon)
+    {
+        var feet = dragon.transform.position;
+        var head = dragon.gameObject.FindChild("Golova");
+        return head ? new Vector3(head!.transform.position.x, feet.y, head.transform.position.z) : feet;
     }
 
     private Vector3 RunDirection => _isMovingToRight ? Vector3.right : Vector3.left;
