@@ -1,0 +1,200 @@
+using System.Collections;
+using KYV;
+using PlumboStory.Play;
+
+namespace PlumboStory.Story;
+
+// Drawing by dots: mama goes out, the children sit down at the table, and three times the child picks who draws and
+// taps the picture's dots one after another while a line grows through them.
+public partial class GameScene5PlumboHome
+{
+    /// <summary>The camera's size while a picture is drawn on the canvas.</summary>
+    public const float CanvasCameraSize = 2.5f;
+
+    /// <summary>The template of the dot to tap.</summary>
+    public const string DrawPointTemplate = "DrawPoint";
+
+    /// <summary>The effect of one tapped dot.</summary>
+    public const string DrawEffect = "волшебство рисование";
+
+    private const int DrawerOrderRaise = 1000;
+
+    private bool isSelected;
+
+    /// <summary>The dots tapped in the picture being drawn, as world points in tap order.</summary>
+    public IReadOnlyList<Vector3> DrawnPoints => _drawnPoints;
+
+    private List<Vector3> _drawnPoints = new();
+    private LineRenderer? _line;
+    private GameObject? _currentDot;
+
+    /// <summary>The tappable dot of the picture being drawn, or none between dots.</summary>
+    public GameObject? CurrentDot => _currentDot;
+
+    private IEnumerator MamaGo()
+    {
+        yield return Say(_mama, "mp-1");
+        yield return Say(_mirla, "pb-8");
+        yield return Say(_mama, "mp-2");
+        yield return new WaitForSeconds(1f);
+        StartCoroutine(WalkTo(_mama!, "WayPointMomAway1"));
+        StartCoroutine(PlayWhole(_doorAnim, "DoorOpen"));
+        yield return UntilWalked(_mama!);
+        StartCoroutine(PlayWhole(_doorAnim, "CloseDoor"));
+        StartCoroutine(WalkTo(_mama!, "WayPointMomAway2"));
+    }
+
+    private IEnumerator MakeDesignToDraw()
+    {
+        yield return WalkTo(_mirla!, "MamaPos");
+        yield return Say(_mirla, "pb-9");
+        yield return Say(_girSon, "kv-1");
+        foreach (var hero in HeroesOnScene.Values)
+        {
+            if (!hero || hero.HeroType is HeroType.PlumboMama or HeroType.GiraffeSon or HeroType.Dragon) continue;
+            if (hero.Animator) StartCoroutine(hero.Animator!.PlayAnimationForTime("Talk", 1.5f, 1f, 1));
+        }
+        yield return Say(_girSon, "kv-2");
+    }
+
+    private IEnumerator GoToTable()
+    {
+        var walkers = Children().ToList();
+        foreach (var hero in walkers)
+        {
+            var walker = hero.WalkingBehavior;
+            if (!walker) continue;
+            // Each leg's end would turn the child toward the screen centre; it looks at the table once seated.
+            walker!.FinishedWalk -= hero.OnFinishMove;
+            StartCoroutine(walker.WalkAll(_heroTableRound[hero.HeroType], false).Append(() =>
+            {
+                if (!hero) return;
+                hero.SetOpinionDirection(Direction.Right);
+                if (hero.Animations) hero.Animations!.Walking = false;
+                if (hero.WalkingBehavior) hero.WalkingBehavior!.FinishedWalk += hero.OnFinishMove;
+            }));
+        }
+        if (Find("CamPosTable") is { } table) StartCoroutine(_camera!.CenterToObjectOverSeconds(table, 2.5f));
+        yield return new WaitForSeconds(1f);
+        while (walkers.Any(h => h && h.WalkingBehavior && h.WalkingBehavior!.IsWalking)) yield return null;
+    }
+
+    private IEnumerator SelectHeroToDraw()
+    {
+        _isHeroSelected = false;
+        yield return Narrator.Talk("n-46");
+        CurrentHelp = new List<GameObject>();
+        foreach (var hero in Children().Where(h => h.HeroType != HeroType.PlumboTobrik).ToList())
+        {
+            CurrentHelp.Add(hero.gameObject);
+            hero.AddSelectableBehaviour().Selected += OnDrawerChosen;
+        }
+        StartReminder("Выбери персонаж", 5f, "n-47");
+        isAllowHelp = true;
+        while (!_isHeroSelected) yield return null;
+        StopReminder();
+
+        var drawer = _drawingHero!;
+        if (drawer.HeroType == HeroType.PlumboMirla) yield break;
+        yield return PlayWhole(drawer, "JoyJumping(JoingType==1)");
+        var walker = drawer.WalkingBehavior!;
+        walker.WalkSpeed += 1f;
+        var path = _heroTableRound[drawer.HeroType].Reverse().Append("DrawingHeroPos1").Append("DrawingHeroPos2").ToArray();
+        StartCoroutine(walker.WalkAll(path, false).Append(() =>
+        {
+            AddExtraOrder(_mirla!, DrawerOrderRaise);
+            AddExtraOrder(drawer, DrawerOrderRaise);
+            drawer.SetOpinionDirection(new Vector3(-1f, 0f, 0f));
+        }));
+    }
+
+    private void OnDrawerChosen(SelectParams p)
+    {
+        // A second tap of the same click (or a quick double click) must not choose twice.
+        if (_isHeroSelected || !p.Object || p.Object!.GetComponent<Hero>() is not { } hero) return;
+        StartCoroutine(Narrator.Talk("n-50"));
+        _drawingHero = hero;
+        _isHeroSelected = true;
+        foreach (var selectable in Object.FindObjectsOfType<SelectableBehaviour>()) Object.Destroy(selectable);
+        isAllowHelp = false;
+    }
+
+    private IEnumerator DrawPicture(string pictureName, Hero drawer)
+    {
+        var startPosition = _camera!.transform.position;
+        float startSize = _camera.orthographicSize;
+        yield return MoveCamera("canvas", CanvasCameraSize, 3f);
+
+        var picture = GameObject.FindIncludingInactive(pictureName);
+        var dots = picture?.FindChild("points")?.GetChildrenFirstLevel() ?? new List<GameObject>();
+        if (picture is null) Debug.LogWarning("The family home has no picture \"" + pictureName + "\".");
+        var template = FindPrefabInResources(DrawPointTemplate);
+        _drawnPoints = new List<Vector3>();
+        _line = Object.FindObjectOfType<LineRenderer>();
+        if (_line) _line!.sortingOrder = 750;
+
+        shouldStopLaughing = false;
+        StartCoroutine(Laugh(drawer));
+        foreach (var dot in dots)
+        {
+            isSelected = false;
+            _currentDot = dot.CreateChild(template);
+            if (_currentDot is null) break;
+            var target = dot;
+            _currentDot.AddComponent<SelectableBehaviour>().Selected += _ => OnDotTapped(target);
+            StartReminder("Соедини точки, получи рисунок", 5f, "n-48");
+            while (!isSelected) yield return null;
+            StopReminder();
+            Object.Destroy(_currentDot);
+            _currentDot = null;
+        }
+        shouldStopLaughing = true;
+        yield return Narrator.Talk(Random.Range(0, 2) == 0 ? "n-50" : "n-49");
+
+        var sprite = picture?.FindChild("sprite")?.GetComponent<SpriteRenderer>();
+        if (sprite)
+        {
+            sprite!.gameObject.SetActive(true);
+            yield return sprite.TransparencyOverSeconds(1f, 1.5f);
+        }
+        if (drawer.HeroType != HeroType.PlumboMirla)
+        {
+            AddExtraOrder(_mirla!, -DrawerOrderRaise);
+            AddExtraOrder(drawer, -DrawerOrderRaise);
+            var walker = drawer.WalkingBehavior!;
+            walker.AddPointToWalk("DrawingHeroPos2");
+            foreach (var point in _heroTableRound[drawer.HeroType]) walker.AddPointToWalk(point);
+        }
+        yield return _camera.MoveAndScaleOverSeconds(startPosition, startSize, 1.5f);
+        if (_line) _line!.positionCount = 0;
+        if (sprite)
+        {
+            yield return sprite!.TransparencyOverSeconds(0f, 1f);
+            if (sprite) Object.Destroy(sprite!.gameObject);
+        }
+    }
+
+    private void OnDotTapped(GameObject dot)
+    {
+        // Both frames of a double click reach the dot before it goes: the second adds no vertex and no sound.
+        if (isSelected) return;
+        _drawnPoints.Add(dot.transform.position);
+        if (_line)
+        {
+            _line!.positionCount = _drawnPoints.Count;
+            _line.SetPositions(_drawnPoints.ToArray());
+        }
+        isSelected = true;
+        SoundEffectsPlayer.Play(DrawEffect);
+    }
+
+    private IEnumerator Laugh(Hero hero)
+    {
+        var clip = _laughings.TryGetValue(hero.HeroType, out var name) ? ResSoundManager.GetTrack(name) : null;
+        while (!shouldStopLaughing)
+        {
+            if (clip is not null && hero.SoundBehavior) hero.StartCoroutine(hero.SoundBehavior!.Source.PlayClipFull(clip));
+            yield return new WaitForSeconds(Random.Range(4, 6));
+        }
+    }
+}
