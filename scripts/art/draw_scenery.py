@@ -245,6 +245,21 @@ def cashbox():
     return svg(W, H, "".join(b))
 
 
+def dragon_glade():
+    """The glade in the wood by day where the dragon keeps the children (the finale); its camera goes wide, so the
+    trees stand tall and the ground runs to the bottom edge."""
+    e = []
+    for i in range(17):
+        e.append(tree(30 + i * 150, 700 + (i % 3) * 10, 1.15 + (i % 2) * 0.35, "#3F8F55", "#57A96A"))
+    for i, x in enumerate((110, 520, 1880, 2290)):
+        e.append(round_tree(x, 750, 1.25 if i % 2 else 1.05, "#5DAA4A", "#7CC45E"))
+    for x in (300, 760, 1240, 1620, 2080):
+        e.append(ell(x, 880, 30, 24, "#FFD23F") + ell(x, 880, 11, 10, "#FF9F1C") + rect(x - 3, 882, 6, 40, "#4F9A3C"))
+    for x in (640, 1500):
+        e.append(ell(x, 960, 80, 30, "#A2DB84"))
+    return day_land("DragonGlade", "".join(e))
+
+
 def map_land():
     b = [rect(0, 0, W, H, "#A6DCF5"), path(f"M0,0 L{W},0 L{W},{H} L0,{H}Z", "#A6DCF5")]
     b.append(path("M80,120 Q600,40 1200,100 Q1900,30 2320,140 Q2380,600 2280,960 Q1600,1040 1100,990 Q500,1050 120,960 Q40,560 80,120Z", "#9AD37E"))
@@ -376,6 +391,12 @@ def cage_door():
     return prop_svg(b + rect(8, 8, 112, 10, "#6E7787", 5) + rect(8, 110, 112, 10, "#6E7787", 5))
 
 
+def plank():
+    """A board for the cage's roof and floor: drawn flat (128 x 32 inside the square), stretched by the scene."""
+    return prop_svg(rect(4, 48, 120, 32, "#A06A36", 8) + rect(4, 48, 120, 10, "#C98B4E", 5)
+                    + ell(28, 68, 5, 4, "#7A4E26") + ell(96, 64, 6, 4, "#7A4E26"))
+
+
 def rope():
     b = ""
     for i in range(8):
@@ -431,12 +452,13 @@ PROPS = {
     "note_green": lambda: banknote("#5FB86A", "#BDE6B8"), "note_blue": lambda: banknote("#4A9BD6", "#BFE0F7"),
     "note_red": lambda: banknote("#E05555", "#F7C1C1"), "trampoline_frame": trampoline_frame, "trampoline_mat": trampoline_mat,
     "trampoline_spring": trampoline_spring, "trampoline_broken": trampoline_broken, "pump_button": pump_button,
-    "hose": hose, "cage_door": cage_door, "tv_stand": tv_stand, "camp_tent": camp_tent, "table_broken": table_broken, "footprint": footprint, "door_frame": door_frame, "door_leaf": door_leaf, "rope": rope, "photo_frame": photo_frame, "road_cone": road_cone,
+    "hose": hose, "cage_door": cage_door, "tv_stand": tv_stand, "camp_tent": camp_tent, "table_broken": table_broken, "footprint": footprint, "door_frame": door_frame, "door_leaf": door_leaf, "rope": rope, "plank": plank, "photo_frame": photo_frame, "road_cone": road_cone,
 }
 
 BACKGROUNDS = {
     "NightForest": night_forest, "Fair": fair, "Garden": garden, "Road": road, "HomeLivingRoom": living_room,
     "RoadCell": road_cell, "HomeKitchen": kitchen, "HomeHall": hall, "Shop": shop, "Cashbox": cashbox, "MapLandscape": map_land,
+    "DragonGlade": dragon_glade,
 }
 
 # ---- effects -------------------------------------------------------------------------------------------------------
