@@ -30,7 +30,8 @@ public class LunchFoodPeepholeHandOverTests
             ScenesFSM.Get<GameScene5PlumboHome>().MirlaSeenDragonInPeephole, GameOptions.PlayerProgress.Value);
     }
 
-    /// <summary>Sets every hand-over field to a value nobody writes, with the home's flag as given.</summary>
+    /// <summary>Sets every hand-over field to a value nobody writes, with the home's flag as given (false: the
+    /// home plays a knock from its start).</summary>
     private static void Scramble(bool seenInPeephole)
     {
         Lunch.State = (GameScene6LunchStates)Untouched;
@@ -104,6 +105,9 @@ public class LunchFoodPeepholeHandOverTests
         { "Scene7_dragonFood", 5, "GameMap", Untouched, 5, Untouched, Untouched, null, CheckPointTypes.FindTablet_8 },
         { "Scene8_doorPeephole", 0, "Scene5_home", Untouched, Untouched, 0, Untouched, true, CheckPointTypes.FindTablet_8 },
         { "Scene8_doorPeephole", 1, "Scene5_home", Untouched, Untouched, 1, Untouched, true, CheckPointTypes.FindTablet_8 },
+        // the home's knocks: the tablet's shows the peephole's tablet episode, the balloon's the balloon episode
+        { "Scene5_home", 2, "Scene8_doorPeephole", Untouched, Untouched, 0, 2, null, CheckPointTypes.FindTablet_8 },
+        { "Scene5_home", 3, "Scene8_doorPeephole", Untouched, Untouched, 1, 3, null, CheckPointTypes.FindTablet_8 },
     };
 
     [Theory]
@@ -114,11 +118,12 @@ public class LunchFoodPeepholeHandOverTests
         using var run = new BallFairRun();
         GameOptions.PlayerProgress.Value = CheckPointTypes.FindTablet_8;
         GameOptions.NeedPlayFeetAnimation.Value = false;
-        Scramble(seenInPeephole is bool written ? !written : true);
+        Scramble(seenInPeephole is bool written && !written);
         NotEmptySceneController visited = scene switch
         {
             "Scene6_lunch" => Lunch,
             "Scene7_dragonFood" => Food,
+            "Scene5_home" => Home,
             _ => Peephole,
         };
         visited.GetType().GetField("State")!.SetValue(visited, Enum.ToObject(visited.GetType().GetField("State")!.FieldType, state));
@@ -126,7 +131,7 @@ public class LunchFoodPeepholeHandOverTests
         var (loaded, at) = UntilHandOver(run, scene, 120f, () => ScenesFSM.LoadScene(visited));
 
         Assert.Equal(next, loaded);
-        Assert.Equal(new Fields(lunch, food, peephole, home, seenInPeephole ?? true, progress), at);
+        Assert.Equal(new Fields(lunch, food, peephole, home, seenInPeephole ?? false, progress), at);
         Assert.Equal(progress == CheckPointTypes.FindMamaVoiceOnTablet_9, GameOptions.NeedPlayFeetAnimation.Value);
         if (state == 5) Assert.True(run.Host.Logs.Contains("state 5", LogType.Error));
     }
@@ -147,7 +152,7 @@ public class LunchFoodPeepholeHandOverTests
         using var run = new BallFairRun();
         GameOptions.PlayerProgress.Value = CheckPointTypes.FindMamaVoiceOnTablet_9;
         GameOptions.NeedPlayFeetAnimation.Value = false;
-        Scramble(true);
+        Scramble(false);
         ScenesFSM.LoadScene(ScenesFSM.Get<GameScene0GameMap>());
         run.Until(() => BallFairRun.Active == "GameMap" && !SceneLoaderBase.IsLoadingLevel(), 5f, "the map");
         run.Wait(1.2f); // the darkener lifted after the load takes every press while it shows
