@@ -133,10 +133,14 @@ PICTURES = {
 }
 
 
+# The pictures are drawn at this size on the paper (the dots' layout above is for a picture 2.7 units across).
+PICTURE_SCALE = 1.3
+
+
 def picture(name):
     art, dots = PICTURES[name]
-    points = [node(f"p{i}", xy=d) for i, d in enumerate(dots)]
-    drawing = node("sprite", scale=2.2, active=False,
+    points = [node(f"p{i}", xy=(round(d[0] * PICTURE_SCALE, 3), round(d[1] * PICTURE_SCALE, 3))) for i, d in enumerate(dots)]
+    drawing = node("sprite", scale=2.2 * PICTURE_SCALE, active=False,
                    components=[sprite(art, 755, color=[1, 1, 1, 0])])
     return node(name, xy=POINTS["canvas"], children=[node("points", children=points), drawing])
 
@@ -199,8 +203,8 @@ def table():
 
 def easel():
     return node("Easel", xy=(POINTS["canvas"][0], -1.0), components=[sorter(1)], children=[
-        node("Stand", xy=(0, 2.2), scale=3.6, components=[sprite("Art/Home/easel", 5)]),
-        node("Paper", xy=(0, 2.9), scale=2.9, components=[sprite("Art/Home/paper", 6)]),
+        node("Stand", xy=(0, 2.0), scale=4.2, components=[sprite("Art/Home/easel", 5)]),
+        node("Paper", xy=(0, 2.9), scale=3.4, components=[sprite("Art/Home/paper", 6)]),
     ])
 
 
