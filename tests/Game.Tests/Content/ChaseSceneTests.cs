@@ -38,6 +38,8 @@ public class ChaseSceneTests
             var collider = Assert.Single(hero.GetComponentsInChildren<Collider2D>(true));
             Assert.IsType<BoxCollider2D>(collider);
             Assert.Same(hero.gameObject, collider.gameObject);
+            // The tap target: at least 90 px each way on a 1280 x 720 window (72 px per unit at camera size 5).
+            Assert.True(collider.bounds.size.x * 72f >= 90f && collider.bounds.size.y * 72f >= 90f, $"{hero.HeroType}'s tap box is {collider.bounds.size}");
             if (hero.HeroType != HeroType.Dragon)
                 Assert.True(hero.transform.position.y < camera.transform.position.y - 50f, hero.HeroType + " waits in view or on the road");
         }

@@ -32,7 +32,8 @@ public class ChaseFiringTests
         {
             Assert.Equal(-2.5f, s.Fade.MinRadius);
             Assert.Equal(2.5f, s.Fade.MaxRadius);
-            Assert.Equal(Vector3.zero, s.Fade.TargetIntend);
+            // Aimed at the middle of the dragon's tap box, not at its feet.
+            Assert.Equal(dragon.GetComponent<Collider2D>()!.bounds.center.y - dragon.transform.position.y, s.Fade.TargetIntend.y, 3);
             Assert.Null(s.Fade.OnShoot);
         });
         Assert.Equal(9f * 0.85f, ChaseRun.SpeedOf(dragon)!.Value, 4);

@@ -163,6 +163,33 @@ public class ChaseRacesTests
         Assert.Empty(run.Faults);
     }
 
+    public static TheoryData<States, bool> Hits => new()
+    {
+        // chase, a shot at the runner (else at the dragon)
+        { States.ChildrenRunAway, true }, { States.ChildrenRunAway, false },
+        { States.RacoonPapaRunAway, true }, { States.RacoonPapaRunAway, false },
+    };
+
+    /// <summary>A shot lands within its spread of the middle of the target's body, not on the road under its feet.</summary>
+    [Theory]
+    [MemberData(nameof(Hits))]
+    public void A_shot_lands_on_the_body_it_was_fired_at(States state, bool atRunner)
+    {
+        using var run = Enter(state);
+        run.UntilRaceIsOn();
+        var target = atRunner ? Chase.CurrentRunner! : ChaseRun.Dragon;
+        ChaseRun.SeedNextDraw(0, 5, 2);
+        run.Tap(target);
+        var shot = (atRunner ? run.RunnerShots : run.DragonShots).Single();
+        var projectile = shot.Fade.gameObject.FindChild("orange")!;
+        var effects = projectile.FindChild("Effects")!;
+        run.Until(() => effects.activeSelf, 1f, "the hit");
+        var body = target.GetComponent<Collider2D>()!.bounds.center;
+        float spread = shot.Fade.MaxRadius;
+        Assert.InRange(projectile.transform.position.x, body.x - spread - 0.01f, body.x + spread + 0.01f);
+        Assert.InRange(projectile.transform.position.y, body.y - spread - 0.01f, body.y + spread + 0.01f);
+    }
+
     [Fact]
     public void A_blue_hit_landing_after_its_race_does_nothing()
     {

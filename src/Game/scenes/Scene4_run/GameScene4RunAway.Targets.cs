@@ -9,8 +9,16 @@ public partial class GameScene4RunAway
     /// <summary>Seconds between the shots of a volley.</summary>
     public const float VolleyInterval = 0.15f;
 
-    /// <summary>Where a blue shot aims below the runner's position.</summary>
-    public static readonly Vector3 BlueShotAim = new(0f, -2f, 0f);
+    /// <summary>
+    /// Where a shot aims on its target, from the target's own point: the middle of its tap box. Our characters stand
+    /// on their own point (the feet), so an aim at or below that point would land the hit on the road under them.
+    /// </summary>
+    public static Vector3 AimOn(GameObject target)
+    {
+        if (target.GetComponent<Collider2D>() is not { } box) return Vector3.zero;
+        var offset = box.bounds.center - target.transform.position;
+        return new Vector3(offset.x, offset.y, 0f);
+    }
 
     private void SetTarget(GameObject obj, Action<SelectParams> onTap)
     {
@@ -71,7 +79,7 @@ public partial class GameScene4RunAway
         {
             if (shot.GetComponentInChildren<OrangeFade>(true) is not { } fade) return;
             fade.Target = target;
-            fade.TargetIntend = BlueShotAim;
+            fade.TargetIntend = AimOn(target);
             fade.OnShoot = onShoot;
         });
     }
@@ -86,6 +94,7 @@ public partial class GameScene4RunAway
             fade.MinRadius = -2.5f;
             fade.MaxRadius = 2.5f;
             fade.Target = _dragon!.gameObject;
+            fade.TargetIntend = AimOn(_dragon.gameObject);
         });
     }
 
