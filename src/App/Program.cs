@@ -65,6 +65,9 @@ public static class Program
     private static int RunWindowed(AppOptions options)
     {
         RaylibWindowHost host;
+        // The hook list is read by reflection; it is ready by the time the window is up.
+        if (options.Fixture is null && options.GalleryStep is null && options.ArtSheet is null)
+            Task.Run(KYV.GameStartup.Prepare);
         try
         {
             host = new RaylibWindowHost(1280, 720, WindowTitle);

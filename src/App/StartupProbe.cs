@@ -4,7 +4,8 @@ namespace PlumboStory.App;
 
 /// <summary>
 /// With PLUMBO_STARTUP_PROBE=1 the windowed game prints, in milliseconds since the process started, when its first
-/// frame was drawn and when the main menu first took a tap (active, no scene switch or fade covering it). The start-up
+/// frame was drawn and when the main menu first took a tap (active, no scene switch or fade covering it), and every
+/// frame longer than 80 ms (PLUMBO_PROBE_MS sets another bound) with its scene, number and time. The start-up
 /// benchmark reads these lines.
 /// </summary>
 internal static class StartupProbe
@@ -21,11 +22,14 @@ internal static class StartupProbe
 
     private static readonly Stopwatch s_frameClock = new();
 
+    private static readonly int LongFrameMs =
+        int.TryParse(Environment.GetEnvironmentVariable("PLUMBO_PROBE_MS"), out int ms) && ms > 0 ? ms : 80;
+
     public static void Frame(int frame)
     {
-        // Frames that stall for more than 80 ms after the start, with the scene they were in.
-        if (s_frameClock.IsRunning && s_frameClock.ElapsedMilliseconds > 80 && frame > 2)
-            Console.WriteLine($"startup: long frame {s_frameClock.ElapsedMilliseconds} ms in {SceneManager.GetActiveScene().name}");
+        // Frames that stall for more than the bound after the start, with the scene they were in.
+        if (s_frameClock.IsRunning && s_frameClock.ElapsedMilliseconds > LongFrameMs && frame > 2)
+            Console.WriteLine($"startup: long frame {s_frameClock.ElapsedMilliseconds} ms in {SceneManager.GetActiveScene().name} (frame {frame}, at {SinceExec():F0} ms)");
         s_frameClock.Restart();
         if (!s_firstFrame && frame >= 1)
         {

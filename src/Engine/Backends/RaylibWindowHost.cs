@@ -24,6 +24,8 @@ public sealed class RaylibWindowHost : IDisposable
     public RaylibWindowHost(int width, int height, string title, int targetFps = 60)
     {
         SvgWarmUp.Start();
+        LoadWarmUp.Start();
+        PicturePrefetch.Enabled = true;
         _window = new RaylibWindow(width, height, title, targetFps);
         _graphics = new RaylibGraphicsDevice();
         Clock = new SystemClock();

@@ -10,7 +10,9 @@ internal static class BuiltInLoaders
     /// <summary>A template: an object tree that never wakes and is never found by lookups; copies are made from it.</summary>
     public static Object LoadTemplate(AssetEntry entry, ContentDatabase content)
     {
-        using var doc = SceneFileReader.ReadTemplate(entry.ReadAllText(), entry.RelativeFile, entry.Name);
+        string text = entry.ReadAllText();
+        content.ReadAheadPictures(text);
+        using var doc = SceneFileReader.ReadTemplate(text, entry.RelativeFile, entry.Name);
         var builder = new ObjectTreeBuilder(doc, content);
         return builder.Build(root => content.RegisterLoading(entry, root))[0];
     }

@@ -153,6 +153,45 @@ public sealed class ContentDatabase
         if (_inProgress.TryGetValue(entry, out var kind)) _loaded[(entry, kind)] = asset;
     }
 
+    // "asset": "Art/Props/sunflower" in a scene or template file.
+    private static readonly System.Text.RegularExpressions.Regex AssetReference =
+        new("\"asset\"\\s*:\\s*\"([^\"\\\\]+)\"");
+
+    private readonly HashSet<AssetEntry> _readAhead = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Starts parsing, on worker threads, the SVG pictures a scene or template file names, and those of the templates
+    /// it names, that are not loaded yet; the build that follows then finds most of them ready. See PicturePrefetch.
+    /// </summary>
+    internal void ReadAheadPictures(string fileText, int depth = 0)
+    {
+        if (!PicturePrefetch.Enabled) return;
+        foreach (System.Text.RegularExpressions.Match match in AssetReference.Matches(fileText))
+        {
+            if (!ContentPath.TryNormalize(match.Groups[1].Value, out var normalized, out _)) continue;
+            foreach (var entry in Index.Find(normalized))
+            {
+                if (!_readAhead.Add(entry) || IsLoaded(entry)) continue;
+                if (entry.RelativeFile.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
+                {
+                    PicturePrefetch.Start(entry.FullPath);
+                }
+                else if (depth < 3 && entry.RelativeFile.EndsWith(ContentLoaders.TemplateExtension, StringComparison.OrdinalIgnoreCase))
+                {
+                    try { ReadAheadPictures(entry.ReadAllText(), depth + 1); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // its load reports it
+                }
+            }
+        }
+    }
+
+    private bool IsLoaded(AssetEntry entry)
+    {
+        foreach (var kind in ContentIndex.KindsOf(entry))
+            if (_loaded.ContainsKey((entry, kind))) return true;
+        return false;
+    }
+
     private static Object? Fit(Object? asset, Type type)
     {
         if (asset is null) return null;

@@ -82,6 +82,13 @@ public sealed class GameObject : Object
 
     public T AddComponent<T>() where T : Component => (T)AddComponent(typeof(T));
 
+    // The components a type requires, read from its attributes once per type: a scene load adds thousands of
+    // components, and reading attributes each time was a good part of building a character.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, Type[]> s_required = new();
+
+    private static Type[] RequiredBy(Type type) => s_required.GetOrAdd(type, static t =>
+        t.GetCustomAttributes<RequireComponent>(true).Select(r => r.Type).Where(r => !r.IsAbstract).ToArray());
+
     /// <summary>Adds a component; on an active object its wake and enable hooks run inside this call.</summary>
     public Component AddComponent(Type type)
     {
@@ -90,9 +97,9 @@ public sealed class GameObject : Object
         if (IsDestroyedFlag)
             throw new InvalidOperationException($"Cannot add {type.Name} to destroyed object '{name}'.");
 
-        foreach (RequireComponent req in type.GetCustomAttributes<RequireComponent>(true))
+        foreach (var required in RequiredBy(type))
         {
-            if (GetComponent(req.Type) is null && !req.Type.IsAbstract) AddComponent(req.Type);
+            if (GetComponent(required) is null) AddComponent(required);
         }
 
         if (typeof(Transform).IsAssignableFrom(type))

@@ -30,6 +30,12 @@ public static class SpriteFiles
     /// <summary>The picture data of a file, or null with a warning.</summary>
     public static IRasterSource? LoadPicture(string path)
     {
+        if (PicturePrefetch.TryTake(path, out var ahead))
+        {
+            if (ahead.Svg is null && ahead.Error is null) return FromBytes(path, ahead.Bytes); // not SVG after all
+            if (ahead.Svg is null) Debug.LogWarning($"The SVG picture {path} could not be read: {ahead.Error}");
+            return ahead.Svg;
+        }
         byte[] bytes;
         try
         {
@@ -61,7 +67,7 @@ public static class SpriteFiles
         return new BitmapRasterSource(name, pixels);
     }
 
-    private static bool LooksLikeSvg(byte[] bytes)
+    internal static bool LooksLikeSvg(byte[] bytes)
     {
         int n = Math.Min(bytes.Length, 1024);
         var head = System.Text.Encoding.UTF8.GetString(bytes, 0, n);

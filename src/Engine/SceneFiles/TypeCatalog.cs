@@ -13,7 +13,7 @@ public static class TypeCatalog
     private static readonly object Gate = new();
     private static Dictionary<string, List<Type>>? s_bySimpleName;
     private static Dictionary<string, Type>? s_byFullName;
-    private static bool s_referencesLoaded;
+    private static volatile bool s_referencesLoaded;
 
     // Bumped whenever an assembly loads. The load event runs while the runtime holds its loader lock, and a build of
     // the tables (under Gate) may wait for that lock while it reads an assembly's types, so the event must never
@@ -31,11 +31,9 @@ public static class TypeCatalog
     public static Type Resolve(string name, Type baseType)
     {
         if (TryResolve(name, baseType, out var type, out var problem)) return type;
-        if (!s_referencesLoaded)
-        {
-            LoadReferencedAssemblies();
-            if (TryResolve(name, baseType, out type, out problem)) return type;
-        }
+        // A miss looks again once the executable's assemblies are in (another thread may have just loaded them).
+        LoadReferencedAssemblies();
+        if (TryResolve(name, baseType, out type, out problem)) return type;
         throw new ArgumentException(problem);
     }
 
@@ -131,9 +129,38 @@ public static class TypeCatalog
         catch (ReflectionTypeLoadException e) { return e.Types.Where(t => t is not null)!; }
     }
 
+    /// <summary>
+    /// Loads the executable's own assemblies and indexes their types now. The window host calls this on another
+    /// thread while the window opens, so the first scene file does not pay for it.
+    /// </summary>
+    public static void Prepare()
+    {
+        if (!s_referencesLoaded) LoadReferencedAssemblies();
+        lock (Gate)
+        {
+            int generation = Volatile.Read(ref s_loadGeneration);
+            if (s_bySimpleName is not null && s_byFullName is not null && s_builtGeneration == generation) return;
+            Build();
+            s_builtGeneration = generation;
+        }
+    }
+
+    // Its own lock, and the flag set only once every assembly is in: a lookup that misses while another thread is
+    // still loading them waits, then looks again, instead of concluding the type does not exist.
+    private static readonly object ReferencesGate = new();
+
     private static void LoadReferencedAssemblies()
     {
-        s_referencesLoaded = true;
+        lock (ReferencesGate)
+        {
+            if (s_referencesLoaded) return;
+            LoadReferencedAssembliesOnce();
+            s_referencesLoaded = true;
+        }
+    }
+
+    private static void LoadReferencedAssembliesOnce()
+    {
         var entry = Assembly.GetEntryAssembly();
         if (entry is null) return;
         var seen = new HashSet<string>(AppDomain.CurrentDomain.GetAssemblies().Select(a => a.GetName().Name ?? ""));

@@ -142,7 +142,9 @@ internal sealed class SceneManagerModule : IEngineModule
         if (entry is null) return null;
         try
         {
-            return SceneFileReader.ReadScene(entry.ReadAllText(), entry.RelativeFile);
+            string text = entry.ReadAllText();
+            Content.ReadAheadPictures(text);
+            return SceneFileReader.ReadScene(text, entry.RelativeFile);
         }
         catch (Exception e) when (e is SceneFileException or IOException or UnauthorizedAccessException)
         {

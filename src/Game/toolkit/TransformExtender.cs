@@ -407,7 +407,27 @@ public static class TransformExtender
         while (obj)
         {
             int frame = Time.frameCount;
-            yield return obj.PulseSize(pairsSizeAndSeconds);
+            // One pass of PulseSize with each ScaleOverSeconds step written out (the same timed-change rule), so a
+            // pulse that runs for the whole life of a screen makes no garbage pass after pass.
+            foreach (var (size, seconds) in pairsSizeAndSeconds)
+            {
+                if (!obj) goto passDone;
+                var start = obj.localScale;
+                float elapsed = 0f;
+                while (true)
+                {
+                    if (!obj) goto passDone;
+                    if (!(elapsed < seconds))
+                    {
+                        obj.localScale = size;
+                        break;
+                    }
+                    obj.localScale = Vector3.LerpUnclamped(start, size, Mathf.Clamp01(elapsed / seconds));
+                    elapsed += Time.deltaTime;
+                    yield return EndOfFrame;
+                }
+            }
+            passDone:
             if (TimedChange.PassTookNoFrame(frame)) yield return null;
         }
     }

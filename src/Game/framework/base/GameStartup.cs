@@ -17,6 +17,9 @@ public static class GameStartup
     public static IEnumerable<MethodInfo> Hooks(LoadTimePhase phase) =>
         s_hooks.Value.Where(h => h.Phase == phase).Select(h => h.Method);
 
+    /// <summary>Finds the hooks now (the executable does this on another thread while its window opens).</summary>
+    public static void Prepare() => _ = s_hooks.Value;
+
     public static void RunBeforeSceneLoad() => Run(LoadTimePhase.BeforeSceneLoad);
 
     public static void RunAfterSceneLoad() => Run(LoadTimePhase.AfterSceneLoad);

@@ -28,18 +28,21 @@ public sealed class FlipMaker : MonoBehaviour
             yield break;
         }
         var seen = checker!.State;
+        // Waits hold no state of their own, so one of each serves every bounce (a menu friend bounces for ever).
+        var changed = new WaitUntil(() => checker.State != seen);
+        var pause = new WaitForSeconds(1f);
         while (true)
         {
-            yield return new WaitUntil(() => checker.State != seen);
+            yield return changed;
             seen = checker.State;
             if (seen is not (FlyState.FlyUp or FlyState.FlyDown)) continue;
             _hero!.MakeFlip(_flips[Random.Range(0, _flips.Count)]);
-            yield return new WaitForSeconds(1f);
+            yield return pause;
             seen = checker.State;
             int changes = Random.Range(2, 5);
             for (int i = 0; i < changes; i++)
             {
-                yield return new WaitUntil(() => checker.State != seen);
+                yield return changed;
                 seen = checker.State;
             }
         }

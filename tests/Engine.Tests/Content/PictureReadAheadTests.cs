@@ -1,0 +1,76 @@
+using Plumbo.Engine.Tests.Scenes;
+
+namespace Plumbo.Engine.Tests.Content;
+
+/// <summary>
+/// Pictures a template names are parsed ahead on worker threads (as in the window): what the load gives, and what it
+/// says about a broken picture, is the same as without reading ahead, and a file changed in between is read again.
+/// </summary>
+public class PictureReadAheadTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly TempFolder _root = new();
+
+    private static string Svg(int width, int height) =>
+        $"<svg xmlns='http://www.w3.org/2000/svg' width='{width}' height='{height}'><rect width='{width}' height='{height}' fill='#f80'/></svg>";
+
+    private static string Renderer(string asset) =>
+        "{ \"type\": \"SpriteRenderer\", \"fields\": { \"sprite\": { \"asset\": \"" + asset + "\" } } }";
+
+    public PictureReadAheadTests()
+    {
+        _root.Write("Art/Body.svg", Svg(200, 100));
+        _root.Write("Art/Head.svg", Svg(50, 60));
+        _root.Write("Art/Broken.svg", "<svg xmlns='http://www.w3.org/2000/svg' width='10' height='10'><rect width='4'");
+        _root.Write("Prefabs/Hero.template.json",
+            "{ \"root\": { \"components\": [ " + Renderer("Art/Body") + " ], \"children\": [ " +
+            "{ \"name\": \"Head\", \"components\": [ " + Renderer("Art/Head") + " ] }, " +
+            "{ \"name\": \"Hat\", \"components\": [ " + Renderer("Art/Broken") + " ] } ] } }");
+        ContentDatabase.UseRoot(_root.Path);
+    }
+
+    public void Dispose()
+    {
+        PicturePrefetch.Enabled = false;
+        PicturePrefetch.Clear();
+        _host.Dispose();
+        _root.Dispose();
+    }
+
+    private static string Sizes(GameObject hero) => string.Join(", ",
+        hero.GetComponentsInChildren<SpriteRenderer>(true).Select(r =>
+            r.gameObject.name + " " + (r.sprite is { } s ? $"{s.texture.width}x{s.texture.height}" : "none")));
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_template_gets_the_same_pictures_and_the_same_warning_with_or_without_reading_ahead(bool readAhead)
+    {
+        PicturePrefetch.Enabled = readAhead;
+
+        var hero = Resources.Load<GameObject>("Prefabs/Hero")!;
+
+        Assert.Equal("Hero 200x100, Head 50x60, Hat none", Sizes(hero));
+        Assert.Equal(new[]
+        {
+            "The SVG picture ROOT/Art/Broken.svg could not be read: Unexpected end of file has occurred. " +
+            "The following elements are not closed: svg. Line 1, position 79.",
+            "Prefabs/Hero.template.json: object 'Hat', SpriteRenderer.sprite: no Sprite asset at 'Art/Broken' " +
+            "(it holds a sprite); the field stays empty.",
+        }, _host.Logs.Warnings.Select(w => w.Message.Replace(_root.Path, "ROOT")));
+    }
+
+    [Fact]
+    public void A_picture_changed_after_it_was_read_ahead_is_read_again_by_its_load()
+    {
+        PicturePrefetch.Enabled = true;
+        string head = _root.File("Art/Head.svg");
+        var readAhead = PicturePrefetch.Start(head)!;
+        // The old file is read and parsed (waited for on this thread: the test's engine runtime belongs to it).
+        Assert.True(SpinWait.SpinUntil(() => readAhead.IsCompleted, TimeSpan.FromSeconds(30)));
+        File.WriteAllText(head, Svg(80, 90));
+        File.SetLastWriteTimeUtc(head, DateTime.UtcNow.AddSeconds(5));
+
+        Assert.Equal("Head 80x90", Sizes(Resources.Load<GameObject>("Prefabs/Hero")!.transform.Find("Head")!.gameObject));
+    }
+}
