@@ -6,7 +6,7 @@
   content/Materials/Dust.material.json         a blot hidden wherever the mask is painted
   content/Materials/EraserBrush.material.json  the brush stamped into the mask
   content/Textures/DustMask.rendertexture.json the 60 x 60 mask the camera paints and the blot's material reads
-  content/Art/Effects/eraser_brush.svg         the brush shape: 60 px, so a stamp covers 12 x 12 mask pixels
+  content/Art/Effects/eraser_brush.svg         the brush shape: 100 px, so a stamp covers 20 x 20 mask pixels
 
 The mask camera draws nothing of the scene (culling mask 0), never clears on its own and draws before the main
 camera (depth -100), so a stamp shows in the frame it is painted.
@@ -18,7 +18,7 @@ HERE = os.path.dirname(os.path.abspath(__file__))
 CONTENT = os.path.normpath(os.path.join(HERE, "..", "..", "content"))
 
 MASK = "Textures/DustMask"
-BRUSH_PX = 60
+BRUSH_PX = 100
 SPONGE_SCALE = 0.4      # the sponge icon is 1.28 units; 0.5 units at the form's own scale 1
 SPONGE_ORDER = 32000    # over everything in the room
 

@@ -177,7 +177,7 @@ public sealed class CleanerTests : IDisposable
     }
 
     [Fact]
-    public void The_shipped_brush_covers_12_by_12_mask_pixels_and_only_its_inside_part_counts_at_an_edge()
+    public void The_shipped_brush_covers_20_by_20_mask_pixels_and_only_its_inside_part_counts_at_an_edge()
     {
         var events = new Events();
         var (_, _, mask) = MakeCleaner(60, events);
@@ -185,13 +185,13 @@ public sealed class CleanerTests : IDisposable
         _f.Input.PressAtWorld(AtMaskPixel(mask, 30, 30));
         _f.Host.Step();
         int whole = mask.PaintedPixels;
-        Assert.InRange(whole, 100, 144); // a round 12-pixel brush
+        Assert.InRange(whole, 280, 400); // a round 20-pixel brush
 
         _f.Input.Release();
         _f.Host.Step();
         _f.Input.PressAtWorld(AtMaskPixel(mask, 0, 10)); // the stamp's left half hangs off the mask
         _f.Host.Step();
-        Assert.InRange(mask.PaintedPixels - whole, whole / 2 - 12, whole / 2 + 12);
+        Assert.InRange(mask.PaintedPixels - whole, whole / 2 - 20, whole / 2 + 20);
     }
 
     [Fact]

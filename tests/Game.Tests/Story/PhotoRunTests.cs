@@ -1,0 +1,137 @@
+using KYV;
+using PlumboStory.Play;
+using PlumboStory.Story;
+using PlumboStory.Tests.Play;
+
+namespace PlumboStory.Tests.Story;
+
+/// <summary>
+/// The photo episode of the family home played through the real game on its shipped scene, templates, clips and
+/// voice, by a two-year-old: scripted drags rub each blot until its cleaner reports it clean, the dragon envies and
+/// knocks, and the map opens with the next check point.
+/// </summary>
+[Collection(PhotoRunTests.Collection)]
+public sealed class PhotoRunTests : PlayFixture
+{
+    /// <summary>Long runs on the shipped content, alone (they change the toolkit's material loader's world too).</summary>
+    public const string Collection = "Shipped photo";
+
+    public PhotoRunTests()
+    {
+        ContentDatabase.UseRoot(ContentRoot.Locate() ?? throw new InvalidOperationException("The game's content folder was not found."));
+    }
+
+    private static GameScene5PlumboHome Home => ScenesFSM.Get<GameScene5PlumboHome>();
+
+    private double Now => Host.Clock.Now;
+
+    private bool PlayUntil(Func<bool> condition, float maxSeconds)
+    {
+        double end = Now + maxSeconds;
+        while (!condition())
+        {
+            if (Now >= end) return false;
+            Host.Step();
+        }
+        return true;
+    }
+
+    /// <summary>What one cleaner saw: the painted count after each frame, and the count when it reported done.</summary>
+    private sealed class Rub
+    {
+        public readonly List<int> Painted = new();
+        public int DoneAt = -1;
+        public int Dones;
+    }
+
+    /// <summary>Zigzags across the blot's box with the button held, a frame a step, until the blot's cleaner is gone.</summary>
+    private Rub RubOff(GameObject blot, float maxSeconds)
+    {
+        var cleaner = Home.CurrentCleaner!;
+        Assert.True(PlayUntil(() => MaskCamera.Instance is { } m && m.dust == blot, 2f), $"the cleaner of {blot.name} did not start");
+        var mask = cleaner.GetComponentInChildren<MaskCamera>()!;
+        var rub = new Rub();
+        mask.ErasingDone += () => { rub.DoneAt = mask.PaintedPixels; rub.Dones++; };
+        var box = blot.GetComponent<SpriteRenderer>()!.bounds;
+        var input = Host.ScriptedInput();
+        var path = new List<Vector3>();
+        for (int row = 0; row < 12; row++)
+        {
+            float y = box.min.y + box.size.y * (row + 0.5f) / 12f;
+            for (int step = 0; step <= 10; step++)
+            {
+                float t = row % 2 == 0 ? step / 10f : 1f - step / 10f;
+                path.Add(new Vector3(box.min.x + box.size.x * (0.05f + 0.9f * t), y, 0f));
+            }
+        }
+        input.PressAtWorld(path[0]);
+        double end = Now + maxSeconds;
+        int i = 0;
+        while (cleaner && Now < end)
+        {
+            Host.Step();
+            if (cleaner) rub.Painted.Add(mask.PaintedPixels);
+            i = (i + 1) % path.Count;
+            if (input.IsIdle) input.MoveToWorld(path[i]);
+        }
+        input.Release();
+        Host.Step();
+        Assert.False(cleaner, $"{blot.name} was not rubbed off in {maxSeconds} s");
+        return rub;
+    }
+
+    private static void AssertDoneAtThreshold(Rub rub, int percent, string what)
+    {
+        int needed = percent * 36;
+        Assert.Equal(1, rub.Dones);
+        Assert.True(rub.DoneAt >= needed, $"{what} was done at {rub.DoneAt} painted pixels, under {needed}");
+        var before = rub.Painted.Where(p => p < rub.DoneAt).DefaultIfEmpty(0).Max();
+        Assert.True(before < needed, $"{what} had {before} painted pixels, past {needed}, before it was done");
+    }
+
+    [Fact]
+    public void A_two_year_old_rubs_the_blots_to_half_and_the_big_one_to_65_percent_and_the_map_opens_at_8()
+    {
+        StartGame();
+        GameOptions.GameDifficulty.Value = GameDifficulty.TwoYears;
+        GameOptions.PlayerProgress.Value = CheckPointTypes.CleanPhoto_7;
+        GameOptions.NeedPlayFeetAnimation.Value = false;
+        Home.State = GameScene5PlumboHomeStates.CleanPhoto;
+        var help = new List<(List<GameObject> Objects, float Scale, WhereToTapType Kind, double At)>();
+        Home.NeedHelp += (objects, _, scale, kind) => help.Add((objects.ToList(), scale, kind, Now));
+        ScenesFSM.LoadScene(Home);
+        Assert.True(PlayUntil(() => SceneManager.GetActiveScene().name == "Scene5_home", 10f));
+
+        var blots = GameObject.FindGameObjectsWithTag(GameScene5PlumboHome.BlotTag);
+        Assert.NotEmpty(blots);
+        for (int b = 0; b < blots.Length; b++)
+        {
+            Assert.True(PlayUntil(() => Home.isAllowHelp && Home.CurrentCleaner is not null, 90f), $"blot {b + 1} never waited to be rubbed");
+            var blot = Home.CurrentHelp.Single();
+            Assert.Same(blots[b], blot);
+            if (b == 0)
+            {
+                // Left alone, the finger wipes over the blot after 5 s, at 0.35 of its size.
+                double waitFrom = Now;
+                Assert.True(PlayUntil(() => help.Count > 0, 6f));
+                Assert.Equal(5.0, help[0].At - waitFrom, 1);
+                Assert.Equal([blot], help[0].Objects);
+                Assert.Equal((0.35f, WhereToTapType.Wipe), (help[0].Scale, help[0].Kind));
+            }
+            AssertDoneAtThreshold(RubOff(blot, 30f), 50, blot.name);
+            Assert.True(PlayUntil(() => !blot.activeSelf, 1f));
+        }
+
+        var big = GameObject.FindIncludingInactive(GameScene5PlumboHome.BigBlotName)!;
+        Assert.True(PlayUntil(() => Home.isAllowHelp && Home.CurrentHelp.SequenceEqual([big]), 5f), "the big blot never waited to be rubbed");
+        AssertDoneAtThreshold(RubOff(big, 40f), 65, "the big blot");
+
+        Assert.True(PlayUntil(() => SceneManager.GetActiveScene().name == "GameMap", 120f), "the map did not open");
+        Assert.Equal(CheckPointTypes.FindTablet_8, GameOptions.PlayerProgress.Value);
+        Assert.Equal(GameScene5PlumboHomeStates.CleanPhoto, Home.State);
+        Assert.False(Home.isAllowHelp);
+    }
+}
+
+[CollectionDefinition(PhotoRunTests.Collection, DisableParallelization = true)]
+public sealed class PhotoRunCollection;
