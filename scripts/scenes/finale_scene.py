@@ -33,12 +33,12 @@ BARS_ORDER = 950   # in front of every hero in the cage (the sorter's blocks rea
 
 # child, place in the cage, behind mama, around the dragon
 CHILDREN = [
-    ("PlumboMirla", (-2.7, -3.6), "Mirla_pos1", (-9.3, -4.6), "Mirla_pos2", (0.6, -4.9)),
-    ("PigSon", (-3.6, -4.6), "Pig_pos1", (-11.3, -4.7), "Pig_pos2", (7.4, -4.8)),
-    ("RacoonSon", (-0.2, -4.6), "Racoon_pos1", (-10.3, -3.8), "Racoon_pos2", (1.6, -3.6)),
-    ("DogSon", (-1.9, -4.7), "Dog_pos1", (-14.2, -3.8), "Dog_pos2", (6.6, -3.5)),
-    ("GiraffeDaughter", (-4.6, -3.6), "GirDoth_pos1", (-12.3, -3.7), "GirDoth_pos2", (8.5, -3.7)),
-    ("GiraffeSon", (-0.9, -3.6), "GirSon_pos1", (-13.3, -4.6), "GirSon_pos2", (-0.6, -3.8)),
+    ("PlumboMirla", (-2.7, -3.6), "Mirla_pos1", (-9.3, -4.6), "Mirla_pos2", (2.0, -4.9)),
+    ("PigSon", (-3.6, -4.6), "Pig_pos1", (-11.3, -4.7), "Pig_pos2", (6.0, -4.9)),
+    ("RacoonSon", (-0.2, -4.6), "Racoon_pos1", (-10.3, -3.8), "Racoon_pos2", (2.6, -3.5)),
+    ("DogSon", (-1.9, -4.7), "Dog_pos1", (-14.2, -3.8), "Dog_pos2", (5.4, -3.5)),
+    ("GiraffeDaughter", (-4.6, -3.6), "GirDoth_pos1", (-12.3, -3.7), "GirDoth_pos2", (6.7, -3.7)),
+    ("GiraffeSon", (-0.9, -3.6), "GirSon_pos1", (-13.3, -4.6), "GirSon_pos2", (1.4, -3.7)),
 ]
 MAMA_START = (-21.0, -4.3)
 TOBRIK_START = (-22.5, -3.6)
@@ -48,7 +48,7 @@ POINTS = {
     "Mama_pos1": (-7.0, -4.3),
     "Tobrik_pos1": (-8.4, -3.5),
     "Common_pos1": (-6.2, -5.3),
-    "Tobrik_pos2": (2.6, -5.4),
+    "Tobrik_pos2": (3.0, -5.5),
 }
 
 

@@ -14,13 +14,14 @@ public sealed class BallFairRun : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "plumbo-fair-" + Guid.NewGuid().ToString("N"));
 
-    public BallFairRun(int seed = 7)
+    /// <summary>Starts the game on the shipped content, or on <paramref name="contentRoot"/> (a changed copy of it).</summary>
+    public BallFairRun(int seed = 7, string? contentRoot = null)
     {
         Host = new HeadlessHost();
         Directory.CreateDirectory(_data);
         Application.UseServices(new HeadlessApplicationServices(_data));
         PlayerPrefs.UseStore(new PreferenceStore(Path.Combine(_data, "prefs.json")));
-        ContentDatabase.UseRoot(ContentRoot.Locate() ?? throw new InvalidOperationException("The game's content folder was not found."));
+        ContentDatabase.UseRoot(contentRoot ?? ContentRoot.Locate() ?? throw new InvalidOperationException("The game's content folder was not found."));
         Random.InitState(seed);
         GameLaunch.Start();
         Assert.True(Host.StepUntil(() => !SceneLoaderBase.IsLoadingLevel() && Active == "MainMenu", 10f), "the menu did not come");

@@ -56,7 +56,7 @@ public class CashboxRunTests
 
     private static Color ScreenColour => Screen.GetComponent<SpriteRenderer>()!.color;
 
-    private static void Enter(BallFairRun run, int due, GameDifficulty difficulty)
+    internal static void Enter(BallFairRun run, int due, GameDifficulty difficulty)
     {
         GameOptions.PlayerProgress.Value = CheckPointTypes.Supermarket_12;
         GameOptions.NeedPlayFeetAnimation.Value = false;
@@ -67,7 +67,7 @@ public class CashboxRunTests
         run.Step();
     }
 
-    private static void AssertHandedToMap(BallFairRun run)
+    internal static void AssertHandedToMap(BallFairRun run)
     {
         run.Until(() => BallFairRun.Active == "GameMap" && !SceneLoaderBase.IsLoadingLevel(), 15f, "the map");
         Assert.Equal(CheckPointTypes.ManimizeDragon_13, GameOptions.PlayerProgress.Value);
@@ -187,5 +187,71 @@ public class CashboxRunTests
         run.Wait(5.2f);
         Assert.Single(asked);
         Assert.Equal(["coint1", "coint2", "money5", "money10"], asked[0].Select(o => o.name));
+    }
+}
+
+/// <summary>
+/// The cashbox on a copy of the shipped content that lacks a pile or money templates: the fault is logged as an
+/// error and the payment is skipped (the child could never make the sum), so the applause and the map still come.
+/// </summary>
+public class CashboxMissingContentTests
+{
+    public enum Gap { TemplateFive, PileTen, AllTemplates }
+
+    /// <summary>A copy of the content with the gap made; removed when the test ends.</summary>
+    private sealed class ContentCopy : IDisposable
+    {
+        public ContentCopy(Gap gap)
+        {
+            var shipped = ContentRoot.Locate()!;
+            Root = Path.Combine(Path.GetTempPath(), "plumbo-cashbox-" + Guid.NewGuid().ToString("N"));
+            foreach (var file in Directory.EnumerateFiles(shipped, "*", SearchOption.AllDirectories))
+            {
+                var target = Path.Combine(Root, Path.GetRelativePath(shipped, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+                File.Copy(file, target);
+            }
+            var cashbox = Path.Combine(Root, "Prefabs", "Cashbox");
+            switch (gap)
+            {
+                case Gap.TemplateFive:
+                    File.Delete(Path.Combine(cashbox, "money5.template.json"));
+                    break;
+                case Gap.AllTemplates:
+                    Directory.Delete(cashbox, true);
+                    break;
+                case Gap.PileTen:
+                    var scene = Path.Combine(Root, "Scenes", "Scene9_cashbox.scene.json");
+                    var text = File.ReadAllText(scene);
+                    var json = System.Text.Json.Nodes.JsonNode.Parse(text[text.IndexOf('{')..])!;
+                    var money = json["objects"]!.AsArray().Single(o => (string?)o!["name"] == "Money")!;
+                    var piles = money["children"]!.AsArray();
+                    piles.Remove(piles.Single(p => (string?)p!["name"] == "money10"));
+                    File.WriteAllText(scene, json.ToJsonString());
+                    break;
+            }
+        }
+
+        public string Root { get; }
+
+        public void Dispose()
+        {
+            try { Directory.Delete(Root, true); } catch (IOException) { }
+        }
+    }
+
+    [Theory]
+    [InlineData(Gap.TemplateFive, GameDifficulty.TwoYears)]
+    [InlineData(Gap.PileTen, GameDifficulty.TwoYears)]
+    [InlineData(Gap.AllTemplates, GameDifficulty.FiveYears)]
+    public void A_missing_pile_or_template_is_logged_and_the_payment_skipped_to_the_applause_and_the_map(Gap gap, GameDifficulty difficulty)
+    {
+        using var content = new ContentCopy(gap);
+        using var run = new BallFairRun(contentRoot: content.Root);
+        CashboxRunTests.Enter(run, 37, difficulty);
+        Assert.Contains(run.Host.Logs.Entries, e => e.Type == LogType.Error && e.Message.Contains("cashbox", StringComparison.OrdinalIgnoreCase));
+        Assert.False(ScenesFSM.Get<GameScene92Cashbox>().isAllowHelp);
+        Assert.Empty(ScenesFSM.Get<GameScene92Cashbox>().CurrentHelp);
+        CashboxRunTests.AssertHandedToMap(run);
     }
 }

@@ -87,6 +87,7 @@ public class FinaleTests
         using var run = new Run();
         run.Enter();
         Assert.Equal(new Vector3(1.8f, 1.8f, 1f), Scale);
+        var cage = GameObject.Find("Door")!.GetComponentsInChildren<SpriteRenderer>().ToDictionary(s => s, s => s.sortingOrder);
 
         // Before the cork game the dragon takes no tap.
         run.Wait(3f);
@@ -96,6 +97,21 @@ public class FinaleTests
         Assert.Null(Dragon.GetComponent<SelectableBehaviour>());
 
         run.UntilCorkGame();
+        // By now the cage door lies on the floor, the cage is behind the children, and they stand behind mama.
+        Assert.True(GameObject.Find("Cell")!.GetComponent<Animator>().IsPlayingAnimation("OnFloor"));
+        foreach (var (sprite, order) in cage)
+            Assert.Equal(sprite.name == GameScene10DragonVsMama.CageSpriteInFront ? order : order - 1000, sprite.sortingOrder);
+        foreach (var (type, place) in GameScene10DragonVsMama.HeroesBehindMamaPositions.Append(new(HeroType.PlumboTobrik, "Tobrik_pos1"))
+                     .Append(new(HeroType.PlumboMama, "Mama_pos1")))
+        {
+            var hero = Finale.HeroesOnScene[type];
+            var at = GameObject.Find(place)!.transform.position;
+            Assert.True(Vector2.Distance(hero.transform.position, at) < 0.01f, $"{type} is at {hero.transform.position}, not at {place}");
+            Assert.False(hero.IsFacingLeft, type + " does not face the dragon");
+            if (type != HeroType.PlumboMama && type != HeroType.PlumboTobrik)
+                Assert.Equal(GameScene10DragonVsMama.FreedChildOrder, hero.GetComponent<LayerSorter>()!.AdditionalOrder);
+        }
+        Assert.Equal(WalkingTypes.WalkWithPin, Finale.HeroesOnScene[HeroType.PlumboMama].Animations!.WalkingType);
         var marker = Finale.CurrentHelp!;
         Assert.Equal("MagicParticle(Clone)", marker.name);
         Assert.Equal("probka_Base", marker.transform.parent!.name);
@@ -125,6 +141,10 @@ public class FinaleTests
         }
         run.Until(() => Finale.DragonMinimized, 2f, "the last shrink");
         Assert.Equal(Vector3.one, Scale);
+        var camera = Camera.main!;
+        Assert.Equal(GameScene10DragonVsMama.WideCameraSize, camera.orthographicSize, 3);
+        Assert.Equal(Dragon.transform.position.x + GameScene10DragonVsMama.DragonCameraOffset.x, camera.transform.position.x, 3);
+        Assert.Equal(Dragon.transform.position.y + GameScene10DragonVsMama.DragonCameraOffset.y, camera.transform.position.y, 3);
         run.Step();
         Assert.Null(Dragon.GetComponent<SelectableBehaviour>());
         Assert.Null(Finale.CurrentHelp);

@@ -73,6 +73,7 @@ public partial class GameScene10DragonVsMama
         _corkStartScale = dragon.transform.localScale.x;
         _corkSteps = ShrinkSteps(_corkStartScale);
         _corkTaps = 0;
+        Debug.Log($"<color=blue>The cork game: {_corkSteps + 1} taps from the scale {_corkStartScale}.</color>");
         _canBePressed = true;
         isAllowHelp = true;
         idleTime = 0f;

@@ -307,8 +307,9 @@ public class Cart : MonoBehaviour
             if (food) TakeTapAway(food!);
         SimulateUnPause();
         StopContentScaling();
-        if (_content) _contentScaling = StartCoroutine(ShrinkAndShut(_content!));
         var moves = new List<CoroutineTracker>();
+        // The view counts as shut once it has shrunk, also when it held nothing any more.
+        if (_content) moves.Add(Track(ShrinkAndShut(_content!), scaling: true));
         foreach (var (slot, food) in held)
         {
             if (!food) continue;
@@ -344,10 +345,11 @@ public class Cart : MonoBehaviour
         _contentScaling = null;
     }
 
-    private CoroutineTracker Track(IEnumerator move)
+    private CoroutineTracker Track(IEnumerator move, bool scaling = false)
     {
         var tracker = move.GetTrack();
-        StartCoroutine(tracker.CoroutineTarget);
+        var routine = StartCoroutine(tracker.CoroutineTarget);
+        if (scaling) _contentScaling = routine;
         return tracker;
     }
 
