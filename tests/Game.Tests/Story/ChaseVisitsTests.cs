@@ -22,9 +22,18 @@ public class ChaseVisitsTests
         var dragon = ChaseRun.Dragon;
         var directions = new List<bool>();
         var distances = new List<float>();
-        int seen = 0;
+        var setUps = new List<float>();
+        int seen = 0, placedAt = -1;
+        Hero? placed = null;
         run.TapWhileRacing(() =>
         {
+            // From the runner's placing to the tap phase: head start, the first race's extra wait, the camera's move.
+            if (Chase.CurrentRunner is { } current && !ReferenceEquals(current, placed)) (placed, placedAt) = (current, run.Frame);
+            if (Chase.RaceIsOn && placedAt >= 0)
+            {
+                setUps.Add((run.Frame - placedAt) / 60f);
+                placedAt = -1;
+            }
             while (Chase.FinishedRaces.Count > seen)
             {
                 var runner = Chase.FinishedRaces[seen++];
@@ -38,6 +47,9 @@ public class ChaseVisitsTests
         Assert.Equal(6, distances.Count);
         Assert.All(distances, d => Assert.True(d >= GameScene4RunAway.ChildrenWinDistance - 0.5f, "won at " + d));
         Assert.Equal(new[] { true, false, true, false, true, false }, directions);
+        Assert.Equal(6, setUps.Count);
+        Assert.Equal(2.5f + 1.5f + 3f, setUps[0], 0.05f);
+        Assert.All(setUps.Skip(1), t => Assert.Equal(2.5f + 3f, t, 0.05f));
         Assert.Equal(GameScene1NearFireStates.AfterChildrenRunAway, campFire.State);
         Assert.Equal(CheckPointTypes.RunAwayChildren_5, GameOptions.PlayerProgress.Value);
         Assert.Empty(run.Faults);
