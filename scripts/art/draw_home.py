@@ -133,6 +133,19 @@ def dragon_hand():
     return prop_svg(b)
 
 
+def long_table():
+    """The family's long table seen from the front: a thick top, a tablecloth with a scalloped hem, short legs."""
+    w, h = 1960, 300
+    b = [rect(40, 200, 36, 100, "#A06A36", 10), rect(w - 76, 200, 36, 100, "#8A5A33", 10), rect(w / 2 - 18, 200, 36, 100, "#A06A36", 10)]
+    b += [rect(0, 0, w, 48, "#C98B4E", 16), rect(0, 0, w, 18, "#E0A96D", 12), rect(12, 40, w - 24, 170, "#FFFFFF", 8)]
+    for x in range(12, w - 12, 96):
+        b.append(rect(x, 40, 48, 170, "#FFD6E0"))
+    for x in range(12, w - 12, 48):
+        b.append(ell(x + 24, 208, 24, 16, "#FFD6E0" if (x // 48) % 2 == 0 else "#FFFFFF"))
+    b.append(rect(12, 40, w - 24, 12, "#00000014"))
+    return svg(w, h, "".join(b))
+
+
 def shelf():
     return prop_svg(rect(4, 56, 120, 14, "#C98B4E", 6) + rect(4, 56, 120, 5, "#E0A96D", 4) + path("M20,70 L30,70 L20,90Z", "#A06A36")
                     + path("M108,70 L98,70 L108,90Z", "#A06A36"))
@@ -141,7 +154,7 @@ def shelf():
 PROPS = {
     "door_open": door_open, "door_handle": door_handle, "fridge_inside": fridge_inside, "fridge_frame": fridge_frame,
     "fridge_shelf": fridge_shelf, "easel": easel, "paper": paper, "paint_drips": paint_drips, "dragon_hand": dragon_hand,
-    "shelf": shelf,
+    "shelf": shelf, "long_table": long_table,
 }
 
 

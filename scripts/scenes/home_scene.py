@@ -48,7 +48,7 @@ POINTS = {
     "WayPointMomAway1": (17.0, -3.9), "WayPointMomAway2": (23.5, -3.9), "MamaPos": MAMA,
     "MamaReturnPoint1": (24.0, -3.9), "MamaReturnPoint2": (19.2, -3.9), "MamaReturnPoint3": (13.5, -3.6),
     # the table, the paper and the drawer beside it
-    "CamPosTable": (0.0, -0.5), "canvas": (1.2, 1.9), "DrawingHeroPos1": (5.0, -1.2), "DrawingHeroPos2": (3.7, -1.0),
+    "CamPosTable": (0.0, 0.0), "canvas": (1.2, 1.9), "DrawingHeroPos1": (5.0, -1.2), "DrawingHeroPos2": (3.7, -1.0),
     # the knock at the door
     "KnockPos_Mirla": (14.2, -3.9), "KnockPos_Tobrik": (12.6, -4.6), "KnockPos_Dog_son": (11.0, -3.6),
     "KnockPos_Pig_son": (9.6, -4.8), "KnockPos_Racoon_son": (8.2, -3.8), "KnockPos_Jiraffe_daughter": (6.8, -4.6),
@@ -60,8 +60,8 @@ POINTS = {
     "HidePoint_mirla1": (-7.0, -5.6), "HidePoint_mirla2": (-13.2, -4.0), "HidePoint_mirla3": (-14.9, -1.5),
     "HidePoint_racoon1": (-11.6, -3.2), "HidePoint_racoon2": (-11.6, -1.4),
     "HidePoint_girDoth1": (-4.4, -6.4), "HidePoint_girDoth2": (-6.6, -4.5),
-    "HidePoint_girSon1": (7.4, -6.2), "HidePoint_girSon2": (10.6, -6.0), "HidePoint_girSon3": (9.2, -4.2),
-    "HidePoint_pig1": (4.2, -5.8), "HidePoint_pig2": (1.6, -4.3), "HidePoint_pig3": (1.6, -3.0),
+    "HidePoint_girSon1": (10.8, -6.4), "HidePoint_girSon2": (14.4, -6.2), "HidePoint_girSon3": (12.8, -4.4),
+    "HidePoint_pig1": (4.2, -5.8), "HidePoint_pig2": (1.6, -4.3), "HidePoint_pig3": (1.6, -3.3),
     "HidePoint_dog1": (13.0, -3.3), "HidePoint_dog2": (13.0, -1.6),
     "HidePoint_tobrik1": (18.4, -5.6), "HidePoint_tobrik2": (5.0, -6.0), "HidePoint_tobrik3": (-9.5, -6.0),
     # the captives and their run
@@ -72,10 +72,10 @@ POINTS = {
 
 DOOR = (17.0, -1.7)
 DOOR_SCALE = (3.0, 4.0)
-PHOTO = (-6.4, 2.7)
+PHOTO = (-6.4, 2.1)
 PHOTO_SCALE = 3.0
-BLOTS = [(-0.62, 0.42), (0.6, 0.5), (-0.4, -0.48), (0.66, -0.36)]
-JAR = (-4.3, 4.75)
+BLOTS = [(-0.62, 0.42), (0.6, 0.5), (-0.4, -0.48), (0.66, -0.36)]  # world offsets from the photo's middle
+JAR = (-4.3, 4.15)
 
 
 def node(name, xy=None, scale=None, components=None, children=None, active=None, tag=None, rotation=None, z=0.0):
@@ -177,7 +177,7 @@ def furniture():
         node("scene7_1 (2)", xy=(0, -0.25), scale=0.6, components=[sprite("Art/Home/fridge_shelf", 8)]),
         node("dver", components=[sprite("Art/Props/fridge_door", 9)]),
     ])
-    tv = node("telek", xy=(9.2, -4.9), children=[
+    tv = node("telek", xy=(12.8, -5.6), children=[
         node("tumba", scale=2.6, components=[sprite("Art/Props/tv_stand", 60)]),
         node("tele", xy=(0, 1.5), scale=2.4, components=[sprite("Art/Props/television", 61)]),
     ])
@@ -192,9 +192,9 @@ def furniture():
 
 
 def table():
-    tops = [node(f"Table{i}", xy=(x, 1.3), scale=(5.6, 2.4), components=[sprite("Art/Props/table", 40)])
-            for i, x in enumerate((-6.4, 0.0, 6.4))]
-    return node("Table", xy=(0.0, -3.2), components=[sorter(1)], children=tops)
+    # Its sorter stands below the seats, so the children sitting behind it are drawn behind, those in front before it.
+    top = node("TableTop", xy=(0, 0.3), components=[sprite("Art/Home/long_table", 40)])
+    return node("Table", xy=(0.0, -2.8), components=[sorter(1)], children=[top])
 
 
 def easel():
@@ -205,7 +205,7 @@ def easel():
 
 
 def photo():
-    blots = [node(f"blot{i + 1}", xy=xy, scale=0.16, tag="blot", components=[sprite("Art/Props/paint_blot", 22)])
+    blots = [node(f"blot{i + 1}", xy=(xy[0] / PHOTO_SCALE, xy[1] / PHOTO_SCALE), scale=0.16, tag="blot", components=[sprite("Art/Props/paint_blot", 22)])
              for i, xy in enumerate(BLOTS)]
     big = node("solidBlop", xy=(0, -0.02), scale=0.6, active=False, components=[sprite("Art/Props/paint_blot", 23)])
     # A 3D box behind the picture, so a press on the photo hits something in the same frame it goes down.
@@ -218,7 +218,7 @@ def jar():
     return [
         node("Shelf", xy=(JAR[0] - 0.2, JAR[1] - 0.95), scale=(2.2, 1.4), components=[sprite("Art/Home/shelf", 18)]),
         node("banka", xy=JAR, scale=1.2, components=[sprite("Art/Props/paint_jar", 24), animator("Animators/Props/PaintJar")]),
-        node("water_effect", xy=(-5.3, 3.85), scale=(1.0, 1.6), components=[sprite("Art/Home/paint_drips", 21)]),
+        node("water_effect", xy=(-5.3, 3.25), scale=(1.0, 1.6), components=[sprite("Art/Home/paint_drips", 21)]),
     ]
 
 

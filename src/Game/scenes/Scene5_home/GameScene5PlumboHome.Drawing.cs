@@ -17,7 +17,14 @@ public partial class GameScene5PlumboHome
     /// <summary>The effect of one tapped dot.</summary>
     public const string DrawEffect = "волшебство рисование";
 
+    /// <summary>
+    /// Seconds after a dot during which a press on the next dot is the same double click, not a new tap (a picture's
+    /// dots may lie closer together than a dot's tap area).
+    /// </summary>
+    public const float DoubleClickSeconds = 0.3f;
+
     private const int DrawerOrderRaise = 1000;
+    private float _lastDotTime = float.NegativeInfinity;
 
     private bool isSelected;
 
@@ -27,6 +34,7 @@ public partial class GameScene5PlumboHome
     private List<Vector3> _drawnPoints = new();
     private LineRenderer? _line;
     private GameObject? _currentDot;
+    private GameObject? _awaitedDot;
 
     /// <summary>The tappable dot of the picture being drawn, or none between dots.</summary>
     public GameObject? CurrentDot => _currentDot;
@@ -138,6 +146,7 @@ public partial class GameScene5PlumboHome
         foreach (var dot in dots)
         {
             isSelected = false;
+            _awaitedDot = dot;
             _currentDot = dot.CreateChild(template);
             if (_currentDot is null) break;
             var target = dot;
@@ -148,6 +157,7 @@ public partial class GameScene5PlumboHome
             Object.Destroy(_currentDot);
             _currentDot = null;
         }
+        _awaitedDot = null;
         shouldStopLaughing = true;
         yield return Narrator.Talk(Random.Range(0, 2) == 0 ? "n-50" : "n-49");
 
@@ -176,8 +186,10 @@ public partial class GameScene5PlumboHome
 
     private void OnDotTapped(GameObject dot)
     {
-        // Both frames of a double click reach the dot before it goes: the second adds no vertex and no sound.
-        if (isSelected) return;
+        // A double click's second press may come when the next dot is already out while the tapped one is still
+        // going: only the dot waited for counts, and only once.
+        if (isSelected || dot != _awaitedDot || Time.time - _lastDotTime < DoubleClickSeconds) return;
+        _lastDotTime = Time.time;
         _drawnPoints.Add(dot.transform.position);
         if (_line)
         {

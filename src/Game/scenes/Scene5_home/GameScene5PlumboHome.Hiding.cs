@@ -24,11 +24,13 @@ public partial class GameScene5PlumboHome
     public static readonly string[] HidingScreams = ["krik Pimsel", "krik Tobrik", "krik Orsella", "krik fenk", "krik Plumbo"];
 
     private bool canSelectHero = true;
+    // The end of the lock after a catch, in game time: a tap exactly the lock's length after a catch counts.
+    private float _catchUnlockAt = float.NegativeInfinity;
     private int heroesToCatchCounter;
     private string _nextTeasePoint = "HidePoint_tobrik3";
 
     /// <summary>False during the lock after a catch or a tease tap.</summary>
-    public bool CanSelectHero => canSelectHero;
+    public bool CanSelectHero => canSelectHero && Time.time + 0.001f >= _catchUnlockAt;
 
     /// <summary>Hidden children not caught yet.</summary>
     public int HeroesToCatch => heroesToCatchCounter;
@@ -159,6 +161,7 @@ public partial class GameScene5PlumboHome
     {
         heroesToCatchCounter = 0;
         canSelectHero = true;
+        _catchUnlockAt = float.NegativeInfinity;
         CurrentHelp = new List<GameObject>();
         foreach (var hero in HeroesOnScene.Values.ToList())
         {
@@ -197,20 +200,19 @@ public partial class GameScene5PlumboHome
 
     private void OnHiddenChildTapped(SelectParams p)
     {
-        if (!canSelectHero || !p.Object || p.Object!.GetComponent<Hero>() is not { } child) return;
-        canSelectHero = false;
+        if (!CanSelectHero || !p.Object || p.Object!.GetComponent<Hero>() is not { } child) return;
+        _catchUnlockAt = Time.time + CatchLockSeconds;
         CurrentHelp.Remove(child.gameObject);
         GrabWithHand(child.gameObject);
         if (_screams.TryGetValue(child.HeroType, out var scream) && ResSoundManager.GetTrack(scream) is { } clip && Narrator.Instance)
             StartCoroutine(Narrator.Instance.Source.PlayClipFull(clip));
         heroesToCatchCounter--;
-        StartCoroutine(IEnumeratorExtender.RunWithDelay(CatchLockSeconds, () => canSelectHero = true));
         if (child.GetComponent<SelectableBehaviour>() is { } tap) Object.Destroy(tap);
     }
 
     private void OnTobrikTapped(SelectParams p)
     {
-        if (!canSelectHero) return;
+        if (!CanSelectHero) return;
         canSelectHero = false;
         GrabWithHand(null);
         var tobrik = _tobrik!;

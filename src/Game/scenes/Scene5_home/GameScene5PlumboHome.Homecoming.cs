@@ -60,19 +60,8 @@ public partial class GameScene5PlumboHome
         yield return new WaitForSeconds(1.5f);
 
         // The finale comes exactly when the narrator's last phrase ends; the house stays on screen until then.
-        StartCoroutine(Narrator.Talk("n-66").Append(LoadFinale));
+        StartCoroutine(Narrator.Talk("n-66").Append(() => ScenesFSM.LoadScene(ScenesFSM.Get<GameScene10DragonVsMama>())));
         StartCoroutine(PlayWhole(_doorAnim, "CloseDoor"));
         StartCoroutine(WalkTo(_mama, "WayPointMomAway2"));
-    }
-
-    // The finale is found by its scene file; a build without it goes back to the map rather than staying here.
-    private static void LoadFinale()
-    {
-        if (CheckPointPresets.ControllerOf(Scenes.Scene10_dragon_vs_mama) is { } finale) ScenesFSM.LoadScene(finale);
-        else
-        {
-            Debug.LogWarning("The finale is not part of this build; back to the map.");
-            ScenesFSM.LoadScene(ScenesFSM.Get<GameScene0GameMap>());
-        }
     }
 }
