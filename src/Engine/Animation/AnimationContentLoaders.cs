@@ -19,7 +19,9 @@ internal static class AnimationContentLoaders
     {
         ContentLoaders.Register<RuntimeAnimatorController>(ControllerExtension, (entry, _) =>
         {
-            var controller = AnimationDataReader.ReadController(entry.ReadAllText(), entry.RelativeFile);
+            var controller = ContentReadAhead.Controllers.TryTake(entry.FullPath, out var ahead) && ahead is not null
+                ? ahead
+                : AnimationDataReader.ReadController(entry.ReadAllText(), entry.RelativeFile);
             controller.name = entry.Name;
             return controller;
         });

@@ -25,7 +25,7 @@ public sealed class RaylibWindowHost : IDisposable
     {
         SvgWarmUp.Start();
         LoadWarmUp.Start();
-        PicturePrefetch.Enabled = true;
+        ContentReadAhead.Enabled = true;
         _window = new RaylibWindow(width, height, title, targetFps);
         _graphics = new RaylibGraphicsDevice();
         Clock = new SystemClock();

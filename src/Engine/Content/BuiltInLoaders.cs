@@ -11,7 +11,7 @@ internal static class BuiltInLoaders
     public static Object LoadTemplate(AssetEntry entry, ContentDatabase content)
     {
         string text = entry.ReadAllText();
-        content.ReadAheadPictures(text);
+        content.ReadAheadNamedIn(text);
         using var doc = SceneFileReader.ReadTemplate(text, entry.RelativeFile, entry.Name);
         var builder = new ObjectTreeBuilder(doc, content);
         return builder.Build(root => content.RegisterLoading(entry, root))[0];

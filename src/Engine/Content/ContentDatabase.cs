@@ -160,29 +160,55 @@ public sealed class ContentDatabase
     private readonly HashSet<AssetEntry> _readAhead = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
-    /// Starts parsing, on worker threads, the SVG pictures a scene or template file names, and those of the templates
-    /// it names, that are not loaded yet; the build that follows then finds most of them ready. See PicturePrefetch.
+    /// Starts parsing, on worker threads, the SVG pictures and animator controllers a scene or template file names,
+    /// and those of the templates it names, that are not loaded yet; the build that follows then finds most of them
+    /// ready (see ContentReadAhead). Only where reading ahead is on (a window).
     /// </summary>
-    internal void ReadAheadPictures(string fileText, int depth = 0)
+    internal void ReadAheadNamedIn(string fileText, int depth = 0)
     {
-        if (!PicturePrefetch.Enabled) return;
+        if (!ContentReadAhead.Enabled) return;
         foreach (System.Text.RegularExpressions.Match match in AssetReference.Matches(fileText))
+            ReadAhead(match.Groups[1].Value, depth);
+    }
+
+    /// <summary>Starts reading ahead the asset at <paramref name="path"/> (a template: what it names).</summary>
+    internal void ReadAhead(string path, int depth = 0)
+    {
+        if (!ContentReadAhead.Enabled || !ContentPath.TryNormalize(path, out var normalized, out _)) return;
+        foreach (var entry in Index.Find(normalized))
         {
-            if (!ContentPath.TryNormalize(match.Groups[1].Value, out var normalized, out _)) continue;
-            foreach (var entry in Index.Find(normalized))
+            if (!_readAhead.Add(entry) || IsLoaded(entry)) continue;
+            string file = entry.RelativeFile;
+            if (file.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
             {
-                if (!_readAhead.Add(entry) || IsLoaded(entry)) continue;
-                if (entry.RelativeFile.EndsWith(".svg", StringComparison.OrdinalIgnoreCase))
-                {
-                    PicturePrefetch.Start(entry.FullPath);
-                }
-                else if (depth < 3 && entry.RelativeFile.EndsWith(ContentLoaders.TemplateExtension, StringComparison.OrdinalIgnoreCase))
-                {
-                    try { ReadAheadPictures(entry.ReadAllText(), depth + 1); }
-                    catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // its load reports it
-                }
+                ContentReadAhead.StartPicture(entry.FullPath);
+            }
+            else if (file.EndsWith(AnimationContentLoaders.ControllerExtension, StringComparison.OrdinalIgnoreCase))
+            {
+                ContentReadAhead.StartController(entry);
+            }
+            else if (depth < 3 && file.EndsWith(ContentLoaders.TemplateExtension, StringComparison.OrdinalIgnoreCase))
+            {
+                try { ReadAheadNamedIn(entry.ReadAllText(), depth + 1); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // its load reports it
             }
         }
+    }
+
+    /// <summary>Reads ahead what the components of a freshly built tree will load when they wake.</summary>
+    internal void ReadAheadNamedBy(IReadOnlyList<GameObject> roots)
+    {
+        if (!ContentReadAhead.Enabled) return;
+        var paths = new List<string>();
+        foreach (var root in roots)
+        {
+            foreach (var user in root.GetComponentsInChildren<IReadAheadAssets>(true))
+            {
+                try { user.NameAssets(paths); }
+                catch (Exception) { } // a hint that fails costs only the head start; the wake does the real load
+            }
+        }
+        foreach (var path in paths) ReadAhead(path);
     }
 
     private bool IsLoaded(AssetEntry entry)

@@ -30,7 +30,7 @@ public static class SpriteFiles
     /// <summary>The picture data of a file, or null with a warning.</summary>
     public static IRasterSource? LoadPicture(string path)
     {
-        if (PicturePrefetch.TryTake(path, out var ahead))
+        if (ContentReadAhead.Pictures.TryTake(path, out var ahead) && ahead is not null)
         {
             if (ahead.Svg is null && ahead.Error is null) return FromBytes(path, ahead.Bytes); // not SVG after all
             if (ahead.Svg is null) Debug.LogWarning($"The SVG picture {path} could not be read: {ahead.Error}");

@@ -143,7 +143,7 @@ internal sealed class SceneManagerModule : IEngineModule
         try
         {
             string text = entry.ReadAllText();
-            Content.ReadAheadPictures(text);
+            Content.ReadAheadNamedIn(text);
             return SceneFileReader.ReadScene(text, entry.RelativeFile);
         }
         catch (Exception e) when (e is SceneFileException or IOException or UnauthorizedAccessException)
@@ -160,7 +160,9 @@ internal sealed class SceneManagerModule : IEngineModule
         if (doc is null) return new List<GameObject>();
         try
         {
-            return new ObjectTreeBuilder(doc, Content).Build();
+            var roots = new ObjectTreeBuilder(doc, Content).Build();
+            Content.ReadAheadNamedBy(roots);
+            return roots;
         }
         catch (SceneFileException e)
         {

@@ -7,7 +7,7 @@ namespace PlumboStory.Play;
 /// <see cref="Dragon"/>, everyone else a <see cref="HeroFriend"/>). The copy is named after this object's
 /// <see cref="heroName"/> (the name the scene's code looks for), or after its type.
 /// </summary>
-public sealed class HeroSpawner : MonoBehaviour
+public sealed class HeroSpawner : MonoBehaviour, IReadAheadAssets
 {
     /// <summary>Folder of the character templates.</summary>
     public const string TemplateFolder = "Prefabs/Heroes/";
@@ -20,6 +20,12 @@ public sealed class HeroSpawner : MonoBehaviour
 
     /// <summary>The hero made, once the scene has loaded.</summary>
     public Hero? Spawned { get; private set; }
+
+    /// <summary>The character's template, so a window reads it ahead while the scene is still being prepared.</summary>
+    public void NameAssets(ICollection<string> paths)
+    {
+        if (heroType != HeroType.Other) paths.Add(TemplateFolder + heroType);
+    }
 
     protected override void Awake()
     {
