@@ -33,7 +33,10 @@ public partial class GameScene91Supermarket
         var difficulty = GameOptions.GameDifficulty.Value;
         var copy = Object.Instantiate(tapped, tapped.transform.position, tapped.transform.rotation);
         copy.name = tapped.name;
-        copy.transform.localScale = difficulty == GameDifficulty.TwoYears ? Vector3.one : tapped.transform.localScale;
+        // A pulsing food is caught mid-pulse: the copy takes the size the food has when it rests.
+        copy.transform.localScale = difficulty == GameDifficulty.TwoYears
+            ? (_foodPulsator ? _foodPulsator!.RestingScaleOf(food) : Vector3.one)
+            : tapped.transform.localScale;
         copy.DestroyIfExist<SelectableBehaviour>();
         copy.DestroyIfExist<Collider2D>();
         var copyFood = copy.GetComponent<FoodStuff>()!;
