@@ -71,9 +71,17 @@ def peephole_door_animator():
     return machine
 
 
+def held_tablet(active=None):
+    """The tablet in the dragon's hands."""
+    t = {"name": "HeldTablet", "transform": {"position": [0.55, 1.0, 0], "scale": [0.7, 0.7, 1]},
+         "components": [sprite("Art/Props/tablet", 300)]}
+    if active is not None:
+        t["active"] = active
+    return t
+
+
 def peephole():
-    tablet = {"name": "HeldTablet", "transform": {"position": [0.55, 1.0, 0], "scale": [0.7, 0.7, 1]},
-              "components": [sprite("Art/Props/tablet", 300)]}
+    tablet = held_tablet()
     objects = [
         camera("#9AD3F0"),
         background("Art/Backgrounds/Garden"),
@@ -113,7 +121,8 @@ def lunch():
         prop("Pot", "Art/Props/pot_of_food", (0.7, -1.3), scale=0.8, order=300),
         hero("PlumboMama", "PlumboMama", LUNCH_MAMA, tap=False),
         hero("RacoonPapa", "RacoonPapa", LUNCH_PAPA, tap=False),
-        hero("Dragon", "Dragon", LUNCH_DRAGON, tap=False),
+        # He has the tablet only when he comes back with it; the lunch switches it on then.
+        hero("Dragon", "Dragon", LUNCH_DRAGON, tap=False, children=[held_tablet(active=False)]),
     ]
     objects += [point(name, xy) for name, xy in LUNCH_POINTS.items()]
     objects.append(canvas("CornerCanvas", [corner_buttons()], order=10010))
@@ -122,12 +131,19 @@ def lunch():
 
 # ---- the dragon's food -----------------------------------------------------------------------------------------
 
-# The tablet is drawn at a scale the presentation (local scale 1.4) makes large: its stand scales it up.
-STAND_SCALE = 2.6
+# The tablet is drawn at a scale the presentation (local scale 1.4) makes large: its stand scales it up, so the
+# presented tablet is about 360 px wide and its button, label and characters are big enough for small fingers.
+STAND_SCALE = 3.6
+TABLET_SCALE = 0.4  # on the table: about 1.45 units wide
 FOOD_TABLE = (0.0, -2.2)
-TABLET = (2.2, -1.5)
-LOOSE_FOOD = [("Pizza", (-3.6, -1.3)), ("Banan", (-1.9, -1.1)), ("Tort", (-5.6, -3.6))]
-TABLET_FOOD = [("Klubnika", (1.75, -0.95)), ("HotDog", (2.75, -1.0))]
+FOOD_TABLE_SCALE = 4.4
+BUTTON_SCALE = 0.45
+# Tilted to the left: the presentation turns the angle, as read back (0 to 360), straight to 0, so a tilt to the
+# right (348) would spin the tablet nearly a whole turn on its way to the middle.
+TABLET_TILT = 12  # its top, about 1.5 units below the middle, carries the food and the tablet
+TABLET = (1.05, -1.1)
+LOOSE_FOOD = [("Pizza", (-2.2, -0.95)), ("Banan", (-0.75, -0.95)), ("Tort", (-5.6, -3.6))]
+TABLET_FOOD = [("Klubnika", (0.6, -0.55)), ("HotDog", (1.55, -0.6))]
 TABLET_CHARACTERS = [("DogSon", "DogSon"), ("RacoonPapa", "RacoonPapa"), ("GiraffeSon", "GiraffeSon"),
                      ("Plumbo_mama", "PlumboMama")]
 
@@ -142,22 +158,24 @@ def tablet():
     for name, template in TABLET_CHARACTERS:
         characters.append({
             "name": name, "template": "Prefabs/Heroes/" + template, "active": False,
-            "transform": {"position": [0, -0.42, 0], "scale": [0.17, 0.17, 1]},
+            "transform": {"position": [-0.14, -0.3, 0], "scale": [0.13, 0.13, 1]},
             "components": [sorter(1)]})
     children = [
         {"name": "Characters", "children": characters},
-        {"name": "Button", "transform": {"position": [0.36, -0.3, 0], "scale": [0.28, 0.28, 1]},
-         # Its tap area is off in the eating game (taps there are the tablet's) and switched on for the voices.
+        {"name": "Button", "transform": {"position": [0.27, -0.105, 0], "scale": [BUTTON_SCALE, BUTTON_SCALE, 1]},
+         # Its tap area (the dome and its base) is off in the eating game, where taps there are the tablet's, and
+         # switched on for the voices.
          "components": [sprite("Art/Props/pump_button", 401),
-                        dict(box((1.3, 1.3), (0, 0)), enabled=False),
+                        dict(box((0.9, 0.75), (0, -0.21)), enabled=False),
                         {"type": "Animator", "enabled": False,
                          "fields": {"runtimeAnimatorController": {"asset": "Animators/Props/TabletButton"}}}]},
-        {"name": "Text", "transform": {"position": [0.2, -0.3, 0]},
-         "components": [{"type": "TextMesh", "fields": {"text": "", "fontSize": 60, "characterSize": 0.012,
-"color": [1, 1, 1, 1]}}]},
+        # The label above the button, on the tablet's screen (the frame has the label's colour), drawn in front.
+        {"name": "Text", "transform": {"position": [0.2, 0.05, 0]},
+         "components": [{"type": "TextMesh", "fields": {"text": "", "fontSize": 60, "characterSize": 0.014,
+                                                         "color": [0.227, 0.267, 0.341, 1], "sortingOrder": 402}}]},
     ]
     t = {"name": "Tablet", "transform": {"position": pos(((TABLET[0]) / STAND_SCALE, TABLET[1] / STAND_SCALE)),
-                                         "rotation": [0, 0, -12], "scale": [0.55, 0.55, 1]},
+                                         "rotation": [0, 0, TABLET_TILT], "scale": [TABLET_SCALE, TABLET_SCALE, 1]},
          "components": [sprite("Art/Props/tablet", 310), box((1.2, 0.9), (0, 0))], "children": children}
     return {"name": "TabletStand", "transform": {"position": [0, 0, 0], "scale": [STAND_SCALE, STAND_SCALE, 1]},
             "children": [t]}
@@ -178,14 +196,15 @@ def button_animator():
         {"name": "Breathe", "clip": "breathe", "loop": True}]}],
         "clips": [{"name": "breathe", "length": 1.0, "loop": True, "tracks": [{
             "path": "", "property": "localScale", "interpolation": "smooth",
-            "keys": [[0, [0.28, 0.28, 1]], [0.5, [0.32, 0.32, 1]], [1.0, [0.28, 0.28, 1]]]}]}]}
+            "keys": [[0, [BUTTON_SCALE, BUTTON_SCALE, 1]], [0.5, [BUTTON_SCALE * 1.12, BUTTON_SCALE * 1.12, 1]],
+                     [1.0, [BUTTON_SCALE, BUTTON_SCALE, 1]]]}]}]}
 
 
 def dragon_food():
     objects = [
         camera("#9AD3F0"),
         background("Art/Backgrounds/Garden"),
-        prop("Table", "Art/Props/table", FOOD_TABLE, scale=2.4, order=0),
+        prop("Table", "Art/Props/table", FOOD_TABLE, scale=FOOD_TABLE_SCALE, order=0),
         prop("Phone", "Art/Props/mobile_phone", (5.6, -3.4), scale=1.2, order=330,
              components=[box((1.2, 1.2), (0, 0)),
                          {"type": "Animator", "enabled": False,

@@ -10,7 +10,7 @@ public class LunchFoodPeepholeSceneTests
 
     public static TheoryData<string, string[]> Names => new()
     {
-        { "Scene6_lunch", ["PlumboMama", "RacoonPapa", "Dragon", "Plumbo_mama_Away", "Racoon_papa_Away", "DragonScarePoint", "DragonLookPoint"] },
+        { "Scene6_lunch", ["PlumboMama", "RacoonPapa", "Dragon", "Plumbo_mama_Away", "Racoon_papa_Away", "DragonScarePoint", "DragonLookPoint", "HeldTablet"] },
         { "Scene7_dragonFood", ["Phone", "Buben", "Tablet", "Button", "Text", "Characters", "Plumbo_mama", "DogSon", "GiraffeSon", "RacoonPapa"] },
         { "Scene8_doorPeephole", ["Dragon1", "Dragon2", "mamaBall", "door_1", "DragonWithTabletPos", "posDragonWithmamaBall"] },
     };
@@ -35,6 +35,7 @@ public class LunchFoodPeepholeSceneTests
         var tappable = GameObject.FindGameObjectsWithTag("Food").Concat(GameObject.FindGameObjectsWithTag("FoodOnTablet"))
             .Append(GameObject.Find("Phone")!).Append(GameObject.Find("Buben")!).ToList();
         Assert.Equal(5, tappable.Count - 2);
+        tappable.Add(GameObject.Find("Tablet")!);
         Assert.All(tappable, o =>
         {
             var box = o.GetComponent<BoxCollider2D>()!;
@@ -47,6 +48,8 @@ public class LunchFoodPeepholeSceneTests
         GameObject.Find("Tablet")!.transform.localScale = new Vector3(1.4f, 1.4f, 1.4f);
         var buttonSize = Vector2.Scale(button.GetComponent<BoxCollider2D>()!.size, button.transform.lossyScale);
         Assert.True(buttonSize.x >= MinTapUnits && buttonSize.y >= MinTapUnits, $"the tablet's button is {buttonSize}");
+        // The label is drawn on the tablet's screen, not hidden behind it.
+        Assert.True(GameObject.Find("Text")!.GetComponent<TextMesh>()!.sortingOrder > GameObject.Find("Tablet")!.GetComponent<SpriteRenderer>()!.sortingOrder);
         var characters = GameObject.FindIncludingInactive("Characters")!.GetChildrenFirstLevel();
         Assert.All(characters, c =>
         {

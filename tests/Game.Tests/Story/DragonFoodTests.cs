@@ -90,6 +90,86 @@ public class DragonFoodTests
         Assert.Equal(3, Food.phoneTapCount);
     }
 
+    public static TheoryData<string[], int, bool, bool> PhoneTaps => new()
+    {
+        // taps and waits → taps counted, still ringing, the phone eaten
+        { ["phone"], 1, true, false },
+        { ["phone", "phone"], 2, true, false },                            // during "n-54": only counted
+        { ["phone", "ring ends", "phone"], 2, false, true },
+        { ["pizza", "phone"], 1, true, false },                            // the first tap rings, the lock aside
+        { ["phone", "ring ends", "pizza", "phone"], 2, false, false },     // the lock is closed: counted, not eaten
+        { ["phone", "ring ends", "pizza", "eaten", "phone"], 2, false, true },
+    };
+
+    /// <summary>The phone rings on its first tap, counts every tap and is eaten by one after the ringing.</summary>
+    [Theory]
+    [MemberData(nameof(PhoneTaps))]
+    public void The_phone_rings_counts_and_is_eaten_by_its_tap_sequence(string[] steps, int count, bool ringing, bool eaten)
+    {
+        using var run = new BallFairRun();
+        Enter(run, GameScene7DragonFoodStates.LookingForTablet);
+        run.Until(() => Food.isAllowHelp, 5f, "the game");
+        var phone = Named("Phone")!;
+        var ring = phone.GetComponent<Animator>()!;
+        foreach (var step in steps)
+        {
+            switch (step)
+            {
+                case "phone": Tap(run, phone.transform.position); break;
+                case "pizza": Tap(run, Named("Pizza")!.transform.position); break;
+                case "ring ends": run.Until(() => !ring.enabled, 10f, "the end of the ringing"); break;
+                case "eaten": run.Until(() => Food.CanBeEaten, 2f, "the end of the eating"); break;
+            }
+        }
+        Assert.Equal(count, Food.phoneTapCount);
+        Assert.Equal(ringing, ring.enabled);
+        run.Wait(EatSecondsAndAFrame);
+        Assert.Equal(eaten, !phone);
+        if (!eaten) Assert.NotNull(phone.GetComponent<SelectableBehaviour>());
+    }
+
+    private const float EatSecondsAndAFrame = GameScene7DragonFood.EatSeconds + 0.1f;
+
+    public static TheoryData<int> FoodLeftOnTablet => new() { 2, 1, 0 };
+
+    /// <summary>
+    /// With k foods still on the tablet (the others tapped themselves first), k taps on the tablet eat one each in
+    /// the tablet's order and tap k + 1 ends the game; the loose food is never needed.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(FoodLeftOnTablet))]
+    public void The_tablet_gives_up_its_food_one_tap_at_a_time_and_the_empty_tablet_ends_the_game(int left)
+    {
+        using var run = new BallFairRun();
+        GameOptions.PlayerProgress.Value = CheckPointTypes.FindTablet_8;
+        Enter(run, GameScene7DragonFoodStates.LookingForTablet);
+        run.Until(() => Food.isAllowHelp, 5f, "the game");
+        var loose = GameObject.FindGameObjectsWithTag("Food");
+        foreach (var food in Food.FoodOnTablet.Take(2 - left).ToList())
+        {
+            Tap(run, food.transform.position);
+            Assert.DoesNotContain(food, Food.FoodOnTablet);
+            Assert.DoesNotContain(food, Food.CurrentHelp);
+            run.Wait(EatSecondsAndAFrame);
+        }
+        Assert.Equal(left, Food.FoodOnTablet.Count);
+        for (int i = 0; i < left; i++)
+        {
+            var first = Food.FoodOnTablet[0];
+            Tap(run, TabletEdge());
+            Assert.DoesNotContain(first, Food.CurrentHelp);
+            run.Wait(EatSecondsAndAFrame);
+            Assert.False(first);
+            Assert.True(Food.isAllowHelp, "the game ended with food on the tablet");
+        }
+        Assert.Contains(Named("Tablet")!, Food.CurrentHelp);
+        Tap(run, TabletEdge());
+        run.Until(() => !Food.isAllowHelp, 0.5f, "the end of the game");
+        Assert.All(loose, f => Assert.True(f && f.GetComponent<SelectableBehaviour>() && f.GetComponent<SpriteRenderer>()!.color.a == 1f, f.name));
+        run.Until(() => run.Host.Logs.Count("Load sceneController: GameMap") == 1, 10f, "the map");
+        Assert.Equal(CheckPointTypes.FindMamaVoiceOnTablet_9, GameOptions.PlayerProgress.Value);
+    }
+
     [Fact]
     public void Mama_comes_last_on_the_tablet_each_other_voice_is_turned_down_then_the_lunch_follows()
     {

@@ -33,6 +33,7 @@ public class LunchTests
         Enter(run, GameScene6LunchStates.ScareAnimal);
 
         run.Until(() => Lunch.IsRoaring, 40f, "the roar");
+        Assert.False(HeroOf(HeroType.Dragon).gameObject.FindChild(GameScene6Lunch.HeldTabletName)!.activeInHierarchy);
         Assert.False(Arrived(HeroType.PlumboMama, "Plumbo_mama_Away") && Arrived(HeroType.RacoonPapa, "Racoon_papa_Away"));
         var dragonVoice = HeroOf(HeroType.Dragon).SoundBehavior!.Source;
         Assert.True(dragonVoice.isPlaying && dragonVoice.clip!.name == "roar", $"{dragonVoice.isPlaying} {dragonVoice.clip?.name}");
@@ -68,6 +69,7 @@ public class LunchTests
         Assert.True(Arrived(HeroType.PlumboMama, "Plumbo_mama_Away"));
         Assert.True(Arrived(HeroType.RacoonPapa, "Racoon_papa_Away"));
         Assert.True(Arrived(HeroType.Dragon, "DragonLookPoint"));
+        Assert.True(HeroOf(HeroType.Dragon).gameObject.FindChild(GameScene6Lunch.HeldTabletName)!.activeInHierarchy);
 
         run.Until(() => run.Host.Logs.Count("Load sceneController: Scene5_home") == 1, 60f, "the family home");
         Assert.Equal(GameScene5PlumboHomeStates.DragonWithTablet, home.State);

@@ -13,6 +13,9 @@ public class GameScene6Lunch : NotEmptySceneController
 {
     private const string SitState = "Sit(SitType==0)";
 
+    /// <summary>The tablet in the dragon's hands, switched off in the scene until he comes back with it.</summary>
+    public const string HeldTabletName = "HeldTablet";
+
     private HeroFriend? _mama;
     private HeroFriend? _racoonPapa;
     private Dragon? _dragon;
@@ -48,6 +51,7 @@ public class GameScene6Lunch : NotEmptySceneController
             PlaceAt(_mama!, "Plumbo_mama_Away");
             PlaceAt(_racoonPapa!, "Racoon_papa_Away");
             PlaceAt(_dragon!, "DragonLookPoint");
+            _dragon!.gameObject.FindChild(HeldTabletName)?.SetActive(true);
             yield return DragonTapTablet();
             var home = ScenesFSM.Get<GameScene5PlumboHome>();
             home.MirlaSeenDragonInPeephole = false;
