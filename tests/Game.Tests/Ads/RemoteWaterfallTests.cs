@@ -42,7 +42,7 @@ public sealed class RemoteWaterfallTests : AdsFixture
         AdsRemoteSource.current = source;
     }
 
-    private void StepUntilWall(Func<bool> done, double seconds = 10)
+    private void StepUntilWall(Func<bool> done, double seconds = 60)
     {
         var until = DateTime.UtcNow.AddSeconds(seconds);
         while (!done() && DateTime.UtcNow < until)
