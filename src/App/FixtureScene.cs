@@ -2,7 +2,7 @@ namespace PlumboStory.App;
 
 /// <summary>
 /// A small scene built in code until the scene files arrive: sky, a hill, a sun and a ball (SVG sprites), a title,
-/// a line and sparks. The window smoke test looks for its colours at known places, so keep them in step with it.
+/// a line, sparks and a card partly rubbed off through a mask (<see cref="RubbedCard"/>). The window smoke test looks for its colours at known places, so keep them in step with it.
 /// </summary>
 public static class FixtureScene
 {
@@ -49,6 +49,8 @@ public static class FixtureScene
         particles.startLifetime = 1.5f;
         particles.rateOverTime = 30f;
         sparks.GetComponent<ParticleSystemRenderer>()!.sortingOrder = 4;
+
+        RubbedCard.Add();
     }
 
     private static void AddSprite(string dir, string file, Vector3 position, float pixelsPerUnit, int order)

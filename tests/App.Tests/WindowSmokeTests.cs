@@ -4,7 +4,8 @@ namespace PlumboStory.App.Tests;
 
 /// <summary>
 /// Runs the executable in a real window (under Xvfb on build machines), saves a screenshot of its fixture scene and
-/// checks the picture: the sky, the SVG sun, ball and hill, the line, the title text and the sparks where they stand.
+/// checks the picture: the sky, the SVG sun, ball and hill, the line, the title text, the sparks and the card rubbed
+/// off through its mask where they stand.
 /// </summary>
 public class WindowSmokeTests
 {
@@ -15,6 +16,10 @@ public class WindowSmokeTests
         ("ball (SVG)", 360, 375, new Color32(232, 72, 85, 255)),
         ("hill (SVG)", 640, 700, new Color32(59, 178, 115, 255)),
         ("line over the ball", 352, 324, new Color32(140, 64, 191, 255)),
+        // the card at (-7, 3): rubbed off on the left, and where the half-transparent stamp overlaps the opaque one
+        ("card rubbed off", 80, 144, new Color32(135, 206, 235, 255)),
+        ("card under two stamps", 136, 144, new Color32(135, 206, 235, 255)),
+        ("card half rubbed", 184, 144, new Color32(68, 103, 118, 255)),
     ];
 
     [WindowFact]

@@ -149,6 +149,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         Raylib.BeginDrawing();
         _inFrame = true;
         _target = TextureHandle.None;
+        SetBlend(BlendMode.Alpha, force: true);
     }
 
     public void SetTarget(TextureHandle target)
@@ -314,11 +315,25 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     private Font FontOf(FontHandle font) => _fonts.TryGetValue(font.Id, out var f) ? f : Raylib.GetFontDefault();
 
-    private void SetBlend(BlendMode blend)
+    // OpenGL's blend factors.
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    private void SetBlend(BlendMode blend, bool force = false)
     {
-        if (blend == _blend) return;
+        if (blend == _blend && !force) return;
         Raylib.EndBlendMode();
-        if (blend == BlendMode.Additive) Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+        if (blend == BlendMode.Additive)
+        {
+            Raylib.BeginBlendMode(Raylib_cs.BlendMode.Additive);
+        }
+        else
+        {
+            // Colour as usual, but alpha composed "over" (a + d * (1 - a)), as the headless rasteriser does: with the
+            // plain alpha factors a half-transparent edge drawn over a painted pixel of a render target would make it
+            // more transparent (a² + d * (1 - a)), so soft stamps in a mask would leave speckles in what they painted.
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
+        }
         _blend = blend;
     }
 

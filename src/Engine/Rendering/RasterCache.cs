@@ -100,6 +100,39 @@ public sealed class RasterCache : IDisposable
         return texture;
     }
 
+    /// <summary>
+    /// Rasterises, on worker threads, the SVG pictures of <paramref name="wanted"/> (picture and drawn pixel size) that
+    /// are not cached yet, and caches their textures; later <see cref="Get(IRasterSource, float, float)"/> calls for
+    /// the same sizes find them. A scene loading behind the dark screen does this for all its sprites at once.
+    /// Anything else (bitmaps, a picture that fails) is left to the ordinary path on this thread.
+    /// </summary>
+    internal void RasterizeAhead(IReadOnlyList<(IRasterSource Source, float Width, float Height)> wanted)
+    {
+        var keys = new List<Key>();
+        var seen = new HashSet<Key>();
+        foreach (var (source, width, height) in wanted)
+        {
+            if (source is not SkiaSvgRasterSource) continue;
+            var (w, h) = RasterSizeFor(source, width, height);
+            var key = new Key(source, w, h);
+            if (!_entries.ContainsKey(key) && seen.Add(key)) keys.Add(key);
+        }
+        if (keys.Count < 2) return;
+        var pixels = new PixelBuffer?[keys.Count];
+        Parallel.For(0, keys.Count, i =>
+        {
+            try { pixels[i] = keys[i].Source.Rasterize(keys[i].Width, keys[i].Height); }
+            catch (Exception) { } // the ordinary path draws it again and reports the problem
+        });
+        for (int i = 0; i < keys.Count; i++)
+        {
+            if (pixels[i] is not { } p) continue;
+            RasterizeCount++;
+            _entries[keys[i]] = new Entry(_device.CreateTexture(p), (long)p.Width * p.Height) { LastUsed = _frame };
+            _pixels += (long)p.Width * p.Height;
+        }
+    }
+
     /// <summary>Marks a frame boundary and frees long-unused textures when over budget.</summary>
     public void EndFrame()
     {

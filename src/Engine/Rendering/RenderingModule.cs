@@ -135,6 +135,20 @@ public sealed class RenderingModule : IEngineModule
         if (camera is null || sprites.Count == 0) return;
         var projection = camera.Projection;
         float scale = Device.PixelScale;
+        // All the scene's pictures are drawn on worker threads at once; the walk below then finds them cached.
+        var wanted = new List<(Rendering.IRasterSource, float, float)>(sprites.Count);
+        foreach (var sprite in sprites)
+        {
+            try
+            {
+                if (sprite.DrawnRaster(projection, scale, out var vector, out float w, out float h)) wanted.Add((vector, w, h));
+            }
+            catch (Exception)
+            {
+                // the walk below reports it
+            }
+        }
+        _raster!.RasterizeAhead(wanted);
         foreach (var sprite in sprites)
         {
             try

@@ -114,8 +114,18 @@ public sealed class SpriteRenderer : Renderer
     /// that shows it (a scene does this while it loads behind the dark screen).</summary>
     internal void Prewarm(OrthographicProjection projection, RasterCache raster, float pixelScale)
     {
+        if (DrawnRaster(projection, pixelScale, out var vector, out float drawnW, out float drawnH))
+            raster.Get(vector, drawnW, drawnH, ref RasterMemo);
+    }
+
+    /// <summary>The vector picture of this sprite and the pixel size the projection will draw it at; false for none.</summary>
+    internal bool DrawnRaster(OrthographicProjection projection, float pixelScale, out IRasterSource vector, out float drawnW, out float drawnH)
+    {
+        vector = null!;
+        drawnW = drawnH = 0f;
         var sprite = m_Sprite;
-        if (sprite is null || !sprite || sprite.texture.VectorSource is not { } vector) return;
+        if (sprite is null || !sprite || sprite.texture.VectorSource is not { } source) return false;
+        vector = source;
         Corners(sprite, out var wtl, out var wtr, out _, out var wbl);
         var tl = ToScreen(projection, wtl);
         var tr = ToScreen(projection, wtr);
@@ -123,9 +133,9 @@ public sealed class SpriteRenderer : Renderer
         var rect = sprite.rect;
         float tw = sprite.texture.width, th = sprite.texture.height;
         float du = rect.width / tw, dv = rect.height / th;
-        float drawnW = (tr - tl).magnitude * pixelScale / MathF.Max(1e-6f, du);
-        float drawnH = (bl - tl).magnitude * pixelScale / MathF.Max(1e-6f, dv);
-        raster.Get(vector, drawnW, drawnH, ref RasterMemo);
+        drawnW = (tr - tl).magnitude * pixelScale / MathF.Max(1e-6f, du);
+        drawnH = (bl - tl).magnitude * pixelScale / MathF.Max(1e-6f, dv);
+        return true;
     }
 
     private static Vector2 ToScreen(OrthographicProjection projection, Vector3 world)

@@ -131,6 +131,28 @@ public class HeadlessDrawingTests : IDisposable
     }
 
     [Fact]
+    public void Pictures_drawn_ahead_on_workers_are_drawn_once_and_show_as_the_ordinary_path_draws_them()
+    {
+        static IRasterSource Picture(string color) => SpriteFiles.FromBytes(color + ".svg", System.Text.Encoding.UTF8.GetBytes(
+            $"<svg xmlns='http://www.w3.org/2000/svg' width='50' height='50'><circle cx='25' cy='25' r='20' fill='{color}'/></svg>"))!;
+        var red = Picture("#ff0000");
+        var blue = Picture("#0000ff");
+        var raster = RenderingModule.Current.Raster;
+        int before = raster.RasterizeCount;
+
+        // Two pictures, one of them at two sizes and asked twice: three rasters.
+        raster.RasterizeAhead(new (IRasterSource, float, float)[] { (red, 100, 100), (blue, 100, 100), (red, 100, 100), (red, 300, 300) });
+        Assert.Equal(before + 3, raster.RasterizeCount);
+        var ahead = raster.Get(red, 100, 100);
+        Assert.Equal(before + 3, raster.RasterizeCount);
+
+        // The same picture drawn by the ordinary path in a fresh cache reads back the same pixels.
+        using var plain = new RasterCache(_host.Runtime.GetService<IGraphicsDevice>()!);
+        var device = _host.Runtime.GetService<IGraphicsDevice>()!;
+        Assert.Equal(device.ReadPixels(plain.Get(red, 100, 100)).Rgba, device.ReadPixels(ahead).Rgba);
+    }
+
+    [Fact]
     public void A_broken_picture_file_gives_no_sprite_and_a_warning()
     {
         var path = Path.Combine(Path.GetTempPath(), $"broken-{Guid.NewGuid():N}.svg");

@@ -25,8 +25,10 @@ public class ChaseVisitsTests
         var setUps = new List<float>();
         int seen = 0, placedAt = -1;
         Hero? placed = null;
+        bool said = false;
         run.TapWhileRacing(() =>
         {
+            said |= BallFairRun.Sounds("pb-6");
             // From the runner's placing to the tap phase: head start, the first race's extra wait, the camera's move.
             if (Chase.CurrentRunner is { } current && !ReferenceEquals(current, placed)) (placed, placedAt) = (current, run.Frame);
             if (Chase.RaceIsOn && placedAt >= 0)
@@ -47,6 +49,7 @@ public class ChaseVisitsTests
         Assert.Equal(6, distances.Count);
         Assert.All(distances, d => Assert.True(d >= GameScene4RunAway.ChildrenWinDistance - 0.5f, "won at " + d));
         Assert.Equal(new[] { true, false, true, false, true, false }, directions);
+        Assert.True(said, "\"pb-6\" was not said");
         Assert.Equal(6, setUps.Count);
         Assert.Equal(2.5f + 1.5f + 3f, setUps[0], 0.05f);
         Assert.All(setUps.Skip(1), t => Assert.Equal(2.5f + 3f, t, 0.05f));
@@ -63,7 +66,7 @@ public class ChaseVisitsTests
         var papa = ChaseRun.Papa;
         var dragon = ChaseRun.Dragon;
         var animator = dragon.GetComponentInChildren<Animator>()!;
-        bool angrySeen = false, bannerSeen = false, bannerAfterDrop = true;
+        bool angrySeen = false, bannerSeen = false, bannerAfterDrop = true, panicSeen = false, n60Said = false;
         float highestDrop = float.NegativeInfinity, papaLowest = float.PositiveInfinity, papaHighest = float.NegativeInfinity;
         float dragonAfterAngry = float.NaN;
         run.TapWhileRacing(() =>
@@ -72,6 +75,8 @@ public class ChaseVisitsTests
             bannerSeen |= AdsManager.GetBannerVisible();
             if (Chase.FinishedRaces.Count == 3 && dragon.GetComponent<Rigidbody2D>() is not null)
                 highestDrop = Math.Max(highestDrop, dragon.transform.position.y);
+            panicSeen |= papa.GetComponentInChildren<Animator>()!.IsPlayingAnimation("Panic");
+            n60Said |= BallFairRun.Sounds("n-60");
             bool angry = animator.IsPlayingAnimation("dinoAngry");
             if (angrySeen && !angry && float.IsNaN(dragonAfterAngry))
             {
@@ -84,6 +89,8 @@ public class ChaseVisitsTests
             return false;
         }, 400f);
         Assert.True(angrySeen);
+        Assert.True(panicSeen, "the papa did not panic");
+        Assert.True(n60Said, "\"n-60\" was not said");
         Assert.Equal(3, Chase.FinishedRaces.Count);
         // He drops from 10 up onto the road the papa runs on, and rests there by the end of his growl.
         Assert.Equal(10f, highestDrop, 1);
