@@ -5,7 +5,8 @@ templates with their animators, from the layout below (world units, y up; childr
 The house is cut open: the left wall has the window the dragon looks in through, the right wall the door; the long
 table stands in the middle with the seven seats behind it, the easel with the drawing paper above Mirla's seat, the
 family photo on the wall left of it under the paint jar's shelf. The furniture the children hide in stands round the
-room: the curtain by the window, the cupboard, the sofa, the television, the fridge by the door. The camera starts
+room: the curtain by the window, the cupboard, the television and the sofa in front, the fridge by the door, and
+under the table. The camera starts
 on the door (size 5.5), goes over the table, to the paper (2.5), to the door (6.5) and over the whole house (10.8).
 Change the layout here and run it; the output is committed.
 """
@@ -60,14 +61,14 @@ POINTS = {
     "HidePoint_mirla1": (-7.0, -5.6), "HidePoint_mirla2": (-13.2, -4.0), "HidePoint_mirla3": (-14.9, -1.5),
     "HidePoint_racoon1": (-11.6, -3.2), "HidePoint_racoon2": (-11.6, -1.4),
     "HidePoint_girDoth1": (-4.4, -6.4), "HidePoint_girDoth2": (-6.6, -4.5),
-    "HidePoint_girSon1": (10.8, -6.4), "HidePoint_girSon2": (14.4, -6.2), "HidePoint_girSon3": (12.8, -4.4),
-    "HidePoint_pig1": (4.2, -5.8), "HidePoint_pig2": (1.6, -4.3), "HidePoint_pig3": (1.6, -3.3),
+    "HidePoint_girSon1": (-9.2, -6.5), "HidePoint_girSon2": (-13.0, -6.4), "HidePoint_girSon3": (-11.2, -4.7),
+    "HidePoint_pig1": (4.2, -5.8), "HidePoint_pig2": (1.6, -4.3), "HidePoint_pig3": (1.6, -3.6),
     "HidePoint_dog1": (13.0, -3.3), "HidePoint_dog2": (13.0, -1.6),
     "HidePoint_tobrik1": (18.4, -5.6), "HidePoint_tobrik2": (5.0, -6.0), "HidePoint_tobrik3": (-9.5, -6.0),
     # the captives and their run
-    "CaptivityPoint_mirla": (-4.0, -4.4), "CaptivityPoint_pig": (-2.6, -4.9), "CaptivityPoint_Racoon_son": (-1.2, -4.4),
-    "CaptivityPoint_dog": (0.2, -4.9), "CaptivityPoint_jirDoth": (1.6, -4.4), "CaptivityPoint_jirSon": (3.0, -4.9),
-    "CaptivityPoint_dragon": (6.5, -4.6), "CaptivityPoint_destination": (-27.0, -4.6),
+    "CaptivityPoint_mirla": (-2.5, -4.4), "CaptivityPoint_pig": (-1.1, -4.9), "CaptivityPoint_Racoon_son": (0.3, -4.4),
+    "CaptivityPoint_dog": (1.7, -4.9), "CaptivityPoint_jirDoth": (3.1, -4.4), "CaptivityPoint_jirSon": (4.5, -4.9),
+    "CaptivityPoint_dragon": (8.0, -4.6), "CaptivityPoint_destination": (-27.0, -4.6),
 }
 
 DOOR = (17.0, -1.7)
@@ -133,10 +134,14 @@ PICTURES = {
 }
 
 
+# The pictures are drawn at this size on the paper (the dots' layout above is for a picture 2.7 units across).
+PICTURE_SCALE = 1.3
+
+
 def picture(name):
     art, dots = PICTURES[name]
-    points = [node(f"p{i}", xy=d) for i, d in enumerate(dots)]
-    drawing = node("sprite", scale=2.2, active=False,
+    points = [node(f"p{i}", xy=(round(d[0] * PICTURE_SCALE, 3), round(d[1] * PICTURE_SCALE, 3))) for i, d in enumerate(dots)]
+    drawing = node("sprite", scale=2.2 * PICTURE_SCALE, active=False,
                    components=[sprite(art, 755, color=[1, 1, 1, 0])])
     return node(name, xy=POINTS["canvas"], children=[node("points", children=points), drawing])
 
@@ -177,7 +182,7 @@ def furniture():
         node("scene7_1 (2)", xy=(0, -0.25), scale=0.6, components=[sprite("Art/Home/fridge_shelf", 8)]),
         node("dver", components=[sprite("Art/Props/fridge_door", 9)]),
     ])
-    tv = node("telek", xy=(12.8, -5.6), children=[
+    tv = node("telek", xy=(-11.2, -5.9), children=[
         node("tumba", scale=2.6, components=[sprite("Art/Props/tv_stand", 60)]),
         node("tele", xy=(0, 1.5), scale=2.4, components=[sprite("Art/Props/television", 61)]),
     ])
@@ -187,7 +192,7 @@ def furniture():
         node("divanSprite", xy=(-6.6, -5.2), scale=3.4, components=[sprite("Art/Props/sofa", 60)]),
         tv,
         fridge,
-        node("Plant", xy=(-14.0, -5.6), scale=2.0, components=[sprite("Art/Props/potted_plant", 70)]),
+        node("Plant", xy=(-15.3, -6.6), scale=2.0, components=[sprite("Art/Props/potted_plant", 70)]),
     ]
 
 
@@ -199,8 +204,8 @@ def table():
 
 def easel():
     return node("Easel", xy=(POINTS["canvas"][0], -1.0), components=[sorter(1)], children=[
-        node("Stand", xy=(0, 2.2), scale=3.6, components=[sprite("Art/Home/easel", 5)]),
-        node("Paper", xy=(0, 2.9), scale=2.9, components=[sprite("Art/Home/paper", 6)]),
+        node("Stand", xy=(0, 2.0), scale=4.2, components=[sprite("Art/Home/easel", 5)]),
+        node("Paper", xy=(0, 2.9), scale=3.4, components=[sprite("Art/Home/paper", 6)]),
     ])
 
 

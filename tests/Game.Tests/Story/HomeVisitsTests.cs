@@ -152,22 +152,53 @@ public class HomeVisitsTests
         Assert.Equal(girSonSpeed + 2f, HomeRun.HeroOf(HeroType.GiraffeSon).WalkingBehavior!.WalkSpeed);
     }
 
-    [Fact]
-    public void Leaving_in_the_middle_of_a_choice_leaves_no_finger_and_no_reminder_on_the_map()
+    public static TheoryData<string> Games => new() { "choice", "dots", "catch", "tease" };
+
+    [Theory]
+    [MemberData(nameof(Games))]
+    public void Leaving_in_the_middle_of_a_game_leaves_no_finger_and_no_reminder_behind(string game)
     {
         using var run = new HomeRun();
-        run.Enter(GameScene5PlumboHomeStates.DrawPicture, true, CheckPointTypes.DrawPictures_6);
-        run.Until(() => Home.isAllowHelp, 120f, "the choice");
+        string reminder;
+        if (game is "choice" or "dots")
+        {
+            run.Enter(GameScene5PlumboHomeStates.DrawPicture, true, CheckPointTypes.DrawPictures_6);
+            run.Until(() => Home.isAllowHelp, 120f, "the choice");
+            reminder = "n-47";
+            if (game == "dots")
+            {
+                run.Tap(HomeRun.TapPointOf(HomeRun.HeroOf(HeroType.PlumboMirla)));
+                run.Until(() => Home.CurrentDot is not null, 20f, "the first dot");
+                reminder = "n-48";
+            }
+        }
+        else
+        {
+            run.Enter(GameScene5PlumboHomeStates.DragonWithMamaBallon, true, CheckPointTypes.HideFromDragon_11);
+            run.Until(() => Home.isAllowHelp && Home.HeroesToCatch > 0, 60f, "the catch");
+            reminder = "n-61";
+            if (game == "tease")
+            {
+                foreach (var child in Home.CurrentHelp.ToList())
+                {
+                    run.Tap(HomeRun.TapPointOf(child.GetComponent<Hero>()!));
+                    run.Wait(GameScene5PlumboHome.CatchLockSeconds + 0.05f);
+                }
+                run.Until(() => Home.TeaseSeconds > 0, 30f, "the tease");
+                reminder = "n-62";
+            }
+        }
         int asked = 0;
         Home.NeedHelp += (_, _, _, _) => asked++;
-        int reminders = run.Starts("n-47");
-        ScenesFSM.LoadScene(ScenesFSM.Get<GameScene0GameMap>());
-        run.Until(() => BallFairRun.Active == "GameMap" && !SceneLoaderBase.IsLoadingLevel(), 5f, "the map");
-        run.Wait(12f);
+        int reminders = run.Starts(reminder);
+        // The menu, not the map: the map would enter the episode again by itself after 5 s.
+        ScenesFSM.LoadScene(ScenesFSM.Get<MainMenuController>());
+        run.Until(() => BallFairRun.Active == "MainMenu" && !SceneLoaderBase.IsLoadingLevel(), 5f, "the menu");
+        run.Wait(14f);
         Assert.False(Home.isAllowHelp);
         Assert.Empty(Home.CurrentHelp);
         Assert.Equal(0, asked);
-        Assert.Equal(reminders, run.Starts("n-47"));
+        Assert.Equal(reminders, run.Starts(reminder));
     }
 
     public static TheoryData<int, float, WhereToTapType> Fingers => new()

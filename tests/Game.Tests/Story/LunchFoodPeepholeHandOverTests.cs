@@ -163,4 +163,50 @@ public class LunchFoodPeepholeHandOverTests
         Assert.Equal((lunch, food, peephole), (at.Lunch, at.Food, at.Peephole));
         Assert.Equal(CheckPointTypes.FindMamaVoiceOnTablet_9, at.Progress);
     }
+
+    public static TheoryData<string, bool> SoundRules => new()
+    {
+        // scene → has the lunch's music and ambience (the peephole has no rule of its own)
+        { "Scene6_lunch", true },
+        { "Scene7_dragonFood", true },
+        { "Scene8_doorPeephole", false },
+    };
+
+    /// <summary>The lunch and the dragon's food continue "Kid melody 19 Loop" under a woodpecker and birds.</summary>
+    [Theory]
+    [MemberData(nameof(SoundRules))]
+    public void The_lunch_and_the_dragons_food_share_their_music_and_ambience_and_the_peephole_has_none(string scene, bool lunchSounds)
+    {
+        using var run = new BallFairRun();
+        NotEmptySceneController visited = scene switch
+        {
+            "Scene6_lunch" => Lunch,
+            "Scene7_dragonFood" => Food,
+            _ => Peephole,
+        };
+        Lunch.State = GameScene6LunchStates.HasTablet;
+        Food.State = GameScene7DragonFoodStates.LookingForTablet;
+        Peephole.State = GameScene8DoorPeepholeStates.DragonWithMamaBallon;
+        ScenesFSM.LoadScene(visited);
+        run.Until(() => BallFairRun.Active == scene && !SceneLoaderBase.IsLoadingLevel(), 5f, scene);
+
+        var rule = BackgroundMusicPlayer.Instance.RuleOf(visited);
+        Assert.Equal(lunchSounds, rule is ContinuePlayingOnSceneLoading);
+        if (lunchSounds) Assert.Equal(["Kid melody 19 Loop"], rule!.Playlist!.Select(c => c.name));
+        else Assert.Null(rule);
+
+        // Only the woodpecker and the birds sound there; the dragon's food, which waits for the child, hears both
+        // within twice the longer period (the lunch's cut-scene may end before the birds' first turn).
+        var ambience = BackgroundSoundsPlayer.Instance.Source;
+        var heard = new HashSet<string>();
+        for (int f = 0; f < 14f / run.Host.FrameTime && BallFairRun.Active == scene; f++)
+        {
+            run.Step();
+            if (ambience.isPlaying && ambience.clip is { } clip) heard.Add(clip.name);
+        }
+        string[] expected = lunchSounds ? ["Ptizu", "datel"] : [];
+        Assert.Subset(expected.ToHashSet(), heard);
+        if (scene == "Scene7_dragonFood") Assert.Equal(expected, heard.Order(StringComparer.Ordinal));
+        if (lunchSounds) Assert.NotEmpty(heard);
+    }
 }
