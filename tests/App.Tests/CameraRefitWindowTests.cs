@@ -9,14 +9,22 @@ public class CameraRefitWindowTests
     [XInputFact]
     public void Resizing_the_window_refits_the_camera_at_each_new_proportion()
     {
+        // Each step waits for the game's own log line, not for a wall-clock guess, so a slow machine only makes
+        // the run longer; the game is then ended with SIGTERM, which quits through the quit path (exit 0).
         const string script = """
-            $GAME --settle MainMenu --seconds 6 &
+            log=$(mktemp)
+            upto() { for i in $(seq 300); do [ "$(grep -c "$1" "$log")" -ge "$2" ] && return 0; sleep 0.1; done; return 1; }
+            $GAME --settle MainMenu --seconds 120 >"$log" 2>&1 &
             game=$!
-            for i in $(seq 50); do w=$(xdotool search --name "Plumbo" 2>/dev/null | head -1); [ -n "$w" ] && break; sleep 0.2; done
-            sleep 2.5
-            xdotool windowsize "$w" 1600 720; sleep 1
-            xdotool windowsize "$w" 1280 720; sleep 1
-            wait $game
+            for i in $(seq 300); do w=$(xdotool search --name "Plumbo" 2>/dev/null | head -1); [ -n "$w" ] && break; sleep 0.2; done
+            upto "Aspect ratio is" 1; sleep 1
+            xdotool windowsize "$w" 1600 720
+            upto "Aspect ratio is 20:9 (Resolution: 1600x720)" 1
+            before=$(grep -c "Aspect ratio is 16:9 (Resolution: 1280x720)" "$log")
+            xdotool windowsize "$w" 1280 720
+            upto "Aspect ratio is 16:9 (Resolution: 1280x720)" $((before + 1))
+            kill -TERM $game; wait $game; code=$?
+            cat "$log"; rm -f "$log"; exit $code
             """;
         var (exit, output) = GameProcess.RunScript(script, TimeSpan.FromSeconds(120));
         Assert.True(exit == 0, $"The game exited with {exit}:\n{output}");

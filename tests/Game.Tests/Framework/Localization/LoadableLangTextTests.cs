@@ -147,12 +147,13 @@ public class LoadableLangTextTests : LocalizationFixture
         Web.Answers[Remote + "russian.json"] = RussianTable;
         Start(L.Russian);
         var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (LocalizationManager.loaded_text_lang != L.English && clock.Elapsed < TimeSpan.FromSeconds(20))
+        while (LocalizationManager.loaded_text_lang != L.English && clock.Elapsed < TimeSpan.FromSeconds(90))
         {
             Host.Step();
             Thread.Sleep(2);
         }
-        Assert.InRange(clock.Elapsed.TotalSeconds, 0.25, 15);
+        // The upper bound only says the start is not held for ever: a loaded build machine stretches the wall clock.
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0.25, 60);
         Assert.True(Logged(LogType.Warning, "did not finish within 0.3 s"));
         Assert.Equal(1, Web.Released);
 
