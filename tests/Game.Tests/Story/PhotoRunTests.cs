@@ -7,8 +7,8 @@ namespace PlumboStory.Tests.Story;
 
 /// <summary>
 /// The photo episode of the family home played through the real game on its shipped scene, templates, clips and
-/// voice, by a two-year-old: scripted drags rub each blot until its cleaner reports it clean, the dragon envies and
-/// knocks, and the map opens with the next check point.
+/// voice, at both ages: scripted drags rub each blot until its cleaner reports it clean, the dragon envies and
+/// knocks, and the map opens with the next check point; and a child who leaves in the middle of rubbing.
 /// </summary>
 [Collection(PhotoRunTests.Collection)]
 public sealed class PhotoRunTests : PlayFixture
@@ -40,6 +40,7 @@ public sealed class PhotoRunTests : PlayFixture
     private sealed class Rub
     {
         public readonly List<int> Painted = new();
+        public Vector3 SpongeScale;
         public int DoneAt = -1;
         public int Dones;
     }
@@ -50,7 +51,7 @@ public sealed class PhotoRunTests : PlayFixture
         var cleaner = Home.CurrentCleaner!;
         Assert.True(PlayUntil(() => MaskCamera.Instance is { } m && m.dust == blot, 2f), $"the cleaner of {blot.name} did not start");
         var mask = cleaner.GetComponentInChildren<MaskCamera>()!;
-        var rub = new Rub();
+        var rub = new Rub { SpongeScale = cleaner.GetComponent<CleanerController>()!.EraserForm!.transform.localScale };
         mask.ErasingDone += () => { rub.DoneAt = mask.PaintedPixels; rub.Dones++; };
         var box = blot.GetComponent<SpriteRenderer>()!.bounds;
         var input = Host.ScriptedInput();
@@ -89,11 +90,11 @@ public sealed class PhotoRunTests : PlayFixture
         Assert.True(before < needed, $"{what} had {before} painted pixels, past {needed}, before it was done");
     }
 
-    [Fact]
-    public void A_two_year_old_rubs_the_blots_to_half_and_the_big_one_to_65_percent_and_the_map_opens_at_8()
+    /// <summary>Starts the game at check point 7 with the difficulty and enters the photo episode.</summary>
+    private List<(List<GameObject> Objects, float Scale, WhereToTapType Kind, double At)> EnterPhoto(GameDifficulty difficulty)
     {
         StartGame();
-        GameOptions.GameDifficulty.Value = GameDifficulty.TwoYears;
+        GameOptions.GameDifficulty.Value = difficulty;
         GameOptions.PlayerProgress.Value = CheckPointTypes.CleanPhoto_7;
         GameOptions.NeedPlayFeetAnimation.Value = false;
         Home.State = GameScene5PlumboHomeStates.CleanPhoto;
@@ -101,7 +102,16 @@ public sealed class PhotoRunTests : PlayFixture
         Home.NeedHelp += (objects, _, scale, kind) => help.Add((objects.ToList(), scale, kind, Now));
         ScenesFSM.LoadScene(Home);
         Assert.True(PlayUntil(() => SceneManager.GetActiveScene().name == "Scene5_home", 10f));
+        return help;
+    }
 
+    [Theory]
+    [InlineData(GameDifficulty.TwoYears, 50, 65)]
+    [InlineData(GameDifficulty.FiveYears, 60, 75)]
+    public void Drags_rub_each_blot_to_its_threshold_and_the_big_one_to_its_own_then_the_map_opens_at_8(
+        GameDifficulty difficulty, int smallPercent, int bigPercent)
+    {
+        var help = EnterPhoto(difficulty);
         var blots = GameObject.FindGameObjectsWithTag(GameScene5PlumboHome.BlotTag);
         Assert.NotEmpty(blots);
         for (int b = 0; b < blots.Length; b++)
@@ -118,18 +128,59 @@ public sealed class PhotoRunTests : PlayFixture
                 Assert.Equal([blot], help[0].Objects);
                 Assert.Equal((0.35f, WhereToTapType.Wipe), (help[0].Scale, help[0].Kind));
             }
-            AssertDoneAtThreshold(RubOff(blot, 30f), 50, blot.name);
+            var rub = RubOff(blot, 30f);
+            AssertDoneAtThreshold(rub, smallPercent, blot.name);
+            Assert.Equal(new Vector3(0.6f, 0.6f, 0.6f), rub.SpongeScale);
             Assert.True(PlayUntil(() => !blot.activeSelf, 1f));
         }
 
         var big = GameObject.FindIncludingInactive(GameScene5PlumboHome.BigBlotName)!;
         Assert.True(PlayUntil(() => Home.isAllowHelp && Home.CurrentHelp.SequenceEqual([big]), 5f), "the big blot never waited to be rubbed");
-        AssertDoneAtThreshold(RubOff(big, 40f), 65, "the big blot");
+        var bigRub = RubOff(big, 40f);
+        AssertDoneAtThreshold(bigRub, bigPercent, "the big blot");
+        Assert.Equal(Vector3.one, bigRub.SpongeScale);
+
+        // Everybody but mama and the dragon jumps for joy once the photo is clean.
+        Assert.True(PlayUntil(() => Logs.Contains("CleanPhoto out"), 5f));
+        Host.Step();
+        Host.Step();
+        foreach (var hero in Home.HeroesOnScene.Values)
+        {
+            bool jumps = hero.Animator!.IsPlayingAnimation("JoyJumping(JoingType==1)");
+            Assert.True(jumps == hero.HeroType is not (HeroType.PlumboMama or HeroType.Dragon), $"{hero.HeroType} jumps: {jumps}");
+        }
 
         Assert.True(PlayUntil(() => SceneManager.GetActiveScene().name == "GameMap", 120f), "the map did not open");
         Assert.Equal(CheckPointTypes.FindTablet_8, GameOptions.PlayerProgress.Value);
         Assert.Equal(GameScene5PlumboHomeStates.CleanPhoto, Home.State);
         Assert.False(Home.isAllowHelp);
+    }
+
+    [Fact]
+    public void Leaving_mid_rub_leaves_no_cleaner_sponge_handler_or_finger_behind()
+    {
+        var help = EnterPhoto(GameDifficulty.TwoYears);
+        Assert.True(PlayUntil(() => Home.isAllowHelp && Home.CurrentCleaner is not null, 90f));
+        var blot = Home.CurrentHelp.Single();
+        var gesture = InputControllers.Find<TouchFollowingGestureController>()!;
+        Host.ScriptedInput().PressAtWorld(blot.transform.position);
+        Host.Step();
+        Host.Step();
+        Assert.True(gesture.HasStartSubscribers);
+
+        ScenesFSM.LoadScene(ScenesFSM.Get<GameScene0GameMap>());
+        Settle();
+        Host.ScriptedInput().Release();
+        Host.Step();
+        Assert.Equal("GameMap", SceneManager.GetActiveScene().name);
+        Assert.False(gesture.HasStartSubscribers);
+        Assert.Empty(Object.FindObjectsOfType<CleanerController>());
+        Assert.Null(Home.CurrentCleaner);
+        Assert.False(Home.isAllowHelp);
+        int asked = help.Count;
+        Host.StepSeconds(6f);
+        Assert.Equal(asked, help.Count);
+        Assert.Equal(CheckPointTypes.CleanPhoto_7, GameOptions.PlayerProgress.Value);
     }
 }
 
