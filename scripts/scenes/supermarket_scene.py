@@ -106,7 +106,7 @@ def checkout():
     children = [
         obj("Counter", pos=pos(0, 1.45), scale=[0.8, 0.8, 1], components=[sprite("Art/Props/checkout_counter", 100)]),
         obj("Till", pos=pos(1.2, counter_top + 1.0), scale=[1.6, 1.6, 1], components=[sprite("Art/Props/cash_register", 105)],
-            children=[obj("number", pos=pos(0, 0.42, 0), scale=[0.6, 0.6, 1],
+            children=[obj("number", pos=pos(0, 0.27, 0), scale=[0.6, 0.6, 1],
                           components=[{"type": "TextMesh", "fields": {"text": "0", "fontSize": 60, "characterSize": 0.12,
                                                                       "anchor": "MiddleCenter", "sortingOrder": 120,
                                                                       "color": [0.1, 0.2, 0.1, 1]}}])]),

@@ -108,6 +108,19 @@ public class SupermarketRunTests
         run.UntilShopping();
         double walkFrom = run.Now;
         Assert.Null(Market.PulsatorController);
+        // A pause gives the scene's own speed back when it ends.
+        PauseManager.SetPause(true);
+        Assert.Equal(0f, Time.timeScale);
+        PauseManager.SetPause(false);
+        Assert.Equal(GameScene91Supermarket.SceneTimeScale, Time.timeScale);
+
+        // The idle finger: after 5 game seconds without a touch, at one shown road food of each listed kind.
+        var asked = new List<List<GameObject>>();
+        Market.NeedHelp += (objects, _, _, _) => asked.Add(objects);
+        run.Until(() => asked.Count > 0, 6f, "the idle finger");
+        Assert.InRange(run.Now - walkFrom, 5.0, 5.2);
+        Assert.NotEmpty(asked[0]);
+        Assert.All(asked[0], o => Assert.True(o.activeInHierarchy && SupermarketRun.List.ContainsFood(o.GetComponent<FoodStuff>()!), o.name));
         var listed = SupermarketRun.List.FoodToBuy.ToList();
         var unlisted = Enum.GetValues<Food>().First(k => !listed.Contains(k));
         var bought = new[] { listed[0], listed[1], unlisted };
@@ -197,6 +210,13 @@ public class SupermarketRunTests
         run.Until(() => cart.ContentWindowStatus == PopUpStatus.Hiden, 5f, "the closed view");
         Assert.True(cart.IsCartEmpty());
         Assert.False(SupermarketRun.List.IsAllFoodBought());
+        // The closing view does not send mama off the road's end.
+        run.Wait(2f);
+        Assert.True(SupermarketRun.Mama.transform.position.x <= GameObject.Find("MarketRoadEnd")!.transform.position.x + 0.01f);
+
+        // A check-out trigger that never fires still stops mama once the cart has passed it.
+        var checkout = cart.gameObject.FindChild("ChechOut")!;
+        checkout.GetComponentInChildren<CheckoutCollider>(true)!.GetComponent<Collider2D>()!.enabled = false;
 
         run.Tap(button.transform.position);
         AssertHandedToCashbox(run, 0);
@@ -223,6 +243,8 @@ public class SupermarketRunTests
         run.UntilIn("GameMap");
         Assert.Equal(1f, Time.timeScale);
         Assert.False(Market.isAllowHelp);
+        Assert.Empty(Market.CurrentHelp);
+        Assert.Null(Market.PulsatorController);
 
         // Back through the map's check point 12.
         run.Wait(1f);
