@@ -38,9 +38,12 @@ public sealed class QuitWindowTests : IDisposable
     public void A_termination_signal_quits_through_the_quit_path_and_keeps_the_preferences(string signal)
     {
         using var game = GameProcess.Start("--seconds 90", Environment);
-        // A few seconds bring the game to its menu (it prints nothing that says so on a machine with a sound
-        // device). With the file gone, only the quit path's save brings it back.
-        Thread.Sleep(5000);
+        // The first camera fit says the window is up (its signal handlers are set before it opens); the
+        // preferences exist once the start has saved. With the file gone, only the quit path's save brings it back.
+        Assert.True(game.WaitForOutput("Aspect ratio is", TimeSpan.FromSeconds(60)), "the window never came up:\n" + game.Output);
+        var clock = Stopwatch.StartNew();
+        while (Preferences.Length == 0 && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(100);
+        Thread.Sleep(500);
         File.Delete(Path.Combine(_data, "preferences.json"));
         game.Signal(signal);
         var (exit, output) = game.WaitForExit(TimeSpan.FromSeconds(30));

@@ -10,19 +10,25 @@ public class SelectWindowTests
     public void Quick_clicks_on_a_selectable_select_it_and_a_click_beside_selects_nothing()
     {
         // The balloon stands at world (3, 1): 72 pixels a unit from the centre of the 1280x720 window.
+        // The clicks come once the window has fitted its camera, and the game ends (SIGTERM quits cleanly) once
+        // the last click is logged, so a slow machine only makes the run longer.
         const string script = """
-            $GAME --fixture select --seconds 7 &
+            log=$(mktemp)
+            upto() { for i in $(seq 300); do [ "$(grep -c "$1" "$log")" -ge "$2" ] && return 0; sleep 0.1; done; return 1; }
+            $GAME --fixture select --seconds 120 >"$log" 2>&1 &
             game=$!
-            for i in $(seq 50); do w=$(xdotool search --name "Plumbo" 2>/dev/null | head -1); [ -n "$w" ] && break; sleep 0.2; done
-            sleep 2.5
+            for i in $(seq 300); do w=$(xdotool search --name "Plumbo" 2>/dev/null | head -1); [ -n "$w" ] && break; sleep 0.2; done
+            upto "Aspect ratio is" 1; sleep 1
             xdotool mousemove --window "$w" 856 278
             sleep 0.3
-            xdotool click 1; sleep 0.3
-            xdotool click 1; sleep 0.3
+            xdotool click 1; upto "Select fixture: Basket not selected" 1
+            xdotool click 1; upto "Select fixture: Basket not selected" 2
             xdotool mousemove --window "$w" 640 650
             sleep 0.3
-            xdotool click 1; sleep 0.3
-            wait $game
+            xdotool click 1; upto "Select fixture: Basket not selected" 3
+            sleep 0.3
+            kill -TERM $game; wait $game; code=$?
+            cat "$log"; rm -f "$log"; exit $code
             """;
         // The lines carry the world point of each press, so a miss shows where the click landed.
         var (exit, output) = GameProcess.RunScript(script, TimeSpan.FromSeconds(120));
