@@ -20,6 +20,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Timings on a shared machine mean little without how busy it was.
+        if (args.FirstOrDefault() != "startup" || !args.Contains("--hello-window")) Console.WriteLine(LoadNote());
         if (args.Length > 0 && Benchmarks.TryGetValue(args[0], out var one)) return one(args[1..]);
         if (args.Length > 0)
         {
@@ -33,5 +35,18 @@ public static class Program
             rc |= run(Array.Empty<string>());
         }
         return rc;
+    }
+
+    private static string LoadNote()
+    {
+        string load = "unknown";
+        try
+        {
+            if (File.Exists("/proc/loadavg")) load = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+        }
+        catch (IOException)
+        {
+        }
+        return $"(load average {load} on {Environment.ProcessorCount} cores)";
     }
 }
