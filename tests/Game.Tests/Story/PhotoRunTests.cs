@@ -65,7 +65,10 @@ public sealed class PhotoRunTests : PlayFixture
                 path.Add(new Vector3(box.min.x + box.size.x * (0.05f + 0.9f * t), y, 0f));
             }
         }
+        // The press frame paints already: the photo's 3D box lies under every blot.
         input.PressAtWorld(path[0]);
+        Host.Step();
+        Assert.True(mask.PaintedPixels > 0, $"the press on {blot.name} painted nothing");
         double end = Now + maxSeconds;
         int i = 0;
         while (cleaner && Now < end)
