@@ -143,9 +143,11 @@ def cart():
 
 def mama():
     # Mama's children sit where they show on screen (mama-relative, she is at screen x MAMA_X).
+    # The button waits under the cart's view (panel 1100, foods 1200 up), which opens over it: mama's sorter adds
+    # its 1000 to her own sprites (the button's included), not to the cart's, which joins her later.
     button = obj("ToCashboxButton", pos=pos(8.0, 1.4), active=False,
-                 components=[sprite("Art/UI/PlayButton", 3000), box((2.0, 2.0))],
-                 children=[obj("Till", pos=pos(0, 1.5), scale=[0.9, 0.9, 1], components=[sprite("Art/Props/cash_register", 3001)])])
+                 components=[sprite("Art/UI/PlayButton", 40), box((2.0, 2.0))],
+                 children=[obj("Till", pos=pos(0, 1.5), scale=[0.9, 0.9, 1], components=[sprite("Art/Props/cash_register", 41)])])
     panel = obj("RepeatPanel", pos=pos(4.8, 4.6), active=False,
                 children=[obj("Panel", scale=[1.1, 1.1, 1], components=[sprite("Art/UI/Panel", 3000)]),
                           obj("RepeatButton", pos=pos(-1.5, 0), components=[sprite("Art/UI/RepeatButton", 3002), box((2.0, 2.0))]),
