@@ -10,6 +10,7 @@ namespace PlumboStory.Tests.Story;
 /// screen (so one mask pixel is 0.1 unit), a 3D box under it as the photo's, real scripted drags through the game's
 /// input controllers.
 /// </summary>
+[Collection(PlumboStory.Tests.Toolkit.MaterialLoaderCollection.Name)]
 public sealed class CleanerTests : IDisposable
 {
     private static readonly Color32 BlotColour = new(200, 40, 40, 255);

@@ -3,6 +3,7 @@ using PlumboStory.Toolkit;
 namespace PlumboStory.Tests.Toolkit;
 
 /// <summary>Sprite alpha and materials from the "Materials" folder.</summary>
+[Collection(MaterialLoaderCollection.Name)]
 public class SpriteRendererExtenderTests : IDisposable
 {
     private readonly TimedFixture _f = new(0.25f);
