@@ -24,19 +24,34 @@ public static class StartupBenchmark
             Console.WriteLine($"startup: build the game first (dotnet build -c Release src/App): {game}");
             return 1;
         }
+        // The ahead-of-time build that scripts/play makes, measured in the same rounds when it is there.
+        string played = Path.Combine(Root(), "artifacts", "play", "PlumboStory.dll");
+        bool withPlayed = File.Exists(played);
         var hello = new List<double>();
         var first = new List<double>();
         var menu = new List<double>();
+        var playedFirst = new List<double>();
+        var playedMenu = new List<double>();
         for (int run = 0; run < 5; run++)
         {
             hello.Add(Probe(typeof(StartupBenchmark).Assembly.Location, "startup --hello-window", "first frame").First());
             var figures = Probe(game, "--seconds 4", "first frame", "menu interactive");
             first.Add(figures[0]);
             menu.Add(figures[1]);
+            if (!withPlayed) continue;
+            figures = Probe(played, "--seconds 4", "first frame", "menu interactive");
+            playedFirst.Add(figures[0]);
+            playedMenu.Add(figures[1]);
         }
         double h = Median(hello), f = Median(first), m = Median(menu);
         Console.WriteLine($"startup (median of 5): hello window first frame {h:F0} ms; game first frame {f:F0} ms; menu interactive {m:F0} ms");
         Console.WriteLine($"  menu / hello window = {m / h:F2} (goal: menu ≤ 600 ms on this machine and ≤ 3× the hello window)");
+        if (withPlayed)
+        {
+            double pf = Median(playedFirst), pm = Median(playedMenu);
+            Console.WriteLine($"  ahead-of-time build (scripts/play): game first frame {pf:F0} ms; menu interactive {pm:F0} ms; menu / hello window = {pm / h:F2}");
+        }
+        else Console.WriteLine("  (run scripts/play once to measure its ahead-of-time build here too)");
         return 0;
     }
 
