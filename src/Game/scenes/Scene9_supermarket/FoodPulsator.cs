@@ -19,6 +19,8 @@ public class FoodPulsator : MonoBehaviour
     public const float ReturnSeconds = 0.5f;
 
     private readonly Dictionary<FoodStuff, Coroutine?> _foodPulsing = new();
+    // The foods of this frame's check, copied because starting or resting a pulse rewrites the table.
+    private readonly List<FoodStuff> _checked = new();
     private bool _isNowPulsing;
     // The size a food had before its pulse, kept until it has been given back.
     private readonly Dictionary<FoodStuff, Vector3> _restingScale = new();
@@ -97,7 +99,9 @@ public class FoodPulsator : MonoBehaviour
     protected override void Update()
     {
         if (!_isNowPulsing) return;
-        foreach (var food in _foodPulsing.Keys.ToArray())
+        _checked.Clear();
+        _checked.AddRange(_foodPulsing.Keys);
+        foreach (var food in _checked)
         {
             bool pulsing = IsPulsing(food);
             bool inCart = InCart(food);
