@@ -22,6 +22,9 @@ public abstract class AbstractSceneController : MonoBehaviour
     /// <summary>The characters of the scene by type, rebuilt each time the scene is entered.</summary>
     public Dictionary<HeroType, Hero> HeroesOnScene { get; private set; } = new();
 
+    /// <summary>The scene's hero of <paramref name="type"/> as a <typeparamref name="T"/>, or null when it has none.</summary>
+    protected T? HeroOf<T>(HeroType type) where T : Hero => HeroesOnScene.GetValueOrDefault(type) as T;
+
     /// <summary>Once per run, the first time the scene is entered: music and ambience rules are registered here.</summary>
     public virtual void OnFirstLaunch()
     {

@@ -128,7 +128,7 @@ public partial class GameScene10DragonVsMama : NotEmptySceneController
     {
         HeroFriend? Friend(HeroType type)
         {
-            if (HeroesOnScene.GetValueOrDefault(type) is HeroFriend friend) return friend;
+            if (HeroOf<HeroFriend>(type) is { } friend) return friend;
             Debug.LogError($"The finale has no {type} among its heroes.");
             return null;
         }
@@ -140,7 +140,7 @@ public partial class GameScene10DragonVsMama : NotEmptySceneController
         _girSon = Friend(HeroType.GiraffeSon);
         _girDoth = Friend(HeroType.GiraffeDaughter);
         _dog = Friend(HeroType.DogSon);
-        _dragon = HeroesOnScene.GetValueOrDefault(HeroType.Dragon) as Dragon;
+        _dragon = HeroOf<Dragon>(HeroType.Dragon);
         // He faces the cage he plays with; his art looks right until turned.
         if (_dragon) _dragon!.SetOpinionDirection(Direction.Left);
         else Debug.LogError("The finale has no Dragon among its heroes.");

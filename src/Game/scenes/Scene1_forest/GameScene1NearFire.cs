@@ -131,7 +131,7 @@ public class GameScene1NearFire : NotEmptySceneController
         foreach (var type in Friends)
             if (!HeroesOnScene.TryGetValue(type, out var hero) || hero is not HeroFriend)
                 Debug.LogError($"The camp fire has no {type} among its heroes.");
-        _mirla = HeroesOnScene.GetValueOrDefault(HeroType.PlumboMirla) as HeroFriend;
+        _mirla = HeroOf<HeroFriend>(HeroType.PlumboMirla);
     }
 
     private static IEnumerator Say(Hero? hero, string phrase)

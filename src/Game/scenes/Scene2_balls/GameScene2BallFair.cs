@@ -151,13 +151,13 @@ public partial class GameScene2BallFair : NotEmptySceneController
         _dog = Friend(HeroType.DogSon);
         _pig = Friend(HeroType.PigSon);
         _racoon = Friend(HeroType.RacoonSon);
-        _dragon = HeroesOnScene.GetValueOrDefault(HeroType.Dragon) as Dragon;
+        _dragon = HeroOf<Dragon>(HeroType.Dragon);
         bool complete = _camera && _papaRacoon && _mirla && _tobrik && _girDoth && _girSon && _dog && _pig && _racoon && _dragon;
         if (!complete) Debug.LogError("The ball fair scene lacks its camera or one of its nine characters; the story does not play.");
         return complete;
     }
 
-    private HeroFriend? Friend(HeroType type) => HeroesOnScene.GetValueOrDefault(type) as HeroFriend;
+    private HeroFriend? Friend(HeroType type) => HeroOf<HeroFriend>(type);
 
     private bool LoadBalls()
     {

@@ -174,7 +174,7 @@ public class GameScene3Batut : NotEmptySceneController
 
     private void LoadHeroes()
     {
-        _dragon = HeroesOnScene.GetValueOrDefault(HeroType.Dragon) as Dragon;
+        _dragon = HeroOf<Dragon>(HeroType.Dragon);
         _children = HeroesOnScene.Values
             .Where(h => h && h.HeroType is not (HeroType.PlumboMirla or HeroType.Dragon))
             .OfType<HeroFriend>().ToList();

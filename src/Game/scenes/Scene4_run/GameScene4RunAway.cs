@@ -112,7 +112,7 @@ public partial class GameScene4RunAway : NotEmptySceneController
     // Without the dragon there is nobody to run from: a content fault, and the visit stays where it is.
     private bool LoadHeroes()
     {
-        _dragon = HeroesOnScene.GetValueOrDefault(HeroType.Dragon) as Dragon;
+        _dragon = HeroOf<Dragon>(HeroType.Dragon);
         _camera = Camera.main;
         if (_dragon is null) Debug.LogError("The chase has no Dragon among its heroes.");
         if (_camera is null) Debug.LogError("The chase has no main camera.");

@@ -233,15 +233,15 @@ public partial class GameScene5PlumboHome : NotEmptySceneController
 
     private void LoadHeroes()
     {
-        _mama = HeroesOnScene.GetValueOrDefault(HeroType.PlumboMama) as HeroFriend;
-        _mirla = HeroesOnScene.GetValueOrDefault(HeroType.PlumboMirla) as HeroFriend;
-        _tobrik = HeroesOnScene.GetValueOrDefault(HeroType.PlumboTobrik) as HeroFriend;
-        _girDoth = HeroesOnScene.GetValueOrDefault(HeroType.GiraffeDaughter) as HeroFriend;
-        _girSon = HeroesOnScene.GetValueOrDefault(HeroType.GiraffeSon) as HeroFriend;
-        _dog = HeroesOnScene.GetValueOrDefault(HeroType.DogSon) as HeroFriend;
-        _pig = HeroesOnScene.GetValueOrDefault(HeroType.PigSon) as HeroFriend;
-        _racoon = HeroesOnScene.GetValueOrDefault(HeroType.RacoonSon) as HeroFriend;
-        _dragon = HeroesOnScene.GetValueOrDefault(HeroType.Dragon) as Dragon;
+        _mama = HeroOf<HeroFriend>(HeroType.PlumboMama);
+        _mirla = HeroOf<HeroFriend>(HeroType.PlumboMirla);
+        _tobrik = HeroOf<HeroFriend>(HeroType.PlumboTobrik);
+        _girDoth = HeroOf<HeroFriend>(HeroType.GiraffeDaughter);
+        _girSon = HeroOf<HeroFriend>(HeroType.GiraffeSon);
+        _dog = HeroOf<HeroFriend>(HeroType.DogSon);
+        _pig = HeroOf<HeroFriend>(HeroType.PigSon);
+        _racoon = HeroOf<HeroFriend>(HeroType.RacoonSon);
+        _dragon = HeroOf<Dragon>(HeroType.Dragon);
         _camera = Camera.main;
         _doorAnim = GameObject.FindIncludingInactive("dveri")?.GetComponent<Animator>();
         _bankaAnimator = GameObject.FindIncludingInactive("banka")?.GetComponent<Animator>();

@@ -76,9 +76,9 @@ public class GameScene6Lunch : NotEmptySceneController
     // The scene data is expected complete; a scene without one of its three characters says so and plays nothing.
     private bool LoadHeroes()
     {
-        _mama = HeroesOnScene.GetValueOrDefault(HeroType.PlumboMama) as HeroFriend;
-        _racoonPapa = HeroesOnScene.GetValueOrDefault(HeroType.RacoonPapa) as HeroFriend;
-        _dragon = HeroesOnScene.GetValueOrDefault(HeroType.Dragon) as Dragon;
+        _mama = HeroOf<HeroFriend>(HeroType.PlumboMama);
+        _racoonPapa = HeroOf<HeroFriend>(HeroType.RacoonPapa);
+        _dragon = HeroOf<Dragon>(HeroType.Dragon);
         _camera = Camera.main;
         bool complete = _mama && _racoonPapa && _dragon;
         if (!complete) Debug.LogError("The lunch scene lacks mama, the raccoon papa or the dragon; the story does not play.");

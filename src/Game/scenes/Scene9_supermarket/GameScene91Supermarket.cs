@@ -176,7 +176,7 @@ public partial class GameScene91Supermarket : NotEmptySceneController
 
     private bool LoadHeroes()
     {
-        _mama = HeroesOnScene.GetValueOrDefault(HeroType.PlumboMama) as HeroFriend;
+        _mama = HeroOf<HeroFriend>(HeroType.PlumboMama);
         _camera = Camera.main;
         _cart = Find("Cart") is { } cart ? cart.GetComponent<Cart>() : null;
         _paperBuyList = Find("PaperListToBuy");
