@@ -12,8 +12,6 @@ public class CameraRefitWindowTests
         // Each step waits for the game's own log line, not for a wall-clock guess, so a slow machine only makes
         // the run longer; the game is then ended with SIGTERM, which quits through the quit path (exit 0).
         const string script = """
-            log=$(mktemp)
-            upto() { for i in $(seq 300); do [ "$(grep -c "$1" "$log")" -ge "$2" ] && return 0; sleep 0.1; done; return 1; }
             $GAME --settle MainMenu --seconds 120 >"$log" 2>&1 &
             game=$!
             for i in $(seq 300); do w=$(xdotool search --name "Plumbo" 2>/dev/null | head -1); [ -n "$w" ] && break; sleep 0.2; done
@@ -23,8 +21,7 @@ public class CameraRefitWindowTests
             before=$(grep -c "Aspect ratio is 16:9 (Resolution: 1280x720)" "$log")
             xdotool windowsize "$w" 1280 720
             upto "Aspect ratio is 16:9 (Resolution: 1280x720)" $((before + 1))
-            kill -TERM $game; wait $game; code=$?
-            cat "$log"; rm -f "$log"; exit $code
+            finish $game
             """;
         var (exit, output) = GameProcess.RunScript(script, TimeSpan.FromSeconds(120));
         Assert.True(exit == 0, $"The game exited with {exit}:\n{output}");

@@ -38,6 +38,18 @@ public static class GameProcess
             .Any(dir => File.Exists(Path.Combine(dir, program)));
 
     /// <summary>
+    /// Put before every script: <c>$log</c>, a file for the game's output; <c>upto TEXT N</c> waits (at most 30 s)
+    /// until the log holds N lines with TEXT, so a script steps on the game's own messages rather than on guessed
+    /// sleeps; <c>finish PID</c> ends the game with SIGTERM (a clean quit), prints the log and exits with the game's code.
+    /// </summary>
+    private const string ScriptHelpers = """
+        log=$(mktemp)
+        upto() { for i in $(seq 300); do [ "$(grep -c "$1" "$log")" -ge "$2" ] && return 0; sleep 0.1; done; return 1; }
+        finish() { kill -TERM "$1"; wait "$1"; local code=$?; cat "$log"; rm -f "$log"; exit $code; }
+
+        """;
+
+    /// <summary>
     /// Runs a shell script on the same display as the game (one Xvfb for both), so it can send real X input with
     /// xdotool; the script starts the game as <c>$GAME</c>.
     /// </summary>
@@ -52,7 +64,7 @@ public static class GameProcess
             foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "bash" }) start.ArgumentList.Add(a);
         }
         start.ArgumentList.Add("-c");
-        start.ArgumentList.Add(script);
+        start.ArgumentList.Add(ScriptHelpers + script);
         start.Environment["GAME"] = "dotnet " + GameAssembly();
         using var run = new RunningGame(Process.Start(start)!);
         return run.WaitForExit(timeout);

@@ -13,8 +13,6 @@ public class SelectWindowTests
         // The clicks come once the window has fitted its camera, and the game ends (SIGTERM quits cleanly) once
         // the last click is logged, so a slow machine only makes the run longer.
         const string script = """
-            log=$(mktemp)
-            upto() { for i in $(seq 300); do [ "$(grep -c "$1" "$log")" -ge "$2" ] && return 0; sleep 0.1; done; return 1; }
             $GAME --fixture select --seconds 120 >"$log" 2>&1 &
             game=$!
             for i in $(seq 300); do w=$(xdotool search --name "Plumbo" 2>/dev/null | head -1); [ -n "$w" ] && break; sleep 0.2; done
@@ -27,8 +25,7 @@ public class SelectWindowTests
             sleep 0.3
             xdotool click 1; upto "Select fixture: Basket not selected" 3
             sleep 0.3
-            kill -TERM $game; wait $game; code=$?
-            cat "$log"; rm -f "$log"; exit $code
+            finish $game
             """;
         // The lines carry the world point of each press, so a miss shows where the click landed.
         var (exit, output) = GameProcess.RunScript(script, TimeSpan.FromSeconds(120));
