@@ -6,15 +6,12 @@ The children stand in front of the balloon table, the raccoon papa behind its ri
 seven balloons float above the table in two rows, the Kraken still small at the papa's pump. The dragon waits right
 of the view on the floor (an invisible collider under his spot and under the table).
 """
-import json
 import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from build_menu_and_map import canvas, corner_buttons  # noqa: E402
-
-HERE = os.path.dirname(os.path.abspath(__file__))
-OUT = os.path.normpath(os.path.join(HERE, "..", "..", "content", "Scenes", "Scene2_balls.scene.json"))
+from scene_parts import box, point, pos, sorter, sprite, write, written_by  # noqa: E402
 
 FLOOR_TOP = -2.3
 TABLE = (1.2, -1.45)
@@ -59,31 +56,6 @@ POINTS = {
     "RunAwayPoint2": (12.5, -3.6),
     "RunAwayPoint3": (15.5, -3.6),
 }
-
-
-def pos(xy, z=0.0):
-    return [round(xy[0], 3), round(xy[1], 3), z]
-
-
-def sprite(art, order, **fields):
-    f = {"sprite": {"asset": art}, "sortingOrder": order}
-    f.update(fields)
-    return {"type": "SpriteRenderer", "fields": f}
-
-
-def box(size, offset, trigger=False):
-    fields = {"size": list(size), "offset": list(offset)}
-    if trigger:
-        fields["isTrigger"] = True
-    return {"type": "BoxCollider2D", "fields": fields}
-
-
-def sorter(priority=1):
-    return {"type": "PlumboStory.Play.LayerSorter", "fields": {"Priority": priority}}
-
-
-def point(name, xy):
-    return {"name": name, "transform": {"position": pos(xy)}}
 
 
 def balloon(name, emblem, xy):
@@ -158,10 +130,7 @@ def scene():
 
 
 def main():
-    text = json.dumps(scene(), indent=1, ensure_ascii=False)
-    header = "// Written by scripts/scenes/ball_fair_scene.py: change the script, not this file.\n"
-    with open(OUT, "w", encoding="utf-8") as f:
-        f.write(header + text + "\n")
+    write("Scenes/Scene2_balls.scene.json", scene(), written_by(__file__))
 
 
 if __name__ == "__main__":

@@ -2,12 +2,9 @@
 """Writes the main menu and the game map scenes (content/Scenes/MainMenu.scene.json, GameMap.scene.json), the map's
 background and the corner buttons' animator from the layout below. Edit the layout here and run the script; the
 output is committed. World units: the camera shows 10 units of height (size 5); art is 100 px per unit."""
-import json
 import math
-import os
 
-ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
-CONTENT = os.path.join(ROOT, "content")
+from scene_parts import sprite, write as write_content
 
 
 def obj(name, pos=None, components=None, children=None, active=None, scale=None, rect=None, tag=None):
@@ -31,13 +28,6 @@ def obj(name, pos=None, components=None, children=None, active=None, scale=None,
     if children:
         o["children"] = children
     return o
-
-
-def sprite(asset, order, color=None):
-    f = {"sprite": {"asset": asset}, "sortingOrder": order}
-    if color:
-        f["color"] = color
-    return {"type": "SpriteRenderer", "fields": f}
 
 
 def camera(color):
@@ -87,12 +77,7 @@ def canvas(name, children, order=0):
 
 
 def write(path, data, comment):
-    full = os.path.join(CONTENT, path)
-    os.makedirs(os.path.dirname(full), exist_ok=True)
-    with open(full, "w", encoding="utf-8") as f:
-        f.write("// " + comment + "\n// Written by scripts/scenes/build_menu_and_map.py: edit the layout there.\n")
-        json.dump(data, f, ensure_ascii=False, indent=1)
-        f.write("\n")
+    write_content(path, data, "// " + comment + "\n// Written by scripts/scenes/build_menu_and_map.py: edit the layout there.\n")
 
 
 # ---- main menu -------------------------------------------------------------------------------------------------
@@ -209,8 +194,7 @@ def map_background(pts):
   <path d="M0 900 C 600 870 1200 890 1800 880 C 2100 875 2300 890 2400 885 L2400 1080 L0 1080 Z" fill="#6FBF4F"/>
 </svg>
 """
-    with open(os.path.join(CONTENT, "Art", "Map", "MapBackground.svg"), "w", encoding="utf-8") as f:
-        f.write(svg)
+    write_content("Art/Map/MapBackground.svg", svg)
 
 
 def game_map():

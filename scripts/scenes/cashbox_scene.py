@@ -7,15 +7,12 @@ The four piles lie in a row on the counter at the bottom, the centre panel (wher
 the left, the cash register with its screen on the right: due on the left of the screen, paid on the right, the sign
 between them. Every pile and piece is at least 1.28 units across (90 px on a 1280x720 window).
 """
-import json
 import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from build_menu_and_map import canvas, corner_buttons  # noqa: E402
-
-HERE = os.path.dirname(os.path.abspath(__file__))
-CONTENT = os.path.normpath(os.path.join(HERE, "..", "..", "content"))
+from scene_parts import box, pos, sprite, write, written_by  # noqa: E402
 
 # template name, denomination, art, scale
 MONEY = [
@@ -29,21 +26,6 @@ PILES_X = [-6.6, -4.4, -2.0, 0.5]
 CENTER_PANEL = (-3.0, 0.6)
 REGISTER = (4.6, -0.4)
 SCREEN = (4.6, 2.3)
-
-
-def pos(xy, z=0.0):
-    return [round(xy[0], 3), round(xy[1], 3), z]
-
-
-def sprite(art, order, color=None):
-    fields = {"sprite": {"asset": art}, "sortingOrder": order}
-    if color is not None:
-        fields["color"] = color
-    return {"type": "SpriteRenderer", "fields": fields}
-
-
-def box(size, offset=(0, 0)):
-    return {"type": "BoxCollider2D", "fields": {"size": [size[0], size[1]], "offset": [offset[0], offset[1]]}}
 
 
 def money_component(denomination):
@@ -91,15 +73,8 @@ def scene():
     return {"objects": objects}
 
 
-def write(path, data, header):
-    full = os.path.join(CONTENT, path)
-    os.makedirs(os.path.dirname(full), exist_ok=True)
-    with open(full, "w", encoding="utf-8") as f:
-        f.write(header + json.dumps(data, indent=1, ensure_ascii=False) + "\n")
-
-
 def main():
-    header = "// Written by scripts/scenes/cashbox_scene.py: change the script, not this file.\n"
+    header = written_by(__file__)
     write(os.path.join("Scenes", "Scene9_cashbox.scene.json"), scene(), header)
     for m in MONEY:
         write(os.path.join("Prefabs", "Cashbox", m[0] + ".template.json"), template(*m), header)

@@ -6,11 +6,11 @@ World units, camera size 5, y up. Everybody stands on the line y = FEET. The cam
 papa), so the road cells are drawn scaled up enough to fill the view below and above that line. The heroes wait far
 off every view until the chase places them.
 """
-import json
 import os
+import sys
 
-HERE = os.path.dirname(os.path.abspath(__file__))
-CONTENT = os.path.normpath(os.path.join(HERE, "..", "..", "content"))
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from scene_parts import box, sorter, sprite, write, written_by  # noqa: E402
 
 FEET = 0.0
 CELL_SCALE = 1.9                 # RoadCell.svg is 1200 x 1080 px at 100 px per unit
@@ -29,24 +29,6 @@ CHILDREN = ["PlumboTobrik", "DogSon", "PigSon", "GiraffeDaughter", "GiraffeSon",
 
 def pos(x, y, z=0.0):
     return [round(x, 3), round(y, 3), z]
-
-
-def sprite(art, order, color=None):
-    fields = {"sprite": {"asset": art}, "sortingOrder": order}
-    if color:
-        fields["color"] = color
-    return {"type": "SpriteRenderer", "fields": fields}
-
-
-def box(size, offset, trigger=False):
-    fields = {"size": [round(size[0], 3), round(size[1], 3)], "offset": [round(offset[0], 3), round(offset[1], 3)]}
-    if trigger:
-        fields["isTrigger"] = True
-    return {"type": "BoxCollider2D", "fields": fields}
-
-
-def sorter(priority=1):
-    return {"type": "PlumboStory.Play.LayerSorter", "fields": {"Priority": priority}}
 
 
 def hero(template, x, size, y=WAITING_Y):
@@ -115,14 +97,8 @@ def shot(color):
                                    "children": [projectile]}]}}
 
 
-def write(relative, data, header):
-    path = os.path.join(CONTENT, relative)
-    with open(path, "w", encoding="utf-8") as f:
-        f.write(header + json.dumps(data, indent=1, ensure_ascii=False) + "\n")
-
-
 def main():
-    header = "// Written by scripts/scenes/chase_scene.py: change the script, not this file.\n"
+    header = written_by(__file__)
     write("Scenes/Scene4_run.scene.json", scene(), header)
     write("Prefabs/2DHit03Orange.template.json", shot([1, 0.55, 0.1, 1]), header)
     write("Prefabs/2DHit03Blue.template.json", shot([0.25, 0.6, 1, 1]), header)

@@ -11,27 +11,12 @@
 The mask camera draws nothing of the scene (culling mask 0), never clears on its own and draws before the main
 camera (depth -100), so a stamp shows in the frame it is painted.
 """
-import json
-import os
-
-HERE = os.path.dirname(os.path.abspath(__file__))
-CONTENT = os.path.normpath(os.path.join(HERE, "..", "..", "content"))
+from scene_parts import write
 
 MASK = "Textures/DustMask"
 BRUSH_PX = 100
 SPONGE_SCALE = 0.4      # the sponge icon is 1.28 units; 0.5 units at the form's own scale 1
 SPONGE_ORDER = 32000    # over everything in the room
-
-
-def write(rel, obj):
-    path = os.path.join(CONTENT, *rel.split("/"))
-    os.makedirs(os.path.dirname(path), exist_ok=True)
-    with open(path, "w", encoding="utf-8") as f:
-        if isinstance(obj, str):
-            f.write(obj)
-        else:
-            json.dump(obj, f, ensure_ascii=False, indent=1)
-            f.write("\n")
 
 
 def brush_svg():

@@ -9,16 +9,12 @@ goes to "pos1" at 6.53 and then 9, and in the cork game centres 3 left of and 4 
 only thing tapped: its box covers body and cork and is at least 1.25 units (90 px on 1280x720 at size 9) across
 even at his own size.
 """
-import json
 import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from ball_fair_scene import box, point, pos, sorter, sprite  # noqa: E402
 from build_menu_and_map import canvas, corner_buttons  # noqa: E402
-
-HERE = os.path.dirname(os.path.abspath(__file__))
-OUT = os.path.normpath(os.path.join(HERE, "..", "..", "content", "Scenes", "Scene10_dragon_vs_mama.scene.json"))
+from scene_parts import box, point, pos, sorter, sprite, write, written_by  # noqa: E402
 
 CAMERA_START = (-1.0, -1.5)
 DRAGON = (4.0, -4.2)
@@ -128,10 +124,7 @@ def scene():
 
 
 def main():
-    text = json.dumps(scene(), indent=1, ensure_ascii=False)
-    header = "// Written by scripts/scenes/finale_scene.py: change the script, not this file.\n"
-    with open(OUT, "w", encoding="utf-8") as f:
-        f.write(header + text + "\n")
+    write("Scenes/Scene10_dragon_vs_mama.scene.json", scene(), written_by(__file__))
 
 
 if __name__ == "__main__":

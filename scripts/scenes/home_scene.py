@@ -16,11 +16,8 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from ball_fair_scene import box, point, pos, sorter, sprite  # noqa: E402
 from build_menu_and_map import canvas, corner_buttons  # noqa: E402
-
-HERE = os.path.dirname(os.path.abspath(__file__))
-CONTENT = os.path.normpath(os.path.join(HERE, "..", "..", "content"))
+from scene_parts import CONTENT, box, point, pos, sorter, sprite, write, written_by  # noqa: E402
 
 CAMERA_START = (9.0, -0.5)
 CAMERA_SIZE = 5.5
@@ -285,22 +282,13 @@ def hand_template(name, start, turn):
     return {"root": {"children": [hand]}}
 
 
-def write(rel, data, header=True):
-    full = os.path.join(CONTENT, rel)
-    os.makedirs(os.path.dirname(full), exist_ok=True)
-    with open(full, "w", encoding="utf-8") as f:
-        if header:
-            f.write("// Written by scripts/scenes/home_scene.py: change the script, not this file.\n")
-        json.dump(data, f, ensure_ascii=False, indent=1)
-        f.write("\n")
-
-
 def main():
-    write(os.path.join("Animators", "Props", "HomeDoor.controller.json"), home_door_animator())
+    header = written_by(__file__)
+    write(os.path.join("Animators", "Props", "HomeDoor.controller.json"), home_door_animator(), header)
     for name, start, turn in HANDS:
-        write(os.path.join("Animators", "Effects", name + ".controller.json"), hand_animator(name, start))
-        write(os.path.join("Prefabs", name + ".template.json"), hand_template(name, start, turn))
-    write(os.path.join("Scenes", "Scene5_home.scene.json"), scene())
+        write(os.path.join("Animators", "Effects", name + ".controller.json"), hand_animator(name, start), header)
+        write(os.path.join("Prefabs", name + ".template.json"), hand_template(name, start, turn), header)
+    write(os.path.join("Scenes", "Scene5_home.scene.json"), scene(), header)
 
 
 if __name__ == "__main__":

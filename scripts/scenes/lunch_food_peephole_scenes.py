@@ -8,11 +8,8 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
-from ball_fair_scene import box, point, pos, sorter, sprite  # noqa: E402
 from build_menu_and_map import canvas, corner_buttons  # noqa: E402
-
-HERE = os.path.dirname(os.path.abspath(__file__))
-CONTENT = os.path.normpath(os.path.join(HERE, "..", "..", "content"))
+from scene_parts import CONTENT, box, point, pos, sorter, sprite, write, written_by  # noqa: E402
 
 
 def camera(color):
@@ -218,21 +215,14 @@ def dragon_food():
     return {"objects": objects}
 
 
-def write(path, data):
-    full = os.path.join(CONTENT, path)
-    with open(full, "w", encoding="utf-8") as f:
-        f.write("// Written by scripts/scenes/lunch_food_peephole_scenes.py: change the script, not this file.\n")
-        json.dump(data, f, ensure_ascii=False, indent=1)
-        f.write("\n")
-
-
 def main():
-    write(os.path.join("Animators", "Props", "PeepholeDoor.controller.json"), peephole_door_animator())
-    write(os.path.join("Scenes", "Scene8_doorPeephole.scene.json"), peephole())
-    write(os.path.join("Animators", "Props", "PhoneRing.controller.json"), phone_animator())
-    write(os.path.join("Animators", "Props", "TabletButton.controller.json"), button_animator())
-    write(os.path.join("Scenes", "Scene6_lunch.scene.json"), lunch())
-    write(os.path.join("Scenes", "Scene7_dragonFood.scene.json"), dragon_food())
+    header = written_by(__file__)
+    write(os.path.join("Animators", "Props", "PeepholeDoor.controller.json"), peephole_door_animator(), header)
+    write(os.path.join("Scenes", "Scene8_doorPeephole.scene.json"), peephole(), header)
+    write(os.path.join("Animators", "Props", "PhoneRing.controller.json"), phone_animator(), header)
+    write(os.path.join("Animators", "Props", "TabletButton.controller.json"), button_animator(), header)
+    write(os.path.join("Scenes", "Scene6_lunch.scene.json"), lunch(), header)
+    write(os.path.join("Scenes", "Scene7_dragonFood.scene.json"), dragon_food(), header)
 
 
 if __name__ == "__main__":

@@ -10,15 +10,12 @@ thing is at least 1.28 units across (92 px on a 1280x720 window). The road: a sh
 six foods each (every run of four sections holds all twenty kinds), from the first view to beyond the 180 units mama
 walks in the dial's 90 s; each section shows its shelf only while the cart's sensor is inside its wide trigger.
 """
-import json
 import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from build_menu_and_map import canvas, corner_buttons, image, obj, ui_rect  # noqa: E402
-
-HERE = os.path.dirname(os.path.abspath(__file__))
-CONTENT = os.path.normpath(os.path.join(HERE, "..", "..", "content"))
+from scene_parts import box, sprite, write, written_by  # noqa: E402
 
 KINDS = ["Tort", "TortSKlubnikoi", "KeksiCvetnie", "KeksiBolshie", "Chipsi", "HotDog", "KeksiSVishney", "Pizza",
          "Ananas", "Klubnika", "Banan", "Arbus", "PakcLemon", "PakcYabloko", "PakcVinograda", "PakcMoloko",
@@ -46,22 +43,6 @@ CELLS = 11
 
 def pos(x, y, z=0.0):
     return [round(x, 3), round(y, 3), z]
-
-
-def sprite(art, order, color=None, flip=False):
-    fields = {"sprite": {"asset": art}, "sortingOrder": order}
-    if color is not None:
-        fields["color"] = color
-    if flip:
-        fields["flipX"] = True
-    return {"type": "SpriteRenderer", "fields": fields}
-
-
-def box(size, offset=(0, 0), trigger=False):
-    fields = {"size": [round(size[0], 3), round(size[1], 3)], "offset": [round(offset[0], 3), round(offset[1], 3)]}
-    if trigger:
-        fields["isTrigger"] = True
-    return {"type": "BoxCollider2D", "fields": fields}
 
 
 def sensor(o):
@@ -205,10 +186,7 @@ def scene():
 
 
 def main():
-    header = "// Written by scripts/scenes/supermarket_scene.py: change the script, not this file.\n"
-    path = os.path.join(CONTENT, "Scenes", "Scene9_supermarket.scene.json")
-    with open(path, "w", encoding="utf-8") as f:
-        f.write(header + json.dumps(scene(), indent=1, ensure_ascii=False) + "\n")
+    write("Scenes/Scene9_supermarket.scene.json", scene(), written_by(__file__))
 
 
 if __name__ == "__main__":

@@ -8,12 +8,12 @@ given here (power 14 from the game's code): with gravity scale 2.5 and the direc
 of the mat with his feet no higher than about 0.6. The friends' bodies fall 3.5 times faster than the world's
 gravity, so a bounce (15 units per second up) takes them about 3.3 units high and brings them back within a second.
 """
-import json
 import math
 import os
+import sys
 
-HERE = os.path.dirname(os.path.abspath(__file__))
-OUT = os.path.normpath(os.path.join(HERE, "..", "..", "content", "Scenes", "Scene3_batut.scene.json"))
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+from scene_parts import box, point, pos, sorter, sprite, write, written_by  # noqa: E402
 
 GROUND_TOP = -3.0
 MAT_TOP = -1.6            # the friends' feet; the origin of "batut"
@@ -37,34 +37,11 @@ AWAY_POINTS = {
 }
 
 
-def pos(xy, z=0.0):
-    return [round(xy[0], 3), round(xy[1], 3), z]
-
-
-def sprite(art, order):
-    return {"type": "SpriteRenderer", "fields": {"sprite": {"asset": art}, "sortingOrder": order}}
-
-
-def box(size, offset, trigger=False):
-    fields = {"size": [round(size[0], 3), round(size[1], 3)], "offset": [round(offset[0], 3), round(offset[1], 3)]}
-    if trigger:
-        fields["isTrigger"] = True
-    return {"type": "BoxCollider2D", "fields": fields}
-
-
 def body(gravity, kinematic=False):
     fields = {"gravityScale": gravity, "constraints": "FreezeRotation"}
     if kinematic:
         fields["bodyType"] = "Kinematic"
     return {"type": "Rigidbody2D", "fields": fields}
-
-
-def sorter(priority=1):
-    return {"type": "PlumboStory.Play.LayerSorter", "fields": {"Priority": priority}}
-
-
-def point(name, xy):
-    return {"name": name, "transform": {"position": pos(xy)}}
 
 
 def hero(template, xy, components):
@@ -119,10 +96,7 @@ def scene():
 
 
 def main():
-    text = json.dumps(scene(), indent=1, ensure_ascii=False)
-    header = "// Written by scripts/scenes/trampoline_scene.py: change the script, not this file.\n"
-    with open(OUT, "w", encoding="utf-8") as f:
-        f.write(header + text + "\n")
+    write("Scenes/Scene3_batut.scene.json", scene(), written_by(__file__))
 
 
 if __name__ == "__main__":
