@@ -31,12 +31,12 @@ public partial class LocalizedGameStartTests : IDisposable
             GameLaunch.Start();
             Assert.Equal(30, PlayerPrefs.GetInt(Languages.PrefsKey));
             // The table is queued for the first transition: asking now is too early.
-            Assert.Equal("Do you want to quit ?", LocalizationManager.GetString("quit_dialogue", "Do you want to quit ?"));
+            Assert.Equal("Do you want to quit?", LocalizationManager.GetString("quit_dialogue", "Do you want to quit?"));
             Assert.True(host.Logs.Contains("You try to get the string [quit_dialogue] early."));
             host.Logs.Clear();
 
             Assert.True(host.StepUntil(() => SceneManager.GetActiveScene().name == "MainMenu" && !SceneLoaderBase.IsLoadingLevel(), 5f));
-            Assert.Equal("Вы хотите выйти ?", LocalizationManager.GetString("quit_dialogue", "Do you want to quit ?"));
+            Assert.Equal("Вы хотите выйти?", LocalizationManager.GetString("quit_dialogue", "Do you want to quit?"));
             Assert.NotNull(LocalizationManager.GetSound("voice_check"));
             Assert.Equal(L.Russian, LocalizationManager.storage!.loaded_lang);
             var title = GameObject.Find("Title")!.GetComponent<Text>()!;

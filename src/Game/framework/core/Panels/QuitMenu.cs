@@ -9,7 +9,7 @@ namespace KYV;
 public class QuitMenu : MonoBehaviour
 {
     public const string DefaultKey = "quit_dialogue";
-    public const string DefaultQuestion = "Do you want to quit ?";
+    public const string DefaultQuestion = "Do you want to quit?";
 
     [LocalizedTextKey] public string localizationKey = DefaultKey;
     public string defaultMessage = DefaultQuestion;
