@@ -177,4 +177,19 @@ public class MamaVoiceTests
         listener.Wait(GameScene7DragonFood.IdleHintSeconds);
         Assert.Equal([Button], Assert.Single(help));
     }
+
+    /// <summary>The button speaks the child's language: its two captions come from the language's text table.</summary>
+    [Theory]
+    [InlineData(Languages.Language.English, "Download", "Play")]
+    [InlineData(Languages.Language.Russian, "Скачать", "Слушать")]
+    public void The_button_s_captions_are_in_the_child_s_language(Languages.Language language, string download, string play)
+    {
+        using var run = new BallFairRun();
+        Languages.SetLanguage(language);
+        var listener = Enter(run);
+        listener.Until(() => Food.isAllowHelp, 20f, "the first caption");
+        Assert.Equal(download, Text.text);
+        listener.Press();
+        Assert.Equal(play, Text.text);
+    }
 }
