@@ -18,8 +18,8 @@ public sealed record AppOptions
     /// <summary>Which drawing fixture to show instead of starting the game: "scene" (sprites, text, line, particles),
     /// "ui" (canvas and GUI), "quit" or "warning" (the game with that panel open over the menu), "autoquit" (the game quits
     /// as the quit question's OK does, once the menu is there), "finger" (the help finger tapping the ball of the scene
-    /// fixture), "select" (tappable objects through the game's input controllers), "interstitial" (the game leaving a
-    /// stand-in story scene for the menu once the advert interval has passed), or null to start the game.</summary>
+    /// fixture), "select" (tappable objects through the game's input controllers), "interstitial" (with --dev, whose test network
+    /// shows the advert: the game leaving a stand-in story scene for the menu once the advert interval has passed), or null to start the game.</summary>
     public string? Fixture { get; init; }
 
     /// <summary>With --dev: show the character gallery instead of starting the game, at this step (null: off).</summary>
