@@ -14,12 +14,15 @@ public sealed class BallFairRun : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "plumbo-fair-" + Guid.NewGuid().ToString("N"));
 
-    /// <summary>Starts the game on the shipped content, or on <paramref name="contentRoot"/> (a changed copy of it).</summary>
-    public BallFairRun(int seed = 7, string? contentRoot = null)
+    /// <summary>
+    /// Starts the game on the shipped content, or on <paramref name="contentRoot"/> (a changed copy of it); as a
+    /// development run (--dev, with its test adverts) when <paramref name="development"/> is set.
+    /// </summary>
+    public BallFairRun(int seed = 7, string? contentRoot = null, bool development = false)
     {
         Host = new HeadlessHost();
         Directory.CreateDirectory(_data);
-        Application.UseServices(new HeadlessApplicationServices(_data));
+        Application.UseServices(new HeadlessApplicationServices(_data) { isDevelopment = development });
         PlayerPrefs.UseStore(new PreferenceStore(Path.Combine(_data, "prefs.json")));
         ContentDatabase.UseRoot(contentRoot ?? ContentRoot.Locate() ?? throw new InvalidOperationException("The game's content folder was not found."));
         Random.InitState(seed);
