@@ -45,7 +45,7 @@ public sealed class BannerClearOfPlayTests
     [MemberData(nameof(Cases))]
     public void Nothing_to_tap_or_drag_lies_under_the_banner(string game, int width, int height)
     {
-        using var run = new BallFairRun(development: true);
+        using var run = new GameRun(start: new GameStart(Development: true));
         Screen.SetSize(width, height);
         Func<bool> playing = Enter(run, game);
         run.Until(playing, 180f, "the child's turn in the " + game);
@@ -59,7 +59,7 @@ public sealed class BannerClearOfPlayTests
         Assert.True(under.Count == 0, "under the banner " + banner + ": " + string.Join(", ", under));
     }
 
-    private static Func<bool> Enter(BallFairRun run, string game)
+    private static Func<bool> Enter(GameRun run, string game)
     {
         GameOptions.NeedPlayFeetAnimation.Value = false;
         switch (game)
