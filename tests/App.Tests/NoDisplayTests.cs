@@ -6,7 +6,7 @@ namespace PlumboStory.App.Tests;
 public class NoDisplayTests
 {
     [Fact]
-    public void Without_a_display_the_game_explains_and_exits()
+    public async Task Without_a_display_the_game_explains_and_exits()
     {
         if (!OperatingSystem.IsLinux()) return;
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -15,11 +15,13 @@ public class NoDisplayTests
         start.Environment.Remove("WAYLAND_DISPLAY");
         start.Environment["PLUMBO_DATA_DIR"] = Path.Combine(Path.GetTempPath(), $"plumbo-nodisplay-{Guid.NewGuid():N}");
         using var game = Process.Start(start)!;
-        var stderr = game.StandardError.ReadToEndAsync();
-        var stdout = game.StandardOutput.ReadToEndAsync();
-        Assert.True(game.WaitForExit(TimeSpan.FromSeconds(120)), "The game did not end without a display.");
-        Assert.True(game.ExitCode == 1, $"Exit code {game.ExitCode} (139 is a crash):\n{stdout.Result}\n{stderr.Result}");
-        Assert.Contains("there is no display", stderr.Result);
-        Assert.Contains("xvfb-run", stderr.Result);
+        var stderrRead = game.StandardError.ReadToEndAsync();
+        var stdoutRead = game.StandardOutput.ReadToEndAsync();
+        using var hang = new CancellationTokenSource(TimeSpan.FromSeconds(120));
+        await game.WaitForExitAsync(hang.Token);
+        string stderr = await stderrRead, stdout = await stdoutRead;
+        Assert.True(game.ExitCode == 1, $"Exit code {game.ExitCode} (139 is a crash):\n{stdout}\n{stderr}");
+        Assert.Contains("there is no display", stderr);
+        Assert.Contains("xvfb-run", stderr);
     }
 }
