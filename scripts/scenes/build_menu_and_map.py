@@ -7,7 +7,7 @@ import math
 from scene_parts import sprite, write as write_content
 
 
-def obj(name, pos=None, components=None, children=None, active=None, scale=None, rect=None, tag=None):
+def obj(name, pos=None, components=None, children=None, active=None, scale=None, rect=None, tag=None, rot=None):
     o = {"name": name}
     if tag:
         o["tag"] = tag
@@ -19,6 +19,8 @@ def obj(name, pos=None, components=None, children=None, active=None, scale=None,
         t["fields"] = rect
     if pos is not None:
         t["position"] = [round(v, 3) for v in pos]
+    if rot is not None:
+        t["rotation"] = rot
     if scale is not None:
         t["scale"] = scale
     if t:
@@ -82,6 +84,73 @@ def write(path, data, comment):
 
 # ---- main menu -------------------------------------------------------------------------------------------------
 
+def tobrik_watching(position):
+    """Tobrik as a copy of his template in the file, so that the eyes' parts can be named: his pupils follow the
+    menu's moving focus point ("EyesFocusPoint", which the menu's idle routine moves between Mirla, the dragon and the
+    sky). His rig's face layer already blinks his lids, so the eyes' own blinking stays off (it would fight it)."""
+    eyes = "Tobrik/Tobrik_animation/Body/Golova/Eyes/"
+    # How far a pupil may leave its eye's centre and stay on the white (eye white minus pupil, in world units).
+    return {"name": "Tobrik", "template": "Prefabs/Heroes/PlumboTobrik", "transform": {"position": position},
+            "components": [{"type": "PlumboStory.Play.EyesAdjuster", "fields": {
+                "target": {"ref": "EyesFocusPoint"},
+                "rightEye": {"ref": eyes + "EyeFront"}, "rightPupil": {"ref": eyes + "PupilFront"},
+                "leftEye": {"ref": eyes + "EyeBack"}, "leftPupil": {"ref": eyes + "PupilBack"},
+                "adjustmentPoint": {"ref": "Tobrik/Tobrik_animation/Body/Golova/Eyes"},
+                "rightBorderRadius": 0.045, "leftBorderRadius": 0.035,
+                "canToBlink": False}}]}
+
+
+def bunny_art():
+    """The menu's animal: a cream bunny sitting on the grass, drawn without its ears, and one ear (both ears use it).
+    100 px per world unit; the art faces right like the characters."""
+    cream, shade, light, pink = "#F4EEE6", "#D9D2C8", "#FFFFFF", "#FFB3C6"
+    body = f"""<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 120 112">
+  <ellipse cx="60" cy="106" rx="42" ry="5" fill="#1B2A3A" fill-opacity="0.25"/>
+  <circle cx="22" cy="82" r="10" fill="{light}"/>
+  <ellipse cx="58" cy="80" rx="36" ry="27" fill="{shade}"/>
+  <ellipse cx="55" cy="77" rx="33" ry="25" fill="{cream}"/>
+  <ellipse cx="64" cy="86" rx="18" ry="14" fill="{light}"/>
+  <ellipse cx="38" cy="102" rx="15" ry="6" fill="{shade}"/>
+  <ellipse cx="82" cy="102" rx="15" ry="6" fill="{cream}"/>
+  <circle cx="68" cy="42" r="28" fill="{shade}"/>
+  <circle cx="66" cy="40" r="26" fill="{cream}"/>
+  <ellipse cx="58" cy="30" rx="10" ry="6" fill="{light}" fill-opacity="0.7"/>
+  <ellipse cx="63" cy="38" rx="6" ry="7.5" fill="#FFFFFF"/>
+  <ellipse cx="81" cy="38" rx="6.5" ry="8" fill="#FFFFFF"/>
+  <circle cx="65" cy="39" r="4" fill="#2B2D42"/>
+  <circle cx="83.5" cy="39" r="4.2" fill="#2B2D42"/>
+  <circle cx="64" cy="37.5" r="1.4" fill="#FFFFFF"/>
+  <circle cx="82.5" cy="37.5" r="1.4" fill="#FFFFFF"/>
+  <ellipse cx="90" cy="50" rx="4.5" ry="3.2" fill="#F57FA0"/>
+  <path d="M86 55 Q89 58 92 55" fill="none" stroke="#7A2E3A" stroke-width="1.8" stroke-linecap="round"/>
+  <ellipse cx="78" cy="54" rx="5" ry="3.2" fill="#FF8FA3" fill-opacity="0.6"/>
+</svg>
+"""
+    ear = f"""<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 30 72">
+  <ellipse cx="16" cy="37" rx="13" ry="34" fill="{shade}"/>
+  <ellipse cx="14" cy="35" rx="12" ry="33" fill="{cream}"/>
+  <ellipse cx="15" cy="40" rx="6" ry="23" fill="{pink}"/>
+</svg>
+"""
+    write_content("Art/Menu/Bunny.svg", body)
+    write_content("Art/Menu/BunnyEar.svg", ear)
+
+
+def bunny(position, size):
+    """The bunny whose ears twitch (the menu's ear mover plays "MoveEar" on "menu1_1" and "menu1_2"). Each ear turns
+    about its base on the head: the turning object stands at the base, its picture 0.33 above it, a fixed lean between."""
+    def ear(name, base, lean):
+        art = obj("art", pos=[0, 0.33, 0], components=[sprite("Art/Menu/BunnyEar", 4)])
+        return obj(name, pos=base, components=[{"type": "Animator", "fields": {
+            "runtimeAnimatorController": {"asset": "Animators/Props/Ear"}}}],
+            children=[obj("lean", rot=[0, 0, lean], children=[art])])
+    return obj("Bunny", pos=position, scale=[size, size, 1], components=[{"type": "PlumboStory.Play.EarsMover"}], children=[
+        obj("body", pos=[0, 0.56, 0], components=[sprite("Art/Menu/Bunny", 5)]),
+        ear("menu1_1", [0.0, 0.92, 0], 12),
+        ear("menu1_2", [0.2, 0.94, 0], -8),
+    ])
+
+
 GROUND = -3.7
 FRIENDS = [("PigSon", 3.4, 0.0), ("RacoonSon", 5.0, 0.35), ("GiraffeDaughter", 6.6, 0.7), ("GiraffeSon", 8.1, 1.05)]
 
@@ -97,9 +166,10 @@ def main_menu():
             obj("Tent", pos=[8.3, -1.3, 0], scale=[1.4, 1.4, 1], components=[sprite("Art/Props/tent", -60)]),
         ]),
         hero("Mama", "PlumboMama", [-5.6, GROUND, 0]),
-        hero("Tobrik", "PlumboTobrik", [-4.0, GROUND, 0]),
+        tobrik_watching([-4.0, GROUND, 0]),
         hero("Mirla", "PlumboMirla", [-2.4, GROUND, 0]),
         hero("Dragon", "Dragon", [0.2, GROUND, 0]),
+        bunny([1.8, GROUND - 0.1, 0], 1.3),
     ]
     for name, x, delay in FRIENDS:
         objects.append(hero(name, name, [x, GROUND, 0],
@@ -299,6 +369,7 @@ def corner_animator():
 
 
 if __name__ == "__main__":
+    bunny_art()
     main_menu()
     game_map()
     corner_animator()

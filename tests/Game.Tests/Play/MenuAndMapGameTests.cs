@@ -119,6 +119,36 @@ public sealed class MenuAndMapGameTests : IDisposable
     }
 
     [Fact]
+    public void The_menu_s_bunny_twitches_both_ears_and_tobrik_s_pupils_follow_the_focus_point_within_his_eyes()
+    {
+        Start();
+        var ears = new[] { "menu1_1", "menu1_2" }.Select(n => GameObject.Find(n)!.GetComponent<Animator>()!).ToArray();
+        var eyes = GameObject.Find("Tobrik")!.GetComponent<EyesAdjuster>()!;
+        var focus = GameObject.Find("EyesFocusPoint")!.transform;
+        var twitched = new bool[2];
+        float farthest = 0f;
+        for (int f = 0; f < 60 * 8; f++)
+        {
+            _host.Step();
+            for (int i = 0; i < 2; i++) twitched[i] |= ears[i].GetCurrentAnimatorStateInfo(0).IsName("MoveEar");
+            farthest = Math.Max(farthest, (eyes.rightPupil!.position - eyes.rightEye!.position).magnitude - eyes.rightBorderRadius);
+            farthest = Math.Max(farthest, (eyes.leftPupil!.position - eyes.leftEye!.position).magnitude - eyes.leftBorderRadius);
+        }
+        Assert.Equal([true, true], twitched);
+        Assert.True(farthest < 1e-4f, "a pupil left its eye by " + farthest);
+
+        // Wherever the focus point goes, both pupils turn that way from their eyes' centres.
+        foreach (var towards in new[] { new Vector3(-6f, 4f, 0f), new Vector3(6f, -4f, 0f) })
+        {
+            focus.position = towards;
+            _host.StepFrames(3);
+            var look = (towards - eyes.adjustmentPoint!.position).normalized;
+            Assert.True(Vector3.Dot((eyes.rightPupil!.position - eyes.rightEye!.position).normalized, look) > 0.95f);
+            Assert.True(Vector3.Dot((eyes.leftPupil!.position - eyes.leftEye!.position).normalized, look) > 0.95f);
+        }
+    }
+
+    [Fact]
     public void The_sound_switch_flips_and_comes_back_with_one_icon_shown_and_exit_goes_from_the_map_to_the_menu()
     {
         Start();
