@@ -43,7 +43,9 @@ public class WorldPointerEventsTests : IDisposable
     {
         var go = new GameObject(name) { layer = layer };
         go.transform.position = new Vector3(at.x, at.y, 0);
-        go.AddComponent<SpriteRenderer>().sortingOrder = order;
+        var drawing = go.AddComponent<SpriteRenderer>();
+        drawing.sprite = TestSprites.Solid(2f);
+        drawing.sortingOrder = order;
         go.AddComponent<BoxCollider2D>().size = new Vector2(2, 2);
         return go;
     }
