@@ -329,27 +329,38 @@ def dev_tools(cleaner):
 
 
 def corner_buttons():
-    def btn(name, art, y, extra_children=None, x=-70):
-        return obj(name, rect=ui_rect([1, 1], [x, y], [110, 110]),
-                   components=[image(art), button("CornerCanvas/CornerButtons/" + name if name == "ButtonMenu" else
-                                                  "CornerCanvas/CornerButtons/Menu/" + name)],
-                   children=extra_children)
-    # The group unfolds to the left of the menu button, along the top edge, clear of the check points.
+    group = "CornerCanvas/CornerButtons/"
+    # The sound and exit buttons unfold to the left of the menu button, along the top edge. Each takes presses at its
+    # whole place from the moment the group starts to unfold (its transparent image), while only its picture ("Art")
+    # grows: a quick tap where the button appears is the button's, never the map's or the scene's behind it.
     sound = obj("ButtonSound", rect=ui_rect([1, 1], [-190, -70], [110, 110]),
-                components=[image(color=[1, 1, 1, 0]), button("CornerCanvas/CornerButtons/Menu/ButtonSound")],
-                children=[obj("SoundOn", rect=FULL, components=[image("Art/UI/SoundOn", raycast=False)]),
-                          obj("SoundOff", rect=FULL, components=[image("Art/UI/SoundOff", raycast=False)])])
+                components=[image(color=[1, 1, 1, 0]), button(group + "Menu/ButtonSound")],
+                children=[obj("Art", rect=FULL, children=[
+                    obj("SoundOn", rect=FULL, components=[image("Art/UI/SoundOn", raycast=False)]),
+                    obj("SoundOff", rect=FULL, components=[image("Art/UI/SoundOff", raycast=False)])])])
+    exit_button = obj("ButtonExit", rect=ui_rect([1, 1], [-310, -70], [110, 110]),
+                      components=[image(color=[1, 1, 1, 0]), button(group + "Menu/ButtonExit/Art")],
+                      children=[obj("Art", rect=FULL, components=[image("Art/UI/ExitButton", raycast=False)])])
     menu = obj("Menu", rect={"anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0], "pivot": [1, 1]},
                components=[{"type": "Animator", "fields": {"runtimeAnimatorController": {"asset": "Animators/UI/CornerMenu"}}}],
-               children=[sound, btn("ButtonExit", "Art/UI/ExitButton", -70, x=-310)])
+               children=[sound, exit_button])
+    fold_button = obj("ButtonMenu", rect=ui_rect([1, 1], [-70, -70], [110, 110]),
+                      components=[image("Art/UI/MenuButton"), button(group + "ButtonMenu")])
     return obj("CornerButtons", rect=FULL, components=[{"type": "PlumboStory.Play.CornerButtons"}],
-               children=[menu, btn("ButtonMenu", "Art/UI/MenuButton", -70)])
+               children=[menu, fold_button])
 
 
 def corner_animator():
-    def clip(name, a, b):
-        return {"name": name, "length": 0.25, "loop": False,
-                "tracks": [{"path": "", "property": "localScale", "keys": [[0, [a, a, 1]], [0.25, [b, b, 1]]]}]}
+    # The folded group's buttons are switched off (they take no presses); unfolding switches them on at once and
+    # grows their pictures; folding shrinks the pictures and switches the buttons off at its end.
+    buttons = ["ButtonSound", "ButtonExit"]
+
+    def tracks(scale_keys, active_keys):
+        return ([{"path": b + "/Art", "property": "localScale", "keys": scale_keys} for b in buttons]
+                + [{"path": b, "property": "active", "keys": active_keys} for b in buttons])
+
+    def grow(a, b):
+        return [[0, [a, a, 1]], [0.25, [b, b, 1]]]
     data = {
         "parameters": [],
         "layers": [{"name": "Base Layer", "defaultState": "Folded", "states": [
@@ -358,14 +369,14 @@ def corner_animator():
             {"name": "ButtonMenu_exit", "clip": "fold"},
         ]}],
         "clips": [
-            {"name": "folded", "length": 0.1, "loop": True,
-             "tracks": [{"path": "", "property": "localScale", "keys": [[0, [0, 0, 1]]]}]},
-            clip("unfold", 0, 1),
-            clip("fold", 1, 0),
+            {"name": "folded", "length": 0.1, "loop": True, "tracks": tracks([[0, [0, 0, 1]]], [[0, 0]])},
+            {"name": "unfold", "length": 0.25, "loop": False, "tracks": tracks(grow(0, 1), [[0, 1], [0.25, 1]])},
+            {"name": "fold", "length": 0.25, "loop": False, "tracks": tracks(grow(1, 0), [[0, 1], [0.24, 1], [0.25, 0]])},
         ],
     }
     write("Animators/UI/CornerMenu.controller.json", data,
-          "The corner buttons' fold: the sound and exit buttons grow out of the menu button and back.")
+          "The corner buttons' fold: the sound and exit buttons are switched on at once and their pictures grow out; "
+          "folding shrinks them and switches them off.")
 
 
 if __name__ == "__main__":

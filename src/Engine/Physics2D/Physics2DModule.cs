@@ -23,8 +23,10 @@ internal sealed class Physics2DModule : IEngineModule
         World = new AetherPhysicsWorld(new Vector2(0f, -9.81f));
     }
 
-    // Physics runs before the animation and drawing modules that read the poses it writes.
-    public int Order => -100;
+    // Its only other hook shared with modules, the start of the frame, sends the mouse messages: after the GUI (200)
+    // has taken its presses, so a press on an on-screen window is not sent to the colliders behind it. The physics
+    // step itself runs in the fixed steps, before the animation and drawing that read the poses it writes.
+    public int Order => 300;
 
     internal AetherPhysicsWorld World { get; }
 
