@@ -52,6 +52,17 @@ def poly(points, fill):
     return f'<polygon points="{" ".join(f"{x:.0f},{y:.0f}" for x, y in points)}" fill="{fill}"/>'
 
 
+def shade(hex_colour, factor):
+    """Darker (factor < 1) or lighter (factor > 1, towards white) tone of a colour."""
+    r, g, b = (int(hex_colour[i:i + 2], 16) for i in (1, 3, 5))
+    if factor < 1:
+        r, g, b = (int(c * factor) for c in (r, g, b))
+    else:
+        t = factor - 1
+        r, g, b = (int(c + (255 - c) * t) for c in (r, g, b))
+    return f"#{min(r, 255):02X}{min(g, 255):02X}{min(b, 255):02X}"
+
+
 def sky(top, bottom, name="sky"):
     return (f'<linearGradient id="{name}" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="{top}"/>'
             f'<stop offset="1" stop-color="{bottom}"/></linearGradient>')
@@ -121,21 +132,83 @@ def day_land(name, extra, ground="#8ED36B", ground2="#6FBF4F"):
     return svg(W, H, "".join(b), sky("#9ED8FF", "#E8F6FF"))
 
 
+def fair_tent(cx, ground, w, h, c1, c2, flag):
+    """A fair tent: a striped round wall with an open door (curtains tied back), a striped cone roof with a scalloped
+    rim, and a pennant on its top. ground is the foot of the wall, w its width, h the height up to the roof's tip."""
+    wall_top, rim = ground - h * 0.42, ground - h * 0.42 + 14
+    left, right = cx - w / 2, cx + w / 2
+    n = 8
+    out = []
+    for i in range(n):   # the wall's stripes, the right half in shade
+        x0 = left + i * w / n
+        c = c1 if i % 2 == 0 else c2
+        out.append(rect(x0, wall_top, w / n + 1, ground - wall_top, shade(c, 0.84) if x0 >= cx else c))
+    out.append(ell(cx, ground, w / 2, 16, shade(c1, 0.7)))   # the wall's round foot
+    dw, dh = w * 0.13, (ground - wall_top) * 0.8   # the door: a dark arch, its curtains tied back to either side
+    out.append(path(f"M{cx - dw:.0f},{ground:.0f} L{cx - dw:.0f},{ground - dh + dw:.0f} Q{cx:.0f},{ground - dh - dw * 0.6:.0f} "
+                    f"{cx + dw:.0f},{ground - dh + dw:.0f} L{cx + dw:.0f},{ground:.0f}Z", "#5A3140"))
+    out.append(path(f"M{cx - dw * 1.25:.0f},{wall_top + 8:.0f} L{cx - dw * 0.25:.0f},{wall_top + 8:.0f} Q{cx - dw * 0.9:.0f},{ground - dh * 0.45:.0f} "
+                    f"{cx - dw * 1.25:.0f},{ground - 6:.0f}Z", c2))
+    out.append(path(f"M{cx + dw * 1.25:.0f},{wall_top + 8:.0f} L{cx + dw * 0.25:.0f},{wall_top + 8:.0f} Q{cx + dw * 0.9:.0f},{ground - dh * 0.45:.0f} "
+                    f"{cx + dw * 1.25:.0f},{ground - 6:.0f}Z", shade(c2, 0.9)))
+    apex = (cx, ground - h)
+    eave_l, eave_r = left - w * 0.08, right + w * 0.08
+    m = 10
+    for i in range(m):   # the roof's stripes run from the tip to the rim
+        x0, x1 = eave_l + i * (eave_r - eave_l) / m, eave_l + (i + 1) * (eave_r - eave_l) / m
+        c = c1 if i % 2 == 0 else c2
+        out.append(poly([apex, (x0, rim), (x1, rim)], shade(c, 0.84) if x0 >= cx else c))
+    for i in range(m):   # the scalloped rim
+        x = eave_l + (i + 0.5) * (eave_r - eave_l) / m
+        out.append(ell(x, rim, (eave_r - eave_l) / m / 2, 18, c2 if i % 2 == 0 else c1))
+    out.append(rect(cx - 4, apex[1] - 70, 8, 72, "#8A5A33", 3) + poly([(cx + 4, apex[1] - 70), (cx + 60, apex[1] - 52), (cx + 4, apex[1] - 34)], flag))
+    out.append(poly([apex, (cx - 16, apex[1] + 40), (cx - 4, apex[1] + 40)], "#FFFFFF50"))   # light on the tip, from the left
+    return "".join(out)
+
+
+def ferris_wheel(cx, cy, r):
+    """The big wheel far behind the fair: pale, so it stays in the background."""
+    rim, spoke, cab = "#D9D2F2", "#E6E0F7", ["#FFC2D1", "#C2E0FF", "#FFE9A8", "#C8EFC0"]
+    out = [poly([(cx, cy), (cx - r * 0.55, cy + r * 1.25), (cx - r * 0.42, cy + r * 1.25)], spoke),
+           poly([(cx, cy), (cx + r * 0.55, cy + r * 1.25), (cx + r * 0.42, cy + r * 1.25)], spoke)]
+    for k in range(8):
+        a = k * math.pi / 4
+        out.append(line(f"M{cx:.0f},{cy:.0f} L{cx + r * math.cos(a):.0f},{cy + r * math.sin(a):.0f}", spoke, 8))
+    out.append(f'<circle cx="{cx:.0f}" cy="{cy:.0f}" r="{r:.0f}" fill="none" stroke="{rim}" stroke-width="16"/>')
+    for k in range(8):
+        a = k * math.pi / 4 + math.pi / 8
+        x, y = cx + r * math.cos(a), cy + r * math.sin(a)
+        out.append(rect(x - 22, y, 44, 34, cab[k % 4], 10) + line(f"M{x:.0f},{y - 8:.0f} L{x:.0f},{y:.0f}", rim, 5))
+    out.append(ell(cx, cy, 22, 22, rim))
+    return "".join(out)
+
+
 def fair():
-    e = []
-    for x in (250, 2150):
-        e.append(rect(x - 8, 300, 16, 460, "#C98B4E"))
-    e.append(line("M250,320 Q1200,460 2150,320", "#FFFFFF", 5))
+    """The fair's field. The scene shows it at 1.5 times: its middle third is what the camera sees most."""
+    e = [ferris_wheel(880, 330, 210)]
+    for x in (560, 1840):   # the bunting's poles stand just outside the 16:9 view
+        e.append(rect(x - 8, 300, 16, 440, "#C98B4E", 6))
+    e.append(line("M560,320 Q1200,450 1840,320", "#FFFFFF", 5))
     colours = ["#FF6B6B", "#FFD23F", "#5DB8F5", "#8ED36B", "#B48CF2"]
-    for i in range(18):
-        t = (i + 0.5) / 18
-        x = 250 + t * 1900
-        y = 320 + math.sin(t * math.pi) * 140 * 0.95
-        e.append(poly([(x - 30, y), (x + 30, y), (x, y + 60)], colours[i % 5]))
-    e.append(path("M1500,720 L1650,420 L1800,720Z", "#FF6B6B") + path("M1650,420 L1800,720 L1700,720Z", "#E05555")
-             + rect(1560, 600, 180, 120, "#FFE9C7") + poly([(1640, 400), (1660, 400), (1650, 360)], "#FFD23F"))
-    e.append(path("M500,720 L620,470 L740,720Z", "#5DB8F5") + path("M620,470 L740,720 L660,720Z", "#4A9BD6")
-             + rect(545, 620, 150, 100, "#FFF6C8"))
+    for i in range(16):
+        t = (i + 0.5) / 16
+        x = 560 + t * 1280
+        y = 320 + 4 * t * (1 - t) * 130 * 0.97
+        e.append(poly([(x - 26, y), (x + 26, y), (x, y + 54)], colours[i % 5]))
+    e.append(fair_tent(700, 726, 200, 290, "#5DB8F5", "#FFFFFF", "#FFD23F"))
+    e.append(fair_tent(1700, 730, 240, 350, "#FF6B6B", "#FFF3E0", "#5DB8F5"))
+    # the sandy walk the children stand on in front of the table, with tufts and flowers on the grass around it
+    e.append(path("M0,806 Q600,790 1200,804 Q1800,818 2400,800 L2400,910 Q1800,926 1200,908 Q600,894 0,912Z", "#EED3A2"))
+    e.append(path("M0,806 Q600,790 1200,804 Q1800,818 2400,800 L2400,816 Q1800,834 1200,820 Q600,806 0,822Z", "#E2BF86"))
+    rnd = random.Random(11)
+    for _ in range(46):
+        x, y = rnd.uniform(20, 2380), rnd.choice([rnd.uniform(745, 790), rnd.uniform(935, 1070)])
+        if rnd.random() < 0.35:
+            c = rnd.choice(["#FF8FAB", "#FFD23F", "#FFFFFF", "#B48CF2"])
+            e.append(rect(x - 2, y, 4, 16, "#4F9A3C") + ell(x, y, 9, 9, c) + ell(x, y, 3.5, 3.5, "#FF9F1C"))
+        else:
+            e.append(path(f"M{x - 12:.0f},{y + 8:.0f} Q{x - 8:.0f},{y - 10:.0f} {x - 2:.0f},{y + 4:.0f} Q{x:.0f},{y - 16:.0f} {x + 3:.0f},{y + 4:.0f} "
+                          f"Q{x + 9:.0f},{y - 9:.0f} {x + 12:.0f},{y + 8:.0f}Z", "#6FBF4F"))
     return day_land("Fair", "".join(e))
 
 
