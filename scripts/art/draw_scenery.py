@@ -108,8 +108,22 @@ def cloud(x, y, s, colour="#FFFFFF"):
 
 # ---- backgrounds ---------------------------------------------------------------------------------------------------
 
+def crescent(cx, cy, r, dx, dy, r2, fill):
+    """The part of the circle (cx, cy, r) outside the circle (cx + dx, cy + dy, r2): a crescent with nothing drawn
+    where the cut-out circle lies, so the sky shows through it."""
+    d = math.hypot(dx, dy)
+    a = (r * r - r2 * r2 + d * d) / (2 * d)       # from the moon's centre along the line to the cut's centre
+    h = math.sqrt(max(r * r - a * a, 0.0))
+    ux, uy = dx / d, dy / d
+    px, py = cx + a * ux, cy + a * uy
+    p1 = (px - h * uy, py + h * ux)
+    p2 = (px + h * uy, py - h * ux)
+    return (f'<path d="M{p1[0]:.1f},{p1[1]:.1f} A{r},{r} 0 1 1 {p2[0]:.1f},{p2[1]:.1f} '
+            f'A{r2},{r2} 0 0 0 {p1[0]:.1f},{p1[1]:.1f}Z" fill="{fill}"/>')
+
+
 def night_forest():
-    b = [rect(0, 0, W, H, "url(#sky)"), stars(90, 1, 520), ell(1850, 180, 70, 70, "#FFF2B0"), ell(1872, 165, 62, 62, "#2A3868")]
+    b = [rect(0, 0, W, H, "url(#sky)"), stars(90, 1, 520), crescent(1850, 180, 70, 22, -15, 62, "#FFF2B0")]
     b.append(hills(560, 120, "#2C3D6B", 2))
     for i in range(14):
         b.append(tree(60 + i * 175, 640 + (i % 3) * 14, 1.1 + (i % 2) * 0.25, "#1F4D45", "#2A6357"))
@@ -498,10 +512,39 @@ def footprint():
                     + ell(76, 34, 8, 10, "#A06A36") + ell(88, 46, 7, 9, "#A06A36"))
 
 
-def camp_tent():
-    return prop_svg(path("M64,14 L120,112 L8,112Z", "#FF9F1C") + path("M64,14 L120,112 L84,112Z", "#E0861A")
-                    + path("M64,46 L84,112 L44,112Z", "#8A4B12") + path("M64,46 L70,112 L58,112Z", "#6B3A0E")
-                    + rect(4, 110, 120, 6, "#5A3A22", 3) + path("M64,14 L60,4 L68,4Z", "#8A5A33"))
+def night_tent():
+    """The friends' tent at night: dark blue canvas in the fire's light, its door open on a lamp-lit inside."""
+    canvas, dark, lit = "#3E5C86", "#2C4566", "#FFC266"
+    return prop_svg(path("M64,14 L122,112 L6,112Z", canvas) + path("M64,14 L122,112 L86,112Z", dark)
+                    + path("M64,14 L40,112 L6,112Z", "#4D6E9C")   # the side the fire lights
+                    + path("M64,44 L88,112 L40,112Z", lit) + path("M64,44 L70,112 L58,112Z", "#FFE29A")
+                    + path("M64,44 L52,112 L40,112Z", "#F0A848")
+                    + rect(2, 110, 124, 6, "#1E2E44", 3) + path("M64,14 L60,4 L68,4Z", "#8A5A33")
+                    + line("M14,112 L2,124 M114,112 L126,124", "#8A93A3", 2))
+
+
+def flame(k):
+    """One frame of the camp fire's flame (k = 0, 1, 2): a round-bottomed fire with three tongues, in three warm
+    layers; each frame leans and stretches the tongues a little differently, so the frames played in turn flicker."""
+    tips = [((30, 46), (62, 6), (98, 52)), ((26, 54), (70, 10), (100, 42)), ((34, 40), (58, 12), (96, 58))][k]
+
+    def layer(f, colour):
+        # the outline, scaled by f about the middle of the bottom (64, 156)
+        (lx, ly), (cx, cy), (rx, ry) = tips
+        pts = [(64, 156), (18, 156), (12, 118), (22, 94), (lx, ly), (46, 84), (cx, cy), (80, 82), (rx, ry), (106, 92), (116, 120), (110, 156)]
+        q = [(64 + (x - 64) * f, 156 + (y - 156) * f) for x, y in pts]
+        d = (f"M{q[0][0]:.1f},{q[0][1]:.1f} C{q[1][0]:.1f},{q[1][1]:.1f} {q[2][0]:.1f},{q[2][1]:.1f} {q[3][0]:.1f},{q[3][1]:.1f} "
+             f"Q{q[4][0] - 6 * f:.1f},{q[4][1] + 30 * f:.1f} {q[4][0]:.1f},{q[4][1]:.1f} "
+             f"Q{q[5][0] - 2 * f:.1f},{q[5][1] - 14 * f:.1f} {q[5][0]:.1f},{q[5][1]:.1f} "
+             f"Q{q[6][0] - 14 * f:.1f},{q[6][1] + 40 * f:.1f} {q[6][0]:.1f},{q[6][1]:.1f} "
+             f"Q{q[6][0] + 16 * f:.1f},{q[6][1] + 44 * f:.1f} {q[7][0]:.1f},{q[7][1]:.1f} "
+             f"Q{q[8][0] - 4 * f:.1f},{q[8][1] + 12 * f:.1f} {q[8][0]:.1f},{q[8][1]:.1f} "
+             f"Q{q[9][0] + 4 * f:.1f},{q[9][1] - 4 * f:.1f} {q[10][0]:.1f},{q[10][1]:.1f} "
+             f"C{q[10][0] + 2 * f:.1f},{q[10][1] + 20 * f:.1f} {q[11][0]:.1f},{q[11][1]:.1f} {q[0][0]:.1f},{q[0][1]:.1f}Z")
+        return path(d, colour)
+    b = layer(1.0, "#FF6B1A") + layer(0.72, "#FF9A1F") + layer(0.45, "#FFC93A")
+    b += path("M64,154 C52,154 48,142 52,132 Q58,120 64,104 Q70,120 76,132 C80,142 76,154 64,154Z", "#FFF1A8")   # the hot core
+    return prop_svg(b, 128, 160)
 
 
 def tv_stand():
@@ -525,7 +568,7 @@ PROPS = {
     "note_green": lambda: banknote("#5FB86A", "#BDE6B8"), "note_blue": lambda: banknote("#4A9BD6", "#BFE0F7"),
     "note_red": lambda: banknote("#E05555", "#F7C1C1"), "trampoline_frame": trampoline_frame, "trampoline_mat": trampoline_mat,
     "trampoline_spring": trampoline_spring, "trampoline_broken": trampoline_broken, "pump_button": pump_button,
-    "hose": hose, "cage_door": cage_door, "tv_stand": tv_stand, "camp_tent": camp_tent, "table_broken": table_broken, "footprint": footprint, "door_frame": door_frame, "door_leaf": door_leaf, "rope": rope, "plank": plank, "photo_frame": photo_frame, "road_cone": road_cone,
+    "hose": hose, "cage_door": cage_door, "tv_stand": tv_stand, "night_tent": night_tent, "table_broken": table_broken, "footprint": footprint, "door_frame": door_frame, "door_leaf": door_leaf, "rope": rope, "plank": plank, "photo_frame": photo_frame, "road_cone": road_cone,
 }
 
 BACKGROUNDS = {
@@ -566,6 +609,13 @@ def dot():
 
 def dot_done():
     return svg(128, 128, ell(64, 64, 40, 40, "#5CC96B") + ell(56, 56, 14, 12, "#A8E6B0"))
+
+
+def fire_light():
+    """The camp fire's warm light, drawn over the friends by adding light: strongest at the fire, nothing at the rim."""
+    grad = ('<radialGradient id="light" cx="0.5" cy="0.5" r="0.5"><stop offset="0" stop-color="#FF9A3C" stop-opacity="0.42"/>'
+            '<stop offset="0.45" stop-color="#FF8A2A" stop-opacity="0.18"/><stop offset="1" stop-color="#FF7A1A" stop-opacity="0"/></radialGradient>')
+    return svg(1000, 600, ell(500, 300, 500, 300, "url(#light)"), grad)
 
 
 def spark():
@@ -654,13 +704,14 @@ def templates():
     write("Animators/Effects/CheckMark.controller.json", dump(controller("CheckMark", [check], [{"name": "Pop", "clip": "pop", "loop": False}])))
     out["CheckMark"] = {"root": {"components": [animator("Animators/Effects/CheckMark")],
                                  "children": [sprite_node("Mark", "Art/Props/check_mark", 60)]}}
-    # the tapping finger the camp fire shows over a friend: the fingertip is at the template's origin, where it taps
-    tip_rest, tip_press = [0.06, -0.92, 0], [0.06, -0.76, 0]
+    # the tapping finger the camp fire shows over a friend: the game's own drawn hand (the one every other help
+    # finger shows), its fingertip at the template's origin, where it taps
+    tip_rest, tip_press = [0.18, -1.18, 0], [0.18, -1.02, 0]
     tap = {"name": "tap", "length": 1.2, "loop": True, "tracks": [
         {"path": "Turn/FingerIMG", "property": "localPosition", "interpolation": "smooth",
          "keys": [[0, tip_rest], [0.35, tip_rest], [0.5, tip_press], [0.65, tip_rest], [1.2, tip_rest]]},
         {"path": "Turn/FingerIMG", "property": "localScale", "interpolation": "smooth",
-         "keys": [[0, [1.2, 1.2, 1]], [0.5, [1.1, 1.1, 1]], [0.65, [1.2, 1.2, 1]], [1.2, [1.2, 1.2, 1]]]},
+         "keys": [[0, [1, 1, 1]], [0.5, [0.92, 0.92, 1]], [0.65, [1, 1, 1]], [1.2, [1, 1, 1]]]},
         {"path": "Turn/Ring", "property": "localScale", "keys": [[0, [0.2, 0.2, 1]], [0.5, [0.2, 0.2, 1]], [1.0, [1.2, 1.2, 1]], [1.2, [1.2, 1.2, 1]]]},
         {"path": "Turn/Ring", "property": "alpha", "keys": [[0, 0], [0.5, 0.9], [1.0, 0], [1.2, 0]]}]}
     write("Animators/Effects/Tutorial.controller.json", dump(controller("Tutorial", [tap], [{"name": "Tap", "clip": "tap", "loop": True}])))
@@ -668,7 +719,7 @@ def templates():
     out["Tutorial"] = {"root": {"components": [animator("Animators/Effects/Tutorial")], "children": [
         {"name": "Turn", "transform": {"rotation": [0, 0, 100]}, "children": [
             sprite_node("Ring", "Art/Effects/dot_ring", 998),
-            sprite_node("FingerIMG", "Art/Props/backhand_index_pointing_up", 999, position=tip_rest, scale=[1.2, 1.2, 1])]}]}}
+            sprite_node("FingerIMG", "FingerTutorial/Art/Hand", 999, position=tip_rest)]}]}}
     # the finale's marker on the cork: glitter round a soft light
     out["MagicParticle"] = {"root": {"children": [
         particles("Glitter", 60, [1, 0.9, 1, 1], rate=24, loop=True, speed=0.8, size=0.1, life=1.0, gravity=-0.2, radius=0.3),
@@ -772,6 +823,9 @@ def main():
     write("Art/Effects/dot_done.svg", dot_done())
     write("Art/Effects/dot_ring.svg", dot_ring())
     write("Art/Effects/spark.svg", spark())
+    for k in range(3):
+        write(f"Art/Effects/flame_{k + 1}.svg", flame(k))
+    write("Art/Effects/fire_light.svg", fire_light())
     templates()
     prop_animators()
     print(f"wrote {len(BACKGROUNDS)} backgrounds, {len(PROPS)} props and the effect templates")
