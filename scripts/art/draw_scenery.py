@@ -248,19 +248,37 @@ def road():
 
 
 def road_cell():
-    """One cell of the endless road: 1200 px wide, its left and right edges meet, so cells laid side by side never
-    show a seam."""
-    w = 1200
-    b = [rect(0, 0, w, H, "url(#sky)"), cloud(300, 160, 1.0), cloud(900, 110, 0.8)]
-    d = f"M0,{H} L0,600"
+    """One cell of the endless road: 2280 x 1080 px, shown at scale 1, its middle (y = 540) on the runners' feet line,
+    so the camera centred on a runner sees the trees whole above and the verge in front below. Its left and right
+    edges meet, so cells laid side by side never show a seam: nothing is drawn across an edge but bands and the
+    road's dashes, whose period divides the width."""
+    w, feet = 2280, 540
+    road_top, road_bottom = feet - 95, feet + 95   # the runners run along the road's middle, on its dashes
+    b = [rect(0, 0, w, H, "url(#sky)"), cloud(380, 120, 1.0), cloud(1180, 80, 0.8), cloud(1900, 140, 1.1)]
+    d = f"M0,{H} L0,360"
     for x in range(0, w + 1, 20):
-        d += f" L{x},{600 - 60 * (1 + math.sin(x / w * 4 * math.pi)) :.0f}"
-    b.append(path(d + f" L{w},{H}Z", "#B7E39A"))
-    b.append(rect(0, 720, w, H - 720, "#8ED36B"))
-    b += [round_tree(250, 730, 1.1, "#5DAA4A", "#7CC45E"), round_tree(820, 730, 0.9, "#5DAA4A", "#7CC45E")]
-    b += [rect(0, 760, w, 200, "#8A93A3"), rect(0, 760, w, 18, "#6E7787"), rect(0, 942, w, 18, "#6E7787")]
-    for x in range(30, w, 200):
-        b.append(rect(x, 852, 140, 16, "#FFFFFF", 8))
+        d += f" L{x},{360 - 50 * (1 + math.sin(x / w * 4 * math.pi)) :.0f}"
+    b.append(path(d + f" L{w},{H}Z", "#B7E39A"))   # far hills
+    b.append(rect(0, road_top - 50, w, H, "#8ED36B"))
+    for x, sc in ((190, 0.95), (640, 1.1), (1090, 0.9), (1520, 1.05), (2010, 0.95)):   # the row of trees behind the road
+        b.append(round_tree(x, road_top - 30, sc, "#5DAA4A", "#7CC45E"))
+    b.append(rect(0, road_top - 14, w, 14, "#6FBF4F"))
+    b += [rect(0, road_top, w, road_bottom - road_top, "#8A93A3"), rect(0, road_top, w, 14, "#6E7787"),
+          rect(0, road_bottom - 14, w, 14, "#6E7787")]
+    for x in range(30, w, 190):   # 12 dashes of a 190 px period: 2280 = 12 x 190
+        b.append(rect(x, feet - 7, 120, 14, "#FFFFFF", 7))
+    # the verge in front of the road: grass, a low fence, bushes and flowers (the foreground)
+    b.append(rect(0, road_bottom, w, H - road_bottom, "#7CC65C"))
+    for x in range(0, w, 95):   # fence posts of a 95 px period: 2280 = 24 x 95
+        b.append(rect(x + 20, road_bottom + 60, 14, 58, "#E8C48A", 5) + rect(x + 20, road_bottom + 60, 14, 8, "#F2D7A8", 4))
+    b.append(rect(0, road_bottom + 76, w, 10, "#D9B47A") + rect(0, road_bottom + 100, w, 10, "#D9B47A"))
+    for x, sc in ((260, 1.0), (980, 1.2), (1700, 0.9)):
+        b.append(ell(x, road_bottom + 200, 130 * sc, 70 * sc, "#5DAA4A") + ell(x - 40 * sc, road_bottom + 175 * 1.0, 80 * sc, 50 * sc, "#7CC45E"))
+    rnd = random.Random(4)
+    for _ in range(34):
+        x, y = rnd.uniform(30, w - 30), rnd.uniform(road_bottom + 130, H - 40)
+        c = rnd.choice(["#FF8FAB", "#FFD23F", "#FFFFFF", "#B48CF2"])
+        b.append(rect(x - 3, y, 6, 22, "#4F9A3C") + ell(x, y, 12, 12, c) + ell(x, y, 5, 5, "#FF9F1C"))
     return svg(w, H, "".join(b), sky("#9ED8FF", "#E8F6FF"))
 
 
