@@ -5,7 +5,8 @@ from the layout below (world units, camera size 5 at the origin, y up). Change t
 is committed.
 
 The seven children sit in a ring round the fire, each with the "NumPlace" of its template above the head for the
-number it gets when counted. The fire burns: its flame drawing changes three times a second and sways, embers rise,
+number it gets when counted. The two in front sit wide of the small banner at the bottom centre, so both stay
+tappable while it shows (16:9 and 20:9). The fire burns: its flame drawing changes three times a second and sways, embers rise,
 and a warm light is added over everything round it (the friends' faces too), breathing with the flame. The friends'
 tent stands behind the ring on the left, its door lit from inside; the firewood lies on the right. The background's
 dark trees at the corners are the foreground.
@@ -21,8 +22,8 @@ LIGHT_ORDER = 990    # over every friend (seven sorters: blocks up to 800) and u
 
 # child, where it sits (left to right round the fire)
 CHILDREN = [
-    ("PlumboMirla", (-5.0, -3.5)), ("PlumboTobrik", (-3.5, -2.35)), ("DogSon", (-1.75, -1.75)), ("PigSon", (0.0, -1.5)),
-    ("GiraffeDaughter", (1.75, -1.75)), ("GiraffeSon", (3.5, -2.35)), ("RacoonSon", (5.0, -3.5)),
+    ("PlumboMirla", (-5.85, -3.45)), ("PlumboTobrik", (-3.5, -2.35)), ("DogSon", (-1.75, -1.75)), ("PigSon", (0.0, -1.5)),
+    ("GiraffeDaughter", (1.75, -1.75)), ("GiraffeSon", (3.5, -2.35)), ("RacoonSon", (5.85, -3.45)),
 ]
 
 NIGHT_TINT = [0.62, 0.6, 0.78, 1]   # the icon set's logs are drawn by day: the night dims and blues them
