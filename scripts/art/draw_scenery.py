@@ -449,18 +449,6 @@ def cash_register():
                     + rect(20, 112, 88, 10, "#C94C4C", 4))
 
 
-def coin_pile():
-    b = ""
-    for i in range(5):
-        b += ell(64, 104 - i * 14, 40, 14, "#E0A32E") + ell(64, 100 - i * 14, 40, 14, "#FFD23F")
-    return prop_svg(b + ell(56, 44, 12, 4, "#FFF3B0"))
-
-
-def banknote(colour, light):
-    return prop_svg(rect(6, 34, 116, 60, colour, 10) + rect(14, 42, 100, 44, light, 6) + ell(64, 64, 16, 16, colour)
-                    + ell(30, 64, 6, 6, colour) + ell(98, 64, 6, 6, colour))
-
-
 def trampoline_frame():
     return prop_svg(ell(64, 60, 60, 18, "#3A4457") + ell(64, 58, 54, 14, "#5DB8F5") + rect(14, 64, 10, 50, "#3A4457", 4)
                     + rect(104, 64, 10, 50, "#3A4457", 4) + rect(58, 74, 12, 44, "#3A4457", 4))
@@ -582,9 +570,8 @@ def door_leaf():
 PROPS = {
     "tablet": tablet, "tambourine": tambourine, "fridge": fridge, "fridge_door": fridge_door, "wardrobe": wardrobe,
     "wardrobe_door": wardrobe_door, "curtain": curtain, "sofa": sofa, "table": table, "paint_jar": paint_jar,
-    "paint_blot": paint_blot, "cash_register": cash_register, "coin_pile": coin_pile,
-    "note_green": lambda: banknote("#5FB86A", "#BDE6B8"), "note_blue": lambda: banknote("#4A9BD6", "#BFE0F7"),
-    "note_red": lambda: banknote("#E05555", "#F7C1C1"), "trampoline_frame": trampoline_frame, "trampoline_mat": trampoline_mat,
+    "paint_blot": paint_blot, "cash_register": cash_register,
+    "trampoline_frame": trampoline_frame, "trampoline_mat": trampoline_mat,
     "trampoline_spring": trampoline_spring, "trampoline_broken": trampoline_broken, "pump_button": pump_button,
     "hose": hose, "cage_door": cage_door, "tv_stand": tv_stand, "night_tent": night_tent, "table_broken": table_broken, "footprint": footprint, "door_frame": door_frame, "door_leaf": door_leaf, "rope": rope, "plank": plank, "photo_frame": photo_frame, "road_cone": road_cone,
 }
