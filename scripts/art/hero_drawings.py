@@ -183,6 +183,18 @@ def blob(cx, cy, w, h, top=1.0, bulge=0.0, roundness=2.3, steps=56):
     return points
 
 
+def below(points, cut):
+    """The part of a closed shape below a height, closed along that line."""
+    out = []
+    for i, (x0, y0) in enumerate(points):
+        x1, y1 = points[(i + 1) % len(points)]
+        if y0 < cut:
+            out.append((x0, y0))
+        if (y0 < cut) != (y1 < cut):
+            out.append((x0 + (x1 - x0) * (cut - y0) / (y1 - y0), cut))
+    return out
+
+
 def lit_blob(cv, cx, cy, w, h, main, top=1.0, bulge=0.0, roundness=2.3, light=True):
     """A blob in two tones: the shade on the lower right, the colour itself up and left; a highlight on top left."""
     cv.poly(blob(cx, cy, w, h, top, bulge, roundness), shade(main, 0.84))
@@ -237,6 +249,11 @@ class Figure:
 
 # ---- the parts -----------------------------------------------------------------------------------------------------
 
+def hoof(f):
+    """The pig's trotters are a dark pink, the giraffes' hooves brown."""
+    return shade(f.look["accent"], 0.72) if f.kind == "pig" else HOOF
+
+
 def limb(w, l, colour, light):
     """A leg or an arm hanging from its joint: a rounded bar with a lighter stripe on its lit side."""
     cv = Canvas()
@@ -257,8 +274,8 @@ def draw_leg(f):
         cv.ellipse(w * 0.02, -l + 7, w * 0.34, 4, shade(s["accent"], 1.3))
     elif k in ("pig", "giraffe"):
         # a hoof with its cleft
-        cv.rrect(-w * 0.55, -l - 6, w * 1.1, 14, 5, HOOF)
-        cv.rrect(-1.2, -l - 6, 2.4, 10, 1, shade(HOOF, 0.7))
+        cv.rrect(-w * 0.55, -l - 6, w * 1.1, 14, 5, hoof(f))
+        cv.rrect(-1.2, -l - 6, 2.4, 10, 1, shade(hoof(f), 0.7))
     elif k == "dragon":
         cv.ellipse(w * 0.16, -l + 2, w * 0.7, 12, dark)
         for i in range(3):
@@ -281,7 +298,7 @@ def draw_arm(f):
     w, l = f.arm_w, f.arm_len
     cv = limb(w, l, shade(s["main"], 0.9), shade(s["main"], 1.12))
     if k in ("pig", "giraffe"):
-        cv.rrect(-w * 0.55, -l - 5, w * 1.1, 12, 4, HOOF)
+        cv.rrect(-w * 0.55, -l - 5, w * 1.1, 12, 4, hoof(f))
     elif k == "dragon":
         cv.ellipse(0, -l + 2, w * 0.66, w * 0.6, s["main"])
         for i in range(3):
@@ -348,15 +365,16 @@ def draw_body(f):
         cv.poly([(x, y), (x + size, y + size * 0.62), (x + size, y - size * 0.62)], shade(t, 0.82))
         cv.circle(x, y, size * 0.3, shade(t, 1.3))
     if s.get("overalls"):
-        # blue overalls: the bib with its straps and buttons, and the trousers round the hips
-        o = s["overalls"]
-        cv.poly(blob(0, -h * 0.2, w * 0.98, h * 0.6, 1.0, f.bulge, 2.4)[30:54] + [(w * 0.3, h * 0.08)]
-                + [(-w * 0.3, h * 0.08)], o)
-        cv.rrect(-w * 0.2, -h * 0.05, w * 0.5, h * 0.26, 6, o)
+        # blue overalls: trousers that fill the body below the belly line, a bib with straps and buttons
+        o, cut = s["overalls"], -h * 0.1
+        cv.poly(below(blob(0, 0, w, h, f.body_top, f.bulge), cut), shade(o, 0.84))
+        cv.poly(below(blob(-w * 0.03, h * 0.025, w * 0.93, h * 0.94, f.body_top, f.bulge), cut), o)
+        cv.rrect(-w * 0.2, cut - 4, w * 0.5, h * 0.3, 6, o)
         cv.rrect(-w * 0.36, h * 0.1, 10, h * 0.36, 5, o, rot=-10)
         cv.rrect(w * 0.28, h * 0.1, 10, h * 0.36, 5, o, rot=10)
         cv.circle(-w * 0.14, h * 0.16, 4, "#FFD23F")
         cv.circle(w * 0.24, h * 0.16, 4, "#FFD23F")
+        cv.rrect(w * 0.05, -h * 0.5, 3, h * 0.22, 1.5, shade(o, 0.8))
     return cv
 
 
@@ -516,13 +534,15 @@ def raccoon_head(cv, f, r, main, belly, acc, dark):
     cv.poly([(-r * 0.7, -r * 0.05), (-r * 1.12, -r * 0.34), (-r * 0.74, -r * 0.44), (-r * 0.98, -r * 0.66),
              (-r * 0.4, -r * 0.64)], belly)
     lit_blob(cv, 0, 0, r * 1.96, r * 1.7, main, 1.1, 0.0, 2.2)
-    cv.poly([(-r * 0.1, -r * 0.16), (r * 0.46, r * 0.08), (r * 1.2, -r * 0.3), (r * 0.96, -r * 0.56),
-             (r * 0.3, -r * 0.68), (-r * 0.2, -r * 0.5)], belly)
+    muzzle = [(-r * 0.1, -r * 0.16), (r * 0.46, r * 0.08), (r * 1.1, -r * 0.28), (r * 0.92, -r * 0.54),
+              (r * 0.3, -r * 0.68), (-r * 0.2, -r * 0.5)]
+    cv.poly([(x + r * 0.04, y - r * 0.05) for x, y in muzzle], shade(main, 0.84))
+    cv.poly(muzzle, belly)
     cv.path(f"M{-r * 0.58:.1f},{r * 0.22:.1f} Q{r * 0.25:.1f},{r * 0.5:.1f} {r * 0.98:.1f},{r * 0.22:.1f} "
             f"Q{r * 0.92:.1f},{-r * 0.2:.1f} {r * 0.3:.1f},{-r * 0.06:.1f} Q{-r * 0.1:.1f},{-r * 0.16:.1f} "
             f"{-r * 0.58:.1f},{r * 0.22:.1f}Z", acc, [(-r * 0.58, -r * 0.2), (r * 0.98, r * 0.5)])
     cv.poly([(-r * 0.3, r * 0.42), (r * 0.3, r * 0.52), (r * 0.8, r * 0.38), (r * 0.3, r * 0.44)], belly)
-    cv.ellipse(r * 1.16, -r * 0.3, r * 0.14, r * 0.11, PUPIL)
+    cv.ellipse(r * 1.08, -r * 0.29, r * 0.14, r * 0.11, PUPIL)
 
 
 def dragon_head(cv, f, r, main, belly, acc, dark):
