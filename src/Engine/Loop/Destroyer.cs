@@ -65,6 +65,8 @@ internal sealed class Destroyer
             finally
             {
                 EndBatch();
+                // The destroyed objects must not stay reachable through this scratch list until the next batch.
+                due.Clear();
             }
         }
     }

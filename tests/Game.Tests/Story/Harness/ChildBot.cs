@@ -26,7 +26,6 @@ public sealed class ChildBot
     private readonly GameRun _run;
     private readonly System.Random _random;
     private readonly ChildSight _sight = new();
-    private readonly ErrorWatch _errors = new();
     private double _nextPressAt;
     private double _lastOfferAt;
     private double _helpSeenAt;
@@ -38,7 +37,6 @@ public sealed class ChildBot
     {
         _run = run;
         _random = new System.Random(seed);
-        run.Host.Runtime.Log.AddSink(_errors);
         _lastOfferAt = _helpSeenAt = _changedAt = run.Now;
         Table = new StoryTable(run.Now);
         run.AfterFrame += Watch;
@@ -82,7 +80,7 @@ public sealed class ChildBot
     private void Watch()
     {
         double now = _run.Now;
-        if (_errors.First is { } error)
+        if (_run.FirstError is { } error)
             Assert.Fail($"The game logged an error in {StoryState()} (last hint: {_lastHint}): {error}");
         string state = StoryState();
         if (state != _state)
@@ -185,15 +183,4 @@ public sealed class ChildBot
     // What a tap there would hit, front first: a press that does nothing shows what took it.
     private static string Under(Vector3 world) =>
         string.Join(", ", Physics2D.OverlapPointAll(world).Select(c => c.name).DefaultIfEmpty("nothing"));
-
-    /// <summary>Keeps the first error, assert or exception the game logs.</summary>
-    private sealed class ErrorWatch : ILogSink
-    {
-        public string? First { get; private set; }
-
-        public void Write(in LogEntry entry)
-        {
-            if (entry.IsError && First is null) First = entry + (string.IsNullOrEmpty(entry.StackTrace) ? "" : "\n" + entry.StackTrace);
-        }
-    }
 }
