@@ -52,6 +52,8 @@ internal sealed class Destroyer
             for (int i = 0; i < _queue.Count; i++)
             {
                 var entry = _queue[i];
+                // A delayed destroy of an object already gone with its scene is dropped, not kept until it is due.
+                if (entry.target.IsDestroyedFlag) continue;
                 if (entry.due <= now) due.Add(entry.target);
                 else _queue[kept++] = entry;
             }

@@ -9,7 +9,8 @@ namespace PlumboStory.Tests.Story;
 /// Each story scene, the menu and the map soaked with seeded random presses, drags and Escape for five minutes of game
 /// time, entered again the way the game enters it whenever it is left: nothing may be logged as an error, no frame
 /// may hang, and once the scene is left and collected none of its objects may still be reachable and the managed
-/// heap must be back within a few MB of what it was before the scene was first entered.
+/// heap must be back within a few MB of what it was before the soak (after a first visit has loaded the scene's
+/// pictures and clips, which the run keeps for later visits).
 /// </summary>
 [Collection(Collection)]
 public sealed class SoakTests(ITestOutputHelper output)
@@ -23,8 +24,11 @@ public sealed class SoakTests(ITestOutputHelper output)
     /// <summary>Seconds of game time between two actions (about ten a second).</summary>
     public const double ActionSeconds = 0.1;
 
-    /// <summary>How much the managed heap may have grown once the scene is left (caches of its clips and templates).</summary>
-    public const long HeapSlackBytes = 8L << 20;
+    /// <summary>
+    /// How much the managed heap may have grown once the scene is left: the pictures and clips of the scenes the soak
+    /// wandered into (the map's taps open episodes) stay cached for the run.
+    /// </summary>
+    public const long HeapSlackBytes = 10L << 20;
 
     /// <summary>A frame that takes this long on the wall clock is a hang, whatever the machine's load.</summary>
     public static readonly TimeSpan HangFrame = TimeSpan.FromSeconds(1);
@@ -44,11 +48,20 @@ public sealed class SoakTests(ITestOutputHelper output)
         var soak = new RandomHands(run, seed: (int)scene);
         string name = scene.ToString();
         var entries = SoakEntry.Into(scene);
-        long before = CollectedHeap();
+        var away = scene == Scenes.MainMenu ? (NotEmptySceneController)ScenesFSM.Get<GameScene0GameMap>() : ScenesFSM.Get<MainMenuController>();
+        // A first visit loads the scene's pictures and clips, which stay cached for the run by design: the heap is
+        // measured from after it, so the figure is what the soak itself leaves behind.
+        entries[0].Enter();
+        run.Until(() => GameRun.Active == name && !SceneLoaderBase.IsLoadingLevel(), 30f, "the first visit of " + name);
+        run.Wait(2f);
         var objects = new SceneObjects(name);
-        int entered = 0, actions = 0;
+        objects.Look();
+        Leave(run, away, name);
+        long before = CollectedHeap();
+        int entered = 1, actions = 0;
         double end = run.Now + SoakSeconds, nextAction = 0, nextLook = 0;
         var slowest = TimeSpan.Zero;
+        string slowestWhere = "";
         var frame = new Stopwatch();
         while (run.Now < end)
         {
@@ -64,10 +77,15 @@ public sealed class SoakTests(ITestOutputHelper output)
                 actions++;
                 nextAction = run.Now + ActionSeconds;
             }
+            bool loading = SceneLoaderBase.IsLoadingLevel();
             frame.Restart();
             run.Step();
             frame.Stop();
-            if (frame.Elapsed > slowest) slowest = frame.Elapsed;
+            if (frame.Elapsed > slowest)
+            {
+                slowest = frame.Elapsed;
+                slowestWhere = (loading || SceneLoaderBase.IsLoadingLevel() ? "loading " : "") + GameRun.Active;
+            }
             Assert.True(run.FirstError is null, $"{name}: the game logged an error in {ChildBot.StoryState()}: {run.FirstError}");
             if (run.Now >= nextLook)
             {
@@ -77,15 +95,10 @@ public sealed class SoakTests(ITestOutputHelper output)
         }
         Assert.True(slowest < HangFrame, $"{name}: a frame took {slowest.TotalMilliseconds:0} ms of real time");
 
-        // Leave for another scene, let it settle and its destroys run, then collect.
-        run.Input.Reset();
-        if (PauseManager.IsPaused()) PauseManager.TogglePause();
-        ScenesFSM.LoadScene(scene == Scenes.MainMenu ? ScenesFSM.Get<GameScene0GameMap>() : ScenesFSM.Get<MainMenuController>());
-        run.Until(() => GameRun.Active != name && !SceneLoaderBase.IsLoadingLevel(), 30f, "leaving " + name);
-        run.Wait(1f);
+        Leave(run, away, name);
         long after = CollectedHeap();
         var kept = objects.StillReachable();
-        output.WriteLine($"{name}: {entered} entries, {actions} actions, slowest frame {slowest.TotalMilliseconds:0.0} ms, "
+        output.WriteLine($"{name}: {entered} entries, {actions} actions, slowest frame {slowest.TotalMilliseconds:0.0} ms ({slowestWhere}), "
             + $"heap {before / 1e6:0.0} MB before, {after / 1e6:0.0} MB after ({(after - before) / 1e6:+0.0;-0.0} MB), "
             + $"{objects.Count} objects seen, {kept.Count} still reachable");
         if (kept.Count > 0)
@@ -97,6 +110,17 @@ public sealed class SoakTests(ITestOutputHelper output)
         if (after - before >= HeapSlackBytes)
             Assert.Fail($"{name}: the heap grew by {(after - before) / 1e6:0.0} MB; the largest arrays held:\n"
                 + string.Join("\n", HoldingPath.ToArraysOver(1 << 20, run.Host.Runtime).Take(15)));
+    }
+
+    // Leaves for another scene, lets it settle and the destroys run.
+    private static void Leave(GameRun run, NotEmptySceneController away, string name)
+    {
+        run.Input.Reset();
+        if (PauseManager.IsPaused()) PauseManager.TogglePause();
+        run.Until(() => !SceneLoaderBase.IsLoadingLevel(), 30f, "the end of a transition");
+        ScenesFSM.LoadScene(away);
+        run.Until(() => GameRun.Active == away.NameOfSceneFile.ToString() && !SceneLoaderBase.IsLoadingLevel(), 30f, "leaving " + name);
+        run.Wait(1f);
     }
 
     // The picture cache keeps rasters up to its budget for reuse; emptied of what is not on screen, the heap shows what
