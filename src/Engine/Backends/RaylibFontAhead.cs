@@ -2,9 +2,6 @@ using Raylib_cs;
 
 namespace Plumbo.Engine.Backends;
 
-using Font = Raylib_cs.Font;
-using Image = Raylib_cs.Image;
-
 /// <summary>
 /// Draws the glyphs of one font on a worker thread while the window opens, so the first text on screen does not
 /// stall a frame: rasterising a few hundred letters at the base size and packing them into an atlas is plain CPU
@@ -19,7 +16,7 @@ internal static unsafe class RaylibFontAhead
     {
         public required byte[] Ttf;
         public required int BaseSize;
-        public required Task<(nint Glyphs, nint Recs, Image Atlas, int Count)> Work;
+        public required Task<(nint Glyphs, nint Recs, Raylib_cs.Image Atlas, int Count)> Work;
     }
 
     private static Prepared? s_prepared;
@@ -30,7 +27,7 @@ internal static unsafe class RaylibFontAhead
         s_prepared = new Prepared { Ttf = ttf, BaseSize = baseSize, Work = Task.Run(() => Draw(ttf, baseSize, codepoints)) };
     }
 
-    private static (nint, nint, Image, int) Draw(byte[] ttf, int baseSize, int[] codepoints)
+    private static (nint, nint, Raylib_cs.Image, int) Draw(byte[] ttf, int baseSize, int[] codepoints)
     {
         GlyphInfo* glyphs;
         fixed (byte* data = ttf)
@@ -52,7 +49,7 @@ internal static unsafe class RaylibFontAhead
     /// The prepared font for exactly these bytes and size, its atlas now uploaded; false when there is none (or it
     /// failed), and the caller loads the font itself.
     /// </summary>
-    public static bool TryTake(byte[] ttf, int baseSize, out Font font)
+    public static bool TryTake(byte[] ttf, int baseSize, out Raylib_cs.Font font)
     {
         font = default;
         var prepared = s_prepared;
@@ -60,7 +57,7 @@ internal static unsafe class RaylibFontAhead
         s_prepared = null;
         var (glyphs, recs, atlas, count) = prepared.Work.GetAwaiter().GetResult();
         if (glyphs == 0) return false;
-        font = new Font
+        font = new Raylib_cs.Font
         {
             BaseSize = baseSize,
             GlyphCount = count,
