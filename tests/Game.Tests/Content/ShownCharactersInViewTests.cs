@@ -82,9 +82,13 @@ public class ShownCharactersInViewTests
         {
             var table = child.HeroType switch
             {
-                HeroType.PlumboMirla => "Mirlapoint", HeroType.PigSon => "Pigpoint", HeroType.DogSon => "Dogpoint",
-                HeroType.RacoonSon => "Racoonpoint", HeroType.PlumboTobrik => "Tobrikpoint",
-                HeroType.GiraffeDaughter => "GiraffeDaughterpoint", _ => "GiraffeSonpoint",
+                HeroType.PlumboMirla => "Mirlapoint",
+                HeroType.PigSon => "Pigpoint",
+                HeroType.DogSon => "Dogpoint",
+                HeroType.RacoonSon => "Racoonpoint",
+                HeroType.PlumboTobrik => "Tobrikpoint",
+                HeroType.GiraffeDaughter => "GiraffeDaughterpoint",
+                _ => "GiraffeSonpoint",
             };
             list.Add(new Placement(child.HeroType + " at the table", child.gameObject, PointAt(table)));
             foreach (var side in new[] { "LeftPlayPoint", "RightPlayPoint" })
