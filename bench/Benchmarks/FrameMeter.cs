@@ -50,6 +50,7 @@ internal sealed class FrameMeter(RaylibWindowHost host)
         var clock = Stopwatch.StartNew();
         int n = 0;
         string? leftFor = null;
+        bool settled = false;
         var at = new double[Capacity];
         while (clock.Elapsed.TotalSeconds < seconds && n < Capacity && !host.ShouldStop)
         {
@@ -66,11 +67,13 @@ internal sealed class FrameMeter(RaylibWindowHost host)
             at[n] = clock.Elapsed.TotalSeconds;
             n++;
             if (n % 30 == 0) peak = Math.Max(peak, Resident());
-            if (SceneManager.GetActiveScene().name != scene)
+            // The scene's own frames end where the story moves on: the frames of the next switch are its load's.
+            if (KYV.SceneLoaderBase.IsLoadingLevel() && settled || SceneManager.GetActiveScene().name != scene)
             {
-                leftFor = SceneManager.GetActiveScene().name;
+                leftFor = KYV.SceneLoaderBase.IsLoadingLevel() ? "the next scene" : SceneManager.GetActiveScene().name;
                 break;
             }
+            settled |= !KYV.SceneLoaderBase.IsLoadingLevel();
         }
         long resident = Resident();
         var hitches = new List<Hitch>();

@@ -69,6 +69,8 @@ public static class ScenesBenchmark
         {
             using var host = new RaylibWindowHost(1280, 720, "scenes benchmark");
             var meter = new FrameMeter(host);
+            meter.StepFor(0.5);
+            Console.WriteLine($"scenes: the window alone (no game yet) is {FrameMeter.Resident() >> 20} MB resident");
             GameLaunch.Start();
             var started = Stopwatch.StartNew();
             if (!meter.StepUntil(() => Settled(nameof(Scenes.MainMenu)), 120))
@@ -81,14 +83,14 @@ public static class ScenesBenchmark
             // stays, as a player sees it.
             AdsInterop.EnableAdTypes(AdTypeFlags.Small);
             meter.StepFor(2); // the menu's entrance, first rasters, JIT
-            Print("main menu", null, meter.Measure(seconds, nameof(Scenes.MainMenu)));
+            Print(host, "main menu", null, meter.Measure(seconds, nameof(Scenes.MainMenu)));
 
-            if (rounds > 0) return Rounds(meter, cases, rounds, seconds);
+            if (rounds > 0) return Rounds(host, meter, cases, rounds, seconds);
             foreach (var c in cases)
             {
                 var opened = Open(meter, c);
                 if (opened is null) continue;
-                Print(c.Label, opened, meter.Measure(seconds, c.Scene.ToString()));
+                Print(host, c.Label, opened, meter.Measure(seconds, c.Scene.ToString()));
             }
             Console.WriteLine($"  goal: after a scene's first frame no frame over {HitchMs:F0} ms or {HitchBytes >> 20} MB; 0 B per steady frame ({LoadNote()})");
             return 0;
@@ -101,7 +103,7 @@ public static class ScenesBenchmark
     }
 
     // Every scene in turn, round after round: resident memory after each switch, and its peak.
-    private static int Rounds(FrameMeter meter, Case[] cases, int rounds, double seconds)
+    private static int Rounds(RaylibWindowHost host, FrameMeter meter, Case[] cases, int rounds, double seconds)
     {
         long peak = 0;
         long? afterFirst = null;
@@ -116,7 +118,7 @@ public static class ScenesBenchmark
                 peak = Math.Max(peak, figures.PeakResident);
                 afterFirst ??= figures.Resident;
                 Console.WriteLine($"  switch {switches,3} (round {round}) {c.Label,-22} resident {Mb(figures.Resident),4} MB, " +
-                                  $"peak in scene {Mb(figures.PeakResident),4} MB, managed heap {Mb(GC.GetTotalMemory(false)),4} MB  ({LoadNote()})");
+                                  $"peak in scene {Mb(figures.PeakResident),4} MB; {Held(host)}  ({LoadNote()})");
             }
         }
         Console.WriteLine($"scenes rounds: {switches} switches; resident after the first {Mb(afterFirst ?? 0)} MB, " +
@@ -164,15 +166,23 @@ public static class ScenesBenchmark
     private static bool Settled(string scene) =>
         SceneManager.GetActiveScene().name == scene && !SceneLoaderBase.IsLoadingLevel();
 
-    private static void Print(string label, double? tapToFirst, FrameMeter.Figures f)
+    // What the game holds besides: the managed heap and the picture textures.
+    private static string Held(RaylibWindowHost host)
+    {
+        var raster = host.Runtime.GetModule<RenderingModule>()!.Raster;
+        return $"managed heap {Mb(GC.GetTotalMemory(false))} MB ({Mb(GC.GetGCMemoryInfo().TotalCommittedBytes)} MB committed), " +
+               $"{raster.Count} picture textures of {raster.Pixels / 1e6:F1} Mpx";
+    }
+
+    private static void Print(RaylibWindowHost host, string label, double? tapToFirst, FrameMeter.Figures f)
     {
         string tap = tapToFirst is { } ms ? $"tap to first frame {ms,5:F0} ms; " : "";
         Console.WriteLine($"{label}: {tap}{f.Frames} frames: frame p50 {f.P50:F1} ms, p99 {f.P99:F1} ms, max {f.Max:F1} ms; " +
                           $"main thread {f.MedianBytes} B/frame median, max {f.MaxBytes} B; all threads max {f.MaxAllBytes} B; " +
-                          $"collections {f.Gen0}/{f.Gen1}/{f.Gen2} (gen 0/1/2); resident {Mb(f.Resident)} MB, peak {Mb(f.PeakResident)} MB  ({LoadNote()})");
+                          $"collections {f.Gen0}/{f.Gen1}/{f.Gen2} (gen 0/1/2); resident {Mb(f.Resident)} MB, peak {Mb(f.PeakResident)} MB; {Held(host)}  ({LoadNote()})");
         foreach (var h in f.Hitches)
             Console.WriteLine($"    frame at {h.At:F2} s: {h.Ms:F1} ms, {h.Bytes / 1024.0:F0} KiB main thread, {h.AllBytes / 1024.0:F0} KiB all threads{(h.FullCollection ? ", full collection" : "")}");
-        if (f.LeftFor is { } other) Console.WriteLine($"    (the scene left for {other} before the time was up)");
+        if (f.LeftFor is { } other) Console.WriteLine($"    (the story left for {other} before the time was up)");
     }
 
     private static long Mb(long bytes) => bytes >> 20;
