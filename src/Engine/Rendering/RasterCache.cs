@@ -336,6 +336,17 @@ public sealed class RasterCache : IDisposable
         }
     }
 
+    /// <summary>
+    /// Frees every texture not drawn in the last frame, whatever the budget: what the screen shows stays, what a left
+    /// scene rasterised goes (for a memory check, or when the device runs short). Call it between frames.
+    /// </summary>
+    public void FreeUnused()
+    {
+        foreach (var (key, entry) in _entries)
+            if (entry.LastUsed < _frame - 1) _doomed.Add(key);
+        FreeDoomed();
+    }
+
     private void SweepLeftScene()
     {
         foreach (var (key, entry) in _entries)
