@@ -9,7 +9,7 @@ namespace Plumbo.Engine.Rendering;
 /// no garbage behind.</item>
 /// <item>A picture that is already on screen at one size and now wants another (a camera zoom, a growing prop) keeps
 /// showing the nearest size it has while the new one is drawn on a worker thread; the new texture takes over at the
-/// end of the frame it is ready in. Small rasters, first rasters and everything drawn while a scene loads are made
+/// end of the first frame after the ask in which it is ready. Small rasters, first rasters and everything drawn while a scene loads are made
 /// at once.</item>
 /// <item>When a scene is left, the textures only it drew are freed: those the next scene's objects will draw (marked
 /// while it loads) and those drawn again in the first frames after the switch (persistent objects) stay.</item>
@@ -207,7 +207,7 @@ public sealed class RasterCache : IDisposable
     {
         if (_jobs.ContainsKey(key.Source) || _jobs.Count >= _maxJobs) return;
         var svg = (SkiaSvgRasterSource)key.Source;
-        var job = new Job(key);
+        var job = new Job(key, _frame);
         job.Task = Task.Run(() =>
         {
             try { return svg.RasterizeNative(key.Width, key.Height); }
@@ -302,8 +302,10 @@ public sealed class RasterCache : IDisposable
 
     private void TakeLanded()
     {
+        // A raster lands at the earliest at the end of the frame after the one that asked for it, however fast the
+        // worker was: which frame shows the new size does not depend on the machine's speed.
         foreach (var job in _jobs.Values)
-            if (job.Task!.IsCompleted) _landed.Add(job);
+            if (job.Task!.IsCompleted && job.AskedAt < _frame) _landed.Add(job);
         foreach (var job in _landed)
         {
             _jobs.Remove(job.Key.Source);
@@ -423,9 +425,10 @@ public sealed class RasterCache : IDisposable
         public PixelBuffer? Managed { get; }
     }
 
-    private sealed class Job(Key key)
+    private sealed class Job(Key key, long askedAt)
     {
         public Key Key { get; } = key;
+        public long AskedAt { get; } = askedAt;
         public Task<NativePixels?>? Task { get; set; }
     }
 
