@@ -9,8 +9,8 @@ namespace Plumbo.Engine.Rendering;
 /// no garbage behind.</item>
 /// <item>A picture that is already on screen at one size and now wants another (a camera zoom, a growing prop) keeps
 /// showing the nearest size it has while the new one is drawn on a worker thread; the new texture takes over at the
-/// end of the first frame after the ask in which it is ready. Small rasters, first rasters and everything drawn while a scene loads are made
-/// at once.</item>
+/// end of the first frame after the ask in which it is ready. Small rasters, first rasters and everything drawn while
+/// a scene loads are made at once.</item>
 /// <item>When a scene is left, the textures only it drew are freed: those the next scene's objects will draw (marked
 /// while it loads) and those drawn again in the first frames after the switch (persistent objects) stay.</item>
 /// <item>Textures unused for a while are freed once the cache holds more pixels than its budget.</item>
