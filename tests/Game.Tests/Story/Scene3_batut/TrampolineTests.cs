@@ -1,6 +1,7 @@
 using KYV;
 using PlumboStory.Play;
 using PlumboStory.Story;
+using PlumboStory.Tests.Play;
 
 namespace PlumboStory.Tests.Story;
 
@@ -20,7 +21,7 @@ public sealed class TrampolineTests : IDisposable
 
     private static Vector3[] MatPoints => TrampolineRun.MatPoints;
 
-    private const float Ground = -3f;
+    private static float Ground => TrampolineRun.Ground;
 
     private static Vector3 PositionOf(string name) => GameObject.Find(name)!.transform.position;
 
@@ -185,6 +186,23 @@ public sealed class TrampolineTests : IDisposable
         Assert.Empty(_run.Logs.Errors);
     }
 
+    /// <summary>The game before the dragon comes lasts 20 to 29 s, both ends drawn: the lowest and the highest draw.</summary>
+    [Theory]
+    [InlineData(0f, 20)]
+    [InlineData(1f, 29)]
+    public void The_dragon_comes_after_the_shortest_or_the_longest_game_the_draw_allows(float draw, int seconds)
+    {
+        _run.Enter(CheckPointTypes.Batut_4);
+        _run.Host.Runtime.Random = new FixedRandom(draw);
+        Assert.True(_run.PlayUntil(() => _run.Said.Any(s => s.Name == "n-42"), 2f));
+        double start = _run.Said.First(s => s.Name == "n-42").At;
+        Assert.True(_run.PlayUntil(() => Batut.GameSeconds > 0, 2f));
+        Assert.Equal(seconds, Batut.GameSeconds);
+        var dragon = TrampolineRun.HeroOf(HeroType.Dragon);
+        Assert.True(_run.PlayUntil(() => dragon.WalkingBehavior!.IsWalking, seconds + 4f));
+        Assert.Equal(seconds, _run.Now - start, 0.15);
+    }
+
     [Fact]
     public void A_dragon_who_never_lands_on_it_breaks_it_4_s_after_his_jump_with_a_warning_and_the_story_goes_on()
     {
@@ -217,7 +235,7 @@ public sealed class TrampolineTests : IDisposable
             Assert.Equal(1, presses);
             AssertBounced("resting, tapped at " + point);
             _run.Wait(0.3f);
-            Assert.True(Batut.BouncingChildren.All(c => c.transform.position.y > -0.5f), "the friends are up in the air");
+            Assert.True(Batut.BouncingChildren.All(c => c.transform.position.y > MatPoints[0].y + 1.4f), "the friends are up in the air");
             _run.Tap(point);
             Assert.Equal(2, presses);
             presses = 0;
