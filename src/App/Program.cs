@@ -20,6 +20,11 @@ public static class Program
             Console.Error.WriteLine(AppOptions.Usage);
             return 2;
         }
+        if (options.ShowHelp)
+        {
+            Console.Out.Write(AppOptions.Help);
+            return 0;
+        }
         return options.Headless ? RunHeadless(options) : RunWindowed(options);
     }
 
@@ -83,13 +88,14 @@ public static class Program
         {
             StartGame(options);
             StartupProbe.Mark("game started");
-            int frame = 0;
+            int frame = 0, shown = 0;
             bool stopNext = false;
             double? settledAt = null;
             bool probe = StartupProbe.On;
             host.Run(() =>
             {
-                if (probe) StartupProbe.Frame(frame);
+                // The probe counts every frame shown, settling ones included: the start is what it measures.
+                if (probe) StartupProbe.Frame(shown++);
                 if (settledAt is null)
                 {
                     if (!Settled(options) && host.Clock.Now < 120) return false;

@@ -37,7 +37,7 @@ public static partial class AdsSettings
     }
 
     /// <summary>
-    /// The desktop's stand-in for the host engine's editor: off Android and iOS the game runs the in-house waterfall
+    /// Test adverts: in a development run, and everywhere off Android and iOS, the game runs the in-house waterfall
     /// with the test network and draws its test adverts in the game window, so banners count as supported there.
     /// </summary>
     public static bool IsTestAdsMode() => Utils.isEditor || !Application.isMobilePlatform;

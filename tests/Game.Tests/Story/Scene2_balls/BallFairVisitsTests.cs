@@ -6,7 +6,7 @@ using PlumboStory.Story;
 namespace PlumboStory.Tests.Story;
 
 /// <summary>The ball fair's three visits played through on the real scene, as the map enters them.</summary>
-[Collection(BallFairRuns.Name)]
+[Collection(GameRuns.Name)]
 public class BallFairVisitsTests
 {
     private static readonly string[] Praise = GameScene2BallFair.PraisePhrases;
@@ -66,7 +66,7 @@ public class BallFairVisitsTests
         {
             owners[balloon] = child;
             Assert.IsType<DragToCollider>(balloon.GetComponent<IDragableObj>());
-            run.Input.DragWorld(BallFairRun.MiddleOf(balloon), BallFairRun.DropPointOn(child), 12);
+            run.Input.DragWorld(BallFairRun.MiddleOf(balloon), GameRun.TapPointOf(child), 12);
         });
         run.Until(() => ScenesFSM.CurrentSceneController is GameScene0GameMap, 30f, "the map");
         AssertAllGiven(owners);
@@ -166,7 +166,7 @@ public class BallFairVisitsTests
         run.Until(() => animator.IsPlayingAnimation("dinoAngry"), 60f, "the dragon's anger");
         Assert.False(banner.ShouldVisible());
         run.Until(() => run.Host.Logs.Count("Load sceneController: Scene4_run") == 1, 20f, "the chase");
-        Assert.Equal(GameScene4RunAway.GameScene4RunAwayStates.RacoonPapaRunAway, BallFairRun.Chase.State);
+        Assert.Equal(GameScene4RunAway.GameScene4RunAwayStates.RacoonPapaRunAway, ChaseRun.Chase.State);
         Assert.Equal(CheckPointTypes.RunAwayRacoonPapa_10, GameOptions.PlayerProgress.Value);
         if (home is not null) Assert.Equal(homeFields, home.GetType().GetFields().Select(f => f.GetValue(home)).ToArray());
     }
