@@ -31,10 +31,10 @@ public sealed class RemoteWaterfallTests : AdsFixture
 
     private string Expected => "/Scr/cas.php?platform=1&bundle=123456&hash=" + Utils.Md5Sum("123456" + "1" + Salt) + "&lang=English";
 
-    private void Serve(Func<string, (int, string)?> respond)
+    private void Serve(Func<string, (int, string)?> respond, TimeSpan trickle = default, TimeSpan? clientTimeout = null)
     {
-        _server = new LoopbackHttpsServer(respond);
-        _client = new HttpsTextDownloadClient(trustedCertificate: _server.Certificate);
+        _server = new LoopbackHttpsServer(respond, trickle);
+        _client = new HttpsTextDownloadClient(clientTimeout, trustedCertificate: _server.Certificate);
         AdsSettings.http_client = _client;
         var source = ScriptableObject.CreateInstance<AdsRemoteSource>();
         source.promotion_server = _server.Root;
@@ -105,6 +105,34 @@ public sealed class RemoteWaterfallTests : AdsFixture
         StepUntilWall(() => Requests() == 2, 30);
         Assert.InRange(Time.time - failedAt, 300f, 305f);
         Assert.Single(_delivered);
+    }
+
+    [Theory]
+    [InlineData("stalls")]
+    [InlineData("trickles")]
+    public void A_server_that_stalls_or_trickles_is_given_up_after_the_download_wait_and_the_failure_is_remembered(string how)
+    {
+        // The client itself would wait two minutes; the game waits one second of the wall clock (three in a build).
+        if (how == "stalls") Serve(_ => null, clientTimeout: TimeSpan.FromMinutes(2));
+        else Serve(_ => (200, Answer), trickle: TimeSpan.FromMilliseconds(400), clientTimeout: TimeSpan.FromMinutes(2));
+        AdsSettings.remote_download_wait = TimeSpan.FromSeconds(1);
+        AdsSettings.Load(_delivered.Add);
+        StepUntilWall(() => _delivered.Count == 1, 50); // a hang guard well under the client's own time-out
+        Assert.Equal(3, _delivered[0].providers!.Length); // built-in + house advert
+        Assert.True(Logged(LogType.Error, "AdsRemoteSettings load failed with error: no answer within 1 s"));
+        Assert.Equal(1, Requests());
+
+        // The next start within the hour does not wait on the server again: the fallback comes at once, and the
+        // server is asked only at the retry.
+        Logs.Clear();
+        var next = new List<AdsSettingsData>();
+        AdsSettings.Load(next.Add);
+        Host.Step();
+        Assert.Single(next);
+        Assert.Equal(3, next[0].providers!.Length);
+        Assert.True(Logged(LogType.Warning, "the download failed a short while ago"));
+        Host.StepFrames(10);
+        Assert.Equal(1, Requests());
     }
 
     [Theory]
