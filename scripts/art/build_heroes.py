@@ -7,9 +7,10 @@
   content/Animators/Heroes/hero-states.json    which states each hero must have (read by the content test)
 
 The parts are drawn by hero_drawings.py in the flat, outline-free style of the icon props (two or three tones, light
-from the top left). Sizes are in pixels of the drawing at 100 pixels per world unit. After writing, the silhouette
+from the top left). Sizes are in pixels of the drawing at 100 pixels per world unit. Before writing, the silhouette
 check (hero_silhouettes.py) compares every pair of characters and fails when two would read as the same figure.
-Run it after editing; the output is committed. `--sheet FILE.png` also writes a contact sheet of all eleven.
+Nothing is written when the check fails. Run it after editing; the output is committed. `--sheet FILE.png` also
+writes a contact sheet of all eleven (before the check, so a failing pair can be looked at).
 """
 import json
 import math
@@ -935,22 +936,23 @@ def read_state_list():
 
 
 def main(args):
+    """Makes every file in memory, checks the silhouettes, and writes only when no two characters match."""
     sheet = args[args.index("--sheet") + 1] if "--sheet" in args[:-1] else None
+    files = {os.path.join(CONTENT, "Art", "Heroes", "shadow.svg"): draw_shadow().svg()}
     poses = {}
-    write(os.path.join(CONTENT, "Art", "Heroes", "shadow.svg"), draw_shadow().svg())
     wanted = read_state_list()
     needs = {}
     for name in HEROES:
         rig = Rig(name)
         canvases = drawings(rig)
         for part, canvas in canvases.items():
-            write(os.path.join(CONTENT, "Art", "Heroes", name, part + ".svg"), canvas.svg())
+            files[os.path.join(CONTENT, "Art", "Heroes", name, part + ".svg")] = canvas.svg()
         tpl, rig_name = template(rig)
         poses[name] = Pose(tpl, {f"Art/Heroes/{name}/{part}": canvas for part, canvas in canvases.items()})
-        write(os.path.join(CONTENT, "Prefabs", "Heroes", name + ".template.json"), dump(tpl))
+        files[os.path.join(CONTENT, "Prefabs", "Heroes", name + ".template.json")] = dump(tpl)
         clips, extra = clips_for(rig)
         ctl = controller(rig, clips, extra)
-        write(os.path.join(CONTENT, "Animators", "Heroes", name + ".controller.json"), compact(ctl) + "\n")
+        files[os.path.join(CONTENT, "Animators", "Heroes", name + ".controller.json")] = compact(ctl) + "\n"
         have = {(s["name"], li) for li, layer in enumerate(ctl["layers"]) for s in layer["states"]}
         need = []
         for n in wanted.get("all", []) + wanted.get(name, []):
@@ -959,11 +961,13 @@ def main(args):
             if (st, int(layer or 0)) not in have:
                 raise SystemExit(f"{name} lacks the state {n}")
         needs[name] = {"rig": rig_name, "states": need}
-    write(os.path.join(CONTENT, "Animators", "Heroes", "hero-states.json"), dump(needs))
-    print(f"wrote {len(HEROES)} heroes")
+    files[os.path.join(CONTENT, "Animators", "Heroes", "hero-states.json")] = dump(needs)
     if sheet:
         contact_sheet(poses, sheet)
     check(poses)
+    for path, text in files.items():
+        write(path, text)
+    print(f"wrote {len(HEROES)} heroes")
 
 
 if __name__ == "__main__":

@@ -27,7 +27,7 @@ public class GameRun : IDisposable
         start ??= new GameStart();
         Host = new HeadlessHost();
         Directory.CreateDirectory(_data);
-        Application.UseServices(new HeadlessApplicationServices(_data) { systemLanguage = start.Language });
+        Application.UseServices(new HeadlessApplicationServices(_data) { systemLanguage = start.Language, isDevelopment = start.Development });
         PlayerPrefs.UseStore(new PreferenceStore(Path.Combine(_data, "prefs.json")));
         ContentDatabase.UseRoot(contentRoot ?? ContentRoot.Locate() ?? throw new InvalidOperationException("The game's content folder was not found."));
         start.Store?.Invoke();
@@ -169,8 +169,11 @@ public class GameRun : IDisposable
     }
 }
 
-/// <summary>How the device and the store look when a run starts: the device's language and what the store holds.</summary>
-public sealed record GameStart(SystemLanguage Language = SystemLanguage.English, Action? Store = null);
+/// <summary>
+/// How the device and the store look when a run starts: the device's language, what the store holds, and whether it
+/// is a development run (--dev, with its test adverts).
+/// </summary>
+public sealed record GameStart(SystemLanguage Language = SystemLanguage.English, Action? Store = null, bool Development = false);
 
 /// <summary>
 /// The game's runs on the shipped content play whole scenes and keep a processor busy; they run on their own, after

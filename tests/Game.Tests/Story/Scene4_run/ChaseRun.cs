@@ -21,7 +21,10 @@ public sealed class ChaseRun : GameRun
     private readonly int _loadedAt;
     private Vector3 _dragonBefore;
 
-    public ChaseRun(GameScene4RunAway.GameScene4RunAwayStates state, CheckPointTypes progress, int width = 1280, int height = 720)
+    /// <param name="development">A development run (--dev), whose test network shows the banner the chase hides.</param>
+    public ChaseRun(GameScene4RunAway.GameScene4RunAwayStates state, CheckPointTypes progress, int width = 1280, int height = 720,
+        bool development = false)
+        : base(start: new GameStart(Development: development))
     {
         Screen.SetSize(width, height);
         Chase.State = state;

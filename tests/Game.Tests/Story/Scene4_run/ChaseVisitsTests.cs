@@ -61,7 +61,8 @@ public class ChaseVisitsTests
     [Fact]
     public void The_raccoon_papa_runs_three_races_and_the_map_opens_hiding_at_home()
     {
-        using var run = new ChaseRun(States.RacoonPapaRunAway, CheckPointTypes.RunAwayRacoonPapa_10);
+        // A development run: its test network shows the banner that the dragon's drop hides.
+        using var run = new ChaseRun(States.RacoonPapaRunAway, CheckPointTypes.RunAwayRacoonPapa_10, development: true);
         var home = ScenesFSM.Get<GameScene5PlumboHome>();
         var papa = ChaseRun.Papa;
         var dragon = ChaseRun.Dragon;

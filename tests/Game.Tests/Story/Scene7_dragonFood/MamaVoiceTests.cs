@@ -147,4 +147,18 @@ public class MamaVoiceTests
         run.Wait(GameScene7DragonFood.IdleHintSeconds);
         Assert.Equal([Button], Assert.Single(help));
     }
+
+    /// <summary>The button speaks the child's language: its two captions come from the language's text table.</summary>
+    [Theory]
+    [InlineData(SystemLanguage.English, "Download", "Play")]
+    [InlineData(SystemLanguage.Russian, "Скачать", "Слушать")]
+    public void The_button_s_captions_are_in_the_child_s_language(SystemLanguage device, string download, string play)
+    {
+        using var run = new GameRun(start: new GameStart(device));
+        Enter(run);
+        run.Until(() => Food.isAllowHelp, 20f, "the first caption");
+        Assert.Equal(download, Text.text);
+        Press(run);
+        Assert.Equal(play, Text.text);
+    }
 }
