@@ -97,6 +97,11 @@ public sealed class LoopbackHttpsServer : IDisposable
             {
                 // The client gave up or refused the certificate: nothing to answer.
             }
+            catch (CryptographicException) when (_stopping)
+            {
+                // A connection the client gave up on reached us only after the server was closed and its certificate
+                // let go (a busy machine runs the handler late): nothing to answer.
+            }
         }
     }
 
