@@ -208,7 +208,14 @@ public sealed class UiModule : IEngineModule
     internal void Rebuild()
     {
         UpdateLayout();
-        foreach (var b in _batches) { b.Items.Clear(); _freeBatches.Push(b); }
+        foreach (var b in _batches)
+        {
+            // A pooled batch keeps nothing of its canvas: that may be of a scene about to go.
+            b.Items.Clear();
+            b.Canvas = null!;
+            b.Space = default;
+            _freeBatches.Push(b);
+        }
         _batches.Clear();
         for (int ci = 0; ci < _canvases.Count; ci++)
         {
