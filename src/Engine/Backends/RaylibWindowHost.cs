@@ -28,12 +28,16 @@ public sealed class RaylibWindowHost : IDisposable
         SvgWarmUp.Start();
         LoadWarmUp.Start();
         ContentReadAhead.Enabled = true;
+        // Asking the system for a sound device takes a while where there is none; it is asked while the window opens.
+        var soundDevice = Task.Run(RaylibAudioDevice.TryOpen);
         _window = new RaylibWindow(width, height, title, targetFps);
         _graphics = new RaylibGraphicsDevice();
         Clock = new SystemClock();
         Runtime = new EngineRuntime(Clock);
         Runtime.Log.AddSink(new ConsoleLogSink());
-        var audio = RaylibAudioDevice.TryOpen();
+        // The game's font is drawn on a worker while the first frames run, long before the first text needs it.
+        if (Font.defaultFont.Data is { } ttf) RaylibFontAhead.Start(ttf, Font.BaseSize, RaylibGraphicsDevice.FontCodepoints);
+        var audio = soundDevice.GetAwaiter().GetResult();
         if (audio is null) Debug.Log("No sound device could be opened; sounds play silently with exact timing.");
         _audio = (IAudioDevice?)audio ?? new SilentAudioDevice();
         Runtime.SetService<IGraphicsDevice>(_graphics);
