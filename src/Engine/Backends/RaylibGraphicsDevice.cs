@@ -78,12 +78,16 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     public float Dpi => 96f * PixelScale;
     public bool IsHeadless => false;
 
-    public TextureHandle CreateTexture(PixelBuffer pixels, bool smooth = true)
+    public TextureHandle CreateTexture(PixelBuffer pixels, bool smooth = true) => Upload(pixels.Rgba, pixels.Width, pixels.Height, smooth);
+
+    public TextureHandle CreateTexture(NativePixels pixels, bool smooth = true) => Upload(pixels.Rgba, pixels.Width, pixels.Height, smooth);
+
+    private TextureHandle Upload(ReadOnlySpan<byte> rgba, int width, int height, bool smooth)
     {
         Texture2D texture;
-        fixed (byte* data = pixels.Rgba)
+        fixed (byte* data = rgba)
         {
-            var image = new Image { Data = data, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(texture, smooth ? TextureFilter.Bilinear : TextureFilter.Point);

@@ -25,6 +25,7 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display.</summary>
     public RaylibWindowHost(int width, int height, string title, int targetFps = 60)
     {
+        NativeHeapTuning.Apply();
         SvgWarmUp.Start();
         LoadWarmUp.Start();
         ContentReadAhead.Enabled = true;
@@ -46,7 +47,8 @@ public sealed class RaylibWindowHost : IDisposable
         Runtime.SetService(_audio);
         Runtime.GetOrAddModule<InputModule>();
         Runtime.GetOrAddModule<AudioModule>();
-        Runtime.GetOrAddModule<RenderingModule>();
+        Runtime.GetOrAddModule<RenderingModule>().LeftSceneReleased += NativeHeapTuning.TrimSoon;
+        SceneManagerModule.For(Runtime).SceneLoaded += CollectLeftScene;
         foreach (var setup in HostSetup.Windowed) setup(Runtime);
         ListenForTerminationSignals();
     }
@@ -70,6 +72,15 @@ public sealed class RaylibWindowHost : IDisposable
                 // Not every system knows every signal (Windows has no SIGHUP).
             }
         }
+    }
+
+    // A scene switch is the one moment a full collection costs the player nothing: the screen is dark and the frame
+    // is a load's. The left scene's objects (and the pictures only they held) go now, in one pause, instead of piling
+    // up into collections in the middle of the next scenes.
+    private static void CollectLeftScene(Scene scene, LoadSceneMode mode)
+    {
+        if (mode != LoadSceneMode.Single) return;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     /// <summary>True once a termination signal arrived; the loop ends and the quit path runs.</summary>
