@@ -53,6 +53,9 @@ public sealed class RemoteWaterfallTests : AdsFixture
         source.promotion_server = _server.Root;
         source.request_salt = Salt;
         AdsRemoteSource.current = source;
+        // A loaded build machine may take many seconds for a loopback TLS answer; the game's own bound of a few
+        // seconds is the subject of one test only, which sets its own.
+        AdsSettings.remote_download_wait = TimeSpan.FromMinutes(1);
     }
 
     private void StepUntilWall(Func<bool> done, double seconds = 60)
