@@ -70,7 +70,8 @@ public sealed class MapCornerButtonsWindowTests : IDisposable
             sleep 0.6
             xdotool mousemove {{exitX}} {{exitY}} click 1; upto "Run Scenario: MainMenu" 2
             finish $game
-            """;        var (exit, output) = GameProcess.RunScript(script, TimeSpan.FromSeconds(150));
+            """;
+        var (exit, output) = GameProcess.RunScript(script, TimeSpan.FromSeconds(150));
         Assert.True(exit == 0, $"The game exited with {exit}:\n{output}");
         // On the map: the sound went off and on again, and the exit led to the menu, not into an episode.
         var onMap = output.Split('\n').SkipWhile(l => !l.Contains("Run Scenario: GameMap", StringComparison.Ordinal))
