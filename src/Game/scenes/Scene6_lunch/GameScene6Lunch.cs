@@ -51,7 +51,7 @@ public class GameScene6Lunch : NotEmptySceneController
             PlaceAt(_mama!, "Plumbo_mama_Away");
             PlaceAt(_racoonPapa!, "Racoon_papa_Away");
             PlaceAt(_dragon!, "DragonLookPoint");
-            _dragon!.gameObject.FindChild(HeldTabletName)?.SetActive(true);
+            if (_dragon!.gameObject.FindChild(HeldTabletName) is { } tablet) _dragon.HoldInHand(tablet);
             yield return DragonTapTablet();
             var home = ScenesFSM.Get<GameScene5PlumboHome>();
             home.MirlaSeenDragonInPeephole = false;
