@@ -15,11 +15,8 @@ public sealed record AppOptions
     /// so a screenshot shows the same moment of it however slowly the machine started (window tests).</summary>
     public string? SettleScene { get; init; }
 
-    /// <summary>Which drawing fixture to show instead of starting the game: "scene" (sprites, text, line, particles),
-    /// "ui" (canvas and GUI), "quit" or "warning" (the game with that panel open over the menu), "autoquit" (the game quits
-    /// as the quit question's OK does, once the menu is there), "finger" (the help finger tapping the ball of the scene
-    /// fixture), "select" (tappable objects through the game's input controllers), "interstitial" (the game leaving a
-    /// stand-in story scene for the menu once the advert interval has passed), or null to start the game.</summary>
+    /// <summary>The fixture to show instead of starting the game (one of <see cref="Fixtures"/>), or null to start
+    /// the game.</summary>
     public string? Fixture { get; init; }
 
     /// <summary>With --dev: show the character gallery instead of starting the game, at this step (null: off).</summary>
@@ -34,15 +31,64 @@ public sealed record AppOptions
     /// <summary>With --dev: show the art sheet (props over background N) instead of starting the game (null: off).</summary>
     public int? ArtSheet { get; init; }
 
-    public const string Usage =
-        "Usage: PlumboStory [--headless] [--seconds S | --frames N] [--screenshot FILE.png] [--settle SCENE] [--fixture [scene|ui|quit|warning|autoquit|finger|select|interstitial]] [--dev [--gallery [STEP]]]\n" +
-        "                   [--data-dir DIR] [--content-dir DIR] [--locale NAME]\n" +
-        "                   development pages, with --dev: [--gallery [STEP] | --art-sheet [N]] [--story SCENE]";
+    /// <summary>--help was asked for: print <see cref="Help"/> and start nothing.</summary>
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Every option the command line takes, in the order --help lists them. The parser refuses a name that
+    /// is not here, so an option cannot be added without its line of help.</summary>
+    public static readonly IReadOnlyList<AppOption> All =
+    [
+        new("--help", "", "list these options and quit"),
+        new("--locale", "NAME", "the device locale a first start takes its language from, e.g. ru_RU (or PLUMBO_LOCALE)"),
+        new("--data-dir", "DIR", "keep preferences, progress and caches under DIR (or PLUMBO_DATA_DIR)"),
+        new("--content-dir", "DIR", "read the game's content from DIR instead of the content folder (or PLUMBO_CONTENT_DIR)"),
+        new("--headless", "", "run the same game loop without a window, on a virtual clock"),
+        new("--seconds", "S", "stop after S seconds (S of game time when headless)"),
+        new("--frames", "N", "stop after N frames"),
+        new("--settle", "SCENE", "count --seconds and --frames from the moment SCENE is active and no switch runs"),
+        new("--screenshot", "FILE.png", "save the last frame to FILE.png"),
+        new("--fixture", "[NAME]", "a built-in test scene instead of the game (the names are below)"),
+        new("--dev", "", "a development run: developer overlays, the Skip button, keyboard controls (or PLUMBO_DEV=1)"),
+        new("--story", "SCENE", "with --dev: open this story scene once the menu is reached, e.g. Scene1_forest"),
+        new("--gallery", "[STEP]", "with --dev: the characters going through their states; a step number holds that step"),
+        new("--art-sheet", "[N]", "with --dev: background N under every prop (N + 100: the background alone; 200: a sample scene)"),
+    ];
+
+    /// <summary>The fixtures --fixture shows, each with its line of help.</summary>
+    private static readonly (string Name, string Help)[] Fixtures =
+    [
+        ("scene", "sprites, text, a line and particles (a bare --fixture shows it)"),
+        ("ui", "a canvas and the immediate-mode GUI"),
+        ("quit", "the game with the quit question open over the menu"),
+        ("warning", "the game with a warning panel open over the menu"),
+        ("autoquit", "the game quitting as the quit question's OK does, once the menu is there"),
+        ("finger", "the help finger tapping the ball of the scene fixture"),
+        ("select", "tappable objects through the game's input controllers, dragons facing the centre"),
+        ("interstitial", "the game leaving a stand-in story scene for the menu once the advert interval has passed"),
+    ];
+
+    /// <summary>The short form printed with a refused command line.</summary>
+    public const string Usage = "Usage: PlumboStory [OPTION]...   (--help lists every option)";
+
+    /// <summary>The text --help prints: one line per option and per fixture, then the keys and the start-up probe.</summary>
+    public static string Help
+    {
+        get
+        {
+            var text = new System.Text.StringBuilder("Usage: PlumboStory [OPTION]...\nPlumbo and the Little Dragon. Options:\n");
+            int width = All.Max(o => o.Synopsis.Length) + 2;
+            foreach (var option in All) text.Append("  ").Append(option.Synopsis.PadRight(width)).Append(option.Help).Append('\n');
+            text.Append("Fixtures (--fixture NAME):\n");
+            foreach (var (name, help) in Fixtures) text.Append("  ").Append(name.PadRight(width)).Append(help).Append('\n');
+            text.Append("In the window, F11 switches full screen and Escape asks whether to quit.\n")
+                .Append("With PLUMBO_STARTUP_PROBE=1 the window prints its start-up timings and every frame over 80 ms\n")
+                .Append("(PLUMBO_PROBE_MS sets the bound).\n");
+            return text.ToString();
+        }
+    }
 
     // Read by the engine itself from the process's command line; here they are only accepted.
     private static readonly string[] EngineOptions = ["--data-dir", "--content-dir", "--locale"];
-
-    private static readonly string[] Fixtures = ["scene", "ui", "quit", "warning", "autoquit", "finger", "select", "interstitial"];
 
     /// <summary>Reads the options; null with a message for anything it does not understand.</summary>
     public static AppOptions? Parse(string[] args, out string? error)
@@ -62,8 +108,15 @@ public sealed record AppOptions
                 }
                 continue;
             }
+            if (!All.Any(o => o.Name == arg))
+            {
+                error = $"unknown option {arg}";
+                return null;
+            }
             switch (arg)
             {
+                case "--help":
+                    return options with { ShowHelp = true };
                 case "--headless":
                     options = options with { Headless = true };
                     break;
@@ -110,9 +163,9 @@ public sealed record AppOptions
                     if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     {
                         fixture = args[++i];
-                        if (!Fixtures.Contains(fixture))
+                        if (!Fixtures.Any(f => f.Name == fixture))
                         {
-                            error = "--fixture needs " + string.Join(", ", Fixtures);
+                            error = "--fixture needs " + string.Join(", ", Fixtures.Select(f => f.Name));
                             return null;
                         }
                     }

@@ -20,6 +20,11 @@ public static class Program
             Console.Error.WriteLine(AppOptions.Usage);
             return 2;
         }
+        if (options.ShowHelp)
+        {
+            Console.Out.Write(AppOptions.Help);
+            return 0;
+        }
         return options.Headless ? RunHeadless(options) : RunWindowed(options);
     }
 
