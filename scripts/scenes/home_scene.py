@@ -54,13 +54,13 @@ POINTS = {
     "KnockPos_Mirla": (14.2, -3.9), "KnockPos_Tobrik": (12.6, -4.6), "KnockPos_Dog_son": (11.0, -3.6),
     "KnockPos_Pig_son": (9.6, -4.8), "KnockPos_Racoon_son": (8.2, -3.8), "KnockPos_Jiraffe_daughter": (6.8, -4.6),
     "KnockPos_Jiraffe_son": (5.4, -3.7), "PeepholePos_Mirla": (15.4, -3.9),
-    # the dragon knocks right by the door and, sent away, walks out of the widest view
-    "DragonKnockPoint": (19.0, -4.0), "DragonAfterKnockPoint": (29.0, -4.0), "CameraKnockPoint": (12.0, -0.5),
+    # the dragon knocks just outside the door (clear of its frame) and, sent away, walks out of the widest view
+    "DragonKnockPoint": (20.2, -4.0), "DragonAfterKnockPoint": (29.0, -4.0), "CameraKnockPoint": (12.0, -0.5),
     # the camera's aim at the window: low enough to show the dragon outside it from head to feet
     "window": (-17.0, -0.6),
     # hide-and-seek
     # the whole house, a little to the right, so the dragon at the open door is inside the view too
-    "HidePoint_camera": (0.8, 3.3),
+    "HidePoint_camera": (1.8, 3.3),
     "HidePoint_mirla1": (-7.0, -5.6), "HidePoint_mirla2": (-13.2, -4.0), "HidePoint_mirla3": (-14.9, -1.5),
     "HidePoint_racoon1": (-11.6, -3.2), "HidePoint_racoon2": (-11.6, -1.4),
     "HidePoint_girDoth1": (-4.4, -6.4), "HidePoint_girDoth2": (-6.6, -4.5),
@@ -279,7 +279,7 @@ def scene():
     objects += [
         node("mamaBall", scale=1.3, active=False, components=[sprite("Art/Props/balloon_mama", 400)]),
         # the tablet the dragon knocks with, put into his hand by the home; in front of his body, behind his paw
-        node("HeldTablet", scale=0.45, active=False, components=[sprite("Art/Props/tablet", 23)]),
+        node("HeldTablet", scale=0.6, active=False, components=[sprite("Art/Props/tablet", 23)]),
         node("basket", scale=0.9, active=False, components=[sprite("Art/Props/basket", 400)]),
     ]
     for template, start, _, _ in CHILDREN:

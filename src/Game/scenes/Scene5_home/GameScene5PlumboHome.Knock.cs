@@ -118,6 +118,8 @@ public partial class GameScene5PlumboHome
     // He knocks with mama's voice on the tablet, and still holds it when the children send him away.
     private void HoldTablet()
     {
+        // He stands outside the door, on its right: he faces it.
+        _dragon!.SetOpinionDirection(Direction.Left);
         if (GameObject.FindIncludingInactive(HeldTabletName) is { } tablet) _dragon!.HoldInHand(tablet);
         else Debug.LogWarning("The family home has no \"" + HeldTabletName + "\" for the dragon to knock with.");
     }

@@ -184,6 +184,7 @@ public partial class GameScene5PlumboHome
     {
         var dragon = _dragon!;
         PlaceAt(dragon, "DragonKnockPoint");
+        dragon.SetOpinionDirection(Direction.Left); // the door is on his left
         SetExtraOrder(dragon, 1000);
         SetPriority(dragon, 3);
         yield return MoveCamera("CameraKnockPoint", 6.5f, 1f);
