@@ -29,20 +29,22 @@ SEAT_Y = -2.3
 
 # child template, start in the room, seat behind the table
 CHILDREN = [
-    ("PlumboMirla", (11.4, -4.4), "PosTable_Mirla", (2.75, SEAT_Y)),
-    ("PlumboTobrik", (9.9, -3.2), "PosTable_Tobrik", (-8.25, SEAT_Y)),
-    ("DogSon", (8.6, -4.6), "PosTable_Dog_son", (-5.5, SEAT_Y)),
-    ("PigSon", (11.2, -3.0), "PosTable_Pig_son", (8.25, SEAT_Y)),
-    ("GiraffeDaughter", (4.2, -4.3), "PosTable_Jiraffe_daughter", (-2.75, SEAT_Y)),
-    ("GiraffeSon", (2.0, -3.4), "PosTable_Jiraffe_son", (0.0, SEAT_Y)),
-    ("RacoonSon", (6.3, -3.2), "PosTable_Racoon_son", (5.5, SEAT_Y)),
+    ("PlumboMirla", (12.9, -4.8), "PosTable_Mirla", (2.75, SEAT_Y)),
+    ("PlumboTobrik", (9.4, -3.1), "PosTable_Tobrik", (-8.25, SEAT_Y)),
+    ("DogSon", (7.6, -4.7), "PosTable_Dog_son", (-5.5, SEAT_Y)),
+    ("PigSon", (11.2, -4.7), "PosTable_Pig_son", (8.25, SEAT_Y)),
+    ("GiraffeDaughter", (3.6, -4.7), "PosTable_Jiraffe_daughter", (-2.75, SEAT_Y)),
+    ("GiraffeSon", (5.4, -3.1), "PosTable_Jiraffe_son", (0.0, SEAT_Y)),
+    ("RacoonSon", (11.6, -2.8), "PosTable_Racoon_son", (5.5, SEAT_Y)),
 ]
 MAMA = (13.5, -3.6)
 DRAGON_WINDOW = (-20.4, -3.8)
 
 POINTS = {
-    # the way round the table
-    "PosTable_0": (6.0, -5.0), "PosTable_1": (2.0, -5.4), "PosTable_2": (-3.0, -5.4), "PosTable_3": (-10.6, -4.4),
+    # The way round the table starts left of every child, and the children stand 1.8 units apart along their way to
+    # it, in the order they go farthest (the giraffes first, the pig, who turns off first, last): walking at one
+    # speed they keep that distance in single file instead of meeting at the first point in one clump.
+    "PosTable_0": (2.0, -5.0), "PosTable_1": (-1.2, -5.4), "PosTable_2": (-4.5, -5.4), "PosTable_3": (-10.6, -4.4),
     "PosTable_4": (-11.2, -3.0), "PosTable_5": (-10.4, -1.6), "PosTable_6": (-6.5, -1.5),
     # mama goes out and comes home
     # mama's place away from home lies beyond the widest (20:9) view of the door
