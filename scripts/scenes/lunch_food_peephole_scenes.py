@@ -103,29 +103,48 @@ def peephole():
 
 # ---- the lunch outdoors ----------------------------------------------------------------------------------------
 
-LUNCH_TABLE = (0.0, -2.3)
-LUNCH_MAMA = (-2.0, -3.5)
-LUNCH_PAPA = (2.0, -3.6)
+# A picnic in the garden: mama and the raccoon papa sit on cushions on a blanket at a low table whose top comes to
+# their chests, the lunch on it; a tree and the fence behind, low plants in front at the bottom corners. The table
+# sorts just below the two of them, so it stands before their legs, and the dragon, who comes lower, before it.
+LUNCH_TABLE = (0.0, -3.7)
+LUNCH_MAMA = (-1.9, -3.5)
+LUNCH_PAPA = (1.9, -3.55)
 LUNCH_DRAGON = (11.0, -3.4)
 LUNCH_POINTS = {
     "Plumbo_mama_Away": (-11.5, -3.5),
     "Racoon_papa_Away": (-12.5, -4.0),
     "DragonScarePoint": (4.6, -3.5),
-    "DragonLookPoint": (0.6, -3.9),
+    "DragonLookPoint": (0.6, -4.4),
 }
 
 
+def sorted_prop(name, art, xy, scale, order=5, lift=0.0):
+    """A prop ranked by the draw-order sorter at its foot (xy); the picture stands `lift` units above it."""
+    return {"name": name, "transform": {"position": pos(xy)}, "components": [sorter(1)],
+            "children": [prop(name + "Sprite", art, (0, lift), scale=scale, order=order)]}
+
+
 def lunch():
+    table = sorted_prop("Table", "Art/Lunch/low_table", LUNCH_TABLE, 1.0, order=5, lift=0.55)
+    # the lunch on the table's top, in the table's own draw-order block
+    table["children"] += [prop("Plate", "Art/Props/fork_and_knife_with_plate", (-0.7, 1.3), scale=0.75, order=20),
+                          prop("Pot", "Art/Props/pot_of_food", (0.15, 1.35), scale=0.75, order=20),
+                          prop("Teapot", "Art/Props/teapot", (0.95, 1.3), scale=0.6, order=20)]
     objects = [
         camera("#9AD3F0"),
         background("Art/Backgrounds/Garden"),
-        prop("Table", "Art/Props/table", LUNCH_TABLE, scale=2.4, order=0, components=[sorter(1)]),
-        prop("Plate", "Art/Props/fork_and_knife_with_plate", (-0.6, -1.35), scale=0.8, order=300),
-        prop("Pot", "Art/Props/pot_of_food", (0.7, -1.3), scale=0.8, order=300),
+        prop("Tree", "Art/Props/deciduous_tree", (-6.8, -0.4), scale=3.6, order=-500),
+        prop("Blanket", "Art/Lunch/picnic_blanket", (0.0, -3.75), scale=1.0, order=-60),
+        prop("CushionMama", "Art/Lunch/cushion", (LUNCH_MAMA[0] + 0.1, LUNCH_MAMA[1] + 0.12), scale=1.0, order=-40),
+        prop("CushionPapa", "Art/Lunch/cushion", (LUNCH_PAPA[0] - 0.1, LUNCH_PAPA[1] + 0.12), scale=1.0, order=-40),
+        prop("Basket", "Art/Props/basket", (-3.7, -3.6), scale=0.8, order=-30),
+        table,
         hero("PlumboMama", "PlumboMama", LUNCH_MAMA, tap=False),
         hero("RacoonPapa", "RacoonPapa", LUNCH_PAPA, tap=False),
-        # He has the tablet only when he comes back with it; the lunch switches it on then.
+        # He has the tablet only when he comes back with it; the lunch puts it into his paw then.
         hero("Dragon", "Dragon", LUNCH_DRAGON, tap=False, children=[held_tablet(active=False)]),
+        sorted_prop("PlantLeft", "Art/Props/herb", (-8.6, -5.4), 1.6, lift=0.6),
+        sorted_prop("PlantRight", "Art/Props/seedling", (8.8, -5.3), 1.4, lift=0.55),
     ]
     objects += [point(name, xy) for name, xy in LUNCH_POINTS.items()]
     objects.append(canvas("CornerCanvas", [corner_buttons()], order=10010))
@@ -203,11 +222,20 @@ def button_animator():
                      [1.0, [BUTTON_SCALE, BUTTON_SCALE, 1]]]}]}]}
 
 
+# The dragon stands behind his table, the food before him: what the child taps flies to his mouth.
+FOOD_DRAGON = (-0.3, -2.3)
+FOOD_DRAGON_SCALE = 1.8
+
+
 def dragon_food():
     objects = [
         camera("#9AD3F0"),
         background("Art/Backgrounds/Garden"),
-        prop("Table", "Art/Props/table", FOOD_TABLE, scale=FOOD_TABLE_SCALE, order=0),
+        prop("Tree", "Art/Props/deciduous_tree", (-6.2, -0.6), scale=3.4, order=-500),
+        # no sorter: all of him stays behind the table and the food (his parts draw at 0 to 30)
+        {"name": "Dragon", "template": "Prefabs/Heroes/Dragon",
+         "transform": {"position": pos(FOOD_DRAGON), "scale": [FOOD_DRAGON_SCALE, FOOD_DRAGON_SCALE, 1]}},
+        prop("Table", "Art/Props/table", FOOD_TABLE, scale=FOOD_TABLE_SCALE, order=100),
         prop("Phone", "Art/Props/mobile_phone", (5.6, -3.4), scale=1.2, order=330,
              components=[box((1.2, 1.2), (0, 0)),
                          {"type": "Animator", "enabled": False,

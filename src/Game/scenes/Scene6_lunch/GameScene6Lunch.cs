@@ -98,6 +98,9 @@ public class GameScene6Lunch : NotEmptySceneController
 
     private IEnumerator DragonScaresAdults()
     {
+        // They sit facing each other across their lunch.
+        _mama!.SetOpinionDirection(Direction.Right);
+        _racoonPapa!.SetOpinionDirection(Direction.Left);
         foreach (var adult in new Hero[] { _mama!, _racoonPapa! })
         {
             if (adult.Animations) adult.Animations!.Sitting = true;
