@@ -6,397 +6,28 @@
   content/Animators/Heroes/<Name>.controller.json  parameters, states and clips
   content/Animators/Heroes/hero-states.json    which states each hero must have (read by the content test)
 
-Every part is drawn here in the flat, outline-free style of the icon props (two or three tones, light from the top
-left). Sizes are in pixels of the drawing at 100 pixels per world unit. Run it after editing; the output is committed.
+The parts are drawn by hero_drawings.py in the flat, outline-free style of the icon props (two or three tones, light
+from the top left). Sizes are in pixels of the drawing at 100 pixels per world unit. Before writing, the silhouette
+check (hero_silhouettes.py) compares every pair of characters and fails when two would read as the same figure.
+Nothing is written when the check fails. Run it after editing; the output is committed. `--sheet FILE.png` also
+writes a contact sheet of all eleven (before the check, so a failing pair can be looked at).
 """
 import json
 import math
 import os
+import sys
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 ROOT = os.path.normpath(os.path.join(HERE, "..", ".."))
 CONTENT = os.path.join(ROOT, "content")
+sys.path.insert(0, HERE)
+from hero_drawings import (LOOKS, Figure, draw_arm, draw_body, draw_cork, draw_eyes, draw_head, draw_leg,  # noqa: E402
+                           draw_lids, draw_mouths, draw_neck, draw_pupil, draw_shadow, draw_skirt, draw_tail, draw_wing,
+                           eye_positions, pupil_offset, waist)
+from hero_silhouettes import Pose, check, contact_sheet  # noqa: E402
 
 HEROES = ["PlumboMirla", "PlumboTobrik", "PlumboMama", "PlumboPapa", "DogSon", "PigSon", "GiraffeDaughter",
           "GiraffeSon", "RacoonSon", "RacoonPapa", "Dragon"]
-
-# ---- the characters ------------------------------------------------------------------------------------------------
-# kind: plumbo, dog, pig, giraffe, raccoon, dragon. scale: children about 0.95, parents about 1.3 of the base figure
-# (a child stands about 2.1 world units, 150 px on a 1280x720 window at camera size 5).
-LOOKS = {
-    "PlumboMirla":     dict(kind="plumbo", scale=0.95, main="#FF8FAB", belly="#FFD6E0", accent="#8B5CF6", bow=True),
-    "PlumboTobrik":    dict(kind="plumbo", scale=0.93, main="#5DB8F5", belly="#D3EEFF", accent="#FF9F1C", cap=True),
-    "PlumboMama":      dict(kind="plumbo", scale=1.28, main="#B48CF2", belly="#EEE2FF", accent="#FF6B9A", dress=True,
-                            flower=True, lashes=True, tall=True),
-    "PlumboPapa":      dict(kind="plumbo", scale=1.36, main="#34B3A0", belly="#C6F1E8", accent="#2F5D8C",
-                            moustache=True, tall=True),
-    "DogSon":          dict(kind="dog", scale=0.95, main="#D9A066", belly="#F7E1BF", accent="#8A5A33", tail="dog"),
-    "PigSon":          dict(kind="pig", scale=0.95, main="#FFB3C6", belly="#FFE3EA", accent="#F57FA0", tail="pig"),
-    "GiraffeDaughter": dict(kind="giraffe", scale=0.95, main="#FFCB47", belly="#FFF0C2", accent="#D98A2B", bow=True,
-                            lashes=True, tail="giraffe"),
-    "GiraffeSon":      dict(kind="giraffe", scale=0.98, main="#FFC23D", belly="#FFEDB8", accent="#C97A22", cap=True,
-                            tail="giraffe"),
-    "RacoonSon":       dict(kind="raccoon", scale=0.95, main="#A3ACB8", belly="#E6EAEF", accent="#4B515B", tail="raccoon"),
-    "RacoonPapa":      dict(kind="raccoon", scale=1.32, main="#858F9C", belly="#DCE1E7", accent="#3E434B",
-                            tail="raccoon", tall=True, moustache=False, glasses=True),
-    "Dragon":          dict(kind="dragon", scale=1.0, main="#5CC96B", belly="#FFE28A", accent="#FF9A3C", tail="dragon",
-                            wings=True),
-}
-
-EYE_WHITE = "#FFFFFF"
-PUPIL = "#2B2D42"
-MOUTH = "#7A2E3A"
-TONGUE = "#FF7A8A"
-CHEEK = "#FF8FA3"
-MOUSTACHE = "#6B4A3A"
-
-
-def shade(hex_colour, factor):
-    """Darker (factor < 1) or lighter (factor > 1, towards white) tone of a colour."""
-    r, g, b = (int(hex_colour[i:i + 2], 16) for i in (1, 3, 5))
-    if factor < 1:
-        r, g, b = (int(c * factor) for c in (r, g, b))
-    else:
-        t = factor - 1
-        r, g, b = (int(c + (255 - c) * t) for c in (r, g, b))
-    return f"#{min(r, 255):02X}{min(g, 255):02X}{min(b, 255):02X}"
-
-
-# ---- SVG -----------------------------------------------------------------------------------------------------------
-
-def svg(w, h, body):
-    """A part drawing w x h pixels; shapes use coordinates with the origin at the centre, y up (flipped here)."""
-    return (f'<svg xmlns="http://www.w3.org/2000/svg" width="{w:.0f}" height="{h:.0f}" '
-            f'viewBox="{-w / 2:.1f} {-h / 2:.1f} {w:.1f} {h:.1f}"><g transform="scale(1 -1)">{body}</g></svg>\n')
-
-
-def ellipse(cx, cy, rx, ry, fill, rot=0):
-    t = f' transform="rotate({-rot:.1f} {cx:.1f} {cy:.1f})"' if rot else ""
-    return f'<ellipse cx="{cx:.1f}" cy="{cy:.1f}" rx="{rx:.1f}" ry="{ry:.1f}" fill="{fill}"{t}/>'
-
-
-def rrect(x, y, w, h, r, fill, rot=0):
-    t = f' transform="rotate({-rot:.1f} {x + w / 2:.1f} {y + h / 2:.1f})"' if rot else ""
-    return f'<rect x="{x:.1f}" y="{y:.1f}" width="{w:.1f}" height="{h:.1f}" rx="{r:.1f}" fill="{fill}"{t}/>'
-
-
-def path(d, fill):
-    return f'<path d="{d}" fill="{fill}"/>'
-
-
-def stroke_path(d, colour, width):
-    return f'<path d="{d}" fill="none" stroke="{colour}" stroke-width="{width:.1f}" stroke-linecap="round"/>'
-
-
-def poly(points, fill):
-    return f'<polygon points="{" ".join(f"{x:.1f},{y:.1f}" for x, y in points)}" fill="{fill}"/>'
-
-
-# ---- geometry of the base figure (pixels, y up, origin at the feet) --------------------------------------------------
-
-class Figure:
-    def __init__(self, look):
-        k = look["kind"]
-        self.look = look
-        self.leg_len = 46 if not look.get("tall") else 62
-        self.leg_w = 30
-        self.hip = self.leg_len + 2
-        self.body_w = 100 if k != "giraffe" else 88
-        self.body_h = 92 if not look.get("tall") else 112
-        self.body_cy = self.body_h * 0.42          # body centre above the hip
-        self.shoulder_y = self.body_h * 0.66
-        self.shoulder_x = self.body_w * 0.40
-        self.arm_len = 50 if not look.get("tall") else 62
-        self.neck_len = 0 if k != "giraffe" else 70
-        self.neck_y = self.body_h * 0.80
-        self.head_r = 54 if k not in ("giraffe",) else 44
-        if look.get("tall"):
-            self.head_r = 52
-        self.head_cy = self.neck_len + self.head_r * 0.78   # head centre above the neck point
-        self.eye_y = self.head_cy + self.head_r * 0.10
-        self.eye_x = (self.head_r * 0.02, self.head_r * 0.50)   # back and front eye
-        self.mouth = (self.head_r * 0.34, self.head_cy - self.head_r * 0.36)
-        if k in ("dog", "pig", "dragon", "raccoon"):
-            self.mouth = (self.head_r * 0.52, self.head_cy - self.head_r * 0.42)
-        self.top = self.hip + self.neck_y + self.head_cy + self.head_r
-
-
-# ---- the parts -----------------------------------------------------------------------------------------------------
-
-def draw_leg(f):
-    s = f.look
-    w, l = f.leg_w, f.leg_len
-    dark = shade(s["main"], 0.82)
-    foot = s["accent"] if s["kind"] in ("plumbo",) else shade(s["main"], 0.7)
-    if s["kind"] == "pig" or s["kind"] == "giraffe":
-        foot = "#6B4A3A"
-    body = rrect(-w / 2, -l, w, l + 8, w / 2, dark)
-    body += rrect(-w / 2 + 4, -l + 8, w * 0.35, l - 8, w * 0.2, shade(s["main"], 0.92))
-    body += ellipse(w * 0.22, -l + 4, w * 0.68, 11, foot)
-    body += ellipse(w * 0.05, -l + 8, w * 0.35, 4, shade(foot, 1.3))
-    W, H = w * 2 + 10, (l + 16) * 2
-    return svg(W, H, body), (0, 0)
-
-
-def draw_arm(f):
-    s = f.look
-    w, l = 22, f.arm_len
-    colour = shade(s["main"], 0.9)
-    hand = s["main"] if s["kind"] != "raccoon" else s["accent"]
-    body = rrect(-w / 2, -l, w, l + 6, w / 2, colour)
-    body += rrect(-w / 2 + 3, -l + 10, w * 0.3, l - 12, w * 0.15, shade(s["main"], 1.12))
-    body += ellipse(0, -l + 2, w * 0.68, w * 0.64, hand)
-    body += ellipse(-3, -l + 6, w * 0.3, w * 0.22, shade(hand, 1.25))
-    W, H = w * 2 + 8, (l + 18) * 2
-    return svg(W, H, body), (0, 0)
-
-
-def draw_body(f):
-    s = f.look
-    w, h = f.body_w, f.body_h
-    main, belly = s["main"], s["belly"]
-    dark = shade(main, 0.84)
-    parts = []
-    # the body: a soft pear, darker on the lower right
-    parts.append(path(f"M{-w * 0.5:.1f},{-h * 0.05:.1f} C{-w * 0.55:.1f},{h * 0.45:.1f} {-w * 0.32:.1f},{h * 0.62:.1f} 0,{h * 0.62:.1f} "
-                      f"C{w * 0.32:.1f},{h * 0.62:.1f} {w * 0.55:.1f},{h * 0.45:.1f} {w * 0.5:.1f},{-h * 0.05:.1f} "
-                      f"C{w * 0.46:.1f},{-h * 0.42:.1f} {-w * 0.46:.1f},{-h * 0.42:.1f} {-w * 0.5:.1f},{-h * 0.05:.1f}Z", dark))
-    parts.append(path(f"M{-w * 0.5:.1f},{-h * 0.02:.1f} C{-w * 0.55:.1f},{h * 0.45:.1f} {-w * 0.32:.1f},{h * 0.62:.1f} 0,{h * 0.62:.1f} "
-                      f"C{w * 0.3:.1f},{h * 0.62:.1f} {w * 0.46:.1f},{h * 0.42:.1f} {w * 0.40:.1f},{h * 0.0:.1f} "
-                      f"C{w * 0.3:.1f},{-h * 0.32:.1f} {-w * 0.42:.1f},{-h * 0.36:.1f} {-w * 0.5:.1f},{-h * 0.02:.1f}Z", main))
-    parts.append(ellipse(w * 0.08, -h * 0.02, w * 0.3, h * 0.3, belly))
-    parts.append(ellipse(-w * 0.26, h * 0.34, w * 0.09, h * 0.12, shade(main, 1.25), rot=25))
-    if s.get("dress"):
-        parts.append(path(f"M{-w * 0.42:.1f},{h * 0.18:.1f} L{w * 0.42:.1f},{h * 0.18:.1f} L{w * 0.62:.1f},{-h * 0.36:.1f} "
-                          f"Q0,{-h * 0.46:.1f} {-w * 0.62:.1f},{-h * 0.36:.1f}Z", s["accent"]))
-        parts.append(path(f"M{w * 0.1:.1f},{h * 0.18:.1f} L{w * 0.42:.1f},{h * 0.18:.1f} L{w * 0.62:.1f},{-h * 0.36:.1f} "
-                          f"Q{w * 0.4:.1f},{-h * 0.42:.1f} {w * 0.25:.1f},{-h * 0.42:.1f}Z", shade(s["accent"], 0.85)))
-        for i in range(5):
-            parts.append(ellipse(-w * 0.4 + i * w * 0.2, -h * 0.2, 5, 5, shade(s["accent"], 1.4)))
-    if s["kind"] == "giraffe":
-        for x, y, r in ((-0.3, 0.25, 0.1), (0.25, 0.3, 0.08), (-0.1, -0.25, 0.07), (0.33, -0.12, 0.07)):
-            parts.append(ellipse(w * x, h * y, w * r, w * r * 0.85, s["accent"]))
-    if s["kind"] == "raccoon":
-        parts.append(ellipse(w * 0.08, -h * 0.02, w * 0.3, h * 0.3, belly))
-    if s["kind"] == "dragon":
-        for i in range(4):
-            y = h * (0.32 - i * 0.16)
-            parts.append(rrect(w * 0.08 - w * 0.22, y - 3, w * 0.44, 4, 2, shade(belly, 0.9)))
-    W, H = w * 1.3 + 10, h * 1.3 + 10
-    return svg(W, H, "".join(parts)), (0, 0)
-
-
-def draw_neck(f):
-    s = f.look
-    w, l = 34, f.neck_len + 20
-    body = rrect(-w / 2, -10, w, l, w / 2, s["main"])
-    body += rrect(w * 0.05, -10, w * 0.45, l, w * 0.22, shade(s["main"], 0.88))
-    for i in range(3):
-        body += ellipse(-4 + (i % 2) * 8, 8 + i * l * 0.28, 6, 5, s["accent"])
-    # the mane along the back
-    body += rrect(-w / 2 - 6, 0, 9, l - 6, 4, shade(s["accent"], 0.9))
-    W, H = w * 2 + 20, l * 2 + 10
-    return svg(W, H, body), (0, 0)
-
-
-def draw_head(f):
-    """Head without eyes and mouth: ears, muzzle or snout, hair and hats. Centred on the head's centre."""
-    s, r = f.look, f.head_r
-    main, belly, acc = s["main"], s["belly"], s["accent"]
-    dark = shade(main, 0.84)
-    k = s["kind"]
-    p = []
-    # ears behind the head
-    if k == "plumbo":
-        p += [ellipse(-r * 0.55, r * 0.78, r * 0.3, r * 0.3, dark), ellipse(r * 0.45, r * 0.82, r * 0.3, r * 0.3, main),
-              ellipse(-r * 0.55, r * 0.78, r * 0.16, r * 0.16, shade(belly, 0.95)),
-              ellipse(r * 0.45, r * 0.82, r * 0.16, r * 0.16, belly)]
-    elif k == "dog":
-        p += [ellipse(-r * 0.72, r * 0.05, r * 0.26, r * 0.58, acc, rot=-18)]
-    elif k == "pig":
-        p += [poly([(-r * 0.7, r * 0.5), (-r * 0.4, r * 1.05), (-r * 0.12, r * 0.7)], dark),
-              poly([(r * 0.2, r * 0.78), (r * 0.5, r * 1.1), (r * 0.68, r * 0.55)], main)]
-    elif k == "giraffe":
-        p += [rrect(-r * 0.38, r * 0.6, 8, r * 0.6, 4, acc), rrect(r * 0.16, r * 0.65, 8, r * 0.6, 4, acc),
-              ellipse(-r * 0.34, r * 1.22, 9, 9, shade(acc, 0.8)), ellipse(r * 0.2, r * 1.27, 9, 9, shade(acc, 0.8)),
-              ellipse(-r * 0.85, r * 0.45, r * 0.32, r * 0.14, dark, rot=25), ellipse(r * 0.68, r * 0.52, r * 0.3, r * 0.13, main, rot=-25)]
-    elif k == "raccoon":
-        p += [poly([(-r * 0.85, r * 0.35), (-r * 0.62, r * 1.05), (-r * 0.2, r * 0.72)], acc),
-              poly([(r * 0.1, r * 0.8), (r * 0.45, r * 1.1), (r * 0.72, r * 0.48)], shade(main, 0.7)),
-              poly([(-r * 0.7, r * 0.45), (-r * 0.58, r * 0.85), (-r * 0.33, r * 0.68)], belly)]
-    elif k == "dragon":
-        p += [poly([(-r * 0.55, r * 0.6), (-r * 0.45, r * 1.15), (-r * 0.15, r * 0.8)], acc),
-              poly([(r * 0.05, r * 0.85), (r * 0.25, r * 1.25), (r * 0.45, r * 0.75)], acc),
-              poly([(-r * 0.85, r * 0.2), (-r * 1.2, r * 0.55), (-r * 0.72, r * 0.55)], shade(main, 0.8))]
-    # the head itself, lit from the top left
-    p.append(ellipse(0, 0, r, r * 0.92, dark))
-    p.append(ellipse(-r * 0.06, r * 0.05, r * 0.93, r * 0.86, main))
-    p.append(ellipse(-r * 0.42, r * 0.44, r * 0.22, r * 0.13, shade(main, 1.3), rot=30))
-    if k == "plumbo":
-        p.append(ellipse(r * 0.28, -r * 0.3, r * 0.5, r * 0.38, belly))
-    elif k == "dog":
-        p.append(ellipse(r * 0.5, -r * 0.3, r * 0.5, r * 0.36, belly))
-        p.append(ellipse(r * 0.9, -r * 0.14, r * 0.16, r * 0.12, PUPIL))
-        p.append(ellipse(r * 0.86, -r * 0.09, r * 0.06, r * 0.04, "#FFFFFF"))
-        p.append(ellipse(-r * 0.2, r * 0.35, r * 0.22, r * 0.18, shade(acc, 1.15)))
-    elif k == "pig":
-        p.append(ellipse(r * 0.78, -r * 0.12, r * 0.3, r * 0.26, acc))
-        p.append(ellipse(r * 0.72, -r * 0.12, r * 0.06, r * 0.1, shade(acc, 0.6)))
-        p.append(ellipse(r * 0.88, -r * 0.12, r * 0.06, r * 0.1, shade(acc, 0.6)))
-    elif k == "giraffe":
-        p.append(ellipse(r * 0.45, -r * 0.35, r * 0.55, r * 0.4, belly))
-        p.append(ellipse(r * 0.75, -r * 0.18, r * 0.06, r * 0.05, shade(acc, 0.7)))
-        p.append(ellipse(-r * 0.45, -r * 0.1, r * 0.14, r * 0.12, acc))
-        p.append(ellipse(-r * 0.1, r * 0.58, r * 0.12, r * 0.1, acc))
-    elif k == "raccoon":
-        p.append(ellipse(r * 0.45, -r * 0.32, r * 0.52, r * 0.38, belly))
-        p.append(path(f"M{-r * 0.45:.1f},{r * 0.25:.1f} Q{r * 0.25:.1f},{r * 0.55:.1f} {r * 0.95:.1f},{r * 0.22:.1f} "
-                      f"Q{r * 0.9:.1f},{-r * 0.15:.1f} {r * 0.3:.1f},{-r * 0.02:.1f} Q{-r * 0.1:.1f},{-r * 0.12:.1f} "
-                      f"{-r * 0.45:.1f},{r * 0.25:.1f}Z", acc))
-        p.append(ellipse(r * 0.92, -r * 0.2, r * 0.13, r * 0.1, PUPIL))
-    elif k == "dragon":
-        p.append(ellipse(r * 0.5, -r * 0.3, r * 0.58, r * 0.42, shade(main, 1.15)))
-        p.append(ellipse(r * 0.82, -r * 0.12, r * 0.05, r * 0.07, shade(main, 0.6)))
-        p.append(ellipse(r * 0.98, -r * 0.12, r * 0.05, r * 0.07, shade(main, 0.6)))
-    # hair, bows and hats in front
-    if k == "plumbo":
-        p.append(path(f"M{-r * 0.2:.1f},{r * 0.8:.1f} Q{-r * 0.05:.1f},{r * 1.15:.1f} {r * 0.15:.1f},{r * 0.85:.1f} "
-                      f"Q{r * 0.05:.1f},{r * 1.05:.1f} {-r * 0.2:.1f},{r * 0.8:.1f}Z", dark))
-    if s.get("bow"):
-        bx, by = (r * 0.05, r * 0.9) if k != "giraffe" else (r * 0.55, r * 0.78)
-        p += [poly([(bx, by), (bx - r * 0.35, by + r * 0.2), (bx - r * 0.35, by - r * 0.2)], acc),
-              poly([(bx, by), (bx + r * 0.35, by + r * 0.2), (bx + r * 0.35, by - r * 0.2)], shade(acc, 0.85)),
-              ellipse(bx, by, r * 0.1, r * 0.1, shade(acc, 1.3))]
-    if s.get("cap"):
-        p += [path(f"M{-r * 0.75:.1f},{r * 0.45:.1f} Q{-r * 0.1:.1f},{r * 1.25:.1f} {r * 0.7:.1f},{r * 0.5:.1f}Z", acc),
-              rrect(r * 0.2, r * 0.38, r * 0.85, r * 0.16, r * 0.08, shade(acc, 0.85)),
-              ellipse(-r * 0.05, r * 0.95, r * 0.1, r * 0.08, shade(acc, 1.3))]
-    if s.get("flower"):
-        fx, fy = -r * 0.45, r * 0.8
-        for a in range(5):
-            ang = a * 2 * math.pi / 5
-            p.append(ellipse(fx + math.cos(ang) * r * 0.13, fy + math.sin(ang) * r * 0.13, r * 0.11, r * 0.11, acc))
-        p.append(ellipse(fx, fy, r * 0.08, r * 0.08, "#FFD23F"))
-    if s.get("moustache"):
-        p.append(path(f"M{r * 0.05:.1f},{-r * 0.18:.1f} Q{r * 0.3:.1f},{-r * 0.02:.1f} {r * 0.55:.1f},{-r * 0.18:.1f} "
-                      f"Q{r * 0.75:.1f},{-r * 0.3:.1f} {r * 0.9:.1f},{-r * 0.15:.1f} Q{r * 0.7:.1f},{-r * 0.42:.1f} "
-                      f"{r * 0.5:.1f},{-r * 0.3:.1f} Q{r * 0.25:.1f},{-r * 0.4:.1f} {r * 0.05:.1f},{-r * 0.18:.1f}Z", MOUSTACHE))
-    if k in ("plumbo", "pig", "giraffe", "dog"):
-        p.append(ellipse(r * 0.72, -r * 0.35, r * 0.12, r * 0.08, CHEEK + "AA"))
-    W, H = r * 2.8, r * 2.9
-    return svg(W, H, "".join(p)), (0, 0)
-
-
-def eye_positions(f):
-    r = f.head_r
-    return [(f.eye_x[0] - 0, 0.0, r * 0.17), (f.eye_x[1], 0.02 * r, r * 0.19)]
-
-
-def draw_eyes(f):
-    """The whites of both eyes (the pupils are parts of their own, so a scene can make them follow something)."""
-    p = []
-    for x, y, e in eye_positions(f):
-        p.append(ellipse(x, y, e, e * 1.18, EYE_WHITE))
-        p.append(ellipse(x + e * 0.25, y - e * 0.45, e * 0.7, e * 0.45, "#E8ECF5"))
-    if f.look.get("glasses"):
-        for x, y, e in eye_positions(f):
-            p.append(f'<circle cx="{x:.1f}" cy="{y:.1f}" r="{e * 1.45:.1f}" fill="none" stroke="#2F3A4A" stroke-width="4"/>')
-        (x0, y0, _), (x1, y1, _) = eye_positions(f)
-        p.append(stroke_path(f"M{x0 + 12:.1f},{y0 + 4:.1f} L{x1 - 12:.1f},{y1 + 4:.1f}", "#2F3A4A", 4))
-    W, H = f.head_r * 2, f.head_r * 0.9
-    return svg(W, H, "".join(p)), (0, 0)
-
-
-def draw_pupil(f):
-    """One pupil with its glint, drawn for the front eye; the back eye's is the same drawing a little smaller."""
-    e = eye_positions(f)[1][2]
-    body = ellipse(0, 0, e * 0.58, e * 0.72, PUPIL) + ellipse(-e * 0.18, e * 0.35, e * 0.2, e * 0.2, "#FFFFFF")
-    return svg(e * 1.4, e * 1.6, body)
-
-
-def pupil_offset(e):
-    """Where a pupil rests in its eye: a little forward (the art looks right) and down."""
-    return e * 0.3, -e * 0.05
-
-
-def draw_lids(f, half=False):
-    """Closed lids (a lash line curving down), or half-closed ones covering the upper half of each eye."""
-    s = f.look
-    lid = s["main"] if s["kind"] != "raccoon" else s["accent"]
-    p = []
-    for x, y, e in eye_positions(f):
-        if half:
-            p.append(path(f"M{x - e * 1.1:.1f},{y:.1f} C{x - e * 1.1:.1f},{y + e * 1.7:.1f} {x + e * 1.1:.1f},{y + e * 1.7:.1f} "
-                          f"{x + e * 1.1:.1f},{y:.1f}Z", lid))
-            p.append(stroke_path(f"M{x - e:.1f},{y:.1f} L{x + e:.1f},{y:.1f}", PUPIL, 3.5))
-            continue
-        p.append(ellipse(x, y, e * 1.1, e * 1.28, lid))
-        p.append(stroke_path(f"M{x - e:.1f},{y - e * 0.1:.1f} Q{x:.1f},{y - e * 0.8:.1f} {x + e:.1f},{y - e * 0.1:.1f}", PUPIL, 3.5))
-        if s.get("lashes"):
-            p.append(stroke_path(f"M{x + e:.1f},{y - e * 0.1:.1f} l6,4", PUPIL, 3))
-    W, H = f.head_r * 2, f.head_r * 0.9
-    return svg(W, H, "".join(p)), (0, 0)
-
-
-def draw_mouths(f):
-    r = f.head_r
-    w = r * 0.42
-    out = {}
-    out["mouth_smile"] = stroke_path(f"M{-w / 2:.1f},{w * 0.12:.1f} Q0,{-w * 0.45:.1f} {w / 2:.1f},{w * 0.12:.1f}", MOUTH, 5)
-    out["mouth_open"] = (path(f"M{-w / 2:.1f},{w * 0.15:.1f} Q0,{-w * 0.9:.1f} {w / 2:.1f},{w * 0.15:.1f}Z", MOUTH)
-                         + ellipse(0, -w * 0.28, w * 0.22, w * 0.12, TONGUE))
-    out["mouth_o"] = ellipse(0, -w * 0.05, w * 0.22, w * 0.3, MOUTH) + ellipse(0, -w * 0.18, w * 0.12, w * 0.08, TONGUE)
-    out["mouth_sad"] = stroke_path(f"M{-w / 2:.1f},{-w * 0.28:.1f} Q0,{w * 0.2:.1f} {w / 2:.1f},{-w * 0.28:.1f}", MOUTH, 5)
-    out["mouth_roar"] = (path(f"M{-w * 0.6:.1f},{w * 0.35:.1f} Q0,{-w * 1.3:.1f} {w * 0.6:.1f},{w * 0.35:.1f}Z", MOUTH)
-                         + poly([(-w * 0.4, w * 0.25), (-w * 0.28, w * 0.02), (-w * 0.16, w * 0.25)], "#FFFFFF")
-                         + poly([(w * 0.16, w * 0.25), (w * 0.28, w * 0.02), (w * 0.4, w * 0.25)], "#FFFFFF")
-                         + ellipse(0, -w * 0.4, w * 0.25, w * 0.13, TONGUE))
-    W, H = w * 1.6, w * 1.8
-    return {k: svg(W, H, v) for k, v in out.items()}
-
-
-def draw_tail(f):
-    s = f.look
-    t = s.get("tail")
-    main, acc = s["main"], s["accent"]
-    if t == "dog":
-        body = path("M0,0 Q-30,10 -38,40 Q-30,44 -26,38 Q-22,16 4,8Z", shade(main, 0.85)) + ellipse(-34, 40, 8, 8, acc)
-    elif t == "pig":
-        body = stroke_path("M0,0 C-16,0 -22,14 -12,20 C-2,26 -2,8 -14,8 C-26,8 -30,22 -24,30", shade(acc, 0.95), 6)
-    elif t == "giraffe":
-        body = stroke_path("M0,0 Q-18,-6 -26,-28", shade(main, 0.8), 6) + ellipse(-27, -33, 7, 10, acc)
-    elif t == "raccoon":
-        segs = []
-        for i in range(5):
-            c = acc if i % 2 else shade(main, 0.95)
-            segs.append(ellipse(-12 - i * 12, 6 + i * 7, 15 - i * 0.8, 14 - i * 0.8, c, rot=30))
-        body = "".join(reversed(segs))
-    elif t == "dragon":
-        body = (path("M6,12 Q-30,14 -56,-4 Q-64,-10 -70,-6 Q-54,-20 -30,-14 Q-10,-10 6,-12Z", shade(main, 0.88))
-                + poly([(-20, 11), (-28, 26), (-36, 9)], acc) + poly([(-40, 5), (-50, 18), (-54, -1)], acc)
-                + poly([(-66, -4), (-80, 4), (-74, -14)], acc))
-    else:
-        return None
-    return svg(180, 120, body), (0, 0)
-
-
-def draw_wing(f):
-    s = f.look
-    c = shade(s["main"], 0.75)
-    body = (path("M0,0 Q-20,40 -52,52 Q-46,34 -52,22 Q-38,26 -34,12 Q-22,16 -18,0Z", c)
-            + path("M0,0 Q-14,26 -36,38 Q-30,24 -34,16Z", shade(s["accent"], 1.15)))
-    return svg(130, 130, body), (0, 0)
-
-
-def draw_cork():
-    body = (rrect(-14, -10, 28, 20, 5, "#C98B4E") + rrect(-14, 2, 28, 8, 4, "#E0A96D")
-            + ellipse(-6, 0, 2.5, 2.5, "#A06A36") + ellipse(5, -4, 2, 2, "#A06A36"))
-    return svg(40, 30, body), (0, 0)
-
-
-def draw_shadow():
-    return svg(140, 30, ellipse(0, 0, 66, 12, "#1B2A3A40"))
-
 
 # ---- the rig -------------------------------------------------------------------------------------------------------
 
@@ -428,7 +59,7 @@ class Rig:
             "body": "Body", "legB": "Body/LegBack", "legF": "Body/LegFront", "armB": "Body/ArmBack",
             "armF": "Body/ArmFront", "head": "Body/Golova", "lids": "Body/Golova/Lids", "mouth": "Body/Golova/Mouth",
             "eyes": "Body/Golova/Eyes", "tail": "Body/Tail", "wingB": "Body/WingBack", "wingF": "Body/WingFront",
-            "shadow": "ten", "cork": "Body/probka_Base/probka_InAss", "corkBase": "Body/probka_Base",
+            "skirt": "Body/Skirt", "shadow": "ten", "cork": "Body/probka_Base/probka_InAss", "corkBase": "Body/probka_Base",
         }[part]
 
 
@@ -495,7 +126,7 @@ def template(rig):
         node("breath", v((f.mouth[0] + 14) * s, f.mouth[1] * s), components=breath_particles(30),
              scale=None),
     ]
-    if look["kind"] == "giraffe":
+    if f.neck_len:
         head_children.insert(0, sprite("Neck", f"{art}/neck", 18, v(0, 0), scale=sc))
     arm_f_children = [sprite("ArmFrontSprite", f"{art}/arm", 24, v(0, 0), scale=sc),
                       node("Ruka_2", v(0, -(f.arm_len - 2) * s)),
@@ -508,12 +139,14 @@ def template(rig):
         node("ArmBack", rig.arm_b, [sprite("ArmBackSprite", f"{art}/arm", 5, v(0, 0), scale=sc),
                                     node("Ruka_1", v(0, -(f.arm_len - 2) * s))]),
         sprite("Torso", f"{art}/body", 10, v(0, f.body_cy * s), scale=sc),
+        *([node("Skirt", v(0, waist(f) * s), [sprite("SkirtSprite", f"{art}/skirt", 11, v(0, 0), scale=sc)])]
+          if look.get("dress") else []),
         node("Golova", rig.head, head_children),
         node("ArmFront", rig.arm_f, arm_f_children),
     ]
-    if look.get("tail"):
+    if f.tail:
         body_children.insert(0, node("Tail", rig.tail, [sprite("TailSprite", f"{art}/tail", 3, v(0, 0), scale=sc)]))
-    if look.get("wings"):
+    if f.wings:
         body_children.insert(0, node("WingBack", v(-f.body_w * 0.1 * s, f.body_h * 0.6 * s),
                                      [sprite("WingBackSprite", f"{art}/wing", 2, v(0, 0), scale=[s * 0.9, s * 0.9, 1])]))
         body_children.insert(5, node("WingFront", v(-f.body_w * 0.22 * s, f.body_h * 0.55 * s),
@@ -524,7 +157,7 @@ def template(rig):
                                              scale=[s * 1.2, s * 1.2, 1])]))
     rig_name = "Jiraffe_daughter_animation" if name == "GiraffeDaughter" else name.replace("Plumbo", "") + "_animation"
     animated = node(rig_name, None, [
-        sprite("ten", "Art/Heroes/shadow", 0, v(0, 2), scale=[s * (1.3 if look.get("tall") else 1.0), s, 1]),
+        sprite("ten", "Art/Heroes/shadow", 0, v(0, 2), scale=[round(s * max(0.8, (f.body_w * 1.1 + 20) / 132), 3), s, 1]),
         node("Body", rig.body, body_children),
     ], components=[{"type": "Animator", "fields": {"runtimeAnimatorController": {"asset": f"Animators/Heroes/{name}"}}}])
     # the hero component names the character (the dragon's own kind cries, the others blink and do tricks); the play
@@ -628,9 +261,9 @@ class ClipBuilder:
         return c
 
     def tail(self, c, angles, cycles=1):
-        if self.r.look.get("tail"):
+        if self.r.f.tail:
             self.rot(c, "tail", angles, cycles)
-        if self.r.look.get("wings"):
+        if self.r.f.wings:
             self.rot(c, "wingF", [0, 10], cycles)
             self.rot(c, "wingB", [0, -8], cycles)
         return c
@@ -654,13 +287,41 @@ class ClipBuilder:
         return c
 
     def sit_pose(self, c, extra=None):
-        """Sitting on the ground: body lowered by the leg length, legs forward."""
+        """Sitting on the ground: body lowered by the leg length, legs forward; a long dress gathers on the lap
+        instead of reaching through the seat."""
         f = self.r.f
         low = add(self.r.body, self.off(0, -f.leg_len * 0.8))
         c.track("Body", "localPosition", [(0, low), (c.length, low)], "constant")
         self.hold(c, "legF", "localEulerAngles.z", 85)
         self.hold(c, "legB", "localEulerAngles.z", 75)
+        if f.look.get("dress"):
+            c.track(self.r.path("skirt"), "localScale", [(0, [1.12, 0.5, 1]), (c.length, [1.12, 0.5, 1])], "constant")
         return low
+
+    def hands_to_face(self, back=False):
+        """How far the head bows (degrees, forward is negative) and the raw arm angle that bring a hand to the face:
+        the front hand between the eyes, the back hand to the back eye. A long neck bows the head down to the hands."""
+        f = self.r.f
+        (bx, by, _), (fx, fy, _) = eye_positions(f)
+        target = (bx, by) if back else ((bx + fx) / 2, (by + fy) / 2)
+        shoulder = (-f.shoulder_x if back else f.shoulder_x, f.shoulder_y)
+        reach = f.arm_len + f.arm_w * 0.3
+
+        def eye_at(angle):
+            a = math.radians(angle)
+            x, y = target[0], f.eye_y + target[1]
+            return x * math.cos(a) - y * math.sin(a), f.neck_y + x * math.sin(a) + y * math.cos(a)
+
+        def distance(angle):
+            ex, ey = eye_at(angle)
+            return math.hypot(ex - shoulder[0], ey - shoulder[1])
+
+        bows = [-a for a in range(0, 62, 2)]
+        bow = next((a for a in bows if distance(a) <= reach), min(bows, key=distance))
+        ex, ey = eye_at(bow)
+        arm = math.degrees(math.atan2(ey - shoulder[1], ex - shoulder[0])) + 90
+        arm = (arm + 180) % 360 - 180
+        return bow, round(arm, 1)
 
 
 def clips_for(rig):
@@ -812,14 +473,16 @@ def clips_for(rig):
     cb.rot(c, "head", [0, 3, 0, -3])
     cb.rot(c, "armF", [-20, -24])
     cb.rot(c, "armB", [20, 24])
-    cb.tail(c, [60, 66])
+    # a long tail lies along the ground behind a sitting dragon; short ones curl up at the side
+    sits = 6 if rig.f.tail == "dragon" else 60
+    cb.tail(c, [sits, sits + 6])
     c = new("sit_joy", 1.4, loop=False)
     cb.sit_pose(c)
     c.track("Body", "localScale", wave(1.4, [[1, 1, 1], [1.06, 0.94, 1], [0.96, 1.06, 1]], 2))
     cb.rot(c, "armF", [-20, -160, -130, -160, -20])
     cb.rot(c, "armB", [20, 160, 130, 160, 20])
     cb.hold(c, "mouth", "sprite", f"Art/Heroes/{name}/mouth_open")
-    cb.tail(c, [60, 80], 3)
+    cb.tail(c, [sits, sits + 20], 3)
     c = new("seat_sad", 3.0)
     cb.sit_pose(c)
     cb.rot(c, "head", [-14, -10])
@@ -864,10 +527,12 @@ def clips_for(rig):
     cb.hold(c, "mouth", "sprite", f"Art/Heroes/{name}/mouth_sad")
     cb.tail(c, [-25, -20])
     c = new("cry", 3.2, loop=False)
-    cb.rot(c, "head", [-14, -6, -14, -6, -14], 2)
+    bow, front = cb.hands_to_face()
+    _, back = cb.hands_to_face(back=True)
+    cb.rot(c, "head", [bow - 10, bow - 2, bow - 10, bow - 2, bow - 10], 2)
     cb.rot(c, "body", [0, 2, -2], 4)
-    cb.rot(c, "armF", [-130, -120], 4, raw=True)
-    cb.rot(c, "armB", [130, 120], 4, raw=True)
+    cb.rot(c, "armF", [front, front + 8], 4, raw=True)
+    cb.rot(c, "armB", [back, back - 8], 4, raw=True)
     c.track("Body", "localScale", wave(3.2, [[1, 1, 1], [1.03, 0.96, 1]], 8))
     cb.mouth(c, ["mouth_sad", "mouth_o"], 6)
     cb.eyes_shut(c)
@@ -901,8 +566,9 @@ def clips_for(rig):
     c.track("Body", "localScale", wave(2.0, [[1.05, 0.9, 1], [1.07, 0.88, 1]]))
     cb.hold(c, "legF", "localEulerAngles.z", 50)
     cb.hold(c, "legB", "localEulerAngles.z", -40)
-    cb.rot(c, "armF", [-150, -145], raw=True)
-    cb.rot(c, "head", [-8, -4])
+    bow, front = cb.hands_to_face()
+    cb.rot(c, "armF", [front, front + 5], raw=True)
+    cb.rot(c, "head", [bow - 8, bow - 4])
     cb.eyes_shut(c)
 
     extra = {}
@@ -1235,20 +901,23 @@ def compact(obj, depth=0):
     return pad + json.dumps(obj, ensure_ascii=False, separators=(",", ":"))
 
 
-def parts(rig):
+def drawings(rig):
+    """Every part of one hero as a canvas, by its file name."""
     f = rig.f
-    out = {"leg": draw_leg(f)[0], "arm": draw_arm(f)[0], "body": draw_body(f)[0], "head": draw_head(f)[0],
-           "eyes": draw_eyes(f)[0], "pupil": draw_pupil(f), "lids": draw_lids(f)[0], "lids_half": draw_lids(f, half=True)[0]}
+    out = {"leg": draw_leg(f), "arm": draw_arm(f), "body": draw_body(f), "head": draw_head(f), "eyes": draw_eyes(f),
+           "pupil": draw_pupil(f), "lids": draw_lids(f), "lids_half": draw_lids(f, half=True)}
     out.update(draw_mouths(f))
     tail = draw_tail(f)
     if tail:
-        out["tail"] = tail[0]
-    if rig.look["kind"] == "giraffe":
-        out["neck"] = draw_neck(f)[0]
-    if rig.look.get("wings"):
-        out["wing"] = draw_wing(f)[0]
+        out["tail"] = tail
+    if f.neck_len:
+        out["neck"] = draw_neck(f)
+    if rig.look.get("dress"):
+        out["skirt"] = draw_skirt(f)
+    if f.wings:
+        out["wing"] = draw_wing(f)
     if rig.name == "Dragon":
-        out["cork"] = draw_cork()[0]
+        out["cork"] = draw_cork()
     return out
 
 
@@ -1266,19 +935,24 @@ def read_state_list():
     return table
 
 
-def main():
-    write(os.path.join(CONTENT, "Art", "Heroes", "shadow.svg"), draw_shadow())
+def main(args):
+    """Makes every file in memory, checks the silhouettes, and writes only when no two characters match."""
+    sheet = args[args.index("--sheet") + 1] if "--sheet" in args[:-1] else None
+    files = {os.path.join(CONTENT, "Art", "Heroes", "shadow.svg"): draw_shadow().svg()}
+    poses = {}
     wanted = read_state_list()
     needs = {}
     for name in HEROES:
         rig = Rig(name)
-        for part, text in parts(rig).items():
-            write(os.path.join(CONTENT, "Art", "Heroes", name, part + ".svg"), text)
+        canvases = drawings(rig)
+        for part, canvas in canvases.items():
+            files[os.path.join(CONTENT, "Art", "Heroes", name, part + ".svg")] = canvas.svg()
         tpl, rig_name = template(rig)
-        write(os.path.join(CONTENT, "Prefabs", "Heroes", name + ".template.json"), dump(tpl))
+        poses[name] = Pose(tpl, {f"Art/Heroes/{name}/{part}": canvas for part, canvas in canvases.items()})
+        files[os.path.join(CONTENT, "Prefabs", "Heroes", name + ".template.json")] = dump(tpl)
         clips, extra = clips_for(rig)
         ctl = controller(rig, clips, extra)
-        write(os.path.join(CONTENT, "Animators", "Heroes", name + ".controller.json"), compact(ctl) + "\n")
+        files[os.path.join(CONTENT, "Animators", "Heroes", name + ".controller.json")] = compact(ctl) + "\n"
         have = {(s["name"], li) for li, layer in enumerate(ctl["layers"]) for s in layer["states"]}
         need = []
         for n in wanted.get("all", []) + wanted.get(name, []):
@@ -1287,9 +961,14 @@ def main():
             if (st, int(layer or 0)) not in have:
                 raise SystemExit(f"{name} lacks the state {n}")
         needs[name] = {"rig": rig_name, "states": need}
-    write(os.path.join(CONTENT, "Animators", "Heroes", "hero-states.json"), dump(needs))
+    files[os.path.join(CONTENT, "Animators", "Heroes", "hero-states.json")] = dump(needs)
+    if sheet:
+        contact_sheet(poses, sheet)
+    check(poses)
+    for path, text in files.items():
+        write(path, text)
     print(f"wrote {len(HEROES)} heroes")
 
 
 if __name__ == "__main__":
-    main()
+    main(sys.argv[1:])

@@ -52,6 +52,17 @@ def poly(points, fill):
     return f'<polygon points="{" ".join(f"{x:.0f},{y:.0f}" for x, y in points)}" fill="{fill}"/>'
 
 
+def shade(hex_colour, factor):
+    """Darker (factor < 1) or lighter (factor > 1, towards white) tone of a colour."""
+    r, g, b = (int(hex_colour[i:i + 2], 16) for i in (1, 3, 5))
+    if factor < 1:
+        r, g, b = (int(c * factor) for c in (r, g, b))
+    else:
+        t = factor - 1
+        r, g, b = (int(c + (255 - c) * t) for c in (r, g, b))
+    return f"#{min(r, 255):02X}{min(g, 255):02X}{min(b, 255):02X}"
+
+
 def sky(top, bottom, name="sky"):
     return (f'<linearGradient id="{name}" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="{top}"/>'
             f'<stop offset="1" stop-color="{bottom}"/></linearGradient>')
@@ -97,8 +108,22 @@ def cloud(x, y, s, colour="#FFFFFF"):
 
 # ---- backgrounds ---------------------------------------------------------------------------------------------------
 
+def crescent(cx, cy, r, dx, dy, r2, fill):
+    """The part of the circle (cx, cy, r) outside the circle (cx + dx, cy + dy, r2): a crescent with nothing drawn
+    where the cut-out circle lies, so the sky shows through it."""
+    d = math.hypot(dx, dy)
+    a = (r * r - r2 * r2 + d * d) / (2 * d)       # from the moon's centre along the line to the cut's centre
+    h = math.sqrt(max(r * r - a * a, 0.0))
+    ux, uy = dx / d, dy / d
+    px, py = cx + a * ux, cy + a * uy
+    p1 = (px - h * uy, py + h * ux)
+    p2 = (px + h * uy, py - h * ux)
+    return (f'<path d="M{p1[0]:.1f},{p1[1]:.1f} A{r},{r} 0 1 1 {p2[0]:.1f},{p2[1]:.1f} '
+            f'A{r2},{r2} 0 0 0 {p1[0]:.1f},{p1[1]:.1f}Z" fill="{fill}"/>')
+
+
 def night_forest():
-    b = [rect(0, 0, W, H, "url(#sky)"), stars(90, 1, 520), ell(1850, 180, 70, 70, "#FFF2B0"), ell(1872, 165, 62, 62, "#2A3868")]
+    b = [rect(0, 0, W, H, "url(#sky)"), stars(90, 1, 520), crescent(1850, 180, 70, 22, -15, 62, "#FFF2B0")]
     b.append(hills(560, 120, "#2C3D6B", 2))
     for i in range(14):
         b.append(tree(60 + i * 175, 640 + (i % 3) * 14, 1.1 + (i % 2) * 0.25, "#1F4D45", "#2A6357"))
@@ -121,21 +146,83 @@ def day_land(name, extra, ground="#8ED36B", ground2="#6FBF4F"):
     return svg(W, H, "".join(b), sky("#9ED8FF", "#E8F6FF"))
 
 
+def fair_tent(cx, ground, w, h, c1, c2, flag):
+    """A fair tent: a striped round wall with an open door (curtains tied back), a striped cone roof with a scalloped
+    rim, and a pennant on its top. ground is the foot of the wall, w its width, h the height up to the roof's tip."""
+    wall_top, rim = ground - h * 0.42, ground - h * 0.42 + 14
+    left, right = cx - w / 2, cx + w / 2
+    n = 8
+    out = []
+    for i in range(n):   # the wall's stripes, the right half in shade
+        x0 = left + i * w / n
+        c = c1 if i % 2 == 0 else c2
+        out.append(rect(x0, wall_top, w / n + 1, ground - wall_top, shade(c, 0.84) if x0 >= cx else c))
+    out.append(ell(cx, ground, w / 2, 16, shade(c1, 0.7)))   # the wall's round foot
+    dw, dh = w * 0.13, (ground - wall_top) * 0.8   # the door: a dark arch, its curtains tied back to either side
+    out.append(path(f"M{cx - dw:.0f},{ground:.0f} L{cx - dw:.0f},{ground - dh + dw:.0f} Q{cx:.0f},{ground - dh - dw * 0.6:.0f} "
+                    f"{cx + dw:.0f},{ground - dh + dw:.0f} L{cx + dw:.0f},{ground:.0f}Z", "#5A3140"))
+    out.append(path(f"M{cx - dw * 1.25:.0f},{wall_top + 8:.0f} L{cx - dw * 0.25:.0f},{wall_top + 8:.0f} Q{cx - dw * 0.9:.0f},{ground - dh * 0.45:.0f} "
+                    f"{cx - dw * 1.25:.0f},{ground - 6:.0f}Z", c2))
+    out.append(path(f"M{cx + dw * 1.25:.0f},{wall_top + 8:.0f} L{cx + dw * 0.25:.0f},{wall_top + 8:.0f} Q{cx + dw * 0.9:.0f},{ground - dh * 0.45:.0f} "
+                    f"{cx + dw * 1.25:.0f},{ground - 6:.0f}Z", shade(c2, 0.9)))
+    apex = (cx, ground - h)
+    eave_l, eave_r = left - w * 0.08, right + w * 0.08
+    m = 10
+    for i in range(m):   # the roof's stripes run from the tip to the rim
+        x0, x1 = eave_l + i * (eave_r - eave_l) / m, eave_l + (i + 1) * (eave_r - eave_l) / m
+        c = c1 if i % 2 == 0 else c2
+        out.append(poly([apex, (x0, rim), (x1, rim)], shade(c, 0.84) if x0 >= cx else c))
+    for i in range(m):   # the scalloped rim
+        x = eave_l + (i + 0.5) * (eave_r - eave_l) / m
+        out.append(ell(x, rim, (eave_r - eave_l) / m / 2, 18, c2 if i % 2 == 0 else c1))
+    out.append(rect(cx - 4, apex[1] - 70, 8, 72, "#8A5A33", 3) + poly([(cx + 4, apex[1] - 70), (cx + 60, apex[1] - 52), (cx + 4, apex[1] - 34)], flag))
+    out.append(poly([apex, (cx - 16, apex[1] + 40), (cx - 4, apex[1] + 40)], "#FFFFFF50"))   # light on the tip, from the left
+    return "".join(out)
+
+
+def ferris_wheel(cx, cy, r):
+    """The big wheel far behind the fair: pale, so it stays in the background."""
+    rim, spoke, cab = "#D9D2F2", "#E6E0F7", ["#FFC2D1", "#C2E0FF", "#FFE9A8", "#C8EFC0"]
+    out = [poly([(cx, cy), (cx - r * 0.55, cy + r * 1.25), (cx - r * 0.42, cy + r * 1.25)], spoke),
+           poly([(cx, cy), (cx + r * 0.55, cy + r * 1.25), (cx + r * 0.42, cy + r * 1.25)], spoke)]
+    for k in range(8):
+        a = k * math.pi / 4
+        out.append(line(f"M{cx:.0f},{cy:.0f} L{cx + r * math.cos(a):.0f},{cy + r * math.sin(a):.0f}", spoke, 8))
+    out.append(f'<circle cx="{cx:.0f}" cy="{cy:.0f}" r="{r:.0f}" fill="none" stroke="{rim}" stroke-width="16"/>')
+    for k in range(8):
+        a = k * math.pi / 4 + math.pi / 8
+        x, y = cx + r * math.cos(a), cy + r * math.sin(a)
+        out.append(rect(x - 22, y, 44, 34, cab[k % 4], 10) + line(f"M{x:.0f},{y - 8:.0f} L{x:.0f},{y:.0f}", rim, 5))
+    out.append(ell(cx, cy, 22, 22, rim))
+    return "".join(out)
+
+
 def fair():
-    e = []
-    for x in (250, 2150):
-        e.append(rect(x - 8, 300, 16, 460, "#C98B4E"))
-    e.append(line("M250,320 Q1200,460 2150,320", "#FFFFFF", 5))
+    """The fair's field. The scene shows it at 1.5 times: its middle third is what the camera sees most."""
+    e = [ferris_wheel(880, 330, 210)]
+    for x in (560, 1840):   # the bunting's poles stand just outside the 16:9 view
+        e.append(rect(x - 8, 300, 16, 440, "#C98B4E", 6))
+    e.append(line("M560,320 Q1200,450 1840,320", "#FFFFFF", 5))
     colours = ["#FF6B6B", "#FFD23F", "#5DB8F5", "#8ED36B", "#B48CF2"]
-    for i in range(18):
-        t = (i + 0.5) / 18
-        x = 250 + t * 1900
-        y = 320 + math.sin(t * math.pi) * 140 * 0.95
-        e.append(poly([(x - 30, y), (x + 30, y), (x, y + 60)], colours[i % 5]))
-    e.append(path("M1500,720 L1650,420 L1800,720Z", "#FF6B6B") + path("M1650,420 L1800,720 L1700,720Z", "#E05555")
-             + rect(1560, 600, 180, 120, "#FFE9C7") + poly([(1640, 400), (1660, 400), (1650, 360)], "#FFD23F"))
-    e.append(path("M500,720 L620,470 L740,720Z", "#5DB8F5") + path("M620,470 L740,720 L660,720Z", "#4A9BD6")
-             + rect(545, 620, 150, 100, "#FFF6C8"))
+    for i in range(16):
+        t = (i + 0.5) / 16
+        x = 560 + t * 1280
+        y = 320 + 4 * t * (1 - t) * 130 * 0.97
+        e.append(poly([(x - 26, y), (x + 26, y), (x, y + 54)], colours[i % 5]))
+    e.append(fair_tent(700, 726, 200, 290, "#5DB8F5", "#FFFFFF", "#FFD23F"))
+    e.append(fair_tent(1700, 730, 240, 350, "#FF6B6B", "#FFF3E0", "#5DB8F5"))
+    # the sandy walk the children stand on in front of the table, with tufts and flowers on the grass around it
+    e.append(path("M0,806 Q600,790 1200,804 Q1800,818 2400,800 L2400,910 Q1800,926 1200,908 Q600,894 0,912Z", "#EED3A2"))
+    e.append(path("M0,806 Q600,790 1200,804 Q1800,818 2400,800 L2400,816 Q1800,834 1200,820 Q600,806 0,822Z", "#E2BF86"))
+    rnd = random.Random(11)
+    for _ in range(46):
+        x, y = rnd.uniform(20, 2380), rnd.choice([rnd.uniform(745, 790), rnd.uniform(935, 1070)])
+        if rnd.random() < 0.35:
+            c = rnd.choice(["#FF8FAB", "#FFD23F", "#FFFFFF", "#B48CF2"])
+            e.append(rect(x - 2, y, 4, 16, "#4F9A3C") + ell(x, y, 9, 9, c) + ell(x, y, 3.5, 3.5, "#FF9F1C"))
+        else:
+            e.append(path(f"M{x - 12:.0f},{y + 8:.0f} Q{x - 8:.0f},{y - 10:.0f} {x - 2:.0f},{y + 4:.0f} Q{x:.0f},{y - 16:.0f} {x + 3:.0f},{y + 4:.0f} "
+                          f"Q{x + 9:.0f},{y - 9:.0f} {x + 12:.0f},{y + 8:.0f}Z", "#6FBF4F"))
     return day_land("Fair", "".join(e))
 
 
@@ -161,19 +248,37 @@ def road():
 
 
 def road_cell():
-    """One cell of the endless road: 1200 px wide, its left and right edges meet, so cells laid side by side never
-    show a seam."""
-    w = 1200
-    b = [rect(0, 0, w, H, "url(#sky)"), cloud(300, 160, 1.0), cloud(900, 110, 0.8)]
-    d = f"M0,{H} L0,600"
+    """One cell of the endless road: 2280 x 1080 px, shown at scale 1, its middle (y = 540) on the runners' feet line,
+    so the camera centred on a runner sees the trees whole above and the verge in front below. Its left and right
+    edges meet, so cells laid side by side never show a seam: nothing is drawn across an edge but bands and the
+    road's dashes, whose period divides the width."""
+    w, feet = 2280, 540
+    road_top, road_bottom = feet - 95, feet + 95   # the runners run along the road's middle, on its dashes
+    b = [rect(0, 0, w, H, "url(#sky)"), cloud(380, 120, 1.0), cloud(1180, 80, 0.8), cloud(1900, 140, 1.1)]
+    d = f"M0,{H} L0,360"
     for x in range(0, w + 1, 20):
-        d += f" L{x},{600 - 60 * (1 + math.sin(x / w * 4 * math.pi)) :.0f}"
-    b.append(path(d + f" L{w},{H}Z", "#B7E39A"))
-    b.append(rect(0, 720, w, H - 720, "#8ED36B"))
-    b += [round_tree(250, 730, 1.1, "#5DAA4A", "#7CC45E"), round_tree(820, 730, 0.9, "#5DAA4A", "#7CC45E")]
-    b += [rect(0, 760, w, 200, "#8A93A3"), rect(0, 760, w, 18, "#6E7787"), rect(0, 942, w, 18, "#6E7787")]
-    for x in range(30, w, 200):
-        b.append(rect(x, 852, 140, 16, "#FFFFFF", 8))
+        d += f" L{x},{360 - 50 * (1 + math.sin(x / w * 4 * math.pi)) :.0f}"
+    b.append(path(d + f" L{w},{H}Z", "#B7E39A"))   # far hills
+    b.append(rect(0, road_top - 50, w, H, "#8ED36B"))
+    for x, sc in ((190, 0.95), (640, 1.1), (1090, 0.9), (1520, 1.05), (2010, 0.95)):   # the row of trees behind the road
+        b.append(round_tree(x, road_top - 30, sc, "#5DAA4A", "#7CC45E"))
+    b.append(rect(0, road_top - 14, w, 14, "#6FBF4F"))
+    b += [rect(0, road_top, w, road_bottom - road_top, "#8A93A3"), rect(0, road_top, w, 14, "#6E7787"),
+          rect(0, road_bottom - 14, w, 14, "#6E7787")]
+    for x in range(30, w, 190):   # 12 dashes of a 190 px period: 2280 = 12 x 190
+        b.append(rect(x, feet - 7, 120, 14, "#FFFFFF", 7))
+    # the verge in front of the road: grass, a low fence, bushes and flowers (the foreground)
+    b.append(rect(0, road_bottom, w, H - road_bottom, "#7CC65C"))
+    for x in range(0, w, 95):   # fence posts of a 95 px period: 2280 = 24 x 95
+        b.append(rect(x + 20, road_bottom + 60, 14, 58, "#E8C48A", 5) + rect(x + 20, road_bottom + 60, 14, 8, "#F2D7A8", 4))
+    b.append(rect(0, road_bottom + 76, w, 10, "#D9B47A") + rect(0, road_bottom + 100, w, 10, "#D9B47A"))
+    for x, sc in ((260, 1.0), (980, 1.2), (1700, 0.9)):
+        b.append(ell(x, road_bottom + 200, 130 * sc, 70 * sc, "#5DAA4A") + ell(x - 40 * sc, road_bottom + 175 * 1.0, 80 * sc, 50 * sc, "#7CC45E"))
+    rnd = random.Random(4)
+    for _ in range(34):
+        x, y = rnd.uniform(30, w - 30), rnd.uniform(road_bottom + 130, H - 40)
+        c = rnd.choice(["#FF8FAB", "#FFD23F", "#FFFFFF", "#B48CF2"])
+        b.append(rect(x - 3, y, 6, 22, "#4F9A3C") + ell(x, y, 12, 12, c) + ell(x, y, 5, 5, "#FF9F1C"))
     return svg(w, H, "".join(b), sky("#9ED8FF", "#E8F6FF"))
 
 
@@ -423,10 +528,39 @@ def footprint():
                     + ell(76, 34, 8, 10, "#A06A36") + ell(88, 46, 7, 9, "#A06A36"))
 
 
-def camp_tent():
-    return prop_svg(path("M64,14 L120,112 L8,112Z", "#FF9F1C") + path("M64,14 L120,112 L84,112Z", "#E0861A")
-                    + path("M64,46 L84,112 L44,112Z", "#8A4B12") + path("M64,46 L70,112 L58,112Z", "#6B3A0E")
-                    + rect(4, 110, 120, 6, "#5A3A22", 3) + path("M64,14 L60,4 L68,4Z", "#8A5A33"))
+def night_tent():
+    """The friends' tent at night: dark blue canvas in the fire's light, its door open on a lamp-lit inside."""
+    canvas, dark, lit = "#3E5C86", "#2C4566", "#FFC266"
+    return prop_svg(path("M64,14 L122,112 L6,112Z", canvas) + path("M64,14 L122,112 L86,112Z", dark)
+                    + path("M64,14 L40,112 L6,112Z", "#4D6E9C")   # the side the fire lights
+                    + path("M64,44 L88,112 L40,112Z", lit) + path("M64,44 L70,112 L58,112Z", "#FFE29A")
+                    + path("M64,44 L52,112 L40,112Z", "#F0A848")
+                    + rect(2, 110, 124, 6, "#1E2E44", 3) + path("M64,14 L60,4 L68,4Z", "#8A5A33")
+                    + line("M14,112 L2,124 M114,112 L126,124", "#8A93A3", 2))
+
+
+def flame(k):
+    """One frame of the camp fire's flame (k = 0, 1, 2): a round-bottomed fire with three tongues, in three warm
+    layers; each frame leans and stretches the tongues a little differently, so the frames played in turn flicker."""
+    tips = [((30, 46), (62, 6), (98, 52)), ((26, 54), (70, 10), (100, 42)), ((34, 40), (58, 12), (96, 58))][k]
+
+    def layer(f, colour):
+        # the outline, scaled by f about the middle of the bottom (64, 156)
+        (lx, ly), (cx, cy), (rx, ry) = tips
+        pts = [(64, 156), (18, 156), (12, 118), (22, 94), (lx, ly), (46, 84), (cx, cy), (80, 82), (rx, ry), (106, 92), (116, 120), (110, 156)]
+        q = [(64 + (x - 64) * f, 156 + (y - 156) * f) for x, y in pts]
+        d = (f"M{q[0][0]:.1f},{q[0][1]:.1f} C{q[1][0]:.1f},{q[1][1]:.1f} {q[2][0]:.1f},{q[2][1]:.1f} {q[3][0]:.1f},{q[3][1]:.1f} "
+             f"Q{q[4][0] - 6 * f:.1f},{q[4][1] + 30 * f:.1f} {q[4][0]:.1f},{q[4][1]:.1f} "
+             f"Q{q[5][0] - 2 * f:.1f},{q[5][1] - 14 * f:.1f} {q[5][0]:.1f},{q[5][1]:.1f} "
+             f"Q{q[6][0] - 14 * f:.1f},{q[6][1] + 40 * f:.1f} {q[6][0]:.1f},{q[6][1]:.1f} "
+             f"Q{q[6][0] + 16 * f:.1f},{q[6][1] + 44 * f:.1f} {q[7][0]:.1f},{q[7][1]:.1f} "
+             f"Q{q[8][0] - 4 * f:.1f},{q[8][1] + 12 * f:.1f} {q[8][0]:.1f},{q[8][1]:.1f} "
+             f"Q{q[9][0] + 4 * f:.1f},{q[9][1] - 4 * f:.1f} {q[10][0]:.1f},{q[10][1]:.1f} "
+             f"C{q[10][0] + 2 * f:.1f},{q[10][1] + 20 * f:.1f} {q[11][0]:.1f},{q[11][1]:.1f} {q[0][0]:.1f},{q[0][1]:.1f}Z")
+        return path(d, colour)
+    b = layer(1.0, "#FF6B1A") + layer(0.72, "#FF9A1F") + layer(0.45, "#FFC93A")
+    b += path("M64,154 C52,154 48,142 52,132 Q58,120 64,104 Q70,120 76,132 C80,142 76,154 64,154Z", "#FFF1A8")   # the hot core
+    return prop_svg(b, 128, 160)
 
 
 def tv_stand():
@@ -450,7 +584,7 @@ PROPS = {
     "note_green": lambda: banknote("#5FB86A", "#BDE6B8"), "note_blue": lambda: banknote("#4A9BD6", "#BFE0F7"),
     "note_red": lambda: banknote("#E05555", "#F7C1C1"), "trampoline_frame": trampoline_frame, "trampoline_mat": trampoline_mat,
     "trampoline_spring": trampoline_spring, "trampoline_broken": trampoline_broken, "pump_button": pump_button,
-    "hose": hose, "cage_door": cage_door, "tv_stand": tv_stand, "camp_tent": camp_tent, "table_broken": table_broken, "footprint": footprint, "door_frame": door_frame, "door_leaf": door_leaf, "rope": rope, "plank": plank, "photo_frame": photo_frame, "road_cone": road_cone,
+    "hose": hose, "cage_door": cage_door, "tv_stand": tv_stand, "night_tent": night_tent, "table_broken": table_broken, "footprint": footprint, "door_frame": door_frame, "door_leaf": door_leaf, "rope": rope, "plank": plank, "photo_frame": photo_frame, "road_cone": road_cone,
 }
 
 BACKGROUNDS = {
@@ -491,6 +625,13 @@ def dot():
 
 def dot_done():
     return svg(128, 128, ell(64, 64, 40, 40, "#5CC96B") + ell(56, 56, 14, 12, "#A8E6B0"))
+
+
+def fire_light():
+    """The camp fire's warm light, drawn over the friends by adding light: strongest at the fire, nothing at the rim."""
+    grad = ('<radialGradient id="light" cx="0.5" cy="0.5" r="0.5"><stop offset="0" stop-color="#FF9A3C" stop-opacity="0.42"/>'
+            '<stop offset="0.45" stop-color="#FF8A2A" stop-opacity="0.18"/><stop offset="1" stop-color="#FF7A1A" stop-opacity="0"/></radialGradient>')
+    return svg(1000, 600, ell(500, 300, 500, 300, "url(#light)"), grad)
 
 
 def spark():
@@ -579,13 +720,14 @@ def templates():
     write("Animators/Effects/CheckMark.controller.json", dump(controller("CheckMark", [check], [{"name": "Pop", "clip": "pop", "loop": False}])))
     out["CheckMark"] = {"root": {"components": [animator("Animators/Effects/CheckMark")],
                                  "children": [sprite_node("Mark", "Art/Props/check_mark", 60)]}}
-    # the tapping finger the camp fire shows over a friend: the fingertip is at the template's origin, where it taps
-    tip_rest, tip_press = [0.06, -0.92, 0], [0.06, -0.76, 0]
+    # the tapping finger the camp fire shows over a friend: the game's own drawn hand (the one every other help
+    # finger shows), its fingertip at the template's origin, where it taps
+    tip_rest, tip_press = [0.18, -1.18, 0], [0.18, -1.02, 0]
     tap = {"name": "tap", "length": 1.2, "loop": True, "tracks": [
         {"path": "Turn/FingerIMG", "property": "localPosition", "interpolation": "smooth",
          "keys": [[0, tip_rest], [0.35, tip_rest], [0.5, tip_press], [0.65, tip_rest], [1.2, tip_rest]]},
         {"path": "Turn/FingerIMG", "property": "localScale", "interpolation": "smooth",
-         "keys": [[0, [1.2, 1.2, 1]], [0.5, [1.1, 1.1, 1]], [0.65, [1.2, 1.2, 1]], [1.2, [1.2, 1.2, 1]]]},
+         "keys": [[0, [1, 1, 1]], [0.5, [0.92, 0.92, 1]], [0.65, [1, 1, 1]], [1.2, [1, 1, 1]]]},
         {"path": "Turn/Ring", "property": "localScale", "keys": [[0, [0.2, 0.2, 1]], [0.5, [0.2, 0.2, 1]], [1.0, [1.2, 1.2, 1]], [1.2, [1.2, 1.2, 1]]]},
         {"path": "Turn/Ring", "property": "alpha", "keys": [[0, 0], [0.5, 0.9], [1.0, 0], [1.2, 0]]}]}
     write("Animators/Effects/Tutorial.controller.json", dump(controller("Tutorial", [tap], [{"name": "Tap", "clip": "tap", "loop": True}])))
@@ -593,7 +735,7 @@ def templates():
     out["Tutorial"] = {"root": {"components": [animator("Animators/Effects/Tutorial")], "children": [
         {"name": "Turn", "transform": {"rotation": [0, 0, 100]}, "children": [
             sprite_node("Ring", "Art/Effects/dot_ring", 998),
-            sprite_node("FingerIMG", "Art/Props/backhand_index_pointing_up", 999, position=tip_rest, scale=[1.2, 1.2, 1])]}]}}
+            sprite_node("FingerIMG", "FingerTutorial/Art/Hand", 999, position=tip_rest)]}]}}
     # the finale's marker on the cork: glitter round a soft light
     out["MagicParticle"] = {"root": {"children": [
         particles("Glitter", 60, [1, 0.9, 1, 1], rate=24, loop=True, speed=0.8, size=0.1, life=1.0, gravity=-0.2, radius=0.3),
@@ -700,6 +842,9 @@ def main():
     write("Art/Effects/dot_done.svg", dot_done())
     write("Art/Effects/dot_ring.svg", dot_ring())
     write("Art/Effects/spark.svg", spark())
+    for k in range(3):
+        write(f"Art/Effects/flame_{k + 1}.svg", flame(k))
+    write("Art/Effects/fire_light.svg", fire_light())
     templates()
     prop_animators()
     print(f"wrote {len(BACKGROUNDS)} backgrounds, {len(PROPS)} props and the effect templates")

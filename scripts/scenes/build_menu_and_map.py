@@ -130,6 +130,7 @@ def main_menu():
             ]),
             obj("Blocker", active=False, rect=FULL, components=[image(color=[0, 0, 0, 0])]),
         ]),
+        quit_menu(),
         dev_tools(cleaner=True),
     ]
     write("Scenes/MainMenu.scene.json", {"objects": objects},
@@ -237,10 +238,16 @@ def game_map():
         hero("Tobrik", "PlumboTobrik", [-8.2, -3.05, 0], scale=[0.85, 0.85, 1]),
         hero("Dragon", "Dragon", [8.2, -3.05, 0], scale=[0.85, 0.85, 1]),
         canvas("CornerCanvas", [corner_buttons()], order=10010),
+        quit_menu(),
         dev_tools(cleaner=False),
     ]
     write("Scenes/GameMap.scene.json", {"objects": objects},
           "The game map: the thirteen check points of the story on a path, Tobrik and mama seated, the dragon.")
+
+
+def quit_menu():
+    # On the desktop Escape is the back key: in the menu and on the map it asks whether to quit.
+    return obj("QuitMenu", components=[{"type": "KYV.QuitMenu"}])
 
 
 def dev_tools(cleaner):

@@ -3,7 +3,7 @@
 (content/Prefabs/Cashbox/), from the layout below (world units, camera size 5 at the origin, y up). Change the layout
 here and run it; the output is committed.
 
-The four piles lie in a row on the counter at the bottom, the centre panel (where the money is paid) above them on
+The four piles lie in a row on the counter, clear of the banner at the bottom of the screen, the centre panel (where the money is paid) above them on
 the left, the cash register with its screen on the right: due on the left of the screen, paid on the right, the sign
 between them. Every pile and piece is at least 1.28 units across (90 px on a 1280x720 window).
 """
@@ -21,9 +21,11 @@ MONEY = [
     ("money5", "Five", "Art/Props/note_green", 1.3),
     ("money10", "Ten", "Art/Props/note_blue", 1.3),
 ]
-PILES_Y = -3.4
+# Low on the counter, yet above the small banner the cashbox shows at the bottom centre: every pile and every piece
+# laid out on it (shifted and tilted at random) stays clear of the banner's place on a 16:9 and a 20:9 screen.
+PILES_Y = -1.75
 PILES_X = [-6.6, -4.4, -2.0, 0.5]
-CENTER_PANEL = (-3.0, 0.6)
+CENTER_PANEL = (-3.0, 1.0)
 REGISTER = (4.6, -0.4)
 SCREEN = (4.6, 2.3)
 

@@ -3,8 +3,8 @@
 templates content/Prefabs/2DHit03Blue and 2DHit03Orange. Change the layout here and run it; the output is committed.
 
 World units, camera size 5, y up. Everybody stands on the line y = FEET. The camera centres on the dragon (or the
-papa), so the road cells are drawn scaled up enough to fill the view below and above that line. The heroes wait far
-off every view until the chase places them.
+papa), so each road cell's drawing has its middle on that line: the trees stand whole above the road and the verge
+with its fence and flowers fills the view below it. The heroes wait far off every view until the chase places them.
 """
 import os
 import sys
@@ -13,9 +13,9 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from scene_parts import box, sorter, sprite, write, written_by  # noqa: E402
 
 FEET = 0.0
-CELL_SCALE = 1.9                 # RoadCell.svg is 1200 x 1080 px at 100 px per unit
-CELL_WIDTH = 12.0 * CELL_SCALE   # 22.8 units
-CELL_RISE = 5.0                  # the cell's middle above the feet: the feet stand on the grey road band
+CELL_SCALE = 1.0                 # RoadCell.svg is 2280 x 1080 px at 100 px per unit
+CELL_WIDTH = 22.8 * CELL_SCALE   # 22.8 units
+CELL_RISE = 0.0                  # the cell's middle above the feet: the feet stand on the road's far half
 CELLS = 4
 FIRST_CELL_X = -1.5 * CELL_WIDTH  # the row starts one and a half cells behind the dragon
 # Wide enough that the runner enters it (and the row shifts) while the road still reaches half a 20:9 view beyond him.

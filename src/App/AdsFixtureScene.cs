@@ -5,7 +5,7 @@ namespace PlumboStory.App;
 /// <summary>
 /// The real game start, then the road of a player leaving a story scene: once the menu has arrived and the first
 /// interstitial interval has passed, a stand-in story scene ("NewAdsDemo") takes the screen and the game switches
-/// back to the menu, so the interstitial offer shows the desktop's test advert between the two.
+/// back to the menu, so the interstitial offer shows the test advert of a development run (--dev) between the two.
 /// </summary>
 public static class AdsFixtureScene
 {

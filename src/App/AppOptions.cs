@@ -64,7 +64,7 @@ public sealed record AppOptions
         ("autoquit", "the game quitting as the quit question's OK does, once the menu is there"),
         ("finger", "the help finger tapping the ball of the scene fixture"),
         ("select", "tappable objects through the game's input controllers, dragons facing the centre"),
-        ("interstitial", "the game leaving a stand-in story scene for the menu once the advert interval has passed"),
+        ("interstitial", "with --dev: a stand-in story scene left for the menu after the advert interval"),
     ];
 
     /// <summary>The short form printed with a refused command line.</summary>

@@ -57,10 +57,9 @@ public static class ArtSheetScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.orthographicSize = 5f;
         Place("Art/Backgrounds/NightForest", new Vector3(0f, 0f, 0f), 1f, -100);
-        Place("Art/Props/camp_tent", new Vector3(-5.8f, -0.4f, 0f), 2.6f, 5);
-        Place("Art/Props/evergreen_tree", new Vector3(6.2f, 0.2f, 0f), 3f, 4);
+        Place("Art/Props/night_tent", new Vector3(-5.8f, -0.4f, 0f), 2.6f, 5);
         Place("Art/Props/wood", new Vector3(0f, -3.0f, 0f), 1.3f, 40);
-        Place("Art/Props/fire", new Vector3(0f, -2.5f, 0f), 1.6f, 41);
+        Place("Art/Effects/flame_1", new Vector3(0f, -2.2f, 0f), 1.3f, 41);
         Place("Art/Props/owl", new Vector3(4.6f, 2.6f, 0f), 0.9f, 6);
         Place("Art/Props/mushroom", new Vector3(3.6f, -3.9f, 0f), 0.8f, 90);
         var seats = new (string Hero, float X, float Y, bool Left)[]

@@ -88,13 +88,14 @@ public static class Program
         {
             StartGame(options);
             StartupProbe.Mark("game started");
-            int frame = 0;
+            int frame = 0, shown = 0;
             bool stopNext = false;
             double? settledAt = null;
             bool probe = StartupProbe.On;
             host.Run(() =>
             {
-                if (probe) StartupProbe.Frame(frame);
+                // The probe counts every frame shown, settling ones included: the start is what it measures.
+                if (probe) StartupProbe.Frame(shown++);
                 if (settledAt is null)
                 {
                     if (!Settled(options) && host.Clock.Now < 120) return false;

@@ -53,9 +53,9 @@ public sealed class Animator : Behaviour, IAnimatorHost
     }
 
     /// <summary>
-    /// With false (the default, as in the familiar engine), an animator switched off (or whose object is
-    /// deactivated) starts over when it is switched on again: default states, parameters at their defaults. With
-    /// true it goes on where it stopped.
+    /// With false (the default), an animator switched off (or whose object is deactivated) starts over when it is
+    /// switched on again: default states, parameters at their defaults, so a character shown again never resumes
+    /// half-way through an old move. With true it goes on where it stopped.
     /// </summary>
     public bool keepAnimatorStateOnDisable
     {

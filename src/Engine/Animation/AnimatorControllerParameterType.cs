@@ -1,6 +1,7 @@
 namespace Plumbo.Engine;
 
-/// <summary>The kind of an animator parameter (numbered as in the familiar engine).</summary>
+/// <summary>The kind of an animator parameter. The numbers are fixed, never renumbered: data files may give a kind by
+/// its number.</summary>
 public enum AnimatorControllerParameterType
 {
     Float = 1,

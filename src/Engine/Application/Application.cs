@@ -1,7 +1,7 @@
 namespace Plumbo.Engine;
 
 /// <summary>
-/// The running application in the familiar static shape: platform, development switch (standing for the editor),
+/// The running application, as static calls on the current run's services: platform, development switch,
 /// identity, language, folders, network, opening addresses, quitting, and the pause, focus and quit notifications.
 /// Every answer comes from the current run's <see cref="IApplicationServices"/>, which tests replace with
 /// <see cref="UseServices"/>.

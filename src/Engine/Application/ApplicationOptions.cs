@@ -4,7 +4,7 @@ namespace Plumbo.Engine;
 /// What the command line and the environment say about where the game keeps its files and whether it is a
 /// development run. Options other layers own (window, frames, screenshots) are left for them to read.
 /// <list type="bullet">
-/// <item><c>--dev</c> or <c>PLUMBO_DEV=1</c>: development run (stands for the editor).</item>
+/// <item><c>--dev</c> or <c>PLUMBO_DEV=1</c>: development run (developer overlays, key controls, test tools).</item>
 /// <item><c>--data-dir DIR</c> or <c>PLUMBO_DATA_DIR</c>: folder for preferences and saved data (tests, CI).</item>
 /// <item><c>--content-dir DIR</c> or <c>PLUMBO_CONTENT_DIR</c>: the content root.</item>
 /// <item><c>--locale NAME</c> or <c>PLUMBO_LOCALE</c>: the locale the system language is read from.</item>

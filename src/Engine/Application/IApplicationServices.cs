@@ -11,7 +11,7 @@ public interface IApplicationServices
     /// <summary>The running platform; a development run on a desktop reports that desktop's editor value.</summary>
     RuntimePlatform platform { get; }
 
-    /// <summary>A development run, standing for the host engine's editor.</summary>
+    /// <summary>A development run (<c>--dev</c>): developer overlays, key controls and test tools are on.</summary>
     bool isDevelopment { get; }
 
     string productName { get; }

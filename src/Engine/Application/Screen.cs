@@ -1,6 +1,6 @@
 namespace Plumbo.Engine;
 
-/// <summary>The current run's screen in the familiar static shape; see <see cref="ScreenState"/>.</summary>
+/// <summary>The current run's screen, as static properties; see <see cref="ScreenState"/>.</summary>
 public static class Screen
 {
     private static ScreenState State => ApplicationModule.For(EngineRuntime.CurrentOrNull).Screen;

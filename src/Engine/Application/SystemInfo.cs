@@ -4,7 +4,7 @@ using System.Runtime.InteropServices;
 namespace Plumbo.Engine;
 
 /// <summary>
-/// Facts about the machine in the familiar static shape: processor count and clock, operating system, memory. A fact
+/// Facts about the machine, as static properties: processor count and clock, operating system, memory. A fact
 /// the desktop cannot read (the graphics memory, the clock on some systems) reads as 0.
 /// </summary>
 public static class SystemInfo

@@ -11,11 +11,19 @@ public sealed class RaylibWindow : IGameWindow
 {
     private string _title;
     private bool _disposed;
+    private readonly int _targetFps;
+    private RaylibX11Visibility? _x11;
+    private bool _x11Tried;
 
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when no display can be opened.</summary>
     public RaylibWindow(int width, int height, string title, int targetFps = 60)
     {
         _title = title;
+        // The window library crashes the process, instead of failing, when it finds no display to open on a Linux
+        // desktop: a missing display is told here, while the caller can still say what to do.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("No window could be opened: there is no display (DISPLAY is not set).");
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(width, height, title);
@@ -23,8 +31,36 @@ public sealed class RaylibWindow : IGameWindow
             throw new InvalidOperationException("No window could be opened (is there a display? try xvfb-run).");
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
+        _targetFps = targetFps;
         if (targetFps > 0) Raylib.SetTargetFPS(targetFps);
     }
+
+    /// <summary>
+    /// False while nobody can see the window: minimised (as the window manager reports it) or not viewable on the X
+    /// server (hidden, or minimised by a manager that only unmaps). Each call asks the server once.
+    /// </summary>
+    public bool OnScreen
+    {
+        get
+        {
+            if (Raylib.IsWindowMinimized() || Raylib.IsWindowHidden()) return false;
+            if (!_x11Tried)
+            {
+                _x11Tried = true;
+                _x11 = RaylibX11Visibility.TryOpen();
+            }
+            return _x11?.Shown ?? true;
+        }
+    }
+
+    /// <summary>Draws at most a few frames a second (true) or at the full frame rate again (false).</summary>
+    public void Rest(bool rest)
+    {
+        if (_targetFps > 0) Raylib.SetTargetFPS(rest ? RestingFps : _targetFps);
+    }
+
+    /// <summary>The frame rate while the window is out of sight: enough to notice it coming back at once.</summary>
+    public const int RestingFps = 4;
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
@@ -63,6 +99,7 @@ public sealed class RaylibWindow : IGameWindow
     {
         if (_disposed) return;
         _disposed = true;
+        _x11?.Dispose();
         Raylib.CloseWindow();
     }
 }

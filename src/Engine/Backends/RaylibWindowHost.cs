@@ -18,6 +18,8 @@ public sealed class RaylibWindowHost : IDisposable
     private readonly List<PosixSignalRegistration> _signals = new();
     private volatile int _signal;
     private bool _focused = true;
+    private bool _resting;
+    private int _visibilityCheckIn;
     private bool _disposed;
 
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display.</summary>
@@ -90,8 +92,29 @@ public sealed class RaylibWindowHost : IDisposable
             _focused = focused;
             Runtime.NotifyFocus(focused);
         }
+        CheckVisibility();
         Runtime.RunFrame();
     }
+
+    // A window nobody sees rests the way a phone game does in the background: the application pause (the game's
+    // own pause rules then hold its time and sound) and a few frames a second, so it costs almost nothing; it goes on
+    // at full speed as soon as it is shown. The X server is asked a few times a second while shown, and every
+    // frame while resting.
+    private void CheckVisibility()
+    {
+        if (!_resting && --_visibilityCheckIn > 0) return;
+        _visibilityCheckIn = 15;
+        bool rest = !_window.OnScreen;
+        if (rest == _resting) return;
+        _resting = rest;
+        Debug.Log(rest ? "The window is out of sight: the game rests (paused, a few frames a second)."
+            : "The window is shown again: the game goes on.");
+        _window.Rest(rest);
+        Application.NotifyPause(rest);
+    }
+
+    /// <summary>True while the window is out of sight and the game rests.</summary>
+    public bool Resting => _resting;
 
     /// <summary>True when the loop must not run another frame: the window was closed, the game quit (its quit hooks
     /// have run) or a termination signal arrived.</summary>

@@ -1,7 +1,7 @@
 namespace Plumbo.Engine;
 
 /// <summary>
-/// Assets by resource path in the familiar static shape: "ProjectSettings", "Prefabs/Tutorial",
+/// Assets by resource path, as static calls on the current run's content: "ProjectSettings", "Prefabs/Tutorial",
 /// "LanguageText/TextEnglish", "Audio/Music/Kid melody 6 Loop". Paths are relative to the content root and leave
 /// out the file's extension; a missing asset gives null and a warning naming the path; a path that leaves the root
 /// is refused. See <see cref="ContentDatabase"/> for the rules.

@@ -3,7 +3,8 @@ using System.Globalization;
 
 namespace Plumbo.Engine;
 
-/// <summary>The engine log in the familiar static shape; lines go to the current runtime's <see cref="Log"/>.</summary>
+/// <summary>The engine log as static calls, so any code logs without holding the log; lines go to the current
+/// runtime's <see cref="Log"/>.</summary>
 public static class Debug
 {
     private static Plumbo.Engine.Log Target => EngineRuntime.CurrentOrNull?.Log ?? Plumbo.Engine.Log.Global;

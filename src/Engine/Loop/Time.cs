@@ -1,6 +1,6 @@
 namespace Plumbo.Engine;
 
-/// <summary>Frame time of the current runtime, in the familiar static shape.</summary>
+/// <summary>Frame time of the current runtime, as static properties any code can read.</summary>
 public static class Time
 {
     private static TimeState S => EngineRuntime.Current.TimeState;

@@ -50,7 +50,7 @@ public abstract partial class Collider2D : Behaviour
 
     /// <summary>
     /// Fills the outline values that neither scene data nor code has given, from the object's sprite when the
-    /// drawing layer reports one (a collider added at run time fits its sprite, as in the familiar engine).
+    /// drawing layer reports one, so a collider added at run time covers the picture the player sees.
     /// </summary>
     private protected virtual void FitUnsetToSprite()
     {

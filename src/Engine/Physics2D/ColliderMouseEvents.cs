@@ -1,7 +1,7 @@
 namespace Plumbo.Engine;
 
 /// <summary>
-/// The mouse messages of objects with a 2D collider, as the familiar engine sends them at the start of each frame:
+/// The mouse messages of objects with a 2D collider, sent at the start of each frame, before any update reads them:
 /// the frontmost collider under the pointer (seen through the main camera; objects on the "Ignore Raycast" layer
 /// never, triggers while <see cref="Physics2D.queriesHitTriggers"/>) is the one hit. Its object gets
 /// <c>OnMouseEnter</c>, <c>OnMouseOver</c> every frame it stays hit and <c>OnMouseExit</c>; a press sends

@@ -33,7 +33,8 @@ public static class Physics2D
         set => Module.QueriesHitTriggers = value;
     }
 
-    /// <summary>Fastest any body moves, in units per second (100, as in the familiar engine).</summary>
+    /// <summary>Fastest any body moves, in units per second (100 by default: far above ordinary motion, low enough
+    /// that a runaway velocity cannot carry a body through the whole scene in one step).</summary>
     public static float maxTranslationSpeed
     {
         get => Module.World.MaxTranslationSpeed;

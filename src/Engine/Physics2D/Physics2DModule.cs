@@ -186,8 +186,9 @@ internal sealed class Physics2DModule : IEngineModule
 
     private static bool IsLive(Collider2D c) => c && !c.PendingDestroy && c.gameObject.activeInHierarchy;
 
-    // The familiar engine tells every behaviour on the collider's object, disabled ones included (so a handler can
-    // switch its own behaviour on), and also the behaviours of the rigid body's object when that is another one.
+    // Every behaviour on the collider's object hears a contact, disabled ones included (so a handler can switch its
+    // own behaviour on), and so do the behaviours of the rigid body's object when that is another one (a body hears
+    // the contacts of every collider under it).
     // The receivers of one callback, in a list rented for it: a handler that causes another dispatch gets its own.
     private List<MonoBehaviour> Receivers(Collider2D collider, ContactPhase phase, bool trigger)
     {

@@ -119,7 +119,8 @@ public sealed class Rigidbody2D : Component
         }
     }
 
-    /// <summary>Freezing rotation as a flag of its own, as the familiar engine also offers it.</summary>
+    /// <summary>The rotation bit of <see cref="constraints"/> as a flag of its own, for code that only turns the
+    /// rotation lock on or off.</summary>
     public bool freezeRotation
     {
         get => (m_Constraints & RigidbodyConstraints2D.FreezeRotation) != 0;

@@ -1,8 +1,8 @@
 namespace Plumbo.Engine;
 
 /// <summary>
-/// Scenes in the familiar static shape: the build list (<see cref="BuildList"/>), loading by name or build index,
-/// synchronously or asynchronously, the active scene, creating and unloading scenes, and the scene-loaded,
+/// Scenes, as static calls on the current run: the build list (<see cref="BuildList"/>), loading by name or build
+/// index, synchronously or asynchronously, the active scene, creating and unloading scenes, and the scene-loaded,
 /// scene-unloaded and active-scene-changed events. A name that is not in the build list is refused with an error
 /// line (the synchronous load does nothing, the asynchronous one returns null); the caller decides the fallback.
 /// When each step of a load happens, and where the events come relative to the new objects' hooks, is written on

@@ -1,10 +1,11 @@
 namespace Plumbo.Engine;
 
 /// <summary>
-/// The preference store in the familiar static shape. A missing key reads as 0, 0.0, the empty text or the default
-/// given; a key read as another type than it was written with reads as the default. Writes stay in memory until
-/// <see cref="Save"/> or until the application quits. The store belongs to the current run; its file is the one the
-/// application services name (see <see cref="IApplicationServices.preferencesFile"/>).
+/// The preference store as static calls, so any code reads and writes a setting without holding the store. A
+/// missing key reads as 0, 0.0, the empty text or the default given; a key read as another type than it was written
+/// with reads as the default. Writes stay in memory until <see cref="Save"/> or until the application quits. The
+/// store belongs to the current run; its file is the one the application services name (see
+/// <see cref="IApplicationServices.preferencesFile"/>).
 /// </summary>
 public static class PlayerPrefs
 {

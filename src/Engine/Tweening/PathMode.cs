@@ -1,8 +1,8 @@
 namespace Plumbo.Engine;
 
 /// <summary>
-/// How a path tween would orient its target along the path. Accepted for the familiar signatures; this library
-/// moves targets along paths without turning them, so every mode moves the same way.
+/// How a path tween would orient its target along the path. Callers may pass any mode; our tweens move targets
+/// along paths without turning them, so every mode moves the same way.
 /// </summary>
 public enum PathMode
 {

@@ -53,8 +53,8 @@ public static class ShortcutExtensions
             .SetEase(Ease.OutQuad);
 
     /// <summary>
-    /// Moves through the waypoints from the current position, at constant speed along the path. The mode is
-    /// accepted for the familiar signature; targets are not turned along the path.
+    /// Moves through the waypoints from the current position, at constant speed along the path. Any mode is
+    /// accepted; targets are not turned along the path.
     /// </summary>
     public static Tweener DOPath(this Transform target, Vector3[] path, float duration, PathType pathType = PathType.Linear,
         PathMode pathMode = PathMode.Full3D, int resolution = 10, Color? gizmoColor = null) =>

@@ -137,7 +137,7 @@ public class Image : Graphic
     }
 
     // Nine pieces: the corners keep the border's size, the edges stretch along one axis, the middle along both. A
-    // rectangle smaller than the two borders shrinks them in proportion, as the familiar engine does.
+    // rectangle smaller than the two borders shrinks them in proportion, so the corners never overlap.
     private void PaintSliced(UiPainter painter, Rect r, Sprite s, float u0, float u1, float vTop, float vBottom, Color color)
     {
         var b = s.border;

@@ -191,7 +191,7 @@ public class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpHandler, I
         }
     }
 
-    // As in the familiar engine, the state's trigger is set and the other states' triggers are cleared, so a
+    // The state's trigger is set and the other states' triggers are cleared, so a
     // trigger left over from a quick press does not fire a stale transition later. A controller that lacks some
     // of the triggers hears of it once per name (the animator's own warning).
     private void SetAnimatorTrigger(string trigger)

@@ -2,7 +2,7 @@ namespace Plumbo.Engine;
 
 /// <summary>
 /// The input module that sits beside an <see cref="EventSystem"/> in scene files and templates. The event system does
-/// the pointer work itself; this keeps the familiar settings so scene data that sets them loads.
+/// the pointer work itself; this only keeps the module's settings, so scene data that sets them loads.
 /// </summary>
 [RequireComponent(typeof(EventSystem))]
 public class StandaloneInputModule : UIBehaviour

@@ -19,13 +19,13 @@ public static class AdNetwork
     public const string IronSource = "IronSource";
     public const string Yandex = "Yandex";
 
-    /// <summary>The maker's own house adverts.</summary>
+    /// <summary>Our own house adverts.</summary>
     public const string KYVTarget = "KYVTarget";
     public const string VAST = "VAST";
 
     /// <summary>The game's own test network, drawn in the game window.</summary>
     public const string Dummy = "Dummy";
 
-    /// <summary>The engine maker's ad network.</summary>
+    /// <summary>The ad network named after our engine's product; nothing in the desktop build serves it.</summary>
     public const string EngineAds = "PlumboEngine";
 }

@@ -3,8 +3,8 @@ using KYV;
 
 namespace PlumboStory.Ads;
 
-// The settings the in-house mediation works from: on iOS the remote waterfall (cached for an hour) merged with the
-// built-in record; elsewhere the built-in record.
+// The settings the in-house mediation works from: in a development run the test waterfall; on iOS the remote
+// waterfall (cached for an hour) merged with the built-in record; elsewhere the built-in record.
 public static partial class AdsSettings
 {
     /// <summary>Seconds of game time between two download attempts after a failure.</summary>
@@ -24,12 +24,17 @@ public static partial class AdsSettings
 
     /// <summary>
     /// Hands <paramref name="complete"/> the record to use; it may be called again when a good download follows a
-    /// fallback. On iOS a cache younger than an hour is used without a request; otherwise the waterfall is downloaded
-    /// and retried every 300 s while it fails.
+    /// fallback. A development run gets the test waterfall of the game's test network. On iOS a cache younger than an
+    /// hour is used without a request; otherwise the waterfall is downloaded and retried every 300 s while it fails.
     /// </summary>
     public static void Load(Action<AdsSettingsData> complete)
     {
-        if (Utils.isEditor || Application.platform is not (RuntimePlatform.IPhonePlayer or RuntimePlatform.Android))
+        if (Utils.isEditor)
+        {
+            complete(CreateForEditor());
+            return;
+        }
+        if (Application.platform is not (RuntimePlatform.IPhonePlayer or RuntimePlatform.Android))
         {
             complete(settings);
             return;

@@ -37,8 +37,8 @@ public static partial class AdsSettings
     }
 
     /// <summary>
-    /// The desktop's stand-in for the host engine's editor: off Android and iOS the game runs the in-house waterfall
-    /// with the test network and draws its test adverts in the game window, so banners count as supported there.
+    /// Off Android and iOS the game runs the in-house waterfall and estimates a banner's place for the window, so
+    /// banners count as supported there; only a development run's waterfall lists the test network that draws them.
     /// </summary>
     public static bool IsTestAdsMode() => Utils.isEditor || !Application.isMobilePlatform;
 
@@ -231,9 +231,20 @@ public static partial class AdsSettings
         }
     }
 
+    /// <summary>
+    /// The platform a development run stands in for, as the editor's build target: the game ships to phones, so a
+    /// development run starts from the Android record (the demo waterfall when none is built in), and its test
+    /// waterfall (<see cref="CreateForEditor()"/>) keeps the ad types that record has.
+    /// </summary>
+    public const RuntimePlatform editor_build_target = RuntimePlatform.Android;
+
+    /// <summary>The record of the store's first use: the running platform's built-in one, in a development run the build target's.</summary>
+    private static AdsSettingsData InitialSettings() =>
+        AdsSettingsData.GetForPlatform(Utils.isEditor ? editor_build_target : Application.platform);
+
     private sealed class Store
     {
-        public AdsSettingsData Settings = AdsSettingsData.GetForPlatform(Application.platform);
+        public AdsSettingsData Settings = InitialSettings();
         public bool PrepareAllNetworks;
         public readonly List<IOptionsListener> Listeners = new();
     }

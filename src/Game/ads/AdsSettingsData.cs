@@ -4,7 +4,7 @@ namespace PlumboStory.Ads;
 
 /// <summary>
 /// The ad module's configuration: the waterfall (provider entries and the orders of the three ad types), application
-/// ids, the child-directed and privacy choices, and the intervals. One record per platform ships as the resource
+/// ids, the child-directed and privacy choices, and the intervals. One record per platform may ship as the resource
 /// "AdsSettings" + the platform name; a remote waterfall with the same field names may be merged over it.
 /// </summary>
 public partial class AdsSettingsData : ScriptableObject
@@ -63,15 +63,25 @@ public partial class AdsSettingsData : ScriptableObject
     };
 
     /// <summary>
-    /// The built-in record of the platform. A missing one gives the demo waterfall on Android and iOS, and an empty
-    /// waterfall elsewhere.
+    /// The built-in record of the platform. A missing one gives the demo waterfall on Android and iOS (and in a
+    /// development run, which stands in for the editor), and an empty waterfall on any other device: a desktop build
+    /// shows no adverts. In a development run the build target's record must list providers; one without gets the demo
+    /// waterfall, with an error.
     /// </summary>
     public static AdsSettingsData GetForPlatform(RuntimePlatform platform)
     {
         string path = AdsSettings.resources_main_path + PlatformName(platform);
-        if (Resources.Exists<AdsSettingsData>(path) && Resources.Load<AdsSettingsData>(path) is { } found) return found;
+        if (Resources.Exists<AdsSettingsData>(path) && Resources.Load<AdsSettingsData>(path) is { } found)
+        {
+            if (Utils.isEditor && platform == AdsSettings.editor_build_target && found.providers is not { Length: > 0 })
+            {
+                AdsManager.LogError("Something went wrong! Ads Settings do not have provider layers. Set DEMO layer.");
+                found.SetDemoSettings(platform);
+            }
+            return found;
+        }
         var made = Create();
-        if (platform is not (RuntimePlatform.Android or RuntimePlatform.IPhonePlayer))
+        if (!Utils.isEditor && platform is not (RuntimePlatform.Android or RuntimePlatform.IPhonePlayer))
         {
             made.providers = [];
             made.Banner = made.Interstitial = made.Rewarded = [];

@@ -167,15 +167,16 @@ public sealed class DummyProvider : MonoBehaviour, IAdProvider, AdsSettings.IOpt
         }
     }
 
-    /// <summary>A test interstitial: one full-screen button that closes it.</summary>
-    public sealed class InterstitialAgent : AdAgent
+    /// <summary>A test full-screen advert: requested through the provider's delay, shown at once. The two kinds
+    /// differ only in how the window draws them and what a tap on them does.</summary>
+    public abstract class FullScreenAgent : AdAgent
     {
         public readonly string label;
         public readonly string net;
         public readonly DummyProvider provider;
         public bool visible;
 
-        public InterstitialAgent(DummyProvider provider, IMediationInfo info)
+        protected FullScreenAgent(DummyProvider provider, IMediationInfo info)
         {
             this.provider = provider;
             label = info.label ?? string.Empty;
@@ -198,36 +199,10 @@ public sealed class DummyProvider : MonoBehaviour, IAdProvider, AdsSettings.IOpt
             OnAdShown();
         }
     }
+
+    /// <summary>A test interstitial: one full-screen button that closes it.</summary>
+    public sealed class InterstitialAgent(DummyProvider provider, IMediationInfo info) : FullScreenAgent(provider, info);
 
     /// <summary>A test rewarded advert: the upper half closes it without reward, the lower half completes it.</summary>
-    public sealed class RewardedAgent : AdAgent
-    {
-        public readonly string label;
-        public readonly string net;
-        public readonly DummyProvider provider;
-        public bool visible;
-
-        public RewardedAgent(DummyProvider provider, IMediationInfo info)
-        {
-            this.provider = provider;
-            label = info.label ?? string.Empty;
-            net = info.network ?? string.Empty;
-        }
-
-        public override string GetMediationInfo() => string.Empty;
-
-        public override string GetNetwork() => net;
-
-        public override string? RequestAd()
-        {
-            provider.StartRequestDelay(this);
-            return null;
-        }
-
-        public override void ShowAd()
-        {
-            visible = true;
-            OnAdShown();
-        }
-    }
+    public sealed class RewardedAgent(DummyProvider provider, IMediationInfo info) : FullScreenAgent(provider, info);
 }

@@ -2,7 +2,8 @@ using KYV;
 
 namespace PlumboStory.Ads;
 
-/// <summary>The facade's older name, which the story scenes still call; every first argument is ignored.</summary>
+/// <summary>The facade's older name, kept only as a forwarding facade for callers written against it; every first
+/// argument is ignored. Game code calls <see cref="AdsManager"/>.</summary>
 public sealed class ManagerGoogle : AdsManager
 {
     public static bool IsAdmobEnabled() => IsAdsEnabled();

@@ -6,56 +6,28 @@ namespace PlumboStory.Toolkit;
 /// Calls an action in every frame in which a condition holds, on its own runner on the scene's holder. The action
 /// runs at most once per frame, so a condition that keeps answering true cannot hang the frame.
 /// </summary>
-public class Checker : IWaiter
+public class Checker : RoutineWaiter
 {
-    private CoroutineRunner _coroutineRunner;
     private readonly Func<bool> _condition;
     private readonly Action _actionOnConditionTrue;
-    private readonly string _runnerName;
-    private bool _disposed;
 
     /// <summary>Makes the checker and its runner, labelled "Checker: " + name; it does not start.</summary>
     public Checker(Func<bool> condition, Action actionOnConditionTrue, string name)
+        : base(RunnerName(condition, actionOnConditionTrue, name))
     {
-        _condition = condition ?? throw new ArgumentNullException(nameof(condition));
-        _actionOnConditionTrue = actionOnConditionTrue ?? throw new ArgumentNullException(nameof(actionOnConditionTrue));
-        _runnerName = "Checker: " + name;
-        _coroutineRunner = CoroutineRunner.CrateCoroutineStarter(_runnerName, true);
+        _condition = condition;
+        _actionOnConditionTrue = actionOnConditionTrue;
     }
 
-    /// <summary>True while the check runs.</summary>
-    public bool IsRunning => _coroutineRunner && _coroutineRunner.IsRunningRoutine;
-
-    /// <summary>Starts checking (a running check is stopped first; a runner lost with its scene is replaced).</summary>
-    public void Start()
+    // The arguments are checked before the base makes the runner, so a refused checker leaves no runner behind.
+    private static string RunnerName(Func<bool> condition, Action actionOnConditionTrue, string name)
     {
-        if (_disposed) return;
-        Stop();
-        if (!_coroutineRunner) _coroutineRunner = CoroutineRunner.CrateCoroutineStarter(_runnerName, true);
-        _coroutineRunner.Run(Check());
+        ArgumentNullException.ThrowIfNull(condition);
+        ArgumentNullException.ThrowIfNull(actionOnConditionTrue);
+        return "Checker: " + name;
     }
 
-    /// <summary>Stops checking if the runner still exists.</summary>
-    public void Stop()
-    {
-        if (_coroutineRunner) _coroutineRunner.StopAllCoroutines();
-    }
-
-    /// <summary>Stops, then starts.</summary>
-    public void Restart()
-    {
-        Stop();
-        Start();
-    }
-
-    /// <summary>Stops and removes the runner; later calls do nothing.</summary>
-    public void Dispose()
-    {
-        if (_disposed) return;
-        _disposed = true;
-        Stop();
-        _coroutineRunner.Dispose();
-    }
+    protected override IEnumerator Routine() => Check();
 
     private IEnumerator Check()
     {

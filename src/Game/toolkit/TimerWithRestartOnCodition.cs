@@ -4,7 +4,7 @@ namespace PlumboStory.Toolkit;
 /// The game's idle clock: a cyclic timer that a checker restarts in every frame in which the condition answers true,
 /// so it ticks only after a full tick time in which the condition never held.
 /// </summary>
-public class TimerWithRestartOnCodition : IWaiter
+public class TimerWithRestartOnCodition : WaiterBase
 {
     private readonly Checker _checker;
     private readonly Timer _timer;
@@ -30,28 +30,21 @@ public class TimerWithRestartOnCodition : IWaiter
     }
 
     /// <summary>Starts the timer, then the checker.</summary>
-    public void Start()
+    protected override void OnStart()
     {
         _timer.Start();
         _checker.Start();
     }
 
     /// <summary>Stops the timer, then the checker.</summary>
-    public void Stop()
+    protected override void OnStop()
     {
         _timer.Stop();
         _checker.Stop();
     }
 
-    /// <summary>Stops, then starts.</summary>
-    public void Restart()
-    {
-        Stop();
-        Start();
-    }
-
     /// <summary>Disposes the checker, then the timer.</summary>
-    public void Dispose()
+    protected override void OnDispose()
     {
         _checker.Dispose();
         _timer.Dispose();

@@ -181,7 +181,8 @@ public class EventSystemTests
         ui.Host.Step();
         ui.Input.Release();
         ui.Host.Step();
-        // The object that took the press also takes the drag, so its click still comes (as the host engine does).
+        // The object that took the press also takes the drag, so its click still comes: a finger that wobbles while
+        // tapping still clicks.
         Assert.Equal(new[] { "down", "begin", "drag", "drag", "up", "click", "end" }, recorder.log);
     }
 

@@ -125,14 +125,23 @@ public class AdsSettingsTests : AdsFixture
     }
 
     [Fact]
-    public void The_games_desktop_record_lists_the_test_network_for_every_type()
+    public void A_development_run_starts_from_the_build_target_s_record_and_gets_the_test_waterfall_for_its_ad_types()
     {
-        string root = ContentRoot.Locate()!;
-        ContentDatabase.UseRoot(root);
-        var linux = AdsSettingsData.GetForPlatform(RuntimePlatform.LinuxPlayer);
-        Assert.Equal("Dummy", Assert.Single(linux.providers!).net);
-        Assert.Equal([0], linux.Banner!);
-        Assert.Equal(1, linux.children_tagged);
+        using var content = new Framework.ContentFolder();
+        content.Use();
+        ((HeadlessApplicationServices)Application.services).isDevelopment = true;
+        // The build target (Android) has no record built in: the demo waterfall, whose three types the test one keeps.
+        var start = AdsSettingsData.GetForPlatform(AdsSettings.editor_build_target);
+        Assert.Equal("AdMob_DEMO", Assert.Single(start.providers!).identifier);
+        AdsSettings.settings = start;
+        AdsSettingsData? loaded = null;
+        AdsSettings.Load(r => loaded = r);
+        Assert.NotNull(loaded);
+        Assert.Equal(AdNetwork.Dummy, Assert.Single(loaded!.providers!).net);
+        Assert.Equal([0], loaded.Banner!);
+        Assert.Equal([0], loaded.Interstitial!);
+        Assert.Equal([0], loaded.Rewarded!);
+        Assert.Empty(Logs.Errors);
     }
 
     [Theory]

@@ -65,13 +65,25 @@ public class BallFairSceneTests
         Assert.False(dragon.FindChild("probka_InAss")!.activeSelf);
         Assert.False(dragon.FindChild("ten")!.GetComponent<SpriteRenderer>()!.enabled);
         Assert.False(dragon.GetComponentInChildren<Animator>(true)!.enabled);
-        var camera = Camera.main!;
-        float right = camera.transform.position.x + camera.orthographicSize * 16f / 9f;
-        Assert.True(dragon.GetComponent<BoxCollider2D>()!.bounds.min.x > right, "the dragon waits out of the start view");
+        // The little dragon is a balloon of the fair himself: he floats among the balloons over the table's right
+        // end, above its top board, and none of the balloons' tap boxes overlaps his.
+        var table = GameObject.Find("ballonsTable")!.GetComponent<BoxCollider2D>()!;
+        var dragonBox = dragon.GetComponent<BoxCollider2D>()!;
+        Assert.InRange(dragon.transform.position.x, table.bounds.center.x, table.bounds.max.x);
+        Assert.InRange(dragon.transform.position.y - table.bounds.max.y, 0.1f, 1.5f);
+        foreach (var name in Balloons)
+            Assert.False(GameObject.Find(name)!.GetComponent<BoxCollider2D>()!.bounds.Intersects(dragonBox.bounds), name + " overlaps the dragon");
         var floor = GameObject.Find("Floor")!.GetComponent<BoxCollider2D>()!;
-        Assert.Equal(floor.bounds.max.y, dragon.transform.position.y, 3);
-        Assert.True(floor.bounds.min.x < GameObject.Find("ballonsTable")!.transform.position.x && floor.bounds.max.x > dragon.transform.position.x);
+        Assert.True(floor.bounds.min.x < table.bounds.min.x && floor.bounds.max.x > table.bounds.max.x);
+        Assert.True(floor.bounds.max.y < table.bounds.min.y, "the floor lies under the table");
 
+        // The button is on the pump, which stands on the grass beside the table: neither is a part of the table.
+        var button = GameObject.Find("TableButton")!;
+        var pump = GameObject.Find("Pump")!;
+        Assert.Null(button.transform.parent);
+        Assert.Null(pump.transform.parent);
+        Assert.True(pump.transform.position.x - table.bounds.max.x > 0.5f, "the pump stands clear of the table");
+        Assert.Equal(pump.transform.position.x, button.transform.position.x, 2);
         foreach (var name in Balloons)
         {
             var balloon = GameObject.Find(name)!;
@@ -80,12 +92,12 @@ public class BallFairSceneTests
             Assert.NotNull(balloon.GetComponent<LayerSorter>());
         }
         Assert.True(GameObject.Find("Kraken")!.transform.localScale.x < 0.5f, "the Kraken is still small");
-        Assert.NotNull(GameObject.Find("TableButton"));
         Assert.NotNull(GameObject.Find("ballonsTable")!.GetComponent<BoxCollider2D>());
         Assert.NotNull(GameObject.Find("ballonsTable")!.GetComponent<LayerSorter>());
         Assert.False(GameObject.FindIncludingInactive("BrokenTable")!.activeSelf);
         Assert.False(GameObject.Find("Konec")!.FindChild("breath")!.activeSelf);
         Assert.NotNull(GameObject.Find("Right_Rope")!.GetComponent<LayerBinder>());
+        Assert.True(GameObject.Find("Right_Rope")!.transform.IsChildOf(GameObject.Find("ballonsTable")!.transform), "the rope goes with the table");
         Assert.All(Points, p => Assert.NotNull(GameObject.Find(p)));
         Assert.NotNull(PrefabManager.GetPrefab("WinEffect"));
         Assert.Empty(host.Logs.Entries.Where(e => e.IsWarningOrWorse).Select(e => e.ToString()));

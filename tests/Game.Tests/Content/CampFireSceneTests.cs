@@ -33,6 +33,31 @@ public class CampFireSceneTests
     }
 
     [Fact]
+    public void The_fire_flickers_and_adds_a_breathing_warm_light_over_the_friends()
+    {
+        using var host = new HeadlessHost();
+        ContentDatabase.UseRoot(ContentRoot.Locate()!);
+        SceneManager.LoadScene(nameof(Scenes.Scene1_forest));
+        host.Step();
+        var flame = GameObject.Find("Flame")!.GetComponent<SpriteRenderer>()!;
+        var light = GameObject.Find("Light")!.GetComponent<SpriteRenderer>()!;
+        var frames = new HashSet<string>();
+        var alphas = new HashSet<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step();
+            frames.Add(flame.sprite!.name);
+            alphas.Add(MathF.Round(light.color.a, 2));
+        }
+        Assert.True(frames.Count >= 3, "the flame shows " + string.Join(", ", frames));
+        Assert.True(alphas.Count > 3, "the light does not breathe");
+        Assert.Contains("Additive", light.sharedMaterial!.shader.name);
+        // The light lies over every friend's drawing, so their faces catch it.
+        int top = Object.FindObjectsOfType<Hero>().SelectMany(h => h.GetComponentsInChildren<SpriteRenderer>()).Max(r => r.sortingOrder);
+        Assert.True(light.sortingOrder > top, $"the light ({light.sortingOrder}) is under a friend ({top})");
+    }
+
+    [Fact]
     public void A_number_shown_at_the_scenes_scale_is_big_but_no_taller_than_a_child()
     {
         using var host = new HeadlessHost();

@@ -35,7 +35,9 @@ public class SharedTemplateTests
         if (name == "Tutorial")
         {
             Assert.NotNull(copy.GetComponent<Animator>());
-            Assert.NotNull(copy.FindChild("FingerIMG")!.GetComponent<SpriteRenderer>()!.sprite);
+            // One help finger in the whole game: the camp fire's finger draws the hand the help finger draws.
+            var hand = Resources.Load<GameObject>("FingerTutorial/Prefabs/FingerPrefab")!.FindChild("Art")!.GetComponent<SpriteRenderer>()!.sprite;
+            Assert.Same(hand, copy.FindChild("FingerIMG")!.GetComponent<SpriteRenderer>()!.sprite);
         }
         if (name == "DrawPoint")
             Assert.True(copy.GetComponent<CircleCollider2D>()!.radius * 2 >= 1.25f, "a tappable dot is at least 90 px across at camera size 5");

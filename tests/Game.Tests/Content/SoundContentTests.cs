@@ -12,10 +12,10 @@ public class SoundContentTests
     public static TheoryData<string> ClipSets()
     {
         var sets = new TheoryData<string> { ResSoundManager.TracksFolder };
-        var speeches = Path.Combine(Root, ResSoundManager.SpeachesFolder);
+        var speeches = Path.Combine(Root, ResSoundManager.SpeechesFolder);
         if (Directory.Exists(speeches))
             foreach (var language in Directory.GetDirectories(speeches).Order(StringComparer.Ordinal))
-                sets.Add(ResSoundManager.SpeachesFolder + Path.GetFileName(language));
+                sets.Add(ResSoundManager.SpeechesFolder + Path.GetFileName(language));
         return sets;
     }
 

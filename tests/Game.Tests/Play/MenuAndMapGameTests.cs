@@ -157,6 +157,49 @@ public sealed class MenuAndMapGameTests : IDisposable
         }
     }
 
+    private void PressEscape()
+    {
+        _host.ScriptedInput().KeyPress(KeyCode.Escape);
+        _host.StepFrames(3);
+    }
+
+    private void TapButton(Button button)
+    {
+        var corners = new Vector3[4];
+        ((RectTransform)button.transform).GetWorldCorners(corners);
+        Tap(RectTransformUtility.WorldToScreenPoint(RectTransformUtility.CameraOf(button), (corners[0] + corners[2]) / 2f));
+    }
+
+    [Fact]
+    public void Escape_asks_the_quit_question_in_the_menu_and_on_the_map_and_its_ok_quits()
+    {
+        var services = (HeadlessApplicationServices)Application.services;
+        Start();
+        PressEscape();
+        var question = Assert.IsAssignableFrom<WarningPanel>(WarningPanel.agent);
+        Assert.Equal("Do you want to quit?", question.warning_text!.text);
+        // A second Escape closes the question; the menu stays.
+        PressEscape();
+        Assert.True(question.disposed);
+        _host.StepSeconds(0.6f);
+        Assert.False(WarningPanel.IsShown);
+
+        Tap(PlayButton);
+        Arrive("GameMap");
+        PressEscape();
+        question = WarningPanel.agent!;
+        Assert.False(question.disposed);
+        // Cancel closes it; the map is still there and Escape asks again.
+        TapButton(question.cancel_button!);
+        Assert.True(question.disposed);
+        _host.StepSeconds(0.6f);
+        PressEscape();
+        question = WarningPanel.agent!;
+        Assert.False(services.QuitRequested);
+        TapButton(question.accept_button!);
+        Assert.True(services.QuitRequested);
+    }
+
     [Fact]
     public void The_map_enters_the_current_episode_after_five_quiet_seconds()
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using KYV;
 using PlumboStory.Play;
+using PlumboStory.Tests.Framework;
 
 namespace PlumboStory.Tests.Play;
 
@@ -93,35 +94,12 @@ internal static class PlayContent
         PlumboStory.Tests.Story.CampFireContent.WriteAssets(root);
         // The menu's and the map's music, as short silent clips.
         Directory.CreateDirectory(Path.Combine(root, "Audio", "Music"));
-        foreach (var track in MusicTracks) File.WriteAllBytes(Path.Combine(root, "Audio", "Music", track + ".wav"), SilentWav(0.5f));
+        foreach (var track in MusicTracks) File.WriteAllBytes(Path.Combine(root, "Audio", "Music", track + ".wav"), SilentWav.Of(0.5f));
         return root;
     }
 
     /// <summary>The music tracks the menu and the map ask for.</summary>
     public static readonly string[] MusicTracks = ["Kid melody 2 Loop", "Kid melody 6 Loop"];
-
-    /// <summary>A mono 16-bit PCM file of silence.</summary>
-    public static byte[] SilentWav(float seconds, int rate = 8000)
-    {
-        int samples = (int)(seconds * rate);
-        using var stream = new MemoryStream();
-        using var w = new BinaryWriter(stream);
-        w.Write("RIFF"u8.ToArray());
-        w.Write(36 + samples * 2);
-        w.Write("WAVEfmt "u8.ToArray());
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(rate);
-        w.Write(rate * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8.ToArray());
-        w.Write(samples * 2);
-        w.Write(new byte[samples * 2]);
-        w.Flush();
-        return stream.ToArray();
-    }
 }
 
 /// <summary>

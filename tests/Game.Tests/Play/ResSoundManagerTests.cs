@@ -22,7 +22,7 @@ public sealed class ResSoundManagerTests : SoundContentFixture
     {
         UseContent();
         Assert.Equal(["Kid melody 6 Loop", "birds"], ResSoundManager.Tracks.Keys.Order(StringComparer.Ordinal));
-        Assert.Equal("English", ResSoundManager.SpeachesLanguage);
+        Assert.Equal("English", ResSoundManager.SpeechesLanguage);
         Assert.Equal(["n-46"], ResSoundManager.Speaches.Keys);
         Assert.Equal(0.5f, ResSoundManager.Speaches["n-46"].length, 2);
         Assert.False(ResSoundManager.Tracks.ContainsKey("kid melody 6 loop")); // names are exact
@@ -49,7 +49,7 @@ public sealed class ResSoundManagerTests : SoundContentFixture
         UseContent();
         Assert.Single(ResSoundManager.Speaches);
         LocalizationStorage.OnLanguageLoaded!.Invoke(Languages.Language.Russian);
-        Assert.Equal("Russian", ResSoundManager.SpeachesLanguage);
+        Assert.Equal("Russian", ResSoundManager.SpeechesLanguage);
         Assert.Equal(2, ResSoundManager.Speaches.Count);
     }
 

@@ -122,7 +122,7 @@ internal sealed class AetherBody
         get => _type == RigidbodyType2D.Dynamic ? Native.Mass : _mass;
         set
         {
-            // A body without mass would be pushed infinitely far; the familiar engine keeps a tiny minimum.
+            // A body without mass keeps a tiny minimum, so a push never sends it infinitely far.
             _mass = MathF.Max(value, 0.0001f);
             if (!_useAutoMass) ApplyMass();
         }

@@ -15,10 +15,10 @@ namespace Plumbo.Engine;
 /// </summary>
 /// <remarks>
 /// Aether moves a body at most <see cref="Settings.MaxTranslation"/> (2 units) per step and cuts its velocity to
-/// match. At the 0.02 s fixed step that is 100 units per second, which is also the familiar engine's default speed
-/// cap. The game's jumps launch at 14 to 20 units per second, so they pass untouched; a tester's jump at 6000 is
-/// capped. <see cref="MaxTranslationSpeed"/> holds the cap deliberately at 100 whatever the fixed step: longer steps
-/// are split into sub-steps so the cap does not shrink, and faster bodies are slowed to it before the step.
+/// match. At the 0.02 s fixed step that is 100 units per second: far above any ordinary motion, low enough that a
+/// runaway velocity cannot carry a body through the whole scene in one step. <see cref="MaxTranslationSpeed"/>
+/// holds the cap deliberately at 100 whatever the fixed step: longer steps are split into sub-steps so the cap does
+/// not shrink, and faster bodies are slowed to it before the step.
 /// </remarks>
 internal sealed class AetherPhysicsWorld
 {
@@ -163,7 +163,7 @@ internal sealed class AetherPhysicsWorld
 
     /// <summary>
     /// Every live shape on the segment from <paramref name="from"/> to <paramref name="to"/>, nearest first.
-    /// Shapes that contain the start are hit at fraction 0, as the familiar engine's queries do.
+    /// Shapes that contain the start are hit at fraction 0, so a ray cast from inside a collider finds that one first.
     /// </summary>
     public void RayCast(Vector2 from, Vector2 to, List<AetherRayHit> results)
     {
@@ -300,8 +300,8 @@ internal sealed class AetherPhysicsWorld
         (_triggers, _nextTriggers) = (_nextTriggers, _triggers);
     }
 
-    // Aether only builds contacts when one side is dynamic, but the familiar engine reports a trigger whenever one
-    // side has a moving body, including a kinematic body or a trigger dragged about by its transform. So trigger
+    // Aether only builds contacts when one side is dynamic, but a trigger must report whenever one side moves,
+    // including a kinematic body or a trigger dragged about by its transform (sensors are moved that way). So trigger
     // overlaps are tested here directly: bounding boxes first, then the exact outlines. The scenes hold tens of
     // colliders, so testing each trigger against every shape is cheap, and it allocates nothing.
     private void CollectTriggers(HashSet<AetherShapePair> into)

@@ -1,7 +1,7 @@
 namespace KYV;
 
 /// <summary>
-/// The seam to the platform's native classes (on Android, Java classes such as the maker's plugins). Everything the
+/// The seam to the platform's native classes (on Android, Java classes such as our plugins). Everything the
 /// framework asks of a plugin goes through here: static calls with and without a result, and static fields. A call
 /// into a class that does not exist throws <see cref="NativeClassNotFoundException"/>; any other failure of the
 /// native side is thrown as it is. Callers catch, log and switch the plugin off for the run.

@@ -1,7 +1,7 @@
 namespace KYV;
 
 /// <summary>
-/// The call gate to the maker's Android notification plugin. Off Android nothing is called; a missing or failing
+/// The call gate to our Android notification plugin. Off Android nothing is called; a missing or failing
 /// plugin is logged once (with the failure) and the gate stays closed for the rest of the run.
 /// </summary>
 public static partial class NativeNotifications

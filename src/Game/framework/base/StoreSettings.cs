@@ -21,7 +21,7 @@ public class StoreSettings : ScriptableObject
     /// <summary>iOS: the host of the public store's app pages.</summary>
     public string ios_store_host = "apps.apple.com";
 
-    /// <summary>iOS referral links: the maker's fixed prefix of the link service's host.</summary>
+    /// <summary>iOS referral links: our fixed prefix of the link service's host.</summary>
     public string dynamic_link_prefix = "kyv";
 
     /// <summary>iOS referral links: the link service's domain.</summary>

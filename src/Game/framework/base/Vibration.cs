@@ -1,7 +1,7 @@
 namespace KYV;
 
 /// <summary>
-/// Vibrates the device through the maker's Android plugin, behind a user switch that is stored. The stored switch is
+/// Vibrates the device through our Android vibration plugin, behind a user switch that is stored. The stored switch is
 /// read when the run first touches vibration, so a switched-off vibration stays off after a restart. Off Android, or
 /// switched off, nothing happens; a missing or failing plugin is logged once and vibration is unavailable for the run.
 /// </summary>

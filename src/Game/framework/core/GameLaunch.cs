@@ -1,7 +1,7 @@
 namespace KYV;
 
 /// <summary>
-/// Starts the game the way the host engine would: the load-time hooks before the first scene, the build's first scene
+/// Starts the game in its one fixed order: the load-time hooks before the first scene, the build's first scene
 /// ("InitScene"), then the hooks after it. The executable calls this once its host is up; tests call it to start a
 /// headless run exactly as the game does.
 /// </summary>

@@ -49,7 +49,7 @@ public class KYVSettingsData : ScriptableObject
     /// <summary>The key of <see cref="EncryptionTool"/>: 32 ASCII characters. Kept out of logs; empty means none.</summary>
     public string encryption_key = string.Empty;
 
-    /// <summary>The address a link button opens when its scene sets none: the maker's web site.</summary>
+    /// <summary>The address a link button opens when its scene sets none: our web site.</summary>
     public string default_url = "https://zorivadure.com/";
 
     /// <summary>The analytics identifier of the running platform; empty off Android and iOS.</summary>

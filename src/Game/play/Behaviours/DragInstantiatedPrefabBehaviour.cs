@@ -6,7 +6,7 @@ namespace PlumboStory.Play;
 /// then <see cref="AfterMovedBack"/> and only then <see cref="FinishedUnSuccessfully"/> are raised. Copies are never
 /// destroyed here: the handlers of the two outcomes decide what becomes of them.
 /// </summary>
-public class DragInstantiatedPrefabBehaviour : InputBehaviorObject<DragController, DragParams>, IDragableObj
+public class DragInstantiatedPrefabBehaviour : DragBehaviourBase
 {
     /// <summary>What a drag creates.</summary>
     public GameObject? PrafabToInstantiate;
@@ -14,51 +14,12 @@ public class DragInstantiatedPrefabBehaviour : InputBehaviorObject<DragControlle
     /// <summary>The copy of the current or last drag.</summary>
     [NonSerialized] public GameObject? InstantiatedPrefab;
 
-    [SerializeField] private bool _canFinishDraggingSuccessful = true;
-    [SerializeField] private Collider2D? _targetCollider2D;
-    [NonSerialized] private bool _canBeDragged = true;
-
-    /// <summary>Where the copy was when its drag began; where it returns.</summary>
-    public Vector3 PositionBeforeDrag;
-
-    /// <summary>Duration of the glide back.</summary>
-    public float SecondsMovingBack = 2f;
-
-    /// <summary>Carried for the common interface; the drop test of a pile does not consult it.</summary>
-    public bool CanFinishDraggingSuccessful
-    {
-        get => _canFinishDraggingSuccessful;
-        set => _canFinishDraggingSuccessful = value;
-    }
-
-    public event Action<GameObject>? StartDragging;
-
-    public event Action<GameObject>? FinishedSuccessfully;
-
-    public event Action<GameObject>? FinishedUnSuccessfully;
-
-    /// <summary>A missed copy is back on the pile.</summary>
-    public event Action<GameObject>? AfterMovedBack;
-
-    public Collider2D? TargetCollider2D
-    {
-        get => _targetCollider2D;
-        set => _targetCollider2D = value;
-    }
-
-    /// <summary>False from a drop until its outcome is settled.</summary>
-    public bool CanBeDragged => _canBeDragged;
-
-    protected override void Start()
-    {
-        _canFinishDraggingSuccessful = true;
-        PositionBeforeDrag = transform.position;
-        _canBeDragged = true;
-    }
+    // The drop test of a pile does not consult CanFinishDraggingSuccessful; it is reset with the rest.
+    protected override void Start() => ResetDragState(transform.position);
 
     public override void OnStart(DragParams p)
     {
-        if (p.DragObject != gameObject || !_canBeDragged) return;
+        if (p.DragObject != gameObject || !CanBeDragged) return;
         if (!PrafabToInstantiate)
         {
             Debug.LogWarning($"{name} has no template to take copies of; the drag is ignored.", this);
@@ -66,7 +27,7 @@ public class DragInstantiatedPrefabBehaviour : InputBehaviorObject<DragControlle
         }
         var copy = Instantiate(PrafabToInstantiate!, transform.position, transform.rotation);
         InstantiatedPrefab = copy;
-        StartDragging.InvokeChecked(copy);
+        RaiseStartDragging(copy);
         PositionBeforeDrag = copy.transform.position;
         DragDrop.Follow(copy.transform, p.Position, transform);
         base.OnStart(p);
@@ -87,22 +48,22 @@ public class DragInstantiatedPrefabBehaviour : InputBehaviorObject<DragControlle
     /// <summary>Settles the drop of the current copy (the argument is not used).</summary>
     public void CheckIsOnCollider(GameObject draggedObject)
     {
-        if (!_canBeDragged) return;
+        if (!CanBeDragged) return;
         var copy = InstantiatedPrefab;
         if (!copy) return;
-        _canBeDragged = false;
+        CanBeDragged = false;
         if (DragDrop.IsOnTarget(copy!.transform, TargetCollider2D))
         {
-            FinishedSuccessfully.InvokeChecked(copy);
-            _canBeDragged = true;
+            RaiseFinishedSuccessfully(copy);
+            CanBeDragged = true;
             return;
         }
         StartCoroutine(copy.transform.MoveOverSeconds(PositionBeforeDrag, SecondsMovingBack)
             .Append(() =>
             {
-                AfterMovedBack.InvokeChecked(copy);
-                _canBeDragged = true;
-                FinishedUnSuccessfully.InvokeChecked(copy);
+                RaiseAfterMovedBack(copy);
+                CanBeDragged = true;
+                RaiseFinishedUnSuccessfully(copy);
             }));
     }
 }

@@ -90,6 +90,8 @@ public class JumpingBehavior : InputBehaviorObject<JumpController, JumpParams>
         r.Direction = DirectionalWalkingBehavior.Normalise(r.Direction);
         yield return new WaitForSeconds(0.3f);
 
+        // The story's jumps launch at 14 to 20 units per second, far under the physics speed cap (100), so the cap
+        // never cuts them short; only a wild tester's power (6000) is capped.
         var launch = r.Direction * r.JumpPower;
         Body().velocity = new Vector2(launch.x, launch.y);
 

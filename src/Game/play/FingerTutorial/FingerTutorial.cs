@@ -155,7 +155,8 @@ public class FingerTutorial
         return this;
     }
 
-    /// <summary>Accepted for the familiar chain of settings; steps report nothing to the tutorial.</summary>
+    /// <summary>Takes its place in the chain of settings like the others, but calls nothing: steps report nothing to
+    /// the tutorial.</summary>
     public FingerTutorial OnStepComplete(Action callback) => this;
 
     private bool HasFinger => finger is not null && finger;

@@ -14,13 +14,13 @@ public static class ResSoundManager
     public const string TracksFolder = "Audio/Music/";
 
     /// <summary>The folder under which each language has a folder of speech clips.</summary>
-    public const string SpeachesFolder = "Audio/Speeches/";
+    public const string SpeechesFolder = "Audio/Speeches/";
 
     private sealed class State
     {
         public IReadOnlyDictionary<string, AudioClip> Tracks = new Dictionary<string, AudioClip>();
         public IReadOnlyDictionary<string, AudioClip> Speaches = new Dictionary<string, AudioClip>();
-        public string? SpeachesLanguage;
+        public string? SpeechesLanguage;
         public bool Started;
     }
 
@@ -41,7 +41,7 @@ public static class ResSoundManager
     public static IReadOnlyDictionary<string, AudioClip> Speaches => S.Speaches;
 
     /// <summary>The language whose speech clips <see cref="Speaches"/> holds.</summary>
-    public static string? SpeachesLanguage => S.SpeachesLanguage;
+    public static string? SpeechesLanguage => S.SpeechesLanguage;
 
     /// <summary>Reloads the music folder into a new <see cref="Tracks"/> map.</summary>
     public static void InitTracks() => S.Tracks = LoadFolder(TracksFolder);
@@ -50,7 +50,7 @@ public static class ResSoundManager
     public static AudioClip? GetTrack(string name) => Find(Tracks, name, TracksFolder);
 
     /// <summary>The current language's speech clip of that name, or none with a warning.</summary>
-    public static AudioClip? GetSpeach(string name) => Find(Speaches, name, SpeachesFolder + SpeachesLanguage);
+    public static AudioClip? GetSpeech(string name) => Find(Speaches, name, SpeechesFolder + SpeechesLanguage);
 
     /// <summary>The music clips of those names in that order; missing names are warned about and left out.</summary>
     public static AudioClip[] GetTracks(params string[] names)
@@ -78,9 +78,9 @@ public static class ResSoundManager
 
     private static void InitSpeaches(State s, string languageName)
     {
-        if (s.SpeachesLanguage == languageName) return;
-        s.SpeachesLanguage = languageName;
-        s.Speaches = LoadFolder(SpeachesFolder + languageName);
+        if (s.SpeechesLanguage == languageName) return;
+        s.SpeechesLanguage = languageName;
+        s.Speaches = LoadFolder(SpeechesFolder + languageName);
     }
 
     // One map per folder; a second clip of a name already taken is reported and skipped, so the rest still loads.

@@ -6,14 +6,13 @@ namespace PlumboStory.Play;
 /// scene routine that makes one disposes of it when the waiting is over. Its clock runs on runners of the scene it
 /// was made in; when that scene goes, the reminder falls silent and stops listening to touches.
 /// </summary>
-public sealed class TouchWaiter : IWaiter
+public sealed class TouchWaiter : WaiterBase
 {
     private readonly TimerWithRestartOnCodition _timerWithRestartOnCodition;
     private bool _wasTouch;
     private Tap_EventController? _controller;
     private Scene _scene;
     private bool _listening;
-    private bool _disposed;
 
     /// <summary>On each tick the talker says the phrase, unless it is talking.</summary>
     public TouchWaiter(string name, float seconds, string speach, SoundBehavior talker)
@@ -44,29 +43,19 @@ public sealed class TouchWaiter : IWaiter
     }
 
     /// <summary>Starts a fresh span of the full period.</summary>
-    public void Start()
+    protected override void OnStart()
     {
-        if (_disposed) return;
         // Started again after its scene has gone: the timer makes new runners in the scene of now, so listen there.
         if (!_listening) Listen();
         _timerWithRestartOnCodition.Start();
     }
 
     /// <summary>Stops the count; nothing fires until the next start.</summary>
-    public void Stop() => _timerWithRestartOnCodition.Stop();
-
-    /// <summary>Stops, then starts.</summary>
-    public void Restart()
-    {
-        Stop();
-        Start();
-    }
+    protected override void OnStop() => _timerWithRestartOnCodition.Stop();
 
     /// <summary>Stops listening to touches and ends the timer for good.</summary>
-    public void Dispose()
+    protected override void OnDispose()
     {
-        if (_disposed) return;
-        _disposed = true;
         StopListening();
         _timerWithRestartOnCodition.Dispose();
     }

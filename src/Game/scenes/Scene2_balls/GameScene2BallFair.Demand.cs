@@ -11,7 +11,7 @@ public partial class GameScene2BallFair
     private IEnumerator DemandMamaBall()
     {
         isAllowHelp = false;
-        ManagerGoogle.ShowSmallBanner(false, AdPosition.Bottom_Left);
+        AdsManager.ShowSmallBanner(AdPosition.Bottom_Left);
         SceneLoader.OverrideBannerSettings(true, AdPosition.Bottom_Left, new AdSize(0, 0));
 
         foreach (var ball in GameObject.FindGameObjectsWithTag("Balls")) Object.Destroy(ball);

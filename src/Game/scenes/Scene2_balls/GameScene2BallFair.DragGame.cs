@@ -51,6 +51,17 @@ public partial class GameScene2BallFair
     /// <summary>The effect of a wrong balloon or place.</summary>
     public const string WrongSound = "dety NE polychayt shariki";
 
+    /// <summary>
+    /// Where the <paramref name="index"/>-th child to go to one side's play point stands: the point's own place for
+    /// the first, then the places of the point's children in order (the scene lays them out side by side), and the
+    /// point again once they are all taken. Each child gets a spot of its own, so the happy ones stand where all of
+    /// them can be seen instead of in one pile.
+    /// </summary>
+    public static Vector3 PlaySpot(Transform point, int index) =>
+        index > 0 && index <= point.childCount ? point.GetChild(index - 1).position : point.position;
+
+    private readonly Dictionary<Direction, int> _playSpotsTaken = new();
+
     /// <summary>Whether the stored difficulty plays the drag variant; every other value plays the taps.</summary>
     public static bool IsDragDifficulty(GameDifficulty difficulty) => difficulty == GameDifficulty.FiveYears;
 
@@ -58,6 +69,7 @@ public partial class GameScene2BallFair
     {
         isAllowHelp = true;
         _heroesHaveBalls = new List<HeroType>();
+        _playSpotsTaken.Clear();
         var repeatPhrases = new[] { "n-37", "", "" };
         var heroNamePhrases = HeroNamePhrases.ToDictionary(p => p.Hero, p => p.Phrase);
         var ballPhrases = BallPhrases.ToDictionary(p => p.Ball, p => p.Phrase);
@@ -216,8 +228,17 @@ public partial class GameScene2BallFair
     {
         if (!hero) return;
         if (hero.GetComponent<LayerSorter>() is { } sorter) sorter.Priority += 1;
-        var point = hero.transform.GetHorisontalPositionFromCenterOfScreen() == Direction.Left ? "LeftPlayPoint" : "RightPlayPoint";
-        StartCoroutine(hero.WalkingBehavior!.Walk(point, false));
+        var side = hero.transform.GetHorisontalPositionFromCenterOfScreen();
+        var point = side == Direction.Left ? "LeftPlayPoint" : "RightPlayPoint";
+        if (Find(point) is not { } spot)
+        {
+            // The walk reports the missing point.
+            StartCoroutine(hero.WalkingBehavior!.Walk(point, false));
+            return;
+        }
+        int index = _playSpotsTaken.GetValueOrDefault(side);
+        _playSpotsTaken[side] = index + 1;
+        StartCoroutine(hero.WalkingBehavior!.Walk(PlaySpot(spot.transform, index), false));
     }
 
     private void OnDragFinishUnSuccesful(GameObject draggedObj)

@@ -39,7 +39,7 @@ public partial class GameScene5PlumboHome
         StartCoroutine(PlayWhole(_doorAnim, "CloseDoor"));
         yield return new WaitForSeconds(narrationLength - (Time.time - narrationStart) - 1f);
 
-        ManagerGoogle.ShowSmallBanner(false, AdPosition.Bottom_Left);
+        AdsManager.ShowSmallBanner(AdPosition.Bottom_Left);
         var tobrik = _tobrik!;
         yield return WalkTo(tobrik, "KnockPos_Pig_son");
         tobrik.SetOpinionDirection(Direction.Right);

@@ -140,7 +140,7 @@ public partial class GameScene5PlumboHome : NotEmptySceneController
             yield return GoToTable();
             foreach (var picture in _drawingPictures)
             {
-                ManagerGoogle.ShowSmallBanner(false, AdPosition.Bottom_Centered);
+                AdsManager.ShowSmallBanner(AdPosition.Bottom_Centered);
                 yield return SelectHeroToDraw();
                 AdsManager.HideSmallBanner();
                 yield return DrawPicture(picture, _drawingHero!);
@@ -151,7 +151,7 @@ public partial class GameScene5PlumboHome : NotEmptySceneController
         else if (State == GameScene5PlumboHomeStates.CleanPhoto)
         {
             LoopMusic("Kid melody 6 Loop");
-            ManagerGoogle.ShowSmallBanner(false, AdPosition.Bottom_Centered);
+            AdsManager.ShowSmallBanner(AdPosition.Bottom_Centered);
             SceneLoader.OverrideBannerSettings(true, AdPosition.Bottom_Centered, new AdSize(0, 0));
             yield return TobrikNowMe();
             _mirla!.SetOpinionDirection(Direction.Left);

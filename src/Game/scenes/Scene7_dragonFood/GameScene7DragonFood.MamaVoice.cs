@@ -4,12 +4,18 @@ using PlumboStory.Play;
 
 namespace PlumboStory.Story;
 
-// The search for mama's voice: the tablet's button brings one character onto the tablet ("Download") and plays its
-// voice ("Play"); every voice but mama's is turned down, and mama always comes last.
+// The search for mama's voice: the tablet's button brings one character onto the tablet (its "download" caption) and
+// plays its voice (its "play" caption); every voice but mama's is turned down, and mama always comes last.
 public partial class GameScene7DragonFood
 {
     /// <summary>The name of mama's character among the tablet's.</summary>
     public const string MamaName = "Plumbo_mama";
+
+    /// <summary>The text key of the button's caption while it brings the next character onto the tablet.</summary>
+    [LocalizedTextKey] public const string DownloadCaptionKey = "tablet_download";
+
+    /// <summary>The text key of the button's caption while it plays the character's voice.</summary>
+    [LocalizedTextKey] public const string PlayCaptionKey = "tablet_play";
 
     private const string JoyState = "StandJoing(JoingType==0)";
     private const string DownloadEffect = "knopka";
@@ -74,11 +80,11 @@ public partial class GameScene7DragonFood
         foreach (var character in characters)
         {
             var hero = character.GetComponent<Hero>();
-            yield return WaitForPress(buttonTap, text, "Download");
+            yield return WaitForPress(buttonTap, text, DownloadCaptionKey);
             SoundEffectsPlayer.Play(DownloadEffect);
             if (character.GetComponent<LayerSorter>() is { } sorter) sorter.AdditionalOrder = 1000;
             character.SetActive(true);
-            yield return WaitForPress(buttonTap, text, "Play");
+            yield return WaitForPress(buttonTap, text, PlayCaptionKey);
             SoundEffectsPlayer.Play(PlayEffect);
             if (hero && hero!.Animator) StartCoroutine(hero.Animator!.PlayAnimation(JoyState, true));
             if (hero && TabletPhrase(hero!.HeroType) is { } phrase) yield return Narrator.Talk(phrase);
@@ -93,9 +99,9 @@ public partial class GameScene7DragonFood
     }
 
     // The flag is cleared right before the wait, so presses during a sound or a phrase are not remembered.
-    private IEnumerator WaitForPress(SelectableBehaviour buttonTap, TextMesh? text, string caption)
+    private IEnumerator WaitForPress(SelectableBehaviour buttonTap, TextMesh? text, string captionKey)
     {
-        if (text) text!.text = caption;
+        if (text) text!.text = LocalizationManager.GetString(captionKey);
         _buttonPressed = false;
         buttonTap.enabled = true;
         isAllowHelp = true;

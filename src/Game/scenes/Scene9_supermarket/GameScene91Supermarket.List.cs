@@ -44,7 +44,7 @@ public partial class GameScene91Supermarket
 
         StartCoroutine(paper.transform.MoveOverSeconds(paper.transform.position + Vector3.down * 100f, 2f));
         yield return MoveFoodListFromPaperToUpList(1f);
-        ManagerGoogle.ShowSmallBanner(false, AdPosition.Bottom_Right);
+        AdsManager.ShowSmallBanner(AdPosition.Bottom_Right);
     }
 
     private IEnumerator MoveFoodListFromPaperToUpList(float seconds)

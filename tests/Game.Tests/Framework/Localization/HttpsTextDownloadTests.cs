@@ -6,7 +6,7 @@ namespace PlumboStory.Tests.Framework.Localization;
 /// <summary>The game's https client against a real TLS server on the loopback interface.</summary>
 public class HttpsTextDownloadTests : LocalizationFixture
 {
-    private static readonly string RussianTable = JsonTable(("quit_dialogue", "Вы хотите выйти ?"));
+    private static readonly string RussianTable = JsonTable(("quit_dialogue", "Вы хотите выйти?"));
 
     private static ITextDownloadRequest Finish(ITextDownloadRequest request, double seconds = 10)
     {
@@ -34,7 +34,7 @@ public class HttpsTextDownloadTests : LocalizationFixture
             Host.Step();
             Thread.Sleep(5);
         }
-        Assert.Equal("Вы хотите выйти ?", LocalizationManager.GetString("quit_dialogue"));
+        Assert.Equal("Вы хотите выйти?", LocalizationManager.GetString("quit_dialogue"));
         Host.StepFrames(2);
         Assert.Equal(RussianTable, File.ReadAllText(Path.Combine(CacheFolder, "Textrussian1.4.2.t")));
         Assert.Equal(["/lang/Textrussian.json"], server.Paths);

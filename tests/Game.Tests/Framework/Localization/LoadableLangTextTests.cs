@@ -6,7 +6,7 @@ namespace PlumboStory.Tests.Framework.Localization;
 public class LoadableLangTextTests : LocalizationFixture
 {
     private const string Remote = "https://texts.example.com/lang/Text";
-    private static readonly string RussianTable = JsonTable(("quit_dialogue", "Вы хотите выйти ?"));
+    private static readonly string RussianTable = JsonTable(("quit_dialogue", "Вы хотите выйти?"));
     private readonly List<L> _loaded = new();
 
     public LoadableLangTextTests()
@@ -14,7 +14,7 @@ public class LoadableLangTextTests : LocalizationFixture
         Settings.localized_text_path = new PathInfo(Remote, string.Empty);
         // English ships with the build: its path is cut down to the address's last folder.
         Settings.localized_local_storage = [L.English];
-        Content.Write("lang/TextEnglish.json", JsonTable(("quit_dialogue", "Do you want to quit ?")));
+        Content.Write("lang/TextEnglish.json", JsonTable(("quit_dialogue", "Do you want to quit?")));
     }
 
     private string CacheFile(string version = "1.4.2") => Path.Combine(CacheFolder, "Textrussian" + version + ".t");
@@ -39,10 +39,10 @@ public class LoadableLangTextTests : LocalizationFixture
         Web.Answers[Remote + "russian.json"] = RussianTable;
         Start(L.Russian);
         Assert.Equal([L.Russian], _loaded);
-        Assert.Equal("Do you want to quit ?", LocalizationManager.GetString("quit_dialogue", "Do you want to quit ?"));
+        Assert.Equal("Do you want to quit?", LocalizationManager.GetString("quit_dialogue", "Do you want to quit?"));
 
         Assert.True(Host.StepUntil(() => LocalizationManager.loaded_text_lang == L.Russian, 2f));
-        Assert.Equal("Вы хотите выйти ?", LocalizationManager.GetString("quit_dialogue"));
+        Assert.Equal("Вы хотите выйти?", LocalizationManager.GetString("quit_dialogue"));
         // The table came after the language change, so every text is told again.
         Assert.Equal([L.Russian, L.Russian], _loaded);
         Assert.False(File.Exists(CacheFile()));
@@ -85,7 +85,7 @@ public class LoadableLangTextTests : LocalizationFixture
         File.WriteAllText(CacheFile(), RussianTable);
         Start(L.Russian);
         Assert.Empty(Web.Requested);
-        Assert.Equal("Вы хотите выйти ?", LocalizationManager.GetString("quit_dialogue"));
+        Assert.Equal("Вы хотите выйти?", LocalizationManager.GetString("quit_dialogue"));
         Assert.Equal([L.Russian], _loaded);
     }
 
@@ -99,7 +99,7 @@ public class LoadableLangTextTests : LocalizationFixture
         Start(L.Russian);
         Host.StepFrames(10);
         Assert.Equal([Remote + "russian.json"], Web.Requested);
-        Assert.Equal("Вы хотите выйти ?", LocalizationManager.GetString("quit_dialogue"));
+        Assert.Equal("Вы хотите выйти?", LocalizationManager.GetString("quit_dialogue"));
         Assert.True(File.Exists(CacheFile("1.5.0")));
         Assert.True(File.Exists(CacheFile()));
     }
@@ -113,7 +113,7 @@ public class LoadableLangTextTests : LocalizationFixture
         Start(L.Russian);
         Assert.False(File.Exists(CacheFile()));
         Host.StepFrames(10);
-        Assert.Equal("Вы хотите выйти ?", LocalizationManager.GetString("quit_dialogue"));
+        Assert.Equal("Вы хотите выйти?", LocalizationManager.GetString("quit_dialogue"));
         Assert.Equal(RussianTable, File.ReadAllText(CacheFile()));
     }
 
@@ -133,7 +133,7 @@ public class LoadableLangTextTests : LocalizationFixture
         Host.StepFrames(10);
         Assert.True(Logged(LogType.Warning, "LocalizationManager: Text file for Russian not found !"));
         Assert.Equal(L.English, LocalizationManager.loaded_text_lang);
-        Assert.Equal("Do you want to quit ?", LocalizationManager.GetString("quit_dialogue"));
+        Assert.Equal("Do you want to quit?", LocalizationManager.GetString("quit_dialogue"));
         Assert.Contains(Logs.Entries, e => e.Message.Contains(logged, StringComparison.Ordinal));
         Assert.False(File.Exists(CacheFile()));
     }
@@ -172,7 +172,7 @@ public class LoadableLangTextTests : LocalizationFixture
         Web.Answers[Remote + "russian.json"] = null;
         Start(L.Russian);
         Host.StepFrames(10);
-        Assert.Equal("Do you want to quit ?", LocalizationManager.GetString("quit_dialogue", "Do you want to quit ?"));
+        Assert.Equal("Do you want to quit?", LocalizationManager.GetString("quit_dialogue", "Do you want to quit?"));
         LocalizationManager.GetString("quit_dialogue", "again");
         Assert.Equal(1, Logs.Count("no text table could be loaded"));
         Assert.False(Logged(LogType.Error, "still being analyzed"));
@@ -217,7 +217,7 @@ public class LoadableLangTextTests : LocalizationFixture
         Languages.SetLanguage(L.English);
         Host.StepFrames(10);
         Assert.Equal(L.English, LocalizationManager.loaded_text_lang);
-        Assert.Equal("Do you want to quit ?", LocalizationManager.GetString("quit_dialogue"));
+        Assert.Equal("Do you want to quit?", LocalizationManager.GetString("quit_dialogue"));
     }
 
     [Fact]
@@ -235,7 +235,7 @@ public class LoadableLangTextTests : LocalizationFixture
         var queued = Assert.Single(SceneLoaderBase.loaddable_list.OfType<LoadableLangText>());
 
         CoroutineHandler.Start(queued.GetEnumerator());
-        Assert.Equal("Do you want to quit ?", LocalizationManager.GetString("quit_dialogue"));
+        Assert.Equal("Do you want to quit?", LocalizationManager.GetString("quit_dialogue"));
         Assert.Equal([L.English, L.English], _loaded);
     }
 
@@ -274,7 +274,7 @@ public class LoadableLangTextTests : LocalizationFixture
         Web.Answers[Remote + "russian.json"] = RussianTable;
         Start(L.Russian);
         Host.StepFrames(10);
-        Assert.Equal("Вы хотите выйти ?", LocalizationManager.GetString("quit_dialogue"));
+        Assert.Equal("Вы хотите выйти?", LocalizationManager.GetString("quit_dialogue"));
         Assert.Contains(ExceptionLines, l => l.StartsWith("LoadableLangText DirectoryNotFoundException", StringComparison.Ordinal));
         Assert.Contains(ExceptionLines, l => l.StartsWith("LoadableLangText: Write cache error:", StringComparison.Ordinal));
     }

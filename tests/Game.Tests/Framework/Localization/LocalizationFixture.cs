@@ -35,19 +35,7 @@ public abstract class LocalizationFixture : FrameworkFixture
     {
         var full = Path.Combine(Content.Root, relativePath);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        File.WriteAllBytes(full, SilentWav(800));
-    }
-
-    protected static byte[] SilentWav(int samples)
-    {
-        using var ms = new MemoryStream();
-        using var w = new BinaryWriter(ms);
-        int data = samples * 2;
-        w.Write("RIFF"u8); w.Write(36 + data); w.Write("WAVE"u8);
-        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(8000); w.Write(16000); w.Write((short)2); w.Write((short)16);
-        w.Write("data"u8); w.Write(data); w.Write(new byte[data]);
-        w.Flush();
-        return ms.ToArray();
+        File.WriteAllBytes(full, SilentWav.Of(0.1f));
     }
 
     protected string CacheFolder => Path.Combine(Services.temporaryCachePath, "CachedText");

@@ -9,8 +9,8 @@ public class LocalizationManagerTests : LocalizationFixture
 
     public LocalizationManagerTests()
     {
-        Content.Write("LanguageText/TextEnglish.json", JsonTable(("quit_dialogue", "Do you want to quit ?"), ("hello", "Hello")))
-               .Write("LanguageText/TextRussian.json", JsonTable(("quit_dialogue", "Вы хотите выйти ?"), ("hello", "Привет")));
+        Content.Write("LanguageText/TextEnglish.json", JsonTable(("quit_dialogue", "Do you want to quit?"), ("hello", "Hello")))
+               .Write("LanguageText/TextRussian.json", JsonTable(("quit_dialogue", "Вы хотите выйти?"), ("hello", "Привет")));
         WriteClip("Sounds/MultiLanguage/English/n-46.wav");
         WriteClip("Sounds/MultiLanguage/Russian/n-46.wav");
         WriteClip("Sounds/MultiLanguage/Russian/mp-1.wav");
@@ -30,7 +30,7 @@ public class LocalizationManagerTests : LocalizationFixture
     public void A_text_asked_for_before_any_table_gives_the_default_and_says_it_is_early(TextFormat format, bool logs)
     {
         Settings.locale_text_format = format;
-        Assert.Equal("Do you want to quit ?", LocalizationManager.GetString("quit_dialogue", "Do you want to quit ?"));
+        Assert.Equal("Do you want to quit?", LocalizationManager.GetString("quit_dialogue", "Do you want to quit?"));
         Assert.Equal(logs, Logged(LogType.Error, "You try to get the string [quit_dialogue] early. Resources are still being analyzed."));
         Assert.Equal("####", LocalizationManager.GetString("quit_dialogue"));
     }
@@ -62,7 +62,7 @@ public class LocalizationManagerTests : LocalizationFixture
         Start();
         Assert.Equal(30, PlayerPrefs.GetInt(Languages.PrefsKey));
         Assert.Equal(L.Russian, LocalizationManager.GetLanguage());
-        Assert.Equal("Вы хотите выйти ?", LocalizationManager.GetString("quit_dialogue", "Do you want to quit ?"));
+        Assert.Equal("Вы хотите выйти?", LocalizationManager.GetString("quit_dialogue", "Do you want to quit?"));
         Assert.NotNull(LocalizationManager.GetSound("MP-1"));
         Assert.Equal([L.Russian], _loaded);
     }

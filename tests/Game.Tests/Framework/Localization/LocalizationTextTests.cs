@@ -6,7 +6,7 @@ public class LocalizationTextTests : FrameworkFixture
 {
     private const string Json = """
         { "data": [
-            { "key": "quit_dialogue", "text": "Do you want to quit ?" },
+            { "key": "quit_dialogue", "text": "Do you want to quit?" },
             { "key": "play_btn", "text": "Play, now" },
             { "key": "count", "text": "12" }
           ], "version": 3 }
@@ -16,7 +16,7 @@ public class LocalizationTextTests : FrameworkFixture
         <?xml version="1.0" encoding="utf-8"?>
         <LocalizationText>
           <data>
-            <String key="quit_dialogue" text="Do you want to quit ?" />
+            <String key="quit_dialogue" text="Do you want to quit?" />
             <String key="play_btn" text="Play, now" />
             <String key="count" text="12" />
           </data>
@@ -24,7 +24,7 @@ public class LocalizationTextTests : FrameworkFixture
         """;
 
     private const string Csv = "Keys,Russian,English\r\n" +
-                               "quit_dialogue,Выйти?,Do you want to quit ?\r\n" +
+                               "quit_dialogue,Выйти?,Do you want to quit?\r\n" +
                                "play_btn,Играть,\"Play, now\"\r\n" +
                                ",skipped,skipped\r\n" +
                                "count,12,\"12\"";
@@ -44,7 +44,7 @@ public class LocalizationTextTests : FrameworkFixture
     {
         Assert.True(LocalizationText.TryParse(content, format, out var table, "English"));
         Assert.Equal(
-            [("quit_dialogue", "Do you want to quit ?"), ("play_btn", "Play, now"), ("count", "12")],
+            [("quit_dialogue", "Do you want to quit?"), ("play_btn", "Play, now"), ("count", "12")],
             table!.data.Select(d => (d.key, d.text)).ToArray());
     }
 
@@ -109,7 +109,7 @@ public class LocalizationTextTests : FrameworkFixture
     {
         var table = new LocalizationText { data = [new("a", "first"), new("a", "second"), new("B", "upper")] };
         Assert.Equal("first", table["a", null]);
-        Assert.Equal("Do you want to quit ?", table["b", "Do you want to quit ?"]);
+        Assert.Equal("Do you want to quit?", table["b", "Do you want to quit?"]);
         Assert.DoesNotContain(Logs.Entries, e => e.IsError);
 
         Assert.Equal("####", table["quit_dialogue", ""]);

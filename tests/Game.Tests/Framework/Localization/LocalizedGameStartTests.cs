@@ -31,12 +31,12 @@ public partial class LocalizedGameStartTests : IDisposable
             GameLaunch.Start();
             Assert.Equal(30, PlayerPrefs.GetInt(Languages.PrefsKey));
             // The table is queued for the first transition: asking now is too early.
-            Assert.Equal("Do you want to quit ?", LocalizationManager.GetString("quit_dialogue", "Do you want to quit ?"));
+            Assert.Equal("Do you want to quit?", LocalizationManager.GetString("quit_dialogue", "Do you want to quit?"));
             Assert.True(host.Logs.Contains("You try to get the string [quit_dialogue] early."));
             host.Logs.Clear();
 
             Assert.True(host.StepUntil(() => SceneManager.GetActiveScene().name == "MainMenu" && !SceneLoaderBase.IsLoadingLevel(), 5f));
-            Assert.Equal("Вы хотите выйти ?", LocalizationManager.GetString("quit_dialogue", "Do you want to quit ?"));
+            Assert.Equal("Вы хотите выйти?", LocalizationManager.GetString("quit_dialogue", "Do you want to quit?"));
             Assert.NotNull(LocalizationManager.GetSound("voice_check"));
             Assert.Equal(L.Russian, LocalizationManager.storage!.loaded_lang);
             var title = GameObject.Find("Title")!.GetComponent<Text>()!;
@@ -63,11 +63,19 @@ public partial class LocalizedGameStartTests : IDisposable
     [GeneratedRegex("\"text_key\"\\s*:\\s*\"([^\"]+)\"")]
     private static partial Regex TextKey();
 
+    /// <summary>The text keys the code names: every constant marked as a text key in the game's code.</summary>
+    private static IEnumerable<string> KeysInCode() =>
+        typeof(PlumboStory.GameAssembly).Assembly.GetTypes()
+            .SelectMany(t => t.GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static))
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string) && f.IsDefined(typeof(LocalizedTextKeyAttribute), false))
+            .Select(f => (string)f.GetRawConstantValue()!);
+
     [Fact]
     public void Every_shipped_language_has_a_table_with_every_key_the_game_uses()
     {
         string content = ContentRoot.Locate()!;
-        var used = new HashSet<string>(StringComparer.Ordinal) { "quit_dialogue" };
+        var used = new HashSet<string>(KeysInCode(), StringComparer.Ordinal);
+        Assert.Contains(QuitMenu.DefaultKey, used);
 #pragma warning disable CS0618 // the older component's keys still count
         foreach (var alias in Enum.GetNames<LanguageText.AliasNames>()) used.Add(alias);
 #pragma warning restore CS0618
@@ -92,5 +100,63 @@ public partial class LocalizedGameStartTests : IDisposable
             Assert.True(Directory.Exists(Path.Combine(content, "Sounds", "MultiLanguage", lang.ToString())), lang + " has no voice folder");
         }
         Assert.True(Directory.Exists(Path.Combine(content, "Sounds", "NonLanguage")));
+    }
+
+    [GeneratedRegex("\"(?:[^\"\\\\\n]|\\\\.)*\"")]
+    private static partial Regex StringLiteral();
+
+    [GeneratedRegex("\\.text\\s*=\\s*\\$?\"[^\"]*\\p{L}")]
+    private static partial Regex LiteralTextAssignment();
+
+    /// <summary>
+    /// What the child reads comes from the text tables, in the child's language: the story scenes and the play core
+    /// never write a letter-bearing literal into a text, and never hold a table's text (of any language) as a literal,
+    /// which is how a caption written in code would show English in a Russian run.
+    /// </summary>
+    [Fact]
+    public void No_child_facing_caption_is_a_literal_in_code()
+    {
+        var repository = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(repository.FullName, "PlumboStory.slnx"))) repository = repository.Parent!;
+        using var host = new HeadlessHost();
+        var shipped = KYVSettings.settings;
+        var tableTexts = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var lang in shipped.available_languages)
+        {
+            var asset = Resources.Load<TextAsset>(shipped.localized_text_path.PathResource(lang))!;
+            Assert.True(LocalizationText.TryParse(asset.text, shipped.locale_text_format, out var table, lang.ToString()));
+            foreach (var d in table!.data) tableTexts.Add(d.text);
+        }
+
+        var found = new List<string>();
+        foreach (var folder in new[] { "play", "scenes" })
+            foreach (var file in Directory.EnumerateFiles(Path.Combine(repository.FullName, "src", "Game", folder), "*.cs", SearchOption.AllDirectories))
+                foreach (var (line, number) in File.ReadLines(file).Select((l, i) => (l, i + 1)))
+                {
+                    string code = WithoutComment(line);
+                    string where = Path.GetRelativePath(repository.FullName, file) + ":" + number + ": " + line.Trim();
+                    if (LiteralTextAssignment().IsMatch(code)) found.Add(where);
+                    foreach (Match m in StringLiteral().Matches(code))
+                        if (tableTexts.Contains(m.Value[1..^1])) found.Add(where);
+                }
+        Assert.Empty(found);
+    }
+
+    // The code of a line without its trailing comment (a "//" outside a string literal).
+    private static string WithoutComment(string line)
+    {
+        bool inString = false;
+        for (int i = 0; i < line.Length; i++)
+        {
+            char c = line[i];
+            if (inString)
+            {
+                if (c == '\\') i++;
+                else if (c == '"') inString = false;
+            }
+            else if (c == '"') inString = true;
+            else if (c == '/' && i + 1 < line.Length && line[i + 1] == '/') return line[..i];
+        }
+        return line;
     }
 }

@@ -94,7 +94,7 @@ public class WarningPanelTests : PanelFixture
     [Fact]
     public void A_tap_on_the_card_keeps_the_panel_and_a_tap_on_the_dimmed_background_closes_it()
     {
-        var panel = WarningPanel.Show("Do you want to quit ?", false).OnFadeClick(null, true);
+        var panel = WarningPanel.Show("Do you want to quit?", false).OnFadeClick(null, true);
         Host.Step();
         Input.Tap(new Vector2(640, 360));
         Host.StepFrames(4);

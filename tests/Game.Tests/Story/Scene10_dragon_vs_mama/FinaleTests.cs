@@ -8,7 +8,7 @@ namespace PlumboStory.Tests.Story;
 /// The shipped finale played headless from its load: the cork game with scripted taps on the dragon, its idle help,
 /// leaving it by the corner exit, and the hand-over through the camp fire's last visit to the menu.
 /// </summary>
-[Collection(BallFairRuns.Name)]
+[Collection(GameRuns.Name)]
 public class FinaleTests
 {
     private const string Prompt = GameScene10DragonVsMama.CorkPrompt;
@@ -25,60 +25,26 @@ public class FinaleTests
     private static Vector3 DragonMiddle =>
         Dragon.transform.TransformPoint(((BoxCollider2D)Dragon.GetComponent<Collider2D>()!).offset);
 
-    /// <summary>One run with a recorder of the game times at which the cork prompt began.</summary>
-    private sealed class Run : IDisposable
+    /// <summary>One run that writes down the game times at which the cork prompt began.</summary>
+    private sealed class Run() : GameRun(watched: [Prompt])
     {
-        private bool _prompting;
-
-        public Run() => Game = new BallFairRun();
-
-        public BallFairRun Game { get; }
-
-        public List<double> PromptStarts { get; } = new();
-
-        public double Now => Game.Host.Clock.Now;
-
-        public void Step()
-        {
-            Game.Step();
-            bool now = AudioController.IsSoundPlaying(Prompt, StreamGroup.FX);
-            if (now && !_prompting) PromptStarts.Add(Now);
-            _prompting = now;
-        }
-
-        public void Wait(float seconds)
-        {
-            double end = Now + seconds;
-            while (Now < end - Game.Host.FrameTime / 2) Step();
-        }
-
-        public void Until(Func<bool> condition, float seconds, string what)
-        {
-            double end = Now + seconds;
-            while (!condition() && Now < end) Step();
-            Assert.True(condition(), "timed out waiting for " + what);
-        }
+        public List<double> PromptStarts => Said.Select(s => s.At).ToList();
 
         public void TapDragon()
         {
-            Game.Input.TapAtWorld(DragonMiddle);
-            Step();
+            Tap(DragonMiddle);
             Step();
         }
 
         /// <summary>Stores the progress the cashbox left and loads the finale, as the family home's homecoming does.</summary>
         public void Enter(float? startScale = null)
         {
-            GameOptions.PlayerProgress.Value = CheckPointTypes.ManimizeDragon_13;
             GameOptions.GameIsOver.Value = false;
-            ScenesFSM.LoadScene(Finale);
-            Until(() => BallFairRun.Active == "Scene10_dragon_vs_mama" && !SceneLoaderBase.IsLoadingLevel(), 5f, "the finale");
+            Enter(Finale, CheckPointTypes.ManimizeDragon_13);
             if (startScale is { } s) Dragon.transform.localScale = new Vector3(s, s, 1f);
         }
 
         public void UntilCorkGame() => Until(() => Finale.CanBePressed, 120f, "the cork game");
-
-        public void Dispose() => Game.Dispose();
     }
 
     [Fact]
@@ -156,20 +122,20 @@ public class FinaleTests
         // Everyone gathers round him; he is glad once Tobrik has arrived; then the camp fire's last visit and the menu.
         var tobrik = GameObject.Find("PlumboTobrik")!.transform;
         var tobrikPlace = GameObject.Find("Tobrik_pos2")!.transform.position;
-        run.Until(() => BallFairRun.Sounds(GameScene10DragonVsMama.JoyEffect), 20f, "the dragon's joy");
+        run.Until(() => GameRun.Sounds(GameScene10DragonVsMama.JoyEffect), 20f, "the dragon's joy");
         Assert.Equal(tobrikPlace.x, tobrik.position.x, 3);
         Assert.Equal(tobrikPlace.y, tobrik.position.y, 3);
-        run.Until(() => BallFairRun.Active == "Scene1_forest" && !SceneLoaderBase.IsLoadingLevel(), 40f, "the camp fire");
+        run.Until(() => GameRun.Active == "Scene1_forest" && !SceneLoaderBase.IsLoadingLevel(), 40f, "the camp fire");
         Assert.Equal(GameScene1NearFireStates.AfterDragonMinimized, Fire.State);
         run.Until(() => AudioController.IsSoundPlaying("pb-21", StreamGroup.FX), 5f, "Mirla's \"pb-21\"");
-        run.Until(() => BallFairRun.Active == "MainMenu" && !SceneLoaderBase.IsLoadingLevel(), 20f, "the menu");
+        run.Until(() => GameRun.Active == "MainMenu" && !SceneLoaderBase.IsLoadingLevel(), 20f, "the menu");
         Assert.True(GameOptions.GameIsOver.Value);
         Assert.Equal(CheckPointTypes.ManimizeDragon_13, GameOptions.PlayerProgress.Value);
         var repeat = GameObject.Find("Canvas")!.FindChild("RepeatPanel")!;
         Assert.False(repeat.activeSelf);
         GameObject.Find("Play2+ (single)")!.GetComponent<Button>()!.onClick.Invoke();
         Assert.True(repeat.activeSelf);
-        Assert.Equal("MainMenu", BallFairRun.Active);
+        Assert.Equal("MainMenu", GameRun.Active);
     }
 
     [Fact]
@@ -210,7 +176,7 @@ public class FinaleTests
         Assert.False(Finale.isAllowHelp);
         Assert.Null(Finale.CurrentHelp);
         Assert.False(Finale.CanBePressed);
-        run.Until(() => BallFairRun.Active == "GameMap" && !SceneLoaderBase.IsLoadingLevel(), 10f, "the map");
+        run.Until(() => GameRun.Active == "GameMap" && !SceneLoaderBase.IsLoadingLevel(), 10f, "the map");
         run.Wait(11f);
         Assert.Equal(prompts, run.PromptStarts.Count);
         Assert.Equal(CheckPointTypes.ManimizeDragon_13, GameOptions.PlayerProgress.Value);
@@ -228,7 +194,7 @@ public class FinaleTests
             run.TapDragon();
             run.Until(() => Finale.CanBePressed || Finale.DragonMinimized, 2f, "the end of a tap");
         }
-        run.Until(() => BallFairRun.Active == "Scene1_forest", 40f, "the camp fire");
+        run.Until(() => GameRun.Active == "Scene1_forest", 40f, "the camp fire");
         Assert.Equal(GameScene1NearFireStates.AfterDragonMinimized, Fire.State);
     }
 

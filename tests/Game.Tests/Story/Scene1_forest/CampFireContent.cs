@@ -1,6 +1,7 @@
 using System.Globalization;
 using PlumboStory.Play;
 using PlumboStory.Story;
+using PlumboStory.Tests.Framework;
 using PlumboStory.Tests.Play;
 
 namespace PlumboStory.Tests.Story;
@@ -65,11 +66,11 @@ internal static class CampFireContent
             "{ \"name\": \"FlyScared\", \"clip\": \"idle\", \"loop\": true }, { \"name\": \"Sit(SitType==0)\", \"clip\": \"idle\", \"loop\": true }, " +
             "{ \"name\": \"sitJoing\", \"clip\": \"cry\", \"transitions\": [ { \"to\": \"Sit(SitType==0)\", \"exitTime\": 1 } ] }"));
         foreach (var phrase in Phrases)
-            WriteBytes(root, $"Sounds/MultiLanguage/English/{phrase}.wav", PlayContent.SilentWav(PhraseSeconds));
+            WriteBytes(root, $"Sounds/MultiLanguage/English/{phrase}.wav", SilentWav.Of(PhraseSeconds));
         foreach (var laugh in HeroLaughs.Clips.Values)
-            WriteBytes(root, $"Audio/Music/{laugh}.wav", PlayContent.SilentWav(LaughSeconds));
+            WriteBytes(root, $"Audio/Music/{laugh}.wav", SilentWav.Of(LaughSeconds));
         foreach (var ambience in new[] { "datel", "Ptizu" })
-            WriteBytes(root, $"Audio/Music/{ambience}.wav", PlayContent.SilentWav(0.5f));
+            WriteBytes(root, $"Audio/Music/{ambience}.wav", SilentWav.Of(0.5f));
     }
 
     private static void Write(string root, string relative, string text)

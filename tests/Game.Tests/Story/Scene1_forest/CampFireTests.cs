@@ -9,68 +9,33 @@ namespace PlumboStory.Tests.Story;
 /// The camp fire played through the real game on the play fixture: the state machine loads the scene, scripted taps
 /// count the friends, and a recorder notes every phrase the moment it starts (each phrase of the fixture lasts 1 s).
 /// </summary>
-public class CampFireTests : PlayFixture
+public sealed class CampFireTests : IDisposable
 {
-    private readonly List<(string Phrase, double At)> _said = new();
-    private readonly HashSet<string> _playing = new();
+    private readonly GameRun _run = new(contentRoot: PlayContent.Root, watched: CampFireContent.Phrases);
     private double _gameStart;
 
-    private GameScene1NearFire Fire => ScenesFSM.Get<GameScene1NearFire>();
+    private static GameScene1NearFire Fire => ScenesFSM.Get<GameScene1NearFire>();
 
     private static Hero HeroOf(HeroType type) => Object.FindObjectsOfType<Hero>().Single(h => h.HeroType == type);
 
     private static GameObject? Finger => GameObject.Find("Tutorial(Clone)");
 
-    private double Now => Host.Clock.Now;
-
-    private IEnumerable<string> Said => _said.Select(s => s.Phrase);
-
-    /// <summary>One frame, noting each phrase that began in it.</summary>
-    private void Frame()
-    {
-        Host.Step();
-        foreach (var phrase in CampFireContent.Phrases)
-        {
-            bool now = AudioController.IsSoundPlaying(phrase, StreamGroup.FX);
-            if (now && _playing.Add(phrase)) _said.Add((phrase, Now));
-            else if (!now) _playing.Remove(phrase);
-        }
-    }
-
-    private bool PlayUntil(Func<bool> condition, float maxSeconds)
-    {
-        double end = Now + maxSeconds;
-        while (!condition())
-        {
-            if (Now >= end) return false;
-            Frame();
-        }
-        return true;
-    }
-
-    private void PlayFor(float seconds)
-    {
-        double end = Now + seconds;
-        while (Now < end - Host.FrameTime / 2) Frame();
-    }
+    private IEnumerable<string> Said => _run.Said.Select(s => s.Name);
 
     /// <summary>Into the camp fire's first visit, up to the start of the counting game (the first "pb-2").</summary>
     private void ToCounting(Action? onLoaded = null)
     {
-        StartGame();
         Fire.State = GameScene1NearFireStates.FirstLoading;
-        ScenesFSM.LoadScene(Fire);
-        Assert.True(PlayUntil(() => Active == "Scene1_forest", 5f));
+        _run.Load(Fire);
         onLoaded?.Invoke();
-        Assert.True(PlayUntil(() => Said.Contains("pb-2"), 10f), "the counting game did not begin");
-        _gameStart = _said.First(s => s.Phrase == "pb-2").At;
+        Assert.True(_run.PlayUntil(() => Said.Contains("pb-2"), 10f), "the counting game did not begin");
+        _gameStart = _run.Said.First(s => s.Name == "pb-2").At;
     }
 
     private void Tap(HeroType type)
     {
-        Host.ScriptedInput().TapAtWorld(CampFireContent.PositionOf(type));
-        Frame();
-        Frame();
+        _run.Tap(CampFireContent.PositionOf(type));
+        _run.Step();
     }
 
     /// <summary>Taps the friend and plays until its count and name have been said.</summary>
@@ -79,7 +44,7 @@ public class CampFireTests : PlayFixture
         int before = Fire.TappedHeroes.Count;
         Tap(type);
         Assert.Equal(before + 1, Fire.TappedHeroes.Count);
-        Assert.True(PlayUntil(() => !Fire.IsSpeakingPhrase, 5f));
+        Assert.True(_run.PlayUntil(() => !Fire.IsSpeakingPhrase, 5f));
     }
 
     private static string? NumberOn(HeroType type) =>
@@ -92,7 +57,7 @@ public class CampFireTests : PlayFixture
         Assert.Equal(["n-1", "pb-1", "pb-2"], Said);
         var order = CampFireContent.Row.Reverse().ToArray(); // the number follows the tap order, whoever is tapped
         var hero = HeroOf(order[0]);
-        int firstSaid = _said.Count;
+        int firstSaid = _run.Said.Count;
 
         Count(order[0]);
         Assert.Equal("Numer1(Clone)", NumberOn(order[0]));
@@ -100,29 +65,29 @@ public class CampFireTests : PlayFixture
         Assert.Equal(new Vector3(2.5f, 2.5f, 2.5f), number.transform.localScale);
         Assert.All(number.GetComponentsInChildren<ParticleSystemRenderer>(true), r => Assert.Equal(2000, r.sortingOrder));
         Assert.Equal(["n-3", GameScene1NearFire.GetHeroPhrase(hero)], Said.Skip(firstSaid));
-        Assert.Equal(firstSaid + 2, _said.Count);
+        Assert.Equal(firstSaid + 2, _run.Said.Count);
 
         for (int i = 1; i < 7; i++)
         {
-            int before = _said.Count;
+            int before = _run.Said.Count;
             Tap(order[i]);
             Assert.Equal("Numer" + (i + 1) + "(Clone)", NumberOn(order[i]));
-            Assert.True(PlayUntil(() => !Fire.IsSpeakingPhrase, 5f));
+            Assert.True(_run.PlayUntil(() => !Fire.IsSpeakingPhrase, 5f));
             Assert.Equal(["n-" + (i + 3), GameScene1NearFire.GetHeroPhrase(HeroOf(order[i]))], Said.Skip(before).Take(2));
         }
-        Assert.True(PlayUntil(() => Said.Contains("pb-3"), 3f));
+        Assert.True(_run.PlayUntil(() => Said.Contains("pb-3"), 3f));
         Tap(order[0]); // the game is over: nobody is counted again
         Assert.Empty(Fire.TappedHeroes);
         Assert.All(CampFireContent.Row, t => Assert.Null(HeroOf(t).transform.Find("NumPlace")));
         Assert.Equal(CheckPointTypes.NearFire_1, GameOptions.PlayerProgress.Value); // raised only once "pb-3" is heard
 
-        Assert.True(PlayUntil(() => Active == "GameMap", 5f));
+        Assert.True(_run.PlayUntil(() => GameRun.Active == "GameMap", 5f));
         Assert.Equal(CheckPointTypes.GiveBalls_2, GameOptions.PlayerProgress.Value);
         Assert.True(GameOptions.NeedPlayFeetAnimation.Value);
         Assert.Equal(GameScene1NearFireStates.FirstLoading, Fire.State);
         Assert.Equal(1, Said.Count(p => p == "n-3"));
-        Assert.Empty(Logs.Errors);
-        Assert.DoesNotContain(Logs.Warnings, w => w.Message.Contains("NumPlace"));
+        Assert.Empty(_run.Logs.Errors);
+        Assert.DoesNotContain(_run.Logs.Warnings, w => w.Message.Contains("NumPlace"));
     }
 
     [Fact]
@@ -131,12 +96,12 @@ public class CampFireTests : PlayFixture
         ToCounting();
         Count(HeroType.PigSon);
         var pig = HeroOf(HeroType.PigSon);
-        int said = _said.Count;
+        int said = _run.Said.Count;
 
         Tap(HeroType.PigSon);
-        PlayFor(2f);
+        _run.Wait(2f);
         Assert.Single(Fire.TappedHeroes);
-        Assert.Equal(said, _said.Count);
+        Assert.Equal(said, _run.Said.Count);
         Assert.False(pig.SoundBehavior!.Source.isPlaying); // no second laugh
         Assert.Single(pig.gameObject.FindChild("NumPlace")!.GetChildrenFirstLevel());
 
@@ -144,7 +109,7 @@ public class CampFireTests : PlayFixture
         Tap(HeroType.DogSon);
         Assert.True(Fire.IsSpeakingPhrase);
         Tap(HeroType.GiraffeSon);
-        Assert.True(PlayUntil(() => !Fire.IsSpeakingPhrase, 5f));
+        Assert.True(_run.PlayUntil(() => !Fire.IsSpeakingPhrase, 5f));
         Assert.Equal([HeroType.PigSon, HeroType.DogSon], Fire.TappedHeroes.Select(h => h.HeroType));
         Count(HeroType.GiraffeSon);
         Assert.Equal(3, Fire.TappedHeroes.Count);
@@ -159,12 +124,12 @@ public class CampFireTests : PlayFixture
         var hides = new List<double>();
         bool shown = false;
         double end = _gameStart + 23.5;
-        while (Now < end)
+        while (_run.Now < end)
         {
-            Frame();
+            _run.Step();
             bool now = Finger is not null;
-            if (now && !shown) shows.Add((Now - _gameStart, Finger!.transform.position));
-            if (!now && shown) hides.Add(Now - _gameStart);
+            if (now && !shown) shows.Add((_run.Now - _gameStart, Finger!.transform.position));
+            if (!now && shown) hides.Add(_run.Now - _gameStart);
             shown = now;
         }
         Assert.Equal(4, shows.Count);
@@ -179,7 +144,7 @@ public class CampFireTests : PlayFixture
         Assert.Equal(1f, GameObject.FindIncludingInactive("FingerIMG")!.GetComponent<SpriteRenderer>()!.color.a);
 
         // "pb-2" at the start of the game and again after every 10 s without a tap.
-        var prompts = _said.Where(s => s.Phrase == "pb-2").Select(s => s.At - _gameStart).ToList();
+        var prompts = _run.Said.Where(s => s.Name == "pb-2").Select(s => s.At - _gameStart).ToList();
         Assert.Equal(3, prompts.Count);
         Assert.InRange(prompts[1], 10 - 0.1, 10 + 0.1);
         Assert.InRange(prompts[2], 20 - 0.1, 20 + 0.1);
@@ -190,11 +155,11 @@ public class CampFireTests : PlayFixture
     {
         ToCounting();
         var first = Object.FindObjectsOfType<Hero>().First(h => h.HeroType != HeroType.Other);
-        PlayFor(2f);
+        _run.Wait(2f);
         Count(first.HeroType); // 2 s + the two phrases
-        double countedAt = Now;
-        Assert.True(PlayUntil(() => Finger is not null, 8f));
-        Assert.InRange(Now - countedAt, 5 - 2 - 0.1, 5 + 0.1); // counted from the tap, not from the start
+        double countedAt = _run.Now;
+        Assert.True(_run.PlayUntil(() => Finger is not null, 8f));
+        Assert.InRange(_run.Now - countedAt, 5 - 2 - 0.1, 5 + 0.1); // counted from the tap, not from the start
         var second = Object.FindObjectsOfType<Hero>().Where(h => h.HeroType != HeroType.Other).Skip(1).First();
         Assert.Equal(second.transform.position.x + GameScene1NearFire.FingerOffset.x, Finger!.transform.position.x, 3);
 
@@ -209,11 +174,11 @@ public class CampFireTests : PlayFixture
         // A scene that lost one of its children: the game cannot end, but the finger must not fail every 5 s.
         ToCounting(() => Object.Destroy(HeroOf(HeroType.RacoonSon).gameObject));
         foreach (var type in CampFireContent.Row.Where(t => t != HeroType.RacoonSon)) Count(type);
-        PlayFor(12f);
+        _run.Wait(12f);
         Assert.Equal(6, Fire.TappedHeroes.Count);
         Assert.Null(Finger);
-        Assert.DoesNotContain(Logs.Errors, e => !e.Message.Contains("RacoonSon"));
-        Assert.Equal("Scene1_forest", Active);
+        Assert.DoesNotContain(_run.Logs.Errors, e => !e.Message.Contains("RacoonSon"));
+        Assert.Equal("Scene1_forest", GameRun.Active);
     }
 
     public static TheoryData<GameScene1NearFireStates, string, string> LaterVisits => new()
@@ -226,12 +191,10 @@ public class CampFireTests : PlayFixture
     [MemberData(nameof(LaterVisits))]
     public void A_later_visit_says_one_phrase_stores_its_mark_and_hands_over(GameScene1NearFireStates state, string phrase, string next)
     {
-        StartGame();
         Fire.State = state;
-        ScenesFSM.LoadScene(Fire);
-        Assert.True(PlayUntil(() => Active == "Scene1_forest", 5f));
+        _run.Load(Fire);
         Assert.All(CampFireContent.Row, t => Assert.Null(HeroOf(t).GetComponent<SelectableBehaviour>())); // no counting game
-        Assert.True(PlayUntil(() => Active == next, 5f));
+        Assert.True(_run.PlayUntil(() => GameRun.Active == next, 5f));
         Assert.Equal([phrase], Said);
         Assert.Null(GameObject.FindIncludingInactive("Tutorial(Clone)"));
         if (state == GameScene1NearFireStates.AfterChildrenRunAway)
@@ -250,11 +213,10 @@ public class CampFireTests : PlayFixture
     [Fact]
     public void Every_visit_seats_the_children_and_only_the_first_plays_the_camp_fire_music()
     {
-        StartGame();
         Fire.State = GameScene1NearFireStates.AfterChildrenRunAway;
-        ScenesFSM.LoadScene(Fire);
-        Assert.True(PlayUntil(() => Active == "Scene1_forest" && HeroOf(HeroType.PlumboMirla).Animations!.Sitting, 5f));
-        Frame();
+        _run.Load(Fire);
+        Assert.True(_run.PlayUntil(() => HeroOf(HeroType.PlumboMirla).Animations!.Sitting, 5f));
+        _run.Step();
         Assert.All(CampFireContent.Row, t => Assert.True(HeroOf(t).Animations!.Sitting));
         Assert.All(CampFireContent.Row, t => Assert.True(HeroOf(t).Animator.IsPlayingAnimation("Sit(SitType==0)")));
         Assert.NotEqual("Kid melody 6 Loop", BackgroundMusicPlayer.Instance.Source.clip?.name);
@@ -277,4 +239,6 @@ public class CampFireTests : PlayFixture
         var names = CampFireContent.Row.Select(t => GameScene1NearFire.GetHeroPhrase(HeroRig.Hero<HeroFriend>(t.ToString(), Vector3.zero, t)));
         Assert.Equal(["n-16", "n-15", "n-14", "n-13", "n-11", "n-10", "n-12"], names);
     }
+
+    public void Dispose() => _run.Dispose();
 }

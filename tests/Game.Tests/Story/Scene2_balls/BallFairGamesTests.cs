@@ -8,7 +8,7 @@ namespace PlumboStory.Tests.Story;
 /// The fair's two games answered case by case on the real scene: what each kind of answer does to the balloon, the
 /// sounds and the narrator, the pump's growth steps, the idle finger, and what a scene change mid-game leaves behind.
 /// </summary>
-[Collection(BallFairRuns.Name)]
+[Collection(GameRuns.Name)]
 public class BallFairGamesTests
 {
     public enum Answer { CurrentOnItsChild, CurrentOnAnotherChild, LaterBalloon, NoMoveDrop }
@@ -53,7 +53,7 @@ public class BallFairGamesTests
         var at = BallFairRun.MiddleOf(moved);
         if (!drags) run.Input.TapAtWorld(at);
         else if (answer == Answer.NoMoveDrop) run.Input.PressAtWorld(at).Wait(3).Release();
-        else run.Input.DragWorld(at, BallFairRun.DropPointOn(answer == Answer.CurrentOnAnotherChild ? other : owner), 12);
+        else run.Input.DragWorld(at, GameRun.TapPointOf(answer == Answer.CurrentOnAnotherChild ? other : owner), 12);
         run.Wait(0.6f);
 
         switch (expected)
@@ -199,7 +199,7 @@ public class BallFairGamesTests
         Assert.False(effects.isPlaying && effects.clip?.name == "Vozdyx");
         Assert.False(BallFairRun.Fair.isAllowHelp);
         Assert.Null(BallFairRun.Fair.CurrentHelp);
-        run.Until(() => BallFairRun.Active == "GameMap" && !SceneLoaderBase.IsLoadingLevel(), 10f, "the map");
+        run.Until(() => GameRun.Active == "GameMap" && !SceneLoaderBase.IsLoadingLevel(), 10f, "the map");
         run.Host.Logs.Clear();
         run.ResetStarts();
         run.Wait(12f);

@@ -6,7 +6,7 @@ using PlumboStory.Story;
 namespace PlumboStory.Tests.Story;
 
 /// <summary>The ball fair's three visits played through on the real scene, as the map enters them.</summary>
-[Collection(BallFairRuns.Name)]
+[Collection(GameRuns.Name)]
 public class BallFairVisitsTests
 {
     private static readonly string[] Praise = GameScene2BallFair.PraisePhrases;
@@ -34,6 +34,27 @@ public class BallFairVisitsTests
         Assert.Equal(7, BallFairRun.Fair.HeroesHaveBalls.Distinct().Count());
     }
 
+    /// <summary>Once every child has walked to its place with its balloon, each stands apart from the others and no
+    /// child's face is behind another child's balloon.</summary>
+    private static void AssertGroupsLeaveEveryFaceFree(BallFairRun run, Dictionary<GameObject, Hero> owners)
+    {
+        var children = owners.Values.ToList();
+        run.Until(() => children.All(c => c.WalkingBehavior is { IsWalking: false }), 20f, "the children to reach their places");
+        run.Step();
+        foreach (var a in children)
+        foreach (var b in children.Where(b => b != a))
+        {
+            float apart = Vector2.Distance(a.transform.position, b.transform.position);
+            Assert.True(apart >= 1.3f, $"{a.name} and {b.name} stand {apart:0.00} apart");
+            var face = a.gameObject.FindChild("Golova")!.transform.position;
+            var balloon = owners.First(o => o.Value == b).Key.GetComponentInChildren<BalloonDrawing>()!.GetComponent<SpriteRenderer>()!;
+            var body = balloon.bounds;
+            // The balloon's round body is the upper part of its picture (its string hangs below).
+            var round = new Bounds(body.center + new Vector3(0f, body.extents.y * 0.3f, 0f), new Vector3(body.size.x * 0.9f, body.size.y * 0.6f, 1f));
+            Assert.False(round.Contains(new Vector3(face.x, face.y, round.center.z)), $"{b.name}'s balloon covers {a.name}'s face");
+        }
+    }
+
     [Fact]
     public void Two_year_olds_tap_each_balloon_once_or_twice_and_every_child_ends_holding_its_own()
     {
@@ -48,6 +69,7 @@ public class BallFairVisitsTests
             run.Input.TapAtWorld(BallFairRun.MiddleOf(balloon)).Wait(3).TapAtWorld(BallFairRun.MiddleOf(balloon));
         });
         Assert.Equal(7, run.Host.Logs.Count("FinishedSuccessfully: "));
+        AssertGroupsLeaveEveryFaceFree(run, owners);
         run.Until(() => ScenesFSM.CurrentSceneController is GameScene0GameMap, 30f, "the map");
         AssertAllGiven(owners);
         Assert.Equal(CheckPointTypes.PumpUpDragon_3, GameOptions.PlayerProgress.Value);
@@ -66,7 +88,7 @@ public class BallFairVisitsTests
         {
             owners[balloon] = child;
             Assert.IsType<DragToCollider>(balloon.GetComponent<IDragableObj>());
-            run.Input.DragWorld(BallFairRun.MiddleOf(balloon), BallFairRun.DropPointOn(child), 12);
+            run.Input.DragWorld(BallFairRun.MiddleOf(balloon), GameRun.TapPointOf(child), 12);
         });
         run.Until(() => ScenesFSM.CurrentSceneController is GameScene0GameMap, 30f, "the map");
         AssertAllGiven(owners);
@@ -132,6 +154,9 @@ public class BallFairVisitsTests
         Assert.Equal(x, dragon.transform.position.x, 3);
         float floorTop = GameObject.Find("Floor")!.GetComponent<BoxCollider2D>()!.bounds.max.y;
         Assert.InRange(dragon.transform.position.y, floorTop - 0.05f, floorTop + 0.05f);
+        // What stood on the table went with it; the button still sits on its pump.
+        Assert.Null(GameObject.Find("Right_Rope"));
+        Assert.Equal(GameObject.Find("Pump")!.transform.position.x, button.transform.position.x, 2);
         run.Until(() => dragon.GetComponent<PointWalkingBehavior>()!.IsWalking, 10f, "the dragon to walk off");
         Assert.Equal(5.5f, dragon.GetComponent<PointWalkingBehavior>()!.WalkSpeed, 4);
         Assert.True(dragon.transform.Find("Dragon_animation")!.gameObject.FindChild("probka_InAss")!.activeSelf);
@@ -166,7 +191,7 @@ public class BallFairVisitsTests
         run.Until(() => animator.IsPlayingAnimation("dinoAngry"), 60f, "the dragon's anger");
         Assert.False(banner.ShouldVisible());
         run.Until(() => run.Host.Logs.Count("Load sceneController: Scene4_run") == 1, 20f, "the chase");
-        Assert.Equal(GameScene4RunAway.GameScene4RunAwayStates.RacoonPapaRunAway, BallFairRun.Chase.State);
+        Assert.Equal(GameScene4RunAway.GameScene4RunAwayStates.RacoonPapaRunAway, ChaseRun.Chase.State);
         Assert.Equal(CheckPointTypes.RunAwayRacoonPapa_10, GameOptions.PlayerProgress.Value);
         if (home is not null) Assert.Equal(homeFields, home.GetType().GetFields().Select(f => f.GetValue(home)).ToArray());
     }

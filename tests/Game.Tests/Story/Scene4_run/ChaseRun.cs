@@ -5,11 +5,11 @@ using PlumboStory.Story;
 namespace PlumboStory.Tests.Story;
 
 /// <summary>
-/// One headless run of the game taken into the chase the way a check point does it (stored progress, the chase's
-/// State, the state machine's load), with helpers to reach a race's tap phase, seed the next random draw, tap runner
-/// and dragon, and record every shot as it appears.
+/// The game run taken into the chase the way a check point does it (stored progress, the chase's State, the state
+/// machine's load), with helpers to reach a race's tap phase, seed the next random draw, tap runner and dragon, and
+/// record every shot as it appears.
 /// </summary>
-public sealed class ChaseRun : IDisposable
+public sealed class ChaseRun : GameRun
 {
     /// <summary>
     /// One shot seen: its component, the frame it appeared in, its copy's position and where the dragon stood when the
@@ -18,28 +18,31 @@ public sealed class ChaseRun : IDisposable
     public sealed record Shot(OrangeFade Fade, int Frame, Vector3 Root, Vector3 StartOffset, Vector3 DragonAt);
 
     private readonly HashSet<OrangeFade> _seen = new();
+    private readonly int _loadedAt;
+    private Vector3 _dragonBefore;
 
-    public ChaseRun(GameScene4RunAway.GameScene4RunAwayStates state, CheckPointTypes progress, int width = 1280, int height = 720)
+    /// <param name="development">A development run (--dev), whose test network shows the banner the chase hides.</param>
+    public ChaseRun(GameScene4RunAway.GameScene4RunAwayStates state, CheckPointTypes progress, int width = 1280, int height = 720,
+        bool development = false)
+        : base(start: new GameStart(Development: development))
     {
-        Run = new BallFairRun();
         Screen.SetSize(width, height);
-        GameOptions.PlayerProgress.Value = progress;
-        GameOptions.NeedPlayFeetAnimation.Value = false;
         Chase.State = state;
-        ScenesFSM.LoadScene(Chase);
-        Assert.True(Run.Host.StepUntil(() => BallFairRun.Active == "Scene4_run" && !SceneLoaderBase.IsLoadingLevel(), 5f), "the chase did not load");
+        Enter(Chase, progress);
+        _loadedAt = Frames;
+        // The game's routines read the dragon where the last frame left it: it moves at the end of each frame.
+        BeforeFrame += () => _dragonBefore = Dragon.transform.position;
+        AfterFrame += () => RecordShots(_dragonBefore);
     }
 
-    public BallFairRun Run { get; }
-
-    public static GameScene4RunAway Chase => BallFairRun.Chase;
+    public static GameScene4RunAway Chase => ScenesFSM.Get<GameScene4RunAway>();
 
     public static Dragon Dragon => (Dragon)Chase.HeroesOnScene[HeroType.Dragon];
 
     public static Hero Papa => Chase.HeroesOnScene[HeroType.RacoonPapa];
 
     /// <summary>Frames run since the chase loaded.</summary>
-    public int Frame { get; private set; }
+    public int Frame => Frames - _loadedAt;
 
     /// <summary>Every shot at the dragon seen so far, in order of appearance.</summary>
     public List<Shot> DragonShots { get; } = new();
@@ -51,31 +54,6 @@ public sealed class ChaseRun : IDisposable
     public static float? SpeedOf(Hero hero) => hero.GetComponent<DirectionalWalkingBehavior>()?.WalkSpeed;
 
     public static float Distance(Hero a, Hero b) => Vector3.Distance(a.transform.position, b.transform.position);
-
-    /// <summary>One frame, then the new shots are recorded.</summary>
-    public void Step()
-    {
-        // The game's routines read the dragon where the last frame left it: it moves at the end of each frame.
-        _dragonBefore = Dragon.transform.position;
-        Run.Step();
-        Frame++;
-        RecordShots(_dragonBefore);
-    }
-
-    private Vector3 _dragonBefore;
-
-    public void Wait(float seconds)
-    {
-        int frames = (int)Math.Ceiling(seconds / Run.Host.FrameTime - 1e-6);
-        for (int i = 0; i < frames; i++) Step();
-    }
-
-    public void Until(Func<bool> condition, float seconds, string what)
-    {
-        int frames = (int)Math.Ceiling(seconds / Run.Host.FrameTime);
-        for (int i = 0; i < frames && !condition(); i++) Step();
-        Assert.True(condition(), "timed out waiting for " + what);
-    }
 
     /// <summary>Steps into the next race's tap phase and past the frames the runner needs to become a full target.</summary>
     public void UntilRaceIsOn()
@@ -118,22 +96,15 @@ public sealed class ChaseRun : IDisposable
     /// <summary>Taps the runner and the dragon in turn through the real input every few frames while a race is on.</summary>
     public void TapWhileRacing(Func<bool> done, float seconds, Action? eachFrame = null)
     {
-        int frames = (int)(seconds / Run.Host.FrameTime);
+        int frames = (int)(seconds / Host.FrameTime);
         for (int i = 0; i < frames && !done(); i++)
         {
             Step();
             eachFrame?.Invoke();
             if (i % 12 != 0 || Chase.CurrentRunner is not { } runner || !runner.gameObject.activeInHierarchy) continue;
-            var target = (i / 12) % 2 == 0 ? runner.transform.position : Dragon.transform.position;
-            Run.Input.TapAtWorld(target + new Vector3(0f, 1f, 0f));
+            var target = i / 12 % 2 == 0 ? runner.transform.position : Dragon.transform.position;
+            Input.TapAtWorld(target + new Vector3(0f, 1f, 0f));
         }
         Assert.True(done(), "the chase did not end in time");
     }
-
-    /// <summary>Warnings and errors of the run, the service fade's own notes aside.</summary>
-    public IEnumerable<string> Faults =>
-        Run.Host.Logs.Entries.Where(e => e.IsWarningOrWorse && !e.Message.StartsWith("ServieFade", StringComparison.Ordinal))
-            .Select(e => e.ToString());
-
-    public void Dispose() => Run.Dispose();
 }

@@ -24,9 +24,9 @@ public class ChaseViewTests
         var road = Object.FindObjectOfType<EndlessRoad>()!;
         var pictures = road.Cells!.Select(c => c.GetComponentInChildren<SpriteRenderer>()!).ToArray();
         int frames = 0;
-        run.TapWhileRacing(() => BallFairRun.Active != "Scene4_run", 400f, () =>
+        run.TapWhileRacing(() => GameRun.Active != "Scene4_run", 400f, () =>
         {
-            if (BallFairRun.Active != "Scene4_run") return;
+            if (GameRun.Active != "Scene4_run") return;
             frames++;
             var camera = Camera.main!;
             float halfHeight = camera.orthographicSize, halfWidth = halfHeight * camera.aspect;

@@ -28,7 +28,7 @@ public class ChaseVisitsTests
         bool said = false;
         run.TapWhileRacing(() =>
         {
-            said |= BallFairRun.Sounds("pb-6");
+            said |= GameRun.Sounds("pb-6");
             // From the runner's placing to the tap phase: head start, the first race's extra wait, the camera's move.
             if (Chase.CurrentRunner is { } current && !ReferenceEquals(current, placed)) (placed, placedAt) = (current, run.Frame);
             if (Chase.RaceIsOn && placedAt >= 0)
@@ -43,7 +43,7 @@ public class ChaseVisitsTests
                 directions.Add(runner.transform.position.x > dragon.transform.position.x);
                 Assert.False(runner.gameObject.activeSelf);
             }
-            return BallFairRun.Active == "Scene1_forest";
+            return GameRun.Active == "Scene1_forest";
         }, 400f);
 
         Assert.Equal(6, distances.Count);
@@ -61,7 +61,8 @@ public class ChaseVisitsTests
     [Fact]
     public void The_raccoon_papa_runs_three_races_and_the_map_opens_hiding_at_home()
     {
-        using var run = new ChaseRun(States.RacoonPapaRunAway, CheckPointTypes.RunAwayRacoonPapa_10);
+        // A development run: its test network shows the banner that the dragon's drop hides.
+        using var run = new ChaseRun(States.RacoonPapaRunAway, CheckPointTypes.RunAwayRacoonPapa_10, development: true);
         var home = ScenesFSM.Get<GameScene5PlumboHome>();
         var papa = ChaseRun.Papa;
         var dragon = ChaseRun.Dragon;
@@ -71,12 +72,12 @@ public class ChaseVisitsTests
         float dragonAfterAngry = float.NaN;
         run.TapWhileRacing(() =>
         {
-            if (BallFairRun.Active != "Scene4_run") return BallFairRun.Active == "GameMap";
+            if (GameRun.Active != "Scene4_run") return GameRun.Active == "GameMap";
             bannerSeen |= AdsManager.GetBannerVisible();
             if (Chase.FinishedRaces.Count == 3 && dragon.GetComponent<Rigidbody2D>() is not null)
                 highestDrop = Math.Max(highestDrop, dragon.transform.position.y);
             panicSeen |= papa.GetComponentInChildren<Animator>()!.IsPlayingAnimation("Panic");
-            n60Said |= BallFairRun.Sounds("n-60");
+            n60Said |= GameRun.Sounds("n-60");
             bool angry = animator.IsPlayingAnimation("dinoAngry");
             if (angrySeen && !angry && float.IsNaN(dragonAfterAngry))
             {
@@ -125,7 +126,7 @@ public class ChaseVisitsTests
         campFire.State = GameScene1NearFireStates.FirstLoading;
         home.State = GameScene5PlumboHomeStates.DrawPicture;
         home.MirlaSeenDragonInPeephole = true;
-        run.TapWhileRacing(() => BallFairRun.Active == next, 400f);
+        run.TapWhileRacing(() => GameRun.Active == next, 400f);
 
         bool children = state == States.ChildrenRunAway;
         Assert.Equal(races, Chase.FinishedRaces.Count);

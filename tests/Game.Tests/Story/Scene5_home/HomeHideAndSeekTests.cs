@@ -5,7 +5,7 @@ using PlumboStory.Story;
 namespace PlumboStory.Tests.Story;
 
 /// <summary>Hide-and-seek after the peephole: the children hide, the child catches them with the dragon's hand, Tobrik teases.</summary>
-[Collection(BallFairRuns.Name)]
+[Collection(GameRuns.Name)]
 public class HomeHideAndSeekTests
 {
     private static GameScene5PlumboHome Home => HomeRun.Home;
@@ -35,7 +35,7 @@ public class HomeHideAndSeekTests
         var order = new[] { HeroType.PlumboMirla, HeroType.PigSon, HeroType.RacoonSon, HeroType.DogSon, HeroType.GiraffeDaughter, HeroType.GiraffeSon };
         foreach (var type in order)
         {
-            run.Tap(HomeRun.TapPointOf(Hidden(type)));
+            run.Tap(GameRun.TapPointOf(Hidden(type)));
             run.Step();
             hands.UnionWith(Object.FindObjectsOfType<DragonHand>());
             run.Wait(GameScene5PlumboHome.CatchLockSeconds - run.Host.FrameTime);
@@ -59,15 +59,15 @@ public class HomeHideAndSeekTests
     {
         using var run = new HomeRun();
         UntilCatch(run);
-        run.Tap(HomeRun.TapPointOf(Hidden(HeroType.DogSon)));
+        run.Tap(GameRun.TapPointOf(Hidden(HeroType.DogSon)));
         run.Wait(0.3f);
-        run.Tap(HomeRun.TapPointOf(Hidden(HeroType.RacoonSon)));
+        run.Tap(GameRun.TapPointOf(Hidden(HeroType.RacoonSon)));
         run.Wait(0.2f);
         Assert.Equal(5, Home.HeroesToCatch);
         Assert.Contains(Hidden(HeroType.RacoonSon).gameObject, Home.CurrentHelp);
         Assert.DoesNotContain(Hidden(HeroType.DogSon).gameObject, Home.CurrentHelp);
         run.Wait(GameScene5PlumboHome.CatchLockSeconds);
-        run.Tap(HomeRun.TapPointOf(Hidden(HeroType.RacoonSon)));
+        run.Tap(GameRun.TapPointOf(Hidden(HeroType.RacoonSon)));
         run.Wait(0.2f);
         Assert.Equal(4, Home.HeroesToCatch);
     }
@@ -86,7 +86,7 @@ public class HomeHideAndSeekTests
         using var run = new HomeRun();
         UntilCatch(run);
         run.Until(() => !Narrator.IsTalking, 20f, "the narrator's call");
-        run.Tap(HomeRun.TapPointOf(Hidden(child)));
+        run.Tap(GameRun.TapPointOf(Hidden(child)));
         run.Wait(0.1f);
         var voice = Narrator.Instance.Source;
         Assert.True(voice.isPlaying && voice.clip!.name == scream, $"{voice.isPlaying} {voice.clip?.name}");
@@ -99,7 +99,7 @@ public class HomeHideAndSeekTests
         UntilCatch(run);
         foreach (var child in Home.CurrentHelp.ToList())
         {
-            run.Tap(HomeRun.TapPointOf(child.GetComponent<Hero>()!));
+            run.Tap(GameRun.TapPointOf(child.GetComponent<Hero>()!));
             run.Wait(GameScene5PlumboHome.CatchLockSeconds + 0.05f);
         }
         run.Until(() => Home.TeaseSeconds > 0, 30f, "the tease");
@@ -114,7 +114,7 @@ public class HomeHideAndSeekTests
         {
             Assert.Equal(expected, Home.NextTeasePoint);
             run.Until(() => Home.CanSelectHero, 10f, "the end of the lock");
-            run.Tap(HomeRun.TapPointOf(tobrik));
+            run.Tap(GameRun.TapPointOf(tobrik));
             run.Wait(0.1f);
             Assert.False(Home.CanSelectHero);
             var target = GameObject.Find(expected)!.transform.position;

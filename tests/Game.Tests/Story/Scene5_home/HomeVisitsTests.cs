@@ -6,7 +6,7 @@ using PlumboStory.Story;
 namespace PlumboStory.Tests.Story;
 
 /// <summary>The family home's visits played on the shipped scene from the load to the hand-over.</summary>
-[Collection(BallFairRuns.Name)]
+[Collection(GameRuns.Name)]
 public class HomeVisitsTests
 {
     private static GameScene5PlumboHome Home => HomeRun.Home;
@@ -119,7 +119,7 @@ public class HomeVisitsTests
             Assert.Equal(6, Home.CurrentHelp.Count);
             int chosen = run.Starts("n-50");
             // A double click: two zero-hold clicks in two frames choose once.
-            var at = HomeRun.TapPointOf(HomeRun.HeroOf(drawers[p]));
+            var at = GameRun.TapPointOf(HomeRun.HeroOf(drawers[p]));
             run.Tap(at);
             run.Tap(at);
             run.Until(() => !Home.isAllowHelp, 2f, "the choice");
@@ -167,7 +167,7 @@ public class HomeVisitsTests
             reminder = "n-47";
             if (game == "dots")
             {
-                run.Tap(HomeRun.TapPointOf(HomeRun.HeroOf(HeroType.PlumboMirla)));
+                run.Tap(GameRun.TapPointOf(HomeRun.HeroOf(HeroType.PlumboMirla)));
                 run.Until(() => Home.CurrentDot is not null, 20f, "the first dot");
                 reminder = "n-48";
             }
@@ -181,7 +181,7 @@ public class HomeVisitsTests
             {
                 foreach (var child in Home.CurrentHelp.ToList())
                 {
-                    run.Tap(HomeRun.TapPointOf(child.GetComponent<Hero>()!));
+                    run.Tap(GameRun.TapPointOf(child.GetComponent<Hero>()!));
                     run.Wait(GameScene5PlumboHome.CatchLockSeconds + 0.05f);
                 }
                 run.Until(() => Home.TeaseSeconds > 0, 30f, "the tease");
@@ -193,7 +193,7 @@ public class HomeVisitsTests
         int reminders = run.Starts(reminder);
         // The menu, not the map: the map would enter the episode again by itself after 5 s.
         ScenesFSM.LoadScene(ScenesFSM.Get<MainMenuController>());
-        run.Until(() => BallFairRun.Active == "MainMenu" && !SceneLoaderBase.IsLoadingLevel(), 5f, "the menu");
+        run.Until(() => GameRun.Active == "MainMenu" && !SceneLoaderBase.IsLoadingLevel(), 5f, "the menu");
         run.Wait(14f);
         Assert.False(Home.isAllowHelp);
         Assert.Empty(Home.CurrentHelp);

@@ -1,7 +1,6 @@
 using KYV;
 using PlumboStory.Play;
 using PlumboStory.Story;
-using PlumboStory.Tests.Play;
 
 namespace PlumboStory.Tests.Story;
 
@@ -11,30 +10,14 @@ namespace PlumboStory.Tests.Story;
 /// knocks, and the map opens with the next check point; and a child who leaves in the middle of rubbing.
 /// </summary>
 [Collection(PhotoRunTests.Collection)]
-public sealed class PhotoRunTests : PlayFixture
+public sealed class PhotoRunTests : IDisposable
 {
     /// <summary>Long runs on the shipped content, alone (they change the toolkit's material loader's world too).</summary>
     public const string Collection = "Shipped photo";
 
-    public PhotoRunTests()
-    {
-        ContentDatabase.UseRoot(ContentRoot.Locate() ?? throw new InvalidOperationException("The game's content folder was not found."));
-    }
+    private readonly GameRun _run = new();
 
     private static GameScene5PlumboHome Home => ScenesFSM.Get<GameScene5PlumboHome>();
-
-    private double Now => Host.Clock.Now;
-
-    private bool PlayUntil(Func<bool> condition, float maxSeconds)
-    {
-        double end = Now + maxSeconds;
-        while (!condition())
-        {
-            if (Now >= end) return false;
-            Host.Step();
-        }
-        return true;
-    }
 
     /// <summary>What one cleaner saw: the painted count after each frame, and the count when it reported done.</summary>
     private sealed class Rub
@@ -50,7 +33,7 @@ public sealed class PhotoRunTests : PlayFixture
     private Rub RubOff(GameObject blot, float maxSeconds)
     {
         var cleaner = Home.CurrentCleaner!;
-        Assert.True(PlayUntil(() => MaskCamera.Instance is { } m && m.dust == blot, 2f), $"the cleaner of {blot.name} did not start");
+        Assert.True(_run.PlayUntil(() => MaskCamera.Instance is { } m && m.dust == blot, 2f), $"the cleaner of {blot.name} did not start");
         var mask = cleaner.GetComponentInChildren<MaskCamera>()!;
         var rub = new Rub
         {
@@ -59,7 +42,7 @@ public sealed class PhotoRunTests : PlayFixture
         };
         mask.ErasingDone += () => { rub.DoneAt = mask.PaintedPixels; rub.Dones++; };
         var box = blot.GetComponent<SpriteRenderer>()!.bounds;
-        var input = Host.ScriptedInput();
+        var input = _run.Input;
         var path = new List<Vector3>();
         for (int row = 0; row < 12; row++)
         {
@@ -72,19 +55,19 @@ public sealed class PhotoRunTests : PlayFixture
         }
         // The press frame paints already: the photo's 3D box lies under every blot (pressed in its middle, on its drawing).
         input.PressAtWorld(box.center);
-        Host.Step();
+        _run.Step();
         Assert.True(mask.PaintedPixels > 0, $"the press on {blot.name} painted nothing");
-        double end = Now + maxSeconds;
+        double end = _run.Now + maxSeconds;
         int i = 0;
-        while (cleaner && Now < end)
+        while (cleaner && _run.Now < end)
         {
-            Host.Step();
+            _run.Step();
             if (cleaner) rub.Painted.Add(mask.PaintedPixels);
             i = (i + 1) % path.Count;
             if (input.IsIdle) input.MoveToWorld(path[i]);
         }
         input.Release();
-        Host.Step();
+        _run.Step();
         Assert.False(cleaner, $"{blot.name} was not rubbed off in {maxSeconds} s");
         return rub;
     }
@@ -103,15 +86,10 @@ public sealed class PhotoRunTests : PlayFixture
     /// <summary>Starts the game at check point 7 with the difficulty and enters the photo episode.</summary>
     private List<(List<GameObject> Objects, float Scale, WhereToTapType Kind, double At)> EnterPhoto(GameDifficulty difficulty)
     {
-        StartGame();
-        GameOptions.GameDifficulty.Value = difficulty;
-        GameOptions.PlayerProgress.Value = CheckPointTypes.CleanPhoto_7;
-        GameOptions.NeedPlayFeetAnimation.Value = false;
         Home.State = GameScene5PlumboHomeStates.CleanPhoto;
         var help = new List<(List<GameObject> Objects, float Scale, WhereToTapType Kind, double At)>();
-        Home.NeedHelp += (objects, _, scale, kind) => help.Add((objects.ToList(), scale, kind, Now));
-        ScenesFSM.LoadScene(Home);
-        Assert.True(PlayUntil(() => SceneManager.GetActiveScene().name == "Scene5_home", 10f));
+        Home.NeedHelp += (objects, _, scale, kind) => help.Add((objects.ToList(), scale, kind, _run.Now));
+        _run.Load(Home, CheckPointTypes.CleanPhoto_7, difficulty, 10f);
         return help;
     }
 
@@ -126,14 +104,14 @@ public sealed class PhotoRunTests : PlayFixture
         Assert.NotEmpty(blots);
         for (int b = 0; b < blots.Length; b++)
         {
-            Assert.True(PlayUntil(() => Home.isAllowHelp && Home.CurrentCleaner is not null, 90f), $"blot {b + 1} never waited to be rubbed");
+            Assert.True(_run.PlayUntil(() => Home.isAllowHelp && Home.CurrentCleaner is not null, 90f), $"blot {b + 1} never waited to be rubbed");
             var blot = Home.CurrentHelp.Single();
             Assert.Same(blots[b], blot);
             if (b == 0)
             {
                 // Left alone, the finger wipes over the blot after 5 s, at 0.35 of its size.
-                double waitFrom = Now;
-                Assert.True(PlayUntil(() => help.Count > 0, 6f));
+                double waitFrom = _run.Now;
+                Assert.True(_run.PlayUntil(() => help.Count > 0, 6f));
                 Assert.Equal(5.0, help[0].At - waitFrom, 1);
                 Assert.Equal([blot], help[0].Objects);
                 Assert.Equal((0.35f, WhereToTapType.Wipe), (help[0].Scale, help[0].Kind));
@@ -141,26 +119,26 @@ public sealed class PhotoRunTests : PlayFixture
             var rub = RubOff(blot, 30f);
             AssertDoneAtThreshold(rub, smallPercent, blot.name);
             Assert.Equal(new Vector3(0.6f, 0.6f, 0.6f), rub.SpongeScale);
-            Assert.True(PlayUntil(() => !blot.activeSelf, 1f));
+            Assert.True(_run.PlayUntil(() => !blot.activeSelf, 1f));
         }
 
         var big = GameObject.FindIncludingInactive(GameScene5PlumboHome.BigBlotName)!;
-        Assert.True(PlayUntil(() => Home.isAllowHelp && Home.CurrentHelp.SequenceEqual([big]), 5f), "the big blot never waited to be rubbed");
+        Assert.True(_run.PlayUntil(() => Home.isAllowHelp && Home.CurrentHelp.SequenceEqual([big]), 5f), "the big blot never waited to be rubbed");
         var bigRub = RubOff(big, 40f);
         AssertDoneAtThreshold(bigRub, bigPercent, "the big blot");
         Assert.Equal(Vector3.one, bigRub.SpongeScale);
 
         // Everybody but mama and the dragon jumps for joy once the photo is clean.
-        Assert.True(PlayUntil(() => Logs.Contains("CleanPhoto out"), 5f));
-        Host.Step();
-        Host.Step();
+        Assert.True(_run.PlayUntil(() => _run.Logs.Contains("CleanPhoto out"), 5f));
+        _run.Step();
+        _run.Step();
         foreach (var hero in Home.HeroesOnScene.Values)
         {
             bool jumps = hero.Animator!.IsPlayingAnimation("JoyJumping(JoingType==1)");
             Assert.True(jumps == hero.HeroType is not (HeroType.PlumboMama or HeroType.Dragon), $"{hero.HeroType} jumps: {jumps}");
         }
 
-        Assert.True(PlayUntil(() => SceneManager.GetActiveScene().name == "GameMap", 120f), "the map did not open");
+        Assert.True(_run.PlayUntil(() => SceneManager.GetActiveScene().name == "GameMap", 120f), "the map did not open");
         Assert.Equal(CheckPointTypes.FindTablet_8, GameOptions.PlayerProgress.Value);
         Assert.Equal(GameScene5PlumboHomeStates.CleanPhoto, Home.State);
         Assert.False(Home.isAllowHelp);
@@ -175,9 +153,9 @@ public sealed class PhotoRunTests : PlayFixture
         Assert.Equal(5, paint.Count);
         var effects = SoundEffectsPlayer.Instance.Source;
         bool Tipped() => effects.isPlaying && effects.clip?.name == GameScene5PlumboHome.JarFallsEffect;
-        Assert.True(PlayUntil(() => Tipped() || paint.Any(p => p.enabled), 60f), "the jar never tipped");
+        Assert.True(_run.PlayUntil(() => Tipped() || paint.Any(p => p.enabled), 60f), "the jar never tipped");
         Assert.True(Tipped(), "paint showed on the photo before the jar tipped");
-        Assert.True(PlayUntil(() => paint.All(p => p.enabled && p.color.a > 0.99f), GameScene5PlumboHome.SpillSeconds + 0.2f),
+        Assert.True(_run.PlayUntil(() => paint.All(p => p.enabled && p.color.a > 0.99f), GameScene5PlumboHome.SpillSeconds + 0.2f),
             "the spilt paint did not show");
     }
 
@@ -185,28 +163,30 @@ public sealed class PhotoRunTests : PlayFixture
     public void Leaving_mid_rub_leaves_no_cleaner_sponge_handler_or_finger_behind()
     {
         var help = EnterPhoto(GameDifficulty.TwoYears);
-        Assert.True(PlayUntil(() => Home.isAllowHelp && Home.CurrentCleaner is not null, 90f));
+        Assert.True(_run.PlayUntil(() => Home.isAllowHelp && Home.CurrentCleaner is not null, 90f));
         var blot = Home.CurrentHelp.Single();
         var gesture = InputControllers.Find<TouchFollowingGestureController>()!;
-        Host.ScriptedInput().PressAtWorld(blot.transform.position);
-        Host.Step();
-        Host.Step();
+        _run.Input.PressAtWorld(blot.transform.position);
+        _run.Step();
+        _run.Step();
         Assert.True(gesture.HasStartSubscribers);
 
         ScenesFSM.LoadScene(ScenesFSM.Get<GameScene0GameMap>());
-        Settle();
-        Host.ScriptedInput().Release();
-        Host.Step();
+        _run.Settle();
+        _run.Input.Release();
+        _run.Step();
         Assert.Equal("GameMap", SceneManager.GetActiveScene().name);
         Assert.False(gesture.HasStartSubscribers);
         Assert.Empty(Object.FindObjectsOfType<CleanerController>());
         Assert.Null(Home.CurrentCleaner);
         Assert.False(Home.isAllowHelp);
         int asked = help.Count;
-        Host.StepSeconds(6f);
+        _run.Wait(6f);
         Assert.Equal(asked, help.Count);
         Assert.Equal(CheckPointTypes.CleanPhoto_7, GameOptions.PlayerProgress.Value);
     }
+
+    public void Dispose() => _run.Dispose();
 }
 
 [CollectionDefinition(PhotoRunTests.Collection, DisableParallelization = true)]

@@ -45,7 +45,7 @@ public class LunchFoodPeepholeHandOverTests
     /// Starts the visit (or the tap) and steps until a scene other than <paramref name="from"/> is asked for;
     /// answers its name and the fields at that moment.
     /// </summary>
-    private static (string Next, Fields Fields) UntilHandOver(BallFairRun run, string from, float seconds, Action start)
+    private static (string Next, Fields Fields) UntilHandOver(GameRun run, string from, float seconds, Action start)
     {
         string? next = null;
         Fields at = default;
@@ -84,9 +84,9 @@ public class LunchFoodPeepholeHandOverTests
     /// What a child does to get on: in the eating game, taps on the tablet until it is empty; on the tablet with
     /// the voices, a press on its button whenever it waits for one. The cut-scenes need nothing.
     /// </summary>
-    private static void PlayAsAChild(BallFairRun run)
+    private static void PlayAsAChild(GameRun run)
     {
-        if (BallFairRun.Active != "Scene7_dragonFood" || !Food.isAllowHelp || Time.time - s_lastTap < 1.1f) return;
+        if (GameRun.Active != "Scene7_dragonFood" || !Food.isAllowHelp || Time.time - s_lastTap < 1.1f) return;
         if (GameObject.Find("Tablet") is not { } tablet) return;
         s_lastTap = Time.time;
         var button = tablet.FindChild("Button")!;
@@ -115,7 +115,7 @@ public class LunchFoodPeepholeHandOverTests
     public void Each_visit_writes_the_next_scenes_fields_before_it_asks_for_that_scene(string scene, int state, string next,
         int lunch, int food, int peephole, int home, bool? seenInPeephole, CheckPointTypes progress)
     {
-        using var run = new BallFairRun();
+        using var run = new GameRun();
         GameOptions.PlayerProgress.Value = CheckPointTypes.FindTablet_8;
         GameOptions.NeedPlayFeetAnimation.Value = false;
         Scramble(seenInPeephole is bool written && !written);
@@ -149,12 +149,12 @@ public class LunchFoodPeepholeHandOverTests
     public void A_check_point_writes_the_episodes_states_before_it_opens_the_first_scene(CheckPointTypes point, string opens,
         int lunch, int food, int peephole)
     {
-        using var run = new BallFairRun();
+        using var run = new GameRun();
         GameOptions.PlayerProgress.Value = CheckPointTypes.FindMamaVoiceOnTablet_9;
         GameOptions.NeedPlayFeetAnimation.Value = false;
         Scramble(false);
         ScenesFSM.LoadScene(ScenesFSM.Get<GameScene0GameMap>());
-        run.Until(() => BallFairRun.Active == "GameMap" && !SceneLoaderBase.IsLoadingLevel(), 5f, "the map");
+        run.Until(() => GameRun.Active == "GameMap" && !SceneLoaderBase.IsLoadingLevel(), 5f, "the map");
         run.Wait(1.2f); // the darkener lifted after the load takes every press while it shows
         var checkPoint = Object.FindObjectsOfType<GameMapCheckPoint>().Single(p => p.Type == point);
         var (loaded, at) = UntilHandOver(run, "GameMap", 1f, () => run.Input.TapAtWorld(checkPoint.transform.position));
@@ -177,7 +177,7 @@ public class LunchFoodPeepholeHandOverTests
     [MemberData(nameof(SoundRules))]
     public void The_lunch_and_the_dragons_food_share_their_music_and_ambience_and_the_peephole_has_none(string scene, bool lunchSounds)
     {
-        using var run = new BallFairRun();
+        using var run = new GameRun();
         NotEmptySceneController visited = scene switch
         {
             "Scene6_lunch" => Lunch,
@@ -188,7 +188,7 @@ public class LunchFoodPeepholeHandOverTests
         Food.State = GameScene7DragonFoodStates.LookingForTablet;
         Peephole.State = GameScene8DoorPeepholeStates.DragonWithMamaBallon;
         ScenesFSM.LoadScene(visited);
-        run.Until(() => BallFairRun.Active == scene && !SceneLoaderBase.IsLoadingLevel(), 5f, scene);
+        run.Until(() => GameRun.Active == scene && !SceneLoaderBase.IsLoadingLevel(), 5f, scene);
 
         var rule = BackgroundMusicPlayer.Instance.RuleOf(visited);
         Assert.Equal(lunchSounds, rule is ContinuePlayingOnSceneLoading);
@@ -199,7 +199,7 @@ public class LunchFoodPeepholeHandOverTests
         // within twice the longer period (the lunch's cut-scene may end before the birds' first turn).
         var ambience = BackgroundSoundsPlayer.Instance.Source;
         var heard = new HashSet<string>();
-        for (int f = 0; f < 14f / run.Host.FrameTime && BallFairRun.Active == scene; f++)
+        for (int f = 0; f < 14f / run.Host.FrameTime && GameRun.Active == scene; f++)
         {
             run.Step();
             if (ambience.isPlaying && ambience.clip is { } clip) heard.Add(clip.name);

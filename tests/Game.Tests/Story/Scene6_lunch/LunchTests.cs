@@ -13,11 +13,10 @@ public class LunchTests
 
     private static Vector3 PointOf(string name) => GameObject.Find(name)!.transform.position;
 
-    private static void Enter(BallFairRun run, GameScene6LunchStates state)
+    private static void Enter(GameRun run, GameScene6LunchStates state)
     {
         Lunch.State = state;
-        ScenesFSM.LoadScene(Lunch);
-        run.Until(() => BallFairRun.Active == "Scene6_lunch", 5f, "the lunch");
+        run.Load(Lunch);
     }
 
     private static bool Arrived(HeroType type, string point) =>
@@ -26,7 +25,7 @@ public class LunchTests
     [Fact]
     public void The_dragon_roars_until_the_slower_adult_has_run_off_then_the_dragons_food_follows()
     {
-        using var run = new BallFairRun();
+        using var run = new GameRun();
         GameOptions.PlayerProgress.Value = CheckPointTypes.FindTablet_8;
         var food = ScenesFSM.Get<GameScene7DragonFood>();
         food.State = GameScene7DragonFoodStates.LookingForMamaVoice;
@@ -58,7 +57,7 @@ public class LunchTests
     [Fact]
     public void With_the_tablet_the_three_stand_at_their_points_at_once_and_the_home_follows()
     {
-        using var run = new BallFairRun();
+        using var run = new GameRun();
         GameOptions.PlayerProgress.Value = CheckPointTypes.FindMamaVoiceOnTablet_9;
         var home = ScenesFSM.Get<GameScene5PlumboHome>();
         home.State = GameScene5PlumboHomeStates.DrawPicture;
@@ -80,7 +79,7 @@ public class LunchTests
     [Fact]
     public void An_unknown_visit_logs_and_returns_to_the_map()
     {
-        using var run = new BallFairRun();
+        using var run = new GameRun();
         Enter(run, (GameScene6LunchStates)5);
         run.Until(() => run.Host.Logs.Count("Load sceneController: GameMap") == 1, 5f, "the map");
         Assert.Contains(run.Host.Logs.Entries, e => e.IsWarningOrWorse && e.ToString().Contains("state 5"));

@@ -14,24 +14,22 @@ public class DragonFoodTests
     /// <summary>A point of the tablet that no food lying on it covers.</summary>
     private static Vector3 TabletEdge() => Named("Tablet")!.transform.position + new Vector3(0f, -0.45f, 0f);
 
-    private static void Enter(BallFairRun run, GameScene7DragonFoodStates state)
+    private static void Enter(GameRun run, GameScene7DragonFoodStates state)
     {
         Food.State = state;
-        ScenesFSM.LoadScene(Food);
-        run.Until(() => BallFairRun.Active == "Scene7_dragonFood" && !SceneLoaderBase.IsLoadingLevel(), 5f, "the dragon's food");
+        run.Enter(Food);
     }
 
-    private static void Tap(BallFairRun run, Vector3 at)
+    private static void Tap(GameRun run, Vector3 at)
     {
-        run.Input.TapAtWorld(at);
-        run.Step();
+        run.Tap(at);
         run.Step();
     }
 
     [Fact]
     public void The_eating_game_with_phone_tambourine_food_and_tablet_ends_on_the_map_at_the_next_check_point()
     {
-        using var run = new BallFairRun();
+        using var run = new GameRun();
         GameOptions.PlayerProgress.Value = CheckPointTypes.FindTablet_8;
         Enter(run, GameScene7DragonFoodStates.LookingForTablet);
         run.Until(() => Food.isAllowHelp, 5f, "the game");
@@ -106,7 +104,7 @@ public class DragonFoodTests
     [MemberData(nameof(PhoneTaps))]
     public void The_phone_rings_counts_and_is_eaten_by_its_tap_sequence(string[] steps, int count, bool ringing, bool eaten)
     {
-        using var run = new BallFairRun();
+        using var run = new GameRun();
         Enter(run, GameScene7DragonFoodStates.LookingForTablet);
         run.Until(() => Food.isAllowHelp, 5f, "the game");
         var phone = Named("Phone")!;
@@ -140,7 +138,7 @@ public class DragonFoodTests
     [MemberData(nameof(FoodLeftOnTablet))]
     public void The_tablet_gives_up_its_food_one_tap_at_a_time_and_the_empty_tablet_ends_the_game(int left)
     {
-        using var run = new BallFairRun();
+        using var run = new GameRun();
         GameOptions.PlayerProgress.Value = CheckPointTypes.FindTablet_8;
         Enter(run, GameScene7DragonFoodStates.LookingForTablet);
         run.Until(() => Food.isAllowHelp, 5f, "the game");
@@ -173,7 +171,7 @@ public class DragonFoodTests
     [Fact]
     public void Mama_comes_last_on_the_tablet_each_other_voice_is_turned_down_then_the_lunch_follows()
     {
-        using var run = new BallFairRun();
+        using var run = new GameRun();
         GameOptions.PlayerProgress.Value = CheckPointTypes.FindMamaVoiceOnTablet_9;
         var lunch = ScenesFSM.Get<GameScene6Lunch>();
         lunch.State = GameScene6LunchStates.ScareAnimal;
@@ -216,7 +214,7 @@ public class DragonFoodTests
     [Fact]
     public void Ten_quick_tambourine_taps_leave_it_at_its_authored_scale()
     {
-        using var run = new BallFairRun();
+        using var run = new GameRun();
         Enter(run, GameScene7DragonFoodStates.LookingForTablet);
         run.Until(() => Food.isAllowHelp, 5f, "the game");
         var buben = Named("Buben")!.transform;
@@ -239,7 +237,7 @@ public class DragonFoodTests
     [Fact]
     public void Leaving_mid_game_leaves_no_finger_reminder_or_swing_and_a_second_visit_starts_afresh()
     {
-        using var run = new BallFairRun();
+        using var run = new GameRun();
         int asked = 0;
         Food.NeedHelp += (_, _, _, _) => asked++;
         Enter(run, GameScene7DragonFoodStates.LookingForTablet);
@@ -248,7 +246,7 @@ public class DragonFoodTests
         Tap(run, Named("Pizza")!.transform.position); // the eating lock is closed now
         Tap(run, Named("Buben")!.transform.position);
         ScenesFSM.LoadScene(ScenesFSM.Get<GameScene0GameMap>());
-        run.Until(() => BallFairRun.Active == "GameMap" && !SceneLoaderBase.IsLoadingLevel(), 5f, "the map");
+        run.Until(() => GameRun.Active == "GameMap" && !SceneLoaderBase.IsLoadingLevel(), 5f, "the map");
         Assert.False(Food.isAllowHelp);
         Assert.Empty(Food.CurrentHelp);
         int before = asked;
@@ -266,7 +264,7 @@ public class DragonFoodTests
     [Fact]
     public void An_unknown_visit_logs_and_returns_to_the_map()
     {
-        using var run = new BallFairRun();
+        using var run = new GameRun();
         Food.State = (GameScene7DragonFoodStates)5;
         ScenesFSM.LoadScene(Food);
         run.Until(() => run.Host.Logs.Count("Load sceneController: GameMap") == 1, 5f, "the map");
@@ -281,7 +279,7 @@ public class DragonFoodTests
     [InlineData(HeroType.PigSon, null)]
     public void Each_character_on_the_tablet_has_its_own_voice(HeroType type, string? phrase)
     {
-        using var run = new BallFairRun();
+        using var run = new GameRun();
         Assert.Equal(phrase, Food.TabletPhrase(type));
     }
 }

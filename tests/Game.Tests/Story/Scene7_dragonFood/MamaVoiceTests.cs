@@ -23,51 +23,21 @@ public class MamaVoiceTests
 
     private static GameObject? Character(string name) => GameObject.FindIncludingInactive("Characters")?.FindChild(name);
 
-    /// <summary>Steps frames and writes down each watched phrase or effect the frame it starts.</summary>
-    private sealed class Listener(BallFairRun run)
+    /// <summary>The watched phrases and effects heard so far, in the order they began.</summary>
+    private static List<string> Heard(GameRun run) => run.Said.Select(s => s.Name).ToList();
+
+    /// <summary>One quick press and release on the button.</summary>
+    private static void Press(GameRun run)
     {
-        private readonly HashSet<string> _sounding = new();
-
-        public List<string> Heard { get; } = new();
-
-        public void Step()
-        {
-            run.Step();
-            foreach (var name in Narration)
-            {
-                if (!BallFairRun.Sounds(name)) _sounding.Remove(name);
-                else if (_sounding.Add(name)) Heard.Add(name);
-            }
-        }
-
-        public void Until(Func<bool> condition, float seconds, string what)
-        {
-            for (int f = 0; f < seconds / run.Host.FrameTime && !condition(); f++) Step();
-            Assert.True(condition(), "timed out waiting for " + what + "; heard " + string.Join(", ", Heard));
-        }
-
-        public void Wait(float seconds)
-        {
-            for (int f = 0; f < seconds / run.Host.FrameTime; f++) Step();
-        }
-
-        /// <summary>One quick press and release on the button.</summary>
-        public void Press()
-        {
-            run.Input.TapAtWorld(Button.transform.position);
-            Step();
-            Step();
-        }
+        run.Tap(Button.transform.position);
+        run.Step();
     }
 
-    private static Listener Enter(BallFairRun run)
+    private static void Enter(GameRun run)
     {
-        GameOptions.PlayerProgress.Value = CheckPointTypes.FindMamaVoiceOnTablet_9;
         ScenesFSM.Get<GameScene6Lunch>().State = GameScene6LunchStates.ScareAnimal;
         Food.State = GameScene7DragonFoodStates.LookingForMamaVoice;
-        ScenesFSM.LoadScene(Food);
-        run.Until(() => BallFairRun.Active == "Scene7_dragonFood" && !SceneLoaderBase.IsLoadingLevel(), 5f, "the dragon's food");
-        return new Listener(run);
+        run.Enter(Food, CheckPointTypes.FindMamaVoiceOnTablet_9);
     }
 
     /// <summary>
@@ -77,8 +47,8 @@ public class MamaVoiceTests
     [Fact]
     public void With_mama_first_of_three_she_is_offered_last_and_only_her_voice_is_kept()
     {
-        using var run = new BallFairRun();
-        var listener = Enter(run);
+        using var run = new GameRun(watched: Narration);
+        Enter(run);
         // The tablet of this visit holds mama, the dog son and the giraffe son, in that order.
         Object.Destroy(Character("RacoonPapa")!);
         Character(GameScene7DragonFood.MamaName)!.transform.SetAsFirstSibling();
@@ -92,12 +62,12 @@ public class MamaVoiceTests
         {
             if (Food.isAllowHelp)
             {
-                listener.Press();
+                Press(run);
                 presses++;
                 foreach (var c in new[] { dog, giraffe, mama })
                     if (c && c.activeSelf && !offered.Contains(c.name)) offered.Add(c.name);
             }
-            else listener.Step();
+            else run.Step();
         }
 
         Assert.Equal(1, run.Host.Logs.Count("Load sceneController: Scene6_lunch"));
@@ -105,7 +75,7 @@ public class MamaVoiceTests
         Assert.Equal(6, presses);
         Assert.Equal(
             ["pb-15", "pb_bd-5", "knopka", "knopka 1-2-3", "mp-3", "n-55", "knopka", "knopka 1-2-3", "mp-5", "n-55",
-             "knopka", "knopka 1-2-3", "mp-6", "n-56"], listener.Heard);
+             "knopka", "knopka 1-2-3", "mp-6", "n-56"], Heard(run));
         Assert.False(dog);
         Assert.False(giraffe);
         Assert.True(mama && mama.activeSelf);
@@ -118,16 +88,16 @@ public class MamaVoiceTests
     [Fact]
     public void A_joy_that_keeps_starting_again_holds_the_tablet_one_joys_length_at_most()
     {
-        using var run = new BallFairRun();
-        var listener = Enter(run);
+        using var run = new GameRun(watched: Narration);
+        Enter(run);
         var mama = Character(GameScene7DragonFood.MamaName)!;
         float? answered = null, joyLength = null;
         for (int f = 0; f < 6000 && run.Host.Logs.Count("Load sceneController: Scene6_lunch") == 0; f++)
         {
-            if (Food.isAllowHelp) listener.Press();
-            else listener.Step();
-            if (answered is null && listener.Heard.Contains("n-56") && !BallFairRun.Sounds("n-56")) answered = Time.time;
-            if (!listener.Heard.Contains("mp-6")) continue;
+            if (Food.isAllowHelp) Press(run);
+            else run.Step();
+            if (answered is null && Heard(run).Contains("n-56") && !GameRun.Sounds("n-56")) answered = Time.time;
+            if (!Heard(run).Contains("mp-6")) continue;
             var joy = mama.GetComponent<Hero>()!.Animator!;
             joyLength ??= joy.GetCurrentAnimatorStateInfo(0).length;
             joy.Play(JoyState, 0, 0f);
@@ -144,37 +114,51 @@ public class MamaVoiceTests
     [Fact]
     public void One_press_is_one_step_and_presses_during_a_phrase_are_ignored()
     {
-        using var run = new BallFairRun();
-        var listener = Enter(run);
+        using var run = new GameRun(watched: Narration);
+        Enter(run);
         var help = new List<List<GameObject>>();
         Food.NeedHelp += (objects, _, _, _) => help.Add(objects.ToList());
-        listener.Until(() => Food.isAllowHelp, 20f, "the first \"Download\"");
+        run.Until(() => Food.isAllowHelp, 20f, "the first \"Download\"");
         Assert.Equal("Download", Text.text);
         Assert.False(Character("DogSon")!.activeSelf);
 
-        listener.Press();
+        Press(run);
         Assert.Equal("Play", Text.text);
         Assert.True(Character("DogSon")!.activeSelf);
         Assert.False(Character("RacoonPapa")!.activeSelf);
         Assert.Equal(1000, Character("DogSon")!.GetComponent<LayerSorter>()!.AdditionalOrder);
         Assert.True(Food.isAllowHelp);
-        Assert.DoesNotContain("mp-3", listener.Heard);
+        Assert.DoesNotContain("mp-3", Heard(run));
 
-        listener.Press();
-        listener.Until(() => BallFairRun.Sounds("mp-3"), 1f, "the dog son's voice");
-        listener.Press();
-        listener.Press();
-        listener.Until(() => BallFairRun.Sounds("n-55"), 20f, "the narrator's answer");
-        listener.Press();
-        listener.Until(() => Food.isAllowHelp, 20f, "the second \"Download\"");
-        listener.Wait(1f);
+        Press(run);
+        run.Until(() => GameRun.Sounds("mp-3"), 1f, "the dog son's voice");
+        Press(run);
+        Press(run);
+        run.Until(() => GameRun.Sounds("n-55"), 20f, "the narrator's answer");
+        Press(run);
+        run.Until(() => Food.isAllowHelp, 20f, "the second \"Download\"");
+        run.Wait(1f);
         Assert.Equal("Download", Text.text);
         Assert.False(Character("RacoonPapa")!.activeSelf);
         Assert.False(Character("DogSon"));
-        Assert.Equal(["knopka", "knopka 1-2-3"], listener.Heard.Where(h => h.StartsWith("knopka")));
+        Assert.Equal(["knopka", "knopka 1-2-3"], Heard(run).Where(h => h.StartsWith("knopka")));
 
         Assert.Empty(help);
-        listener.Wait(GameScene7DragonFood.IdleHintSeconds);
+        run.Wait(GameScene7DragonFood.IdleHintSeconds);
         Assert.Equal([Button], Assert.Single(help));
+    }
+
+    /// <summary>The button speaks the child's language: its two captions come from the language's text table.</summary>
+    [Theory]
+    [InlineData(SystemLanguage.English, "Download", "Play")]
+    [InlineData(SystemLanguage.Russian, "Скачать", "Слушать")]
+    public void The_button_s_captions_are_in_the_child_s_language(SystemLanguage device, string download, string play)
+    {
+        using var run = new GameRun(start: new GameStart(device));
+        Enter(run);
+        run.Until(() => Food.isAllowHelp, 20f, "the first caption");
+        Assert.Equal(download, Text.text);
+        Press(run);
+        Assert.Equal(play, Text.text);
     }
 }

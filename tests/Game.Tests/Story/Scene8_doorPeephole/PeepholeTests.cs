@@ -18,7 +18,7 @@ public class PeepholeTests
     [Fact]
     public void A_first_visit_before_any_writer_shows_the_dragon_behind_mamas_balloon()
     {
-        using var run = new BallFairRun();
+        using var run = new GameRun();
         Assert.Equal(GameScene8DoorPeepholeStates.DragonWithMamaBallon, Peephole.State);
     }
 
@@ -34,12 +34,12 @@ public class PeepholeTests
     public void Each_cut_scene_shows_its_dragon_then_hands_back_to_the_home_with_the_flag(
         GameScene8DoorPeepholeStates state, GameScene5PlumboHomeStates homeState)
     {
-        using var run = new BallFairRun();
+        using var run = new GameRun();
         Home.State = homeState;
         Home.MirlaSeenDragonInPeephole = false;
         Peephole.State = state;
         ScenesFSM.LoadScene(Peephole);
-        run.Until(() => BallFairRun.Active == "Scene8_doorPeephole" && !SceneLoaderBase.IsLoadingLevel(), 5f, "the peephole");
+        run.Until(() => GameRun.Active == "Scene8_doorPeephole" && !SceneLoaderBase.IsLoadingLevel(), 5f, "the peephole");
         run.Wait(0.2f);
         var door = GameObject.Find("door_1")!.GetComponent<Animator>()!;
         Assert.False(door.enabled);
@@ -68,8 +68,8 @@ public class PeepholeTests
             run.Wait(0.1f);
             Assert.Equal((false, true, false), Shown());
             Assert.True(door.enabled);
-            Assert.True(BallFairRun.Sounds("Scrip dveri - скрип двери"));
-            run.Until(() => BallFairRun.Sounds("roar"), 2f, "the roar");
+            Assert.True(GameRun.Sounds("Scrip dveri - скрип двери"));
+            run.Until(() => GameRun.Sounds("roar"), 2f, "the roar");
         }
         Assert.Equal(0, run.Host.Logs.Count("Load sceneController: Scene5_home"));
         run.Until(() => run.Host.Logs.Count("Load sceneController: Scene5_home") == 1, 10f, "the family home");

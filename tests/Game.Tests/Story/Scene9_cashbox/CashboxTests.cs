@@ -56,20 +56,16 @@ public class CashboxRunTests
 
     private static Color ScreenColour => Screen.GetComponent<SpriteRenderer>()!.color;
 
-    internal static void Enter(BallFairRun run, int due, GameDifficulty difficulty)
+    internal static void Enter(GameRun run, int due, GameDifficulty difficulty)
     {
-        GameOptions.PlayerProgress.Value = CheckPointTypes.Supermarket_12;
-        GameOptions.NeedPlayFeetAnimation.Value = false;
-        GameOptions.GameDifficulty.Value = difficulty;
         Cashbox.MustPayPrice = due;
-        ScenesFSM.LoadScene(Cashbox);
-        run.Until(() => BallFairRun.Active == "Scene9_cashbox" && !SceneLoaderBase.IsLoadingLevel(), 5f, "the cashbox");
+        run.Enter(Cashbox, CheckPointTypes.Supermarket_12, difficulty);
         run.Step();
     }
 
-    internal static void AssertHandedToMap(BallFairRun run)
+    internal static void AssertHandedToMap(GameRun run)
     {
-        run.Until(() => BallFairRun.Active == "GameMap" && !SceneLoaderBase.IsLoadingLevel(), 15f, "the map");
+        run.Until(() => GameRun.Active == "GameMap" && !SceneLoaderBase.IsLoadingLevel(), 15f, "the map");
         Assert.Equal(CheckPointTypes.ManimizeDragon_13, GameOptions.PlayerProgress.Value);
         Assert.True(GameOptions.NeedPlayFeetAnimation.Value);
         Assert.Equal(1f, Time.timeScale);
@@ -82,7 +78,7 @@ public class CashboxRunTests
     [Fact]
     public void At_two_the_exact_money_is_laid_out_and_each_tap_pays_one_piece_until_the_sum_is_equal()
     {
-        using var run = new BallFairRun();
+        using var run = new GameRun();
         Enter(run, 37, GameDifficulty.TwoYears);
         var parent = GameObject.Find("MoneyParent")!;
         var names = Enumerable.Range(0, parent.transform.childCount).Select(i => parent.transform.GetChild(i).name).ToList();
@@ -120,7 +116,7 @@ public class CashboxRunTests
     [Fact]
     public void At_five_an_overpaying_drop_is_answered_with_change_and_the_piles_wait_for_its_last_piece()
     {
-        using var run = new BallFairRun();
+        using var run = new GameRun();
         Enter(run, 7, GameDifficulty.FiveYears);
         Assert.Equal(("7", "0", ">"), Shown);
         var panel = GameObject.Find("CenterPanel")!.transform.position;
@@ -166,7 +162,7 @@ public class CashboxRunTests
     [InlineData(GameDifficulty.FiveYears)]
     public void An_emptied_cart_goes_straight_to_the_applause_and_the_map(GameDifficulty difficulty)
     {
-        using var run = new BallFairRun();
+        using var run = new GameRun();
         Enter(run, 0, difficulty);
         Assert.Null(GameObject.Find("MoneyParent"));
         AssertHandedToMap(run);
@@ -175,7 +171,7 @@ public class CashboxRunTests
     [Fact]
     public void The_game_speed_comes_back_after_a_pause_and_the_idle_finger_points_at_the_piles()
     {
-        using var run = new BallFairRun();
+        using var run = new GameRun();
         Enter(run, 7, GameDifficulty.FiveYears);
         PauseManager.SetPause(true);
         Assert.Equal(0f, Time.timeScale);
@@ -247,7 +243,7 @@ public class CashboxMissingContentTests
     public void A_missing_pile_or_template_is_logged_and_the_payment_skipped_to_the_applause_and_the_map(Gap gap, GameDifficulty difficulty)
     {
         using var content = new ContentCopy(gap);
-        using var run = new BallFairRun(contentRoot: content.Root);
+        using var run = new GameRun(contentRoot: content.Root);
         CashboxRunTests.Enter(run, 37, difficulty);
         Assert.Contains(run.Host.Logs.Entries, e => e.Type == LogType.Error && e.Message.Contains("cashbox", StringComparison.OrdinalIgnoreCase));
         Assert.False(ScenesFSM.Get<GameScene92Cashbox>().isAllowHelp);

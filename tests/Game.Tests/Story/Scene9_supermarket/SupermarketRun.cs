@@ -10,33 +10,23 @@ namespace PlumboStory.Tests.Story;
 /// (with the game speed then), the till's every new total and the dial's ticks, frame by frame on the virtual clock,
 /// and taps where a child would.
 /// </summary>
-public sealed class SupermarketRun : IDisposable
+public sealed class SupermarketRun : GameRun
 {
     /// <summary>The phrases noted.</summary>
     public static readonly string[] Phrases = ["n-64", "mp-9", "mp-10", "n-31", "n-32", "n-33", "n-34", "n-35", "n-36"];
 
-    private readonly BallFairRun _run;
     private readonly int _seed;
-    private readonly HashSet<string> _playing = new();
     private TimerUI? _dial;
 
-    public SupermarketRun(int seed = 11)
+    public SupermarketRun(int seed = 11) : base(seed, watched: Phrases)
     {
         _seed = seed;
-        _run = new BallFairRun(seed);
+        AfterFrame += LookAtTillAndDial;
     }
 
     public static GameScene91Supermarket Market => ScenesFSM.Get<GameScene91Supermarket>();
 
     public static GameScene92Cashbox Cashbox => ScenesFSM.Get<GameScene92Cashbox>();
-
-    public static string Active => BallFairRun.Active;
-
-    /// <summary>Game time (scaled), seconds.</summary>
-    public double Now => Time.time;
-
-    /// <summary>Each phrase's start: the key, the game time and the game speed in that frame.</summary>
-    public List<(string Phrase, double At, float Scale)> Said { get; } = new();
 
     /// <summary>Every new text of the till, in order.</summary>
     public List<string> Till { get; } = new();
@@ -47,12 +37,8 @@ public sealed class SupermarketRun : IDisposable
     /// <summary>Stores the progress and the age, loads the supermarket as its check point does; returns when it is in.</summary>
     public void Enter(GameDifficulty difficulty)
     {
-        GameOptions.PlayerProgress.Value = CheckPointTypes.Supermarket_12;
-        GameOptions.NeedPlayFeetAnimation.Value = false;
-        GameOptions.GameDifficulty.Value = difficulty;
         Random.InitState(_seed);
-        ScenesFSM.LoadScene(Market);
-        UntilIn("Scene9_supermarket");
+        Enter(Market, CheckPointTypes.Supermarket_12, difficulty, 10f);
     }
 
     public void UntilIn(string scene, float seconds = 10f) =>
@@ -61,15 +47,8 @@ public sealed class SupermarketRun : IDisposable
     /// <summary>Steps until mama walks with the cart and the child may shop.</summary>
     public void UntilShopping() => Until(() => Market.isAllowHelp, 40f, "the shopping");
 
-    public void Step()
+    private void LookAtTillAndDial()
     {
-        _run.Step();
-        foreach (var phrase in Phrases)
-        {
-            bool now = AudioController.IsSoundPlaying(phrase, StreamGroup.FX);
-            if (now && _playing.Add(phrase)) Said.Add((phrase, Now, Time.timeScale));
-            else if (!now) _playing.Remove(phrase);
-        }
         if (GameObject.Find("ChechOut") is { } checkout && checkout.FindChild("number")!.GetComponent<TextMesh>()!.text is var shown
             && shown != "0" && (Till.Count == 0 || Till[^1] != shown)) Till.Add(shown);
         if (!_dial && Object.FindObjectOfType<TimerUI>() is { } dial)
@@ -77,34 +56,6 @@ public sealed class SupermarketRun : IDisposable
             _dial = dial;
             dial.OnTick += () => Ticks++;
         }
-    }
-
-    /// <summary>Steps for that many seconds of real (unscaled) time.</summary>
-    public void Wait(float seconds)
-    {
-        int frames = (int)Math.Ceiling(seconds / _run.Host.FrameTime - 1e-6);
-        for (int i = 0; i < frames; i++) Step();
-    }
-
-    public void Until(Func<bool> condition, float seconds, string what)
-    {
-        int frames = (int)Math.Ceiling(seconds / _run.Host.FrameTime);
-        for (int i = 0; i < frames && !condition(); i++) Step();
-        Assert.True(condition(), "timed out waiting for " + what);
-    }
-
-    /// <summary>A zero-hold tap at a world point; the frame of the press has been played when it returns.</summary>
-    public void Tap(Vector3 world)
-    {
-        _run.Input.TapAtWorld(world);
-        Step();
-    }
-
-    /// <summary>A zero-hold tap at a screen point (pixels from the top left).</summary>
-    public void TapScreen(Vector2 screen)
-    {
-        _run.Input.Tap(screen);
-        Step();
     }
 
     public static BuyList List => Object.FindObjectOfType<BuyList>()!;
@@ -133,6 +84,4 @@ public sealed class SupermarketRun : IDisposable
         Tap(food!.transform.position);
         return food;
     }
-
-    public void Dispose() => _run.Dispose();
 }

@@ -40,7 +40,7 @@ public class SupermarketRulesTests
 }
 
 /// <summary>The shipped supermarket played headless from the check point's load to its hand-over, at both ages.</summary>
-[Collection(TrampolineRun.Collection)]
+[Collection(GameRuns.Name)]
 public class SupermarketRunTests
 {
     private static GameScene91Supermarket Market => SupermarketRun.Market;
@@ -70,7 +70,7 @@ public class SupermarketRunTests
         Assert.Equal(7, kinds.Distinct().Count());
         Assert.Equal(kinds.Order(), Market.CurrentHelp.Select(o => o.GetComponent<FoodStuff>()!.Type).Order());
         Assert.NotNull(Market.PulsatorController);
-        Assert.Equal(["n-64", "mp-9"], run.Said.Select(s => s.Phrase));
+        Assert.Equal(["n-64", "mp-9"], run.Said.Select(s => s.Name));
         Assert.All(run.Said, s => Assert.Equal(1f, s.Scale));
         Assert.Equal(GameScene91Supermarket.SceneTimeScale, Time.timeScale);
 
@@ -80,11 +80,11 @@ public class SupermarketRunTests
             if (lastTap > 0) run.Wait(2f);
             Assert.False(Market.ShoppingEnded);
             run.TapRoadFood(kind);
-            lastTap = run.Now;
+            lastTap = run.GameTime;
             Assert.True(SupermarketRun.Cart.HasCartProduct(kind), kind + " went in");
         }
         run.Until(() => Market.ShoppingEnded, 5f, "the end of shopping");
-        Assert.InRange(run.Now - lastTap, 1.15, 1.3);
+        Assert.InRange(run.GameTime - lastTap, 1.15, 1.3);
         Assert.False(Market.isAllowHelp);
         Assert.Null(Object.FindObjectOfType<TimerUI>());
 
@@ -95,9 +95,9 @@ public class SupermarketRunTests
         foreach (var kind in Enumerable.Reverse(kinds)) expected.Add((running += PriceOf(kind)).ToString());
         AssertHandedToCashbox(run, sum);
         Assert.Equal(expected, run.Till);
-        Assert.Contains("mp-10", run.Said.Select(s => s.Phrase));
-        Assert.Contains(run.Said, s => s.Phrase is "n-31" or "n-32" or "n-33");
-        Assert.DoesNotContain(run.Said, s => s.Phrase is "n-34" or "n-35" or "n-36");
+        Assert.Contains("mp-10", run.Said.Select(s => s.Name));
+        Assert.Contains(run.Said, s => s.Name is "n-31" or "n-32" or "n-33");
+        Assert.DoesNotContain(run.Said, s => s.Name is "n-34" or "n-35" or "n-36");
     }
 
     [Fact]
@@ -106,7 +106,7 @@ public class SupermarketRunTests
         using var run = new SupermarketRun();
         run.Enter(GameDifficulty.FiveYears);
         run.UntilShopping();
-        double walkFrom = run.Now;
+        double walkFrom = run.GameTime;
         Assert.Null(Market.PulsatorController);
         // A pause gives the scene's own speed back when it ends.
         PauseManager.SetPause(true);
@@ -118,7 +118,7 @@ public class SupermarketRunTests
         var asked = new List<List<GameObject>>();
         Market.NeedHelp += (objects, _, _, _) => asked.Add(objects);
         run.Until(() => asked.Count > 0, 6f, "the idle finger");
-        Assert.InRange(run.Now - walkFrom, 5.0, 5.2);
+        Assert.InRange(run.GameTime - walkFrom, 5.0, 5.2);
         Assert.NotEmpty(asked[0]);
         Assert.All(asked[0], o => Assert.True(o.activeInHierarchy && SupermarketRun.List.ContainsFood(o.GetComponent<FoodStuff>()!), o.name));
         var listed = SupermarketRun.List.FoodToBuy.ToList();
@@ -134,7 +134,7 @@ public class SupermarketRunTests
         var dial = Object.FindObjectOfType<TimerUI>()!;
         run.Until(() => Market.TimedOut, 100f, "the time-out");
         // Each of the dial's 1 s steps ends in the first frame past it, so the 90 steps run a little over 90 s.
-        Assert.InRange(run.Now - walkFrom, 90.0, 92.0);
+        Assert.InRange(run.GameTime - walkFrom, 90.0, 92.0);
         Assert.Equal(1, run.Ticks);
         Assert.Equal(90, dial.StepsDone);
         var button = Object.FindObjectsOfType<Transform>(true).Single(t => t.name == "ToCashboxButton").gameObject;

@@ -4,7 +4,7 @@ namespace KYV;
 /// A link to outside content in a scene: while enabled it is in the ordered views, and it raises
 /// <see cref="OnExternalLinkShow"/> or <see cref="OnExternalLinkHide"/> when a higher overlay comes or goes.
 /// </summary>
-[Obsolete("Deprecated")]
+[Obsolete("Deprecated: an object that overlays hide is an OrderedGameObject (OnShown, OnHide).")]
 public class ExternalLinkComponent : MonoBehaviour, IExternalLink
 {
     public bool is_static;

@@ -2,7 +2,7 @@ namespace KYV;
 
 /// <summary>
 /// A click component that opens a web address. Only absolute http and https addresses are opened (the engine refuses
-/// the rest with a warning); without an address of its own it opens the settings' default, the maker's web site.
+/// the rest with a warning); without an address of its own it opens the settings' default, our web site.
 /// </summary>
 public class OpenURL : PointerClickBase
 {

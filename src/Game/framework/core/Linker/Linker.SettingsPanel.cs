@@ -1,7 +1,7 @@
 namespace Linker;
 
 /// <summary>The older settings panel of scenes: a plain dialogue panel.</summary>
-[Obsolete("Deprecated")]
+[Obsolete("Deprecated: attach KYV.DialoguePanel, which behaves the same.")]
 public class SettingsPanel : KYV.DialoguePanel
 {
     [NonSerialized] public LinkerWarning? lm;

@@ -8,8 +8,8 @@ namespace KYV;
 [DisallowMultipleComponent]
 public class QuitMenu : MonoBehaviour
 {
-    public const string DefaultKey = "quit_dialogue";
-    public const string DefaultQuestion = "Do you want to quit ?";
+    [LocalizedTextKey] public const string DefaultKey = "quit_dialogue";
+    public const string DefaultQuestion = "Do you want to quit?";
 
     [LocalizedTextKey] public string localizationKey = DefaultKey;
     public string defaultMessage = DefaultQuestion;
