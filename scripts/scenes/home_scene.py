@@ -21,24 +21,26 @@ from build_menu_and_map import canvas, corner_buttons  # noqa: E402
 from draw_home import FAMILY_FACES  # noqa: E402
 from scene_parts import CONTENT, box, point, pos, sorter, sprite, write, written_by  # noqa: E402
 
-CAMERA_START = (9.0, -0.5)
+CAMERA_START = (9.0, -1.0)
 CAMERA_SIZE = 5.5
 # Every child's tap box: 90 px across even over the whole house (camera size 10.8: 2.7 units).
 CHILD_TAP = (2.7, 2.7)
-SEAT_Y = -2.3
+# The seats lie low enough that the seated children's heads stay out of the close views of the paper and the photo.
+SEAT_Y = -3.5
 
-# child template, start in the room, seat behind the table
+# child template, start in the room, seat behind the table. The seats leave a gap left of the paper, where the
+# left edge of the camera's view of the door falls at 16:9 and at 20:9, so no seated child is cut by it.
 CHILDREN = [
-    ("PlumboMirla", (12.9, -4.8), "PosTable_Mirla", (2.75, SEAT_Y)),
-    ("PlumboTobrik", (9.4, -3.1), "PosTable_Tobrik", (-8.25, SEAT_Y)),
-    ("DogSon", (7.6, -4.7), "PosTable_Dog_son", (-5.5, SEAT_Y)),
-    ("PigSon", (11.2, -4.7), "PosTable_Pig_son", (8.25, SEAT_Y)),
-    ("GiraffeDaughter", (3.6, -4.7), "PosTable_Jiraffe_daughter", (-2.75, SEAT_Y)),
-    ("GiraffeSon", (5.4, -3.1), "PosTable_Jiraffe_son", (0.0, SEAT_Y)),
-    ("RacoonSon", (11.6, -2.8), "PosTable_Racoon_son", (5.5, SEAT_Y)),
+    ("PlumboMirla", (12.9, -5.0), "PosTable_Mirla", (3.7, SEAT_Y)),
+    ("PlumboTobrik", (9.4, -4.4), "PosTable_Tobrik", (-8.25, SEAT_Y)),
+    ("DogSon", (7.6, -5.6), "PosTable_Dog_son", (-5.5, SEAT_Y)),
+    ("PigSon", (11.2, -5.6), "PosTable_Pig_son", (8.1, SEAT_Y)),
+    ("GiraffeDaughter", (3.6, -5.6), "PosTable_Jiraffe_daughter", (-2.75, SEAT_Y)),
+    ("GiraffeSon", (5.4, -4.4), "PosTable_Jiraffe_son", (1.4, SEAT_Y)),
+    ("RacoonSon", (11.6, -2.8), "PosTable_Racoon_son", (5.9, SEAT_Y)),
 ]
 MAMA = (13.5, -3.6)
-DRAGON_WINDOW = (-20.4, -3.8)
+DRAGON_WINDOW = (-19.6, -3.8)
 
 POINTS = {
     # The way round the table starts left of every child, and the children stand 1.8 units apart along their way to
@@ -48,18 +50,20 @@ POINTS = {
     "PosTable_4": (-11.2, -3.0), "PosTable_5": (-10.4, -1.6), "PosTable_6": (-6.5, -1.5),
     # mama goes out and comes home
     # mama's place away from home lies beyond the widest (20:9) view of the door
-    "WayPointMomAway1": (17.0, -3.9), "WayPointMomAway2": (28.5, -3.9), "MamaPos": MAMA,
+    "WayPointMomAway1": (17.0, -3.9), "WayPointMomAway2": (30.5, -3.9), "MamaPos": MAMA,
     "MamaReturnPoint1": (24.0, -3.9), "MamaReturnPoint2": (19.2, -3.9), "MamaReturnPoint3": (13.5, -3.6),
     # the table, the paper and the drawer beside it
-    "CamPosTable": (0.0, 0.0), "canvas": (1.2, 1.9), "DrawingHeroPos1": (5.0, -1.2), "DrawingHeroPos2": (3.7, -1.0),
+    # the easel stands at the back wall, the drawer beside it, both whole in the camera's close view of the paper
+    "CamPosTable": (0.0, 0.0), "canvas": (1.2, 2.6), "DrawingHeroPos1": (5.8, 0.45), "DrawingHeroPos2": (4.5, 0.4),
     # the knock at the door
-    "KnockPos_Mirla": (14.2, -3.9), "KnockPos_Tobrik": (12.6, -4.6), "KnockPos_Dog_son": (11.0, -3.6),
-    "KnockPos_Pig_son": (9.6, -4.8), "KnockPos_Racoon_son": (8.2, -3.8), "KnockPos_Jiraffe_daughter": (6.8, -4.6),
-    "KnockPos_Jiraffe_son": (5.4, -3.7), "PeepholePos_Mirla": (15.4, -3.9),
+    # in two rows before the door, all in front of the table's end (lower than its sorter)
+    "KnockPos_Mirla": (14.4, -4.1), "KnockPos_Tobrik": (13.1, -5.3), "KnockPos_Dog_son": (12.7, -4.2),
+    "KnockPos_Pig_son": (11.6, -5.5), "KnockPos_Racoon_son": (11.0, -4.25), "KnockPos_Jiraffe_daughter": (10.0, -5.5),
+    "KnockPos_Jiraffe_son": (9.3, -4.35), "PeepholePos_Mirla": (15.5, -4.1),
     # the dragon knocks just outside the door (clear of its frame) and, sent away, walks out of the widest view
-    "DragonKnockPoint": (20.2, -4.0), "DragonAfterKnockPoint": (29.0, -4.0), "CameraKnockPoint": (12.0, -0.5),
+    "DragonKnockPoint": (20.2, -4.0), "DragonAfterKnockPoint": (32.0, -4.0), "CameraKnockPoint": (13.8, -0.5),
     # the camera's aim at the window: low enough to show the dragon outside it from head to feet
-    "window": (-17.0, -0.6),
+    "window": (-18.2, -0.6),
     # hide-and-seek
     # the whole house, a little to the right, so the dragon at the open door is inside the view too
     "HidePoint_camera": (1.8, 3.3),
@@ -67,7 +71,7 @@ POINTS = {
     "HidePoint_racoon1": (-11.6, -3.2), "HidePoint_racoon2": (-11.6, -1.4),
     "HidePoint_girDoth1": (-4.4, -6.4), "HidePoint_girDoth2": (-6.6, -4.5),
     "HidePoint_girSon1": (-9.2, -6.5), "HidePoint_girSon2": (-13.0, -6.4), "HidePoint_girSon3": (-11.2, -4.7),
-    "HidePoint_pig1": (4.2, -5.8), "HidePoint_pig2": (1.6, -4.3), "HidePoint_pig3": (1.6, -3.6),
+    "HidePoint_pig1": (4.2, -6.0), "HidePoint_pig2": (1.6, -5.6), "HidePoint_pig3": (1.6, -4.9),
     "HidePoint_dog1": (13.0, -3.3), "HidePoint_dog2": (13.0, -1.6),
     "HidePoint_tobrik1": (18.4, -5.6), "HidePoint_tobrik2": (5.0, -6.0), "HidePoint_tobrik3": (-9.5, -6.0),
     # the captives and their run
@@ -78,7 +82,7 @@ POINTS = {
 
 DOOR = (17.0, -1.7)
 DOOR_SCALE = (3.0, 4.0)
-PHOTO = (-6.4, 2.1)
+PHOTO = (-7.0, 2.6)
 PHOTO_SCALE = 2.4          # the photo is drawn 200 x 150 px: 4.8 x 3.6 units on the wall
 PHOTO_PX = (200, 150)
 JAR = (-4.3, 4.15)
@@ -227,13 +231,14 @@ def decoration():
 def table():
     # Its sorter stands below the seats, so the children sitting behind it are drawn behind, those in front before it.
     top = node("TableTop", xy=(0, 0.3), components=[sprite("Art/Home/long_table", 40)])
-    return node("Table", xy=(0.0, -2.8), components=[sorter(1)], children=[top])
+    return node("Table", xy=(0.0, SEAT_Y - 0.5), components=[sorter(1)], children=[top])
 
 
 def easel():
-    return node("Easel", xy=(POINTS["canvas"][0], -1.0), components=[sorter(1)], children=[
-        node("Stand", xy=(0, 2.0), scale=4.2, components=[sprite("Art/Home/easel", 5)]),
-        node("Paper", xy=(0, 2.9), scale=3.4, components=[sprite("Art/Home/paper", 6)]),
+    cx, cy = POINTS["canvas"]
+    return node("Easel", xy=(cx, 0.2), components=[sorter(1)], children=[
+        node("Stand", xy=(0, cy - 0.7), scale=4.2, components=[sprite("Art/Home/easel", 5)]),
+        node("Paper", xy=(0, cy - 0.2), scale=3.4, components=[sprite("Art/Home/paper", 6)]),
     ])
 
 

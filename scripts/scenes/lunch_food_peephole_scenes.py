@@ -106,15 +106,15 @@ def peephole():
 # A picnic in the garden: mama and the raccoon papa sit on cushions on a blanket at a low table whose top comes to
 # their chests, the lunch on it; a tree and the fence behind, low plants in front at the bottom corners. The table
 # sorts just below the two of them, so it stands before their legs, and the dragon, who comes lower, before it.
-LUNCH_TABLE = (0.0, -3.7)
-LUNCH_MAMA = (-1.9, -3.5)
-LUNCH_PAPA = (1.9, -3.55)
+LUNCH_TABLE = (0.0, -3.2)
+LUNCH_MAMA = (-1.9, -3.0)
+LUNCH_PAPA = (1.9, -3.05)
 LUNCH_DRAGON = (11.0, -3.4)
 LUNCH_POINTS = {
     "Plumbo_mama_Away": (-11.5, -3.5),
     "Racoon_papa_Away": (-12.5, -4.0),
     "DragonScarePoint": (4.6, -3.5),
-    "DragonLookPoint": (0.6, -4.4),
+    "DragonLookPoint": (0.6, -3.8),
 }
 
 
@@ -134,10 +134,10 @@ def lunch():
         camera("#9AD3F0"),
         background("Art/Backgrounds/Garden"),
         prop("Tree", "Art/Props/deciduous_tree", (-6.8, -0.4), scale=3.6, order=-500),
-        prop("Blanket", "Art/Lunch/picnic_blanket", (0.0, -3.75), scale=1.0, order=-60),
+        prop("Blanket", "Art/Lunch/picnic_blanket", (0.0, -3.25), scale=1.0, order=-60),
         prop("CushionMama", "Art/Lunch/cushion", (LUNCH_MAMA[0] + 0.1, LUNCH_MAMA[1] + 0.12), scale=1.0, order=-40),
         prop("CushionPapa", "Art/Lunch/cushion", (LUNCH_PAPA[0] - 0.1, LUNCH_PAPA[1] + 0.12), scale=1.0, order=-40),
-        prop("Basket", "Art/Props/basket", (-3.7, -3.6), scale=0.8, order=-30),
+        prop("Basket", "Art/Props/basket", (-3.7, -3.1), scale=0.8, order=-30),
         table,
         hero("PlumboMama", "PlumboMama", LUNCH_MAMA, tap=False),
         hero("RacoonPapa", "RacoonPapa", LUNCH_PAPA, tap=False),
