@@ -6,11 +6,15 @@ using RVector2 = System.Numerics.Vector2;
 
 namespace Plumbo.Engine.Backends;
 
+// These aliases sit inside the namespace on purpose: there they win over the engine's own types of the same names
+// (Image, Font, Shader...), which aliases outside it would not.
+#pragma warning disable IDE0065
 using BlendMode = Plumbo.Engine.Rendering.BlendMode;
 using Font = Raylib_cs.Font;
 using Image = Raylib_cs.Image;
 using Shader = Raylib_cs.Shader;
 using Texture2D = Raylib_cs.Texture2D;
+#pragma warning restore IDE0065
 
 /// <summary>
 /// Draws through Raylib into the window opened by <see cref="RaylibWindow"/>. Quads and triangles go through

@@ -52,6 +52,8 @@ internal sealed class Destroyer
             for (int i = 0; i < _queue.Count; i++)
             {
                 var entry = _queue[i];
+                // A delayed destroy of an object already gone with its scene is dropped, not kept until it is due.
+                if (entry.target.IsDestroyedFlag) continue;
                 if (entry.due <= now) due.Add(entry.target);
                 else _queue[kept++] = entry;
             }
@@ -65,6 +67,8 @@ internal sealed class Destroyer
             finally
             {
                 EndBatch();
+                // The destroyed objects must not stay reachable through this scratch list until the next batch.
+                due.Clear();
             }
         }
     }

@@ -98,19 +98,27 @@ internal sealed class Physics2DModule : IEngineModule
         // a handler that adds colliders cannot disturb the walk.
         _dispatch.Clear();
         _dispatch.AddRange(changes);
-        foreach (var change in _dispatch)
+        try
         {
-            if (change.A.Owner is not Collider2D a || change.B.Owner is not Collider2D b) continue;
-            if (change.IsTrigger)
+            foreach (var change in _dispatch)
             {
-                DispatchTrigger(change.Phase, a, b);
-                DispatchTrigger(change.Phase, b, a);
+                if (change.A.Owner is not Collider2D a || change.B.Owner is not Collider2D b) continue;
+                if (change.IsTrigger)
+                {
+                    DispatchTrigger(change.Phase, a, b);
+                    DispatchTrigger(change.Phase, b, a);
+                }
+                else
+                {
+                    DispatchCollision(change, a, b, fromA: true);
+                    DispatchCollision(change, b, a, fromA: false);
+                }
             }
-            else
-            {
-                DispatchCollision(change, a, b, fromA: true);
-                DispatchCollision(change, b, a, fromA: false);
-            }
+        }
+        finally
+        {
+            // The copy must not keep the colliders of a left scene reachable until the next contact.
+            _dispatch.Clear();
         }
     }
 
@@ -235,6 +243,8 @@ internal sealed class Physics2DModule : IEngineModule
         {
             if (shape.Owner is Collider2D c && Accepts(c, layerMask, minDepth, maxDepth)) result.Add(c);
         }
+        // Scratch lists let go at once: a hit kept until the next query would hold a left scene's collider.
+        _pointHits.Clear();
 
         SortFrontFirst(result);
         return result;
@@ -267,6 +277,7 @@ internal sealed class Physics2DModule : IEngineModule
             if (hit.Shape.Owner is not Collider2D c || !Accepts(c, layerMask, minDepth, maxDepth)) continue;
             result.Add(new RaycastHit2D(c, hit.Point, hit.Normal, hit.Fraction * length, hit.Fraction));
         }
+        _rayHits.Clear();
 
         result.Sort((x, y) => x.distance != y.distance ? x.distance.CompareTo(y.distance) : Compare(x.collider!, y.collider!));
         return result;

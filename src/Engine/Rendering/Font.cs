@@ -13,7 +13,9 @@ public sealed class Font : Object
 
     private static Font? s_default;
     private static bool s_searched;
-    private IGraphicsDevice? _device;
+    // Held weakly: the game's font is shared by every run of the process, and must not keep a finished run's device
+    // (and every texture on it) alive.
+    private readonly WeakReference<IGraphicsDevice?> _device = new(null);
     private FontHandle _handle;
 
     private Font(string name, byte[]? data)
@@ -67,9 +69,9 @@ public sealed class Font : Object
     internal FontHandle GetHandle(IGraphicsDevice device)
     {
         if (Data is null) return FontHandle.Fallback;
-        if (!ReferenceEquals(device, _device))
+        if (!_device.TryGetTarget(out var known) || !ReferenceEquals(device, known))
         {
-            _device = device;
+            _device.SetTarget(device);
             _handle = device.LoadFont(Data, BaseSize);
         }
         return _handle;

@@ -148,6 +148,21 @@ public sealed class RasterCache : IDisposable
         }
     }
 
+    /// <summary>
+    /// Frees every texture not drawn in the last frame, whatever the budget: what the screen shows stays, what a left
+    /// scene rasterised goes (for a memory check, or when the device runs short). Call it between frames.
+    /// </summary>
+    public void FreeUnused()
+    {
+        foreach (var (key, entry) in _entries.Where(e => e.Value.LastUsed < _frame - 1).ToList())
+        {
+            entry.Alive = false;
+            _device.DestroyTexture(entry.Texture);
+            _pixels -= entry.Pixels;
+            _entries.Remove(key);
+        }
+    }
+
     /// <summary>Frees every texture of one picture (when the picture is unloaded).</summary>
     public void Forget(IRasterSource source)
     {

@@ -129,6 +129,9 @@ public class EventSystem : UIBehaviour
         _processedFrame = EngineRuntime.Current.TimeState.FrameCount;
         ui.Rebuild();
         var p = _pointer ??= new PointerEventData(this);
+        // What a destroyed scene left behind reads as nothing already; letting go of it frees that scene.
+        if (_selected is not null && !_selected) _selected = null;
+        p.ForgetDestroyed();
         p.Reset();
         var pos = input.pointerPosition;
         p.delta = _hasLastPosition ? pos - _lastPosition : Vector2.zero;

@@ -35,9 +35,12 @@ public static class LayoutUtility
             if (!e.enabled) continue;
             float v = (kind, axis) switch
             {
-                (0, 0) => e.minWidth, (0, _) => e.minHeight,
-                (1, 0) => e.preferredWidth, (1, _) => e.preferredHeight,
-                (_, 0) => e.flexibleWidth, _ => e.flexibleHeight,
+                (0, 0) => e.minWidth,
+                (0, _) => e.minHeight,
+                (1, 0) => e.preferredWidth,
+                (1, _) => e.preferredHeight,
+                (_, 0) => e.flexibleWidth,
+                _ => e.flexibleHeight,
             };
             if (v >= 0) return v;
         }

@@ -52,6 +52,20 @@ public class PointerEventData : BaseEventData
     /// <summary>Objects the pointer is inside, from the innermost enter handler upwards.</summary>
     public List<GameObject> hovered { get; } = new();
 
+    /// <summary>Drops every object of the event that has been destroyed (they already read as null).</summary>
+    internal void ForgetDestroyed()
+    {
+        static GameObject? Alive(GameObject? o) => o is not null && o ? o : null;
+        pointerEnter = Alive(pointerEnter);
+        pointerPress = Alive(pointerPress);
+        rawPointerPress = Alive(rawPointerPress);
+        pointerDrag = Alive(pointerDrag);
+        pointerClick = Alive(pointerClick);
+        if (pointerCurrentRaycast.gameObject is { } current && !current) pointerCurrentRaycast = default;
+        if (pointerPressRaycast.gameObject is { } pressed && !pressed) pointerPressRaycast = default;
+        hovered.RemoveAll(h => !h);
+    }
+
     public override string ToString() =>
         $"pointer at {position} press {pointerPress?.name ?? "-"} drag {pointerDrag?.name ?? "-"} over {pointerEnter?.name ?? "-"}";
 }

@@ -137,13 +137,7 @@ public sealed class UiModule : IEngineModule
 
     private void PlaceScreenCanvas(Canvas canvas, RectTransform rt, Vector2 screen)
     {
-        var scaler = canvas.GetComponent<CanvasScaler>();
-        float s = scaler is not null && scaler.enabled ? scaler.ComputeScaleFactor(screen, Dpi) : canvas.scaleFactor;
-        canvas.scaleFactor = s;
-        if (rt.anchorMin != Vector2.zero) rt.anchorMin = Vector2.zero;
-        if (rt.anchorMax != Vector2.zero) rt.anchorMax = Vector2.zero;
-        var size = screen / s;
-        if (rt.sizeDelta != size) rt.sizeDelta = size;
+        float s = FitRootRect(canvas, rt, screen);
         var pivot = rt.pivot;
         // World space of a screen canvas is screen pixels as the input counts them (origin top left, y down); the
         // root's negative y scale keeps the canvas's own space y-up, so anchors and positions read as usual.
@@ -157,8 +151,9 @@ public sealed class UiModule : IEngineModule
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
 
-    // A camera canvas fills the camera's view on a plane planeDistance in front of it; its world space is the world's.
-    private void PlaceCameraCanvas(Canvas canvas, RectTransform rt, Vector2 screen, Camera cam)
+    // Both kinds of root canvas: the scaler's factor (or the canvas's own), and a rectangle anchored at its lower left
+    // that is the screen's size in canvas units. Values are written only when they change.
+    private float FitRootRect(Canvas canvas, RectTransform rt, Vector2 screen)
     {
         var scaler = canvas.GetComponent<CanvasScaler>();
         float s = scaler is not null && scaler.enabled ? scaler.ComputeScaleFactor(screen, Dpi) : canvas.scaleFactor;
@@ -167,6 +162,13 @@ public sealed class UiModule : IEngineModule
         if (rt.anchorMax != Vector2.zero) rt.anchorMax = Vector2.zero;
         var size = screen / s;
         if (rt.sizeDelta != size) rt.sizeDelta = size;
+        return s;
+    }
+
+    // A camera canvas fills the camera's view on a plane planeDistance in front of it; its world space is the world's.
+    private void PlaceCameraCanvas(Canvas canvas, RectTransform rt, Vector2 screen, Camera cam)
+    {
+        float s = FitRootRect(canvas, rt, screen);
         var pivot = rt.pivot;
         var pivotScreen = new Vector2(screen.x * pivot.x, screen.y * (1f - pivot.y));
         var world = cam.ScreenToWorldPoint(new Vector3(pivotScreen.x, pivotScreen.y, canvas.planeDistance));
@@ -206,7 +208,14 @@ public sealed class UiModule : IEngineModule
     internal void Rebuild()
     {
         UpdateLayout();
-        foreach (var b in _batches) { b.Items.Clear(); _freeBatches.Push(b); }
+        foreach (var b in _batches)
+        {
+            // A pooled batch keeps nothing of its canvas: that may be of a scene about to go.
+            b.Items.Clear();
+            b.Canvas = null!;
+            b.Space = default;
+            _freeBatches.Push(b);
+        }
         _batches.Clear();
         for (int ci = 0; ci < _canvases.Count; ci++)
         {

@@ -15,6 +15,17 @@ public class CoroutineRunner : MonoBehaviour, IDisposable
         public GameObject? Holder;
     }
 
+    /// <summary>On the holder: when it is destroyed, its slot forgets it.</summary>
+    private sealed class HolderForgetting : MonoBehaviour
+    {
+        [NonSerialized] public HolderSlot? Slot;
+
+        protected override void OnDestroy()
+        {
+            if (Slot is not null && ReferenceEquals(Slot.Holder, gameObject)) Slot.Holder = null;
+        }
+    }
+
     /// <summary>The label given at creation; it only names the runner for inspection.</summary>
     public string Name = string.Empty;
 
@@ -24,7 +35,12 @@ public class CoroutineRunner : MonoBehaviour, IDisposable
         get
         {
             var slot = RuntimeLocal<HolderSlot>.Value;
-            if (!slot.Holder) slot.Holder = new GameObject(ContainerName);
+            if (!slot.Holder)
+            {
+                slot.Holder = new GameObject(ContainerName);
+                // The holder dies with its scene; the slot must not keep it (and every runner's routine) till the next use.
+                slot.Holder.AddComponent<HolderForgetting>().Slot = slot;
+            }
             return slot.Holder!;
         }
     }

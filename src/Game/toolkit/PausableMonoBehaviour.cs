@@ -11,19 +11,7 @@ public abstract class PausableMonoBehaviour : MonoBehaviour
     protected override void OnDisable() => ListenPause(false);
 
     /// <summary>Adds (true) or removes (false) this component's pause handlers.</summary>
-    protected void ListenPause(bool hear)
-    {
-        if (hear)
-        {
-            PauseController.PauseGame += OnPause;
-            PauseController.UnPauseGame += OnUnPause;
-        }
-        else
-        {
-            PauseController.PauseGame -= OnPause;
-            PauseController.UnPauseGame -= OnUnPause;
-        }
-    }
+    protected void ListenPause(bool hear) => PauseController.Listen(hear, OnPause, OnUnPause);
 
     /// <summary>The flag went up; overrides pause their own work and call this.</summary>
     protected virtual void OnPause() => IsOnPause = true;

@@ -18,16 +18,7 @@ public abstract class PausableObject : IDisposable
     {
         if (hear == _listening) return;
         _listening = hear;
-        if (hear)
-        {
-            PauseController.PauseGame += OnPause;
-            PauseController.UnPauseGame += OnUnPause;
-        }
-        else
-        {
-            PauseController.PauseGame -= OnPause;
-            PauseController.UnPauseGame -= OnUnPause;
-        }
+        PauseController.Listen(hear, OnPause, OnUnPause);
     }
 
     /// <summary>The flag went up.</summary>

@@ -31,6 +31,22 @@ public static class PauseController
         }
     }
 
+    /// <summary>Adds (true) or removes (false) one listener's pair of handlers, so a pausable thing hears both edges
+    /// of the flag or neither.</summary>
+    public static void Listen(bool hear, Action onPause, Action onUnPause)
+    {
+        if (hear)
+        {
+            PauseGame += onPause;
+            UnPauseGame += onUnPause;
+        }
+        else
+        {
+            PauseGame -= onPause;
+            UnPauseGame -= onUnPause;
+        }
+    }
+
     /// <summary>Raised when the flag turns true.</summary>
     public static event Action? PauseGame
     {

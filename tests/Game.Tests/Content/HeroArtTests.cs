@@ -116,14 +116,14 @@ public class HeroArtTests
         using var doc = JsonDocument.Parse(File.ReadAllText(ControllerPath(name)));
         var missing = new List<string>();
         foreach (var clip in doc.RootElement.GetProperty("clips").EnumerateArray())
-        foreach (var track in clip.GetProperty("tracks").EnumerateArray())
-        {
-            string path = track.GetProperty("path").GetString()!;
-            if (path.Length > 0 && animator.transform.Find(path) is null) missing.Add($"{clip.GetProperty("name").GetString()}: {path}");
-            if (track.GetProperty("property").GetString() == "sprite")
-                foreach (var key in track.GetProperty("keys").EnumerateArray())
-                    if (!Resources.Load<Sprite>(key[1].GetString()!)) missing.Add($"sprite {key[1].GetString()}");
-        }
+            foreach (var track in clip.GetProperty("tracks").EnumerateArray())
+            {
+                string path = track.GetProperty("path").GetString()!;
+                if (path.Length > 0 && animator.transform.Find(path) is null) missing.Add($"{clip.GetProperty("name").GetString()}: {path}");
+                if (track.GetProperty("property").GetString() == "sprite")
+                    foreach (var key in track.GetProperty("keys").EnumerateArray())
+                        if (!Resources.Load<Sprite>(key[1].GetString()!)) missing.Add($"sprite {key[1].GetString()}");
+            }
         Assert.Empty(missing.Distinct());
         Object.Destroy(hero);
     }
@@ -280,8 +280,8 @@ public class HeroArtTests
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
             foreach (var layer in doc.RootElement.GetProperty("layers").EnumerateArray())
-            foreach (var state in layer.GetProperty("states").EnumerateArray())
-                known.Add(state.GetProperty("name").GetString()!);
+                foreach (var state in layer.GetProperty("states").EnumerateArray())
+                    known.Add(state.GetProperty("name").GetString()!);
         }
         var call = new Regex(@"(?:PlayAnimation\w*|PlayFullAnimation|IsPlayingAnimation|StartStateAnimationRandomTime|\.Play|\.CrossFade\w*)\s*\(\s*(?:[\w.]+\s*,\s*)?@?""((?:[^""\\]|\\.)+)""");
         // state names kept in constants: "private const string SitState = "Sit(SitType==0)";"

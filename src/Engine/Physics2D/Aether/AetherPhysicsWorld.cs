@@ -100,6 +100,10 @@ internal sealed class AetherPhysicsWorld
         body.MarkRemoved();
         _bodies.Remove(body);
         _world.Remove(body.Native);
+        // The physics library keeps removed bodies in scratch arrays until they are overwritten: cut their tags, so a
+        // left scene's colliders are not reachable through them. Exits of its open contacts are kept by shape, not tag.
+        body.Native.Tag = null;
+        foreach (var fixture in body.Native.FixtureList) fixture.Tag = null;
     }
 
     /// <summary>Advances the simulation by <paramref name="dt"/> seconds and buffers the contact changes.</summary>
@@ -183,6 +187,7 @@ internal sealed class AetherPhysicsWorld
 
         results.Sort((x, y) => x.Fraction != y.Fraction ? x.Fraction.CompareTo(y.Fraction)
             : x.Shape.Order.CompareTo(y.Shape.Order));
+        _queryScratch.Clear();
     }
 
     private bool OnBeginContact(Contact contact)

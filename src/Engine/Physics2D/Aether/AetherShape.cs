@@ -151,6 +151,8 @@ internal sealed class AetherShape
     {
         if (Fixture is null) return;
         Body.Native.Remove(Fixture);
+        // The physics library keeps dropped fixtures in scratch arrays; without the tag they lead nowhere.
+        Fixture.Tag = null;
         Fixture = null;
     }
 

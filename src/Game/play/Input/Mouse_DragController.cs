@@ -10,6 +10,13 @@ public sealed class Mouse_DragController : DragController
     /// <summary>The object of the drag in progress, or of the last one (not cleared when a drag ends).</summary>
     [NonSerialized] private GameObject? _draggedObject;
 
+    /// <summary>After a scene load: a dragged object of the scene that has gone is let go (it reads as nothing).</summary>
+    public override void CleanSubscription()
+    {
+        base.CleanSubscription();
+        if (_draggedObject is not null && !_draggedObject) _draggedObject = null;
+    }
+
     protected override void AutoCheckControll()
     {
         if (!PointerWorld.TryGetPoint(out var world)) return;

@@ -1,7 +1,9 @@
 namespace PlumboStory.Play;
 
 /// <summary>A book animation's helper: animation events switch its page on and report the end.</summary>
+#pragma warning disable IDE1006 // the lower-case name is the one scene files and animation events know it by
 public sealed class book_anim : MonoBehaviour
+#pragma warning restore IDE1006
 {
     public delegate void AnimEnded(bool ended);
 

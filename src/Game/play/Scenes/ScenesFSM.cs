@@ -89,6 +89,9 @@ public static class ScenesFSM
         string sceneName = SceneManager.GetActiveScene().name;
         Debug.Log(string.Format("<color=green>Loading scene: {0}</color>", sceneName));
         var scene = StringSceneNameToEnum(sceneName);
+        // The scene before is gone: no controller keeps any of its objects.
+        foreach (var controller in s.Scenes!.Values) LeftSceneObjects.Forget(controller);
+        if (s.Empty) LeftSceneObjects.Forget(s.Empty!);
         if (s.Current is null || scene is null || s.Current.NameOfSceneFile != scene) Capture(s, sceneName, scene);
 
         var current = s.Current!;

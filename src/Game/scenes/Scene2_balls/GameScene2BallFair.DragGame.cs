@@ -124,6 +124,8 @@ public partial class GameScene2BallFair
                 {
                     judge.Stop();
                     judge.Dispose();
+                    // A disposed judge is not started again by a later drag, nor keeps this visit's helpers.
+                    if (ReferenceEquals(_helpByTimeIfUserDontDragRight, judge)) _helpByTimeIfUserDontDragRight = null;
                 }
                 Debug.Log(string.Format("<color=blue>Finish: {0}</color>", currentHero.name));
                 if (_pulsingHelp) _pulsingHelp.RemoveFromPulsing(currentBall);

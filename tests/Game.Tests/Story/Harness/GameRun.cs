@@ -16,6 +16,7 @@ public class GameRun : IDisposable
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "plumbo-run-" + Guid.NewGuid().ToString("N"));
     private readonly SoundStarts _sounds;
+    private readonly ErrorWatch _errors = new();
 
     /// <summary>Starts the game and steps until the menu is in place.</summary>
     /// <param name="seed">The game's random numbers are seeded with it before the start.</param>
@@ -26,6 +27,7 @@ public class GameRun : IDisposable
     {
         start ??= new GameStart();
         Host = new HeadlessHost();
+        Host.Runtime.Log.AddSink(_errors);
         Directory.CreateDirectory(_data);
         Application.UseServices(new HeadlessApplicationServices(_data) { systemLanguage = start.Language, isDevelopment = start.Development });
         PlayerPrefs.UseStore(new PreferenceStore(Path.Combine(_data, "prefs.json")));
@@ -155,6 +157,9 @@ public class GameRun : IDisposable
 
     /// <summary>True once the state machine has been asked to load the scene (its log line).</summary>
     public bool Loaded(string scene) => Logs.Count("Load sceneController: " + scene) > 0;
+
+    /// <summary>The first error, assert or exception the game logged, with its stack, or none.</summary>
+    public string? FirstError => _errors.First;
 
     /// <summary>Warnings and errors of the run, the service fade's own notes aside.</summary>
     public IEnumerable<string> Faults =>

@@ -42,17 +42,17 @@ public class BallFairVisitsTests
         run.Until(() => children.All(c => c.WalkingBehavior is { IsWalking: false }), 20f, "the children to reach their places");
         run.Step();
         foreach (var a in children)
-        foreach (var b in children.Where(b => b != a))
-        {
-            float apart = Vector2.Distance(a.transform.position, b.transform.position);
-            Assert.True(apart >= 1.3f, $"{a.name} and {b.name} stand {apart:0.00} apart");
-            var face = a.gameObject.FindChild("Golova")!.transform.position;
-            var balloon = owners.First(o => o.Value == b).Key.GetComponentInChildren<BalloonDrawing>()!.GetComponent<SpriteRenderer>()!;
-            var body = balloon.bounds;
-            // The balloon's round body is the upper part of its picture (its string hangs below).
-            var round = new Bounds(body.center + new Vector3(0f, body.extents.y * 0.3f, 0f), new Vector3(body.size.x * 0.9f, body.size.y * 0.6f, 1f));
-            Assert.False(round.Contains(new Vector3(face.x, face.y, round.center.z)), $"{b.name}'s balloon covers {a.name}'s face");
-        }
+            foreach (var b in children.Where(b => b != a))
+            {
+                float apart = Vector2.Distance(a.transform.position, b.transform.position);
+                Assert.True(apart >= 1.3f, $"{a.name} and {b.name} stand {apart:0.00} apart");
+                var face = a.gameObject.FindChild("Golova")!.transform.position;
+                var balloon = owners.First(o => o.Value == b).Key.GetComponentInChildren<BalloonDrawing>()!.GetComponent<SpriteRenderer>()!;
+                var body = balloon.bounds;
+                // The balloon's round body is the upper part of its picture (its string hangs below).
+                var round = new Bounds(body.center + new Vector3(0f, body.extents.y * 0.3f, 0f), new Vector3(body.size.x * 0.9f, body.size.y * 0.6f, 1f));
+                Assert.False(round.Contains(new Vector3(face.x, face.y, round.center.z)), $"{b.name}'s balloon covers {a.name}'s face");
+            }
     }
 
     [Fact]

@@ -32,8 +32,15 @@ public sealed class ChaseRun : GameRun
         _loadedAt = Frames;
         // The game's routines read the dragon where the last frame left it: it moves at the end of each frame.
         BeforeFrame += () => _dragonBefore = Dragon.transform.position;
-        AfterFrame += () => RecordShots(_dragonBefore);
+        AfterFrame += () =>
+        {
+            RecordShots(_dragonBefore);
+            if (Active == "Scene4_run") Raced = Chase.FinishedRaces.Select(h => h.HeroType).ToList();
+        };
     }
+
+    /// <summary>Who has run a race in this visit, as the chase last showed it (its heroes go with the scene).</summary>
+    public List<HeroType> Raced { get; private set; } = new();
 
     public static GameScene4RunAway Chase => ScenesFSM.Get<GameScene4RunAway>();
 

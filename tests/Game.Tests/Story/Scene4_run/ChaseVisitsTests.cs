@@ -92,7 +92,7 @@ public class ChaseVisitsTests
         Assert.True(angrySeen);
         Assert.True(panicSeen, "the papa did not panic");
         Assert.True(n60Said, "\"n-60\" was not said");
-        Assert.Equal(3, Chase.FinishedRaces.Count);
+        Assert.Equal(3, run.Raced.Count);
         // He drops from 10 up onto the road the papa runs on, and rests there by the end of his growl.
         Assert.Equal(10f, highestDrop, 1);
         Assert.Equal(0f, dragonAfterAngry, 1);
@@ -129,8 +129,8 @@ public class ChaseVisitsTests
         run.TapWhileRacing(() => GameRun.Active == next, 400f);
 
         bool children = state == States.ChildrenRunAway;
-        Assert.Equal(races, Chase.FinishedRaces.Count);
-        Assert.Equal(children, Chase.FinishedRaces.All(h => h.HeroType != HeroType.RacoonPapa));
+        Assert.Equal(races, run.Raced.Count);
+        Assert.Equal(children, run.Raced.All(h => h != HeroType.RacoonPapa));
         Assert.Equal(children ? GameScene1NearFireStates.AfterChildrenRunAway : GameScene1NearFireStates.FirstLoading, campFire.State);
         Assert.Equal(children ? GameScene5PlumboHomeStates.DrawPicture : GameScene5PlumboHomeStates.DragonWithMamaBallon, home.State);
         Assert.Equal(children, home.MirlaSeenDragonInPeephole);

@@ -7,9 +7,12 @@ namespace KYV;
 [DisallowMultipleComponent]
 public class Alignment : MonoBehaviour
 {
+    // The two enumerations keep the lower-case names that scene files and older code know them by.
+#pragma warning disable IDE1006
     public enum vAlignment { none = 0, top = 1, center = 2, bottom = 3, centerRelative = 4 }
 
     public enum hAlignment { none = 0, left = 1, center = 2, right = 3, centerRelative = 4 }
+#pragma warning restore IDE1006
 
     /// <summary>Place on creation; when false, in the first frame.</summary>
     public bool awakeApply = true;
