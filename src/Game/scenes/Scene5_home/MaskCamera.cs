@@ -117,15 +117,17 @@ public class MaskCamera : InputBase
         var drawn = new bool[MaskPixels];
         int count = 0;
         for (int row = 0; row < _eraserHeight; row++)
-        for (int column = 0; column < _eraserWidth; column++)
         {
-            float u = (column + 0.5f) / _eraserWidth, v = (row + 0.5f) / _eraserHeight;
-            if (renderer.flipX) u = 1f - u;
-            if (renderer.flipY) v = 1f - v;
-            var colour = texture.GetPixelBilinear((rect.x + u * rect.width) / texture.width, (rect.y + v * rect.height) / texture.height);
-            if (colour.a < DrawnAlpha) continue;
-            drawn[row * _eraserWidth + column] = true;
-            count++;
+            for (int column = 0; column < _eraserWidth; column++)
+            {
+                float u = (column + 0.5f) / _eraserWidth, v = (row + 0.5f) / _eraserHeight;
+                if (renderer.flipX) u = 1f - u;
+                if (renderer.flipY) v = 1f - v;
+                var colour = texture.GetPixelBilinear((rect.x + u * rect.width) / texture.width, (rect.y + v * rect.height) / texture.height);
+                if (colour.a < DrawnAlpha) continue;
+                drawn[row * _eraserWidth + column] = true;
+                count++;
+            }
         }
         if (count == 0)
         {

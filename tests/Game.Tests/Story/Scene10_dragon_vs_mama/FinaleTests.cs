@@ -153,8 +153,10 @@ public class FinaleTests
         var heads = GameScene10DragonVsMama.Captives.ToDictionary(t => t,
             t => Box(HomeRun.HeroOf(t).gameObject.FindChild("HeadSprite")!.GetComponent<SpriteRenderer>()!));
         foreach (var (a, boxA) in heads)
-        foreach (var (b, boxB) in heads)
-            if (a < b) Assert.True(Overlap(boxA, boxB) < 0.1f * Math.Min(boxA.width * boxA.height, boxB.width * boxB.height), $"{a} and {b} cover each other's faces");
+        {
+            foreach (var (b, boxB) in heads.Where(h => h.Key > a))
+                Assert.True(Overlap(boxA, boxB) < 0.1f * Math.Min(boxA.width * boxA.height, boxB.width * boxB.height), $"{a} and {b} cover each other's faces");
+        }
 
         // The front door stands over the cage's inside until mama's pin opens it; then it lies on the grass before
         // the cage, and nothing of it is left between the floor and the roof.

@@ -148,8 +148,9 @@ public sealed class CleanerTests : IDisposable
     {
         var pixels = new PixelBuffer(60, 60);
         for (int y = 0; y < 60; y++)
-        for (int x = 0; x < 30; x++)
-            pixels.SetPixel(x, y, BlotColour);
+        {
+            for (int x = 0; x < 30; x++) pixels.SetPixel(x, y, BlotColour);
+        }
         _blot.sprite = Sprite.Create(new Texture2D("half blot", pixels), new Rect(0, 0, 60, 60), new Vector2(0.5f, 0.5f), 10f);
     }
 

@@ -15,13 +15,16 @@ public class HomeScenesInViewTests
     public static TheoryData<CheckPointTypes, int, int> Visits()
     {
         var data = new TheoryData<CheckPointTypes, int, int>();
-        foreach (var checkPoint in new[]
-                 {
-                     CheckPointTypes.DrawPictures_6, CheckPointTypes.CleanPhoto_7, CheckPointTypes.FindTablet_8,
-                     CheckPointTypes.FindMamaVoiceOnTablet_9, CheckPointTypes.HideFromDragon_11, CheckPointTypes.ManimizeDragon_13,
-                 })
-        foreach (var (width, height) in new[] { (1280, 720), (1600, 720) })
-            data.Add(checkPoint, width, height);
+        var checkPoints = new[]
+        {
+            CheckPointTypes.DrawPictures_6, CheckPointTypes.CleanPhoto_7, CheckPointTypes.FindTablet_8,
+            CheckPointTypes.FindMamaVoiceOnTablet_9, CheckPointTypes.HideFromDragon_11, CheckPointTypes.ManimizeDragon_13,
+        };
+        foreach (var checkPoint in checkPoints)
+        {
+            data.Add(checkPoint, 1280, 720);
+            data.Add(checkPoint, 1600, 720);
+        }
         return data;
     }
 
