@@ -14,6 +14,7 @@ internal sealed class DiscardingGraphicsDevice(IGraphicsDevice inner) : IGraphic
     public float PixelScale => inner.PixelScale;
     public bool IsHeadless => true;
     public TextureHandle CreateTexture(PixelBuffer pixels, bool smooth = true) => inner.CreateTexture(pixels, smooth);
+    public TextureHandle CreateTexture(NativePixels pixels, bool smooth = true) => inner.CreateTexture(pixels, smooth);
     public void UpdateTexture(TextureHandle texture, PixelBuffer pixels) => inner.UpdateTexture(texture, pixels);
     public TextureHandle CreateRenderTarget(int width, int height) => inner.CreateRenderTarget(width, height);
     public void DestroyTexture(TextureHandle texture) => inner.DestroyTexture(texture);

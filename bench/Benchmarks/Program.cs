@@ -16,6 +16,7 @@ public static class Program
         ["game"] = GameFrameBenchmark.Run,
         ["startup"] = StartupBenchmark.Run,
         ["scene"] = ScenePartsBenchmark.Run,
+        ["scenes"] = ScenesBenchmark.Run,
     };
 
     public static int Main(string[] args)

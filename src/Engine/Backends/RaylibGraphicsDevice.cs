@@ -45,7 +45,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         """;
 
     // Latin with Latin-1, Cyrillic, and the typographic punctuation the phrase tables use.
-    private static readonly int[] FontCodepoints = Enumerable.Range(32, 95)
+    internal static readonly int[] FontCodepoints = Enumerable.Range(32, 95)
         .Concat(Enumerable.Range(0xA0, 0x60))
         .Concat(Enumerable.Range(0x400, 0x60))
         .Concat([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x201E, 0x2026, 0x2116, 0x20BD])
@@ -78,12 +78,16 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     public float Dpi => 96f * PixelScale;
     public bool IsHeadless => false;
 
-    public TextureHandle CreateTexture(PixelBuffer pixels, bool smooth = true)
+    public TextureHandle CreateTexture(PixelBuffer pixels, bool smooth = true) => Upload(pixels.Rgba, pixels.Width, pixels.Height, smooth);
+
+    public TextureHandle CreateTexture(NativePixels pixels, bool smooth = true) => Upload(pixels.Rgba, pixels.Width, pixels.Height, smooth);
+
+    private TextureHandle Upload(ReadOnlySpan<byte> rgba, int width, int height, bool smooth)
     {
         Texture2D texture;
-        fixed (byte* data = pixels.Rgba)
+        fixed (byte* data = rgba)
         {
-            var image = new Image { Data = data, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             texture = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(texture, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
@@ -124,12 +128,14 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public FontHandle LoadFont(byte[] ttf, int baseSize)
     {
-        Font font;
-        fixed (byte* data = ttf)
-        fixed (int* codepoints = FontCodepoints)
+        if (!RaylibFontAhead.TryTake(ttf, baseSize, out Font font))
         {
-            sbyte* ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'t', (sbyte)'t', (sbyte)'f', 0 };
-            font = Raylib.LoadFontFromMemory(ext, data, ttf.Length, baseSize, codepoints, FontCodepoints.Length);
+            fixed (byte* data = ttf)
+            fixed (int* codepoints = FontCodepoints)
+            {
+                sbyte* ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'t', (sbyte)'t', (sbyte)'f', 0 };
+                font = Raylib.LoadFontFromMemory(ext, data, ttf.Length, baseSize, codepoints, FontCodepoints.Length);
+            }
         }
         if (font.GlyphCount <= 0 || font.Texture.Id == 0)
         {

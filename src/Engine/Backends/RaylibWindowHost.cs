@@ -25,15 +25,20 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display.</summary>
     public RaylibWindowHost(int width, int height, string title, int targetFps = 60)
     {
+        NativeHeapTuning.Apply();
         SvgWarmUp.Start();
         LoadWarmUp.Start();
         ContentReadAhead.Enabled = true;
+        // Asking the system for a sound device takes a while where there is none; it is asked while the window opens.
+        var soundDevice = Task.Run(RaylibAudioDevice.TryOpen);
         _window = new RaylibWindow(width, height, title, targetFps);
         _graphics = new RaylibGraphicsDevice();
         Clock = new SystemClock();
         Runtime = new EngineRuntime(Clock);
         Runtime.Log.AddSink(new ConsoleLogSink());
-        var audio = RaylibAudioDevice.TryOpen();
+        // The game's font is drawn on a worker while the first frames run, long before the first text needs it.
+        if (Font.defaultFont.Data is { } ttf) RaylibFontAhead.Start(ttf, Font.BaseSize, RaylibGraphicsDevice.FontCodepoints);
+        var audio = soundDevice.GetAwaiter().GetResult();
         if (audio is null) Debug.Log("No sound device could be opened; sounds play silently with exact timing.");
         _audio = (IAudioDevice?)audio ?? new SilentAudioDevice();
         Runtime.SetService<IGraphicsDevice>(_graphics);
@@ -42,7 +47,8 @@ public sealed class RaylibWindowHost : IDisposable
         Runtime.SetService(_audio);
         Runtime.GetOrAddModule<InputModule>();
         Runtime.GetOrAddModule<AudioModule>();
-        Runtime.GetOrAddModule<RenderingModule>();
+        Runtime.GetOrAddModule<RenderingModule>().LeftSceneReleased += NativeHeapTuning.TrimSoon;
+        SceneManagerModule.For(Runtime).SceneLoaded += CollectLeftScene;
         foreach (var setup in HostSetup.Windowed) setup(Runtime);
         ListenForTerminationSignals();
     }
@@ -66,6 +72,15 @@ public sealed class RaylibWindowHost : IDisposable
                 // Not every system knows every signal (Windows has no SIGHUP).
             }
         }
+    }
+
+    // A scene switch is the one moment a full collection costs the player nothing: the screen is dark and the frame
+    // is a load's. The left scene's objects (and the pictures only they held) go now, in one pause, instead of piling
+    // up into collections in the middle of the next scenes.
+    private static void CollectLeftScene(Scene scene, LoadSceneMode mode)
+    {
+        if (mode != LoadSceneMode.Single) return;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     /// <summary>True once a termination signal arrived; the loop ends and the quit path runs.</summary>

@@ -2,14 +2,19 @@ namespace Plumbo.Engine;
 
 /// <summary>
 /// The assets of one run: a <see cref="ContentIndex"/> for finding files and a cache of what was loaded, so the
-/// same path gives the same asset object every time. Bad input never crashes: a refused path is an error line, a
-/// missing asset a warning naming the path, a file that fails to load an error line naming the file (logged once);
+/// same path gives the same asset object for as long as anything uses it. Pictures and sounds are the bulk of a
+/// scene's memory: when a scene is left the database stops holding them itself, so those that nothing else holds
+/// any more (the left scene's own) can go, while those the next scene or a long-lived cache still holds stay the
+/// very same objects; a later load of a picture that went reads its file again. Everything else (templates,
+/// settings, texts, materials) is held for the whole run. Bad input never crashes: a refused path is an error line,
+/// a missing asset a warning naming the path, a file that fails to load an error line naming the file (logged once);
 /// each gives null. <see cref="Resources"/> is the static face over the current run's database.
 /// </summary>
 public sealed class ContentDatabase
 {
     private readonly Dictionary<(AssetEntry, ContentKind), Object?> _loaded = new();
     private readonly Dictionary<AssetEntry, ContentKind> _inProgress = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(AssetEntry, ContentKind), WeakReference<Object>> _letGo = new();
 
     public ContentDatabase(ContentIndex index) => Index = index;
 
@@ -214,9 +219,36 @@ public sealed class ContentDatabase
     private bool IsLoaded(AssetEntry entry)
     {
         foreach (var kind in ContentIndex.KindsOf(entry))
-            if (_loaded.ContainsKey((entry, kind))) return true;
+            if (_loaded.ContainsKey((entry, kind)) || _letGo.TryGetValue((entry, kind), out var weak) && weak.TryGetTarget(out _)) return true;
         return false;
     }
+
+    /// <summary>Whether the database itself holds <paramref name="asset"/> (tests).</summary>
+    internal bool Holds(Object asset) => _loaded.ContainsValue(asset);
+
+    /// <summary>
+    /// Stops holding the pictures and sounds loaded so far (a scene was left; the next one is built and holds its
+    /// own). Each stays the asset that a load of its path returns for as long as something else holds it.
+    /// </summary>
+    internal void LetGoOfPicturesAndSounds()
+    {
+        var keys = new List<(AssetEntry, ContentKind)>();
+        foreach (var (key, asset) in _loaded)
+            if (asset is not null && IsPictureOrSound(key.Item2)) keys.Add(key);
+        foreach (var key in keys)
+        {
+            _letGo[key] = new WeakReference<Object>(_loaded[key]!);
+            _loaded.Remove(key);
+            _readAhead.Remove(key.Item1); // a picture that goes is read ahead again when a scene names it
+        }
+        keys.Clear();
+        foreach (var (key, weak) in _letGo)
+            if (!weak.TryGetTarget(out _)) keys.Add(key);
+        foreach (var key in keys) _letGo.Remove(key);
+    }
+
+    private static bool IsPictureOrSound(ContentKind kind) =>
+        kind.AssetType == typeof(Sprite) || kind.AssetType == typeof(Texture2D) || kind.AssetType == typeof(AudioClip);
 
     private static Object? Fit(Object? asset, Type type)
     {
@@ -233,6 +265,11 @@ public sealed class ContentDatabase
     private Object? LoadEntry(AssetEntry entry, ContentKind kind)
     {
         if (_loaded.TryGetValue((entry, kind), out var cached) && (cached is null || !cached.IsDestroyed)) return cached;
+        if (_letGo.Remove((entry, kind), out var weak) && weak.TryGetTarget(out var held) && !held.IsDestroyed)
+        {
+            _loaded[(entry, kind)] = held; // still in use somewhere: the same asset, held again
+            return held;
+        }
         Object? asset = null;
         try
         {

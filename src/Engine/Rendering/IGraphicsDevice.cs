@@ -25,6 +25,10 @@ public interface IGraphicsDevice : IDisposable
     /// <summary>Uploads pixels as a texture; <paramref name="smooth"/> picks bilinear over nearest sampling.</summary>
     TextureHandle CreateTexture(PixelBuffer pixels, bool smooth = true);
 
+    /// <summary>Uploads pixels kept outside the managed heap as a texture; the caller frees them afterwards. Devices
+    /// that keep their textures in memory take a copy.</summary>
+    TextureHandle CreateTexture(NativePixels pixels, bool smooth = true) => CreateTexture(pixels.ToPixelBuffer(), smooth);
+
     /// <summary>Replaces a texture's pixels (same size as when it was made).</summary>
     void UpdateTexture(TextureHandle texture, PixelBuffer pixels);
 

@@ -8,8 +8,7 @@ namespace Plumbo.Engine;
 /// </summary>
 public sealed class RenderTexture : Texture
 {
-    private IGraphicsDevice? _device;
-    private TextureHandle _handle;
+    private DeviceTextureLease? _lease;
 
     public RenderTexture(int width, int height, int depth = 0)
     {
@@ -36,14 +35,13 @@ public sealed class RenderTexture : Texture
         return true;
     }
 
-    public bool IsCreated() => _handle.IsValid;
+    public bool IsCreated() => _lease is not null;
 
     /// <summary>Frees the device memory; the next use makes it again, cleared.</summary>
     public void Release()
     {
-        if (_handle.IsValid) _device?.DestroyTexture(_handle);
-        _handle = TextureHandle.None;
-        _device = null;
+        _lease?.End();
+        _lease = null;
     }
 
     public static RenderTexture GetTemporary(int width, int height, int depthBuffer = 0) => new(width, height, depthBuffer);
@@ -52,11 +50,8 @@ public sealed class RenderTexture : Texture
 
     internal override TextureHandle GetHandle(IGraphicsDevice device)
     {
-        if (!ReferenceEquals(device, _device) || !_handle.IsValid)
-        {
-            _device = device;
-            _handle = device.CreateRenderTarget(width, height);
-        }
-        return _handle;
+        if (_lease is null || !ReferenceEquals(device, _lease.Device))
+            _lease = new DeviceTextureLease(device, device.CreateRenderTarget(width, height));
+        return _lease.Handle;
     }
 }

@@ -50,7 +50,7 @@ public sealed class RenderingModule : IEngineModule
             {
                 _raster?.Dispose();
                 _device = service;
-                _raster = new RasterCache(service);
+                _raster = new RasterCache(service) { LeftSceneReleased = () => LeftSceneReleased?.Invoke() };
                 _pass = new RenderPass(service, _raster);
             }
             return service;
@@ -118,49 +118,72 @@ public sealed class RenderingModule : IEngineModule
     private readonly List<ParticleSystem> _simulated = new();
 
     /// <summary>
-    /// Rasterises the pictures of a scene that was built and waits for activation, as its main camera will draw
-    /// them, so the first frame that shows the scene does not stall on them. Pictures already cached cost nothing.
+    /// Prepares the pictures of a scene that was built and waits for activation, as its main camera will draw them:
+    /// in a window they are rasterised now (behind the dark screen), so the first frame that shows the scene does not
+    /// stall on them; everywhere the textures they use are marked as the new scene's, so leaving the old scene keeps
+    /// them. Pictures already cached cost nothing.
     /// </summary>
     internal void PrewarmScene(IReadOnlyList<GameObject> roots)
     {
-        if (Device.IsHeadless) return; // headless runs draw on the CPU only when asked; nothing stalls a window
-        Camera? camera = null;
-        var sprites = new List<SpriteRenderer>();
-        foreach (var root in roots)
+        var raster = Raster;
+        raster.BeginSceneLoad();
+        try
         {
-            camera ??= root.GetComponentsInChildren<Camera>(true).FirstOrDefault(c => c.CompareTag(Camera.MainCameraTag));
-            sprites.AddRange(root.GetComponentsInChildren<SpriteRenderer>(true));
+            Camera? camera = null;
+            var sprites = new List<SpriteRenderer>();
+            foreach (var root in roots)
+            {
+                camera ??= root.GetComponentsInChildren<Camera>(true).FirstOrDefault(c => c.CompareTag(Camera.MainCameraTag));
+                sprites.AddRange(root.GetComponentsInChildren<SpriteRenderer>(true));
+            }
+            camera ??= MainCamera;
+            if (camera is null || sprites.Count == 0) return;
+            var projection = camera.Projection;
+            float scale = Device.PixelScale;
+            var wanted = new List<(Rendering.IRasterSource, float, float)>(sprites.Count);
+            foreach (var sprite in sprites)
+            {
+                try
+                {
+                    if (sprite.DrawnRaster(projection, scale, out var vector, out float w, out float h)) wanted.Add((vector, w, h));
+                }
+                catch (Exception)
+                {
+                    // the walk below reports it
+                }
+            }
+            // Headless runs draw on the CPU only when asked; nothing stalls a window there.
+            if (Device.IsHeadless)
+            {
+                raster.MarkCached(wanted);
+                return;
+            }
+            // All the scene's pictures are drawn on worker threads at once; the walk below then finds them cached.
+            raster.RasterizeAhead(wanted);
+            foreach (var sprite in sprites)
+            {
+                try
+                {
+                    sprite.Prewarm(projection, raster, scale);
+                }
+                catch (Exception e)
+                {
+                    Debug.LogWarning($"Could not prepare the picture of {sprite.name}: {e.Message}");
+                }
+            }
         }
-        camera ??= MainCamera;
-        if (camera is null || sprites.Count == 0) return;
-        var projection = camera.Projection;
-        float scale = Device.PixelScale;
-        // All the scene's pictures are drawn on worker threads at once; the walk below then finds them cached.
-        var wanted = new List<(Rendering.IRasterSource, float, float)>(sprites.Count);
-        foreach (var sprite in sprites)
+        finally
         {
-            try
-            {
-                if (sprite.DrawnRaster(projection, scale, out var vector, out float w, out float h)) wanted.Add((vector, w, h));
-            }
-            catch (Exception)
-            {
-                // the walk below reports it
-            }
-        }
-        _raster!.RasterizeAhead(wanted);
-        foreach (var sprite in sprites)
-        {
-            try
-            {
-                sprite.Prewarm(projection, _raster!, scale);
-            }
-            catch (Exception e)
-            {
-                Debug.LogWarning($"Could not prepare the picture of {sprite.name}: {e.Message}");
-            }
+            raster.EndSceneLoad();
         }
     }
+
+    /// <summary>The scene before the one just activated is gone: the textures only it used are freed shortly.</summary>
+    internal void SceneLeft() => _raster?.SceneLeft();
+
+    /// <summary>Raised once the textures that only a left scene used have been freed (the window host then lets the
+    /// native heap give the memory back).</summary>
+    public event Action? LeftSceneReleased;
 
     public void AddOverlay(IScreenOverlay overlay)
     {
@@ -280,6 +303,7 @@ public sealed class RenderingModule : IEngineModule
             device.EndFrame();
             _currentTarget = TextureHandle.None;
             _raster!.EndFrame();
+            DeviceTextureLease.FreeReturned(device);
             LastFrameDrawCount = draws;
         }
     }

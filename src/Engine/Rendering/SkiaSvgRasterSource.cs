@@ -63,6 +63,16 @@ public sealed class SkiaSvgRasterSource : IRasterSource, IDisposable
 
     public PixelBuffer Rasterize(int width, int height)
     {
+        using var pixels = RasterizeNative(width, height);
+        return pixels.ToPixelBuffer();
+    }
+
+    /// <summary>
+    /// The picture drawn at the given size into memory outside the managed heap, for uploading as a texture. Safe to
+    /// call from several threads at once (the parsed picture is only read).
+    /// </summary>
+    public unsafe NativePixels RasterizeNative(int width, int height)
+    {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
         if (width > SkiaImageCodec.MaxSide || height > SkiaImageCodec.MaxSide)
@@ -76,16 +86,23 @@ public sealed class SkiaSvgRasterSource : IRasterSource, IDisposable
             height = Math.Max(1, (int)(height * fit));
         }
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        using var bitmap = new SKBitmap(info);
-        using (var canvas = new SKCanvas(bitmap))
+        var bitmap = new SKBitmap(info);
+        try
         {
-            canvas.Clear(SKColors.Transparent);
-            canvas.Scale(width / _bounds.Width, height / _bounds.Height);
-            canvas.Translate(-_bounds.Left, -_bounds.Top);
-            canvas.DrawPicture(_picture);
+            using (var canvas = new SKCanvas(bitmap))
+            {
+                canvas.Clear(SKColors.Transparent);
+                canvas.Scale(width / _bounds.Width, height / _bounds.Height);
+                canvas.Translate(-_bounds.Left, -_bounds.Top);
+                canvas.DrawPicture(_picture);
+            }
+            return new NativePixels(width, height, (byte*)bitmap.GetPixels(), bitmap);
         }
-        var bytes = bitmap.Bytes;
-        return new PixelBuffer(width, height, bytes);
+        catch
+        {
+            bitmap.Dispose();
+            throw;
+        }
     }
 
     public void Dispose() => _svg.Dispose();

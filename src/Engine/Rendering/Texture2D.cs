@@ -11,8 +11,7 @@ public sealed class Texture2D : Texture
 {
     private PixelBuffer? _pixels;
     private readonly IRasterSource? _source;
-    private IGraphicsDevice? _device;
-    private TextureHandle _handle;
+    private DeviceTextureLease? _lease;
     private bool _dirty = true;
 
     /// <summary>A transparent-black texture of the given size.</summary>
@@ -135,18 +134,17 @@ public sealed class Texture2D : Texture
 
     internal override TextureHandle GetHandle(IGraphicsDevice device)
     {
-        if (!ReferenceEquals(device, _device) || !_handle.IsValid)
+        if (_lease is null || !ReferenceEquals(device, _lease.Device))
         {
-            _device = device;
-            _handle = device.CreateTexture(Pixels, filterMode != FilterMode.Point);
+            _lease = new DeviceTextureLease(device, device.CreateTexture(Pixels, filterMode != FilterMode.Point));
             _dirty = false;
         }
         else if (_dirty)
         {
-            device.UpdateTexture(_handle, Pixels);
+            device.UpdateTexture(_lease.Handle, Pixels);
             _dirty = false;
         }
-        return _handle;
+        return _lease.Handle;
     }
 
     private int Row(int yFromBottom) => height - 1 - yFromBottom;

@@ -191,6 +191,7 @@ internal sealed class SceneManagerModule : IEngineModule
                     DestroyAndRemove(old, raiseUnloaded: true);
                 }
                 runtime.SetActiveScene(scene);
+                SceneLeft();
             }
 
             data.IsLoaded = true;
@@ -233,9 +234,18 @@ internal sealed class SceneManagerModule : IEngineModule
         }
         var oldActive = _runtime.ActiveScene;
         DestroyAndRemove(data, raiseUnloaded: true);
+        SceneLeft();
         op.MarkDone();
         var newActive = _runtime.ActiveScene;
         if (oldActive != newActive) RaiseActiveSceneChanged(oldActive, newActive);
+    }
+
+    // What only the left scene used can go: its textures shortly, its pictures and sounds once nothing holds them
+    // (the new scene, built already, holds its own).
+    private void SceneLeft()
+    {
+        _runtime.GetModule<RenderingModule>()?.SceneLeft();
+        Content.LetGoOfPicturesAndSounds();
     }
 
     private void DestroyAndRemove(SceneData data, bool raiseUnloaded)

@@ -73,7 +73,14 @@ public sealed class GameManager : SceneSingleton<GameManager>
         _listening = true;
     }
 
-    private void OnSceneLoaded(Scene scene, LoadSceneMode mode) => ResetForLoadedScene();
+    private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
+    {
+        // The template table loads every template at its first use, a fifth of a second of work: a story scene that
+        // asked for its first template mid-play would freeze a frame. So the first load past the menu fills it, in the
+        // frame the scene loads, behind the dark screen; the menu itself starts without it.
+        if (scene.name is not ("InitScene" or nameof(Scenes.MainMenu))) PrefabManager.FillTable();
+        ResetForLoadedScene();
+    }
 
     /// <summary>What every loaded scene goes through once: old speech off, input cleaned, camera fitted, story started.</summary>
     private void ResetForLoadedScene()

@@ -33,6 +33,9 @@ public static class PrefabManager
         return table;
     }
 
+    /// <summary>Fills the table now, when it is not filled yet (so that its first use costs nothing).</summary>
+    public static void FillTable() => _ = Table;
+
     /// <summary>The template of that name from anywhere under "Prefabs"; none, after the warning "No such prefab: " + name.</summary>
     public static GameObject? GetPrefab(string name)
     {

@@ -23,6 +23,8 @@ public class ResourcesTests : IDisposable
         _root.Write("Prefabs/Broken.template.json", """{ "root": { "components": [ { "type": "FixtureGlow", "fields": { "brightnes": 1 } } ] } }""");
         _root.Write("Materials/Blot.material.json", """{ "color": "#FF000080", "floats": { "_Cutoff": 0.25 }, "colors": { "_Edge": [0, 0, 1] } }""");
         _root.Write("Sprites/Sun.svg", "<svg xmlns='http://www.w3.org/2000/svg'/>");
+        _root.Write("Foods/Apple.txt", "apple");
+        _root.Write("FoodsExtra/Cake.txt", "a sibling whose name begins with the folder's");
         ContentDatabase.UseRoot(_root.Path);
     }
 
@@ -118,6 +120,8 @@ public class ResourcesTests : IDisposable
         { "Prefabs", true, typeof(FixtureGlow), ["Tutorial"] },
         { "LanguageText", true, typeof(GameObject), [] },
         { "Nowhere", true, typeof(Object), [] },
+        { "Foods", true, typeof(TextAsset), ["Apple"] },
+        { "Foods", false, typeof(TextAsset), ["Apple"] },
     };
 
     [Theory]

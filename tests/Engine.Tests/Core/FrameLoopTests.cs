@@ -76,6 +76,20 @@ public class FrameLoopTests : IDisposable
         Assert.All(probe.Seen, dt => Assert.Equal(TimeState.DefaultFixedDeltaTime, dt, 6));
     }
 
+    /// <summary>A hitch is capped first and then scaled, so a slowed or hurried game still moves by its scale.</summary>
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(2f)]
+    [InlineData(0.25f)]
+    public void A_long_frame_is_capped_before_the_time_scale_applies(float scale)
+    {
+        Time.timeScale = scale;
+        _host.FrameTime = 1f;
+        _host.Step();
+        Assert.Equal(TimeState.DefaultMaximumDeltaTime * scale, Time.deltaTime, 5);
+        Assert.Equal(1f, Time.unscaledDeltaTime, 5);
+    }
+
     private sealed class FixedProbe : MonoBehaviour
     {
         public readonly List<float> Seen = new();

@@ -116,6 +116,8 @@ public class AdsManagerTests : AdsFixture
     public void A_rewarded_advert_that_completes_calls_success_once_and_one_closed_without_reward_calls_fail(bool complete, string outcome)
     {
         UseBackEnd();
+        AdsManager.SetInterDelayDone();
+        Assert.True(AdsManager.IsInterDelayPassed());
         Assert.True(AdsManager.TryShowRewardedVideoAd(() => _events.Add("success"), () => _events.Add("fail")));
         // A second caller while it is on screen joins it.
         Assert.True(AdsManager.TryShowRewardedVideoAd(() => _events.Add("joined success"), () => _events.Add("joined fail")));
@@ -132,6 +134,24 @@ public class AdsManagerTests : AdsFixture
         Assert.Equal(expected, _events);
         Assert.Contains(outcome, _events);
         Assert.False(AdsManager.IsInterDelayPassed()); // the rewarded close restarted the interstitial interval
+    }
+
+    /// <summary>The interval is real time: a slowed or hurried game neither stretches nor shortens it.</summary>
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(4f)]
+    public void The_interstitial_interval_counts_real_seconds_whatever_the_game_speed(float scale)
+    {
+        UseBackEnd();
+        Host.FrameTime = 0.05f;
+        AdsManager.ResetLastInterstitialTime();
+        Time.timeScale = scale;
+        float interval = AdsSettings.GetInterstitialInterval();
+        Assert.True(interval > 2f, "the fixture's interval is too short to tell");
+        Host.StepSeconds(interval - 1f);
+        Assert.False(AdsManager.IsInterDelayPassed());
+        Host.StepSeconds(1.5f);
+        Assert.True(AdsManager.IsInterDelayPassed());
     }
 
     [Fact]

@@ -18,6 +18,17 @@ public sealed class RemoteWaterfallTests : AdsFixture
     private readonly List<AdsSettingsData> _delivered = new();
     private LoopbackHttpsServer? _server;
     private HttpsTextDownloadClient? _client;
+    private List<float>? _sent;
+
+    /// <summary>The game's client, with a note of the game time at which each request is sent.</summary>
+    private sealed class NotedClient(ITextDownloadClient inner, Action sent) : ITextDownloadClient
+    {
+        public ITextDownloadRequest Get(Uri address)
+        {
+            sent();
+            return inner.Get(address);
+        }
+    }
 
     public RemoteWaterfallTests()
     {
@@ -35,7 +46,9 @@ public sealed class RemoteWaterfallTests : AdsFixture
     {
         _server = new LoopbackHttpsServer(respond);
         _client = new HttpsTextDownloadClient(trustedCertificate: _server.Certificate);
-        AdsSettings.http_client = _client;
+        _sent = new List<float>();
+        var sent = _sent;
+        AdsSettings.http_client = new NotedClient(_client, () => sent.Add(Time.time));
         var source = ScriptableObject.CreateInstance<AdsRemoteSource>();
         source.promotion_server = _server.Root;
         source.request_salt = Salt;
@@ -98,12 +111,14 @@ public sealed class RemoteWaterfallTests : AdsFixture
         Assert.Equal([0, 1, 2], fallback.Interstitial!);
         Assert.True(Logged(LogType.Error, "AdsRemoteSettings load failed with error: "));
 
-        // Up to the retry on the virtual clock alone, then in small frames, so a slow request thread on a busy
-        // machine cannot carry the game clock past the tolerance while the retry travels.
-        while (Requests() < 2 && Time.time - failedAt < 299.5f) Host.Step();
+        // The retry is judged at the moment the game sends it, on the virtual clock alone: however slowly the request
+        // then travels on a busy machine, the game time of the retry does not move.
+        while (_sent!.Count < 2 && Time.time - failedAt < 299.5f) Host.Step();
         Host.FrameTime = 0.005f;
-        StepUntilWall(() => Requests() == 2, 30);
-        Assert.InRange(Time.time - failedAt, 300f, 305f);
+        while (_sent.Count < 2 && Time.time - failedAt < 310f) Host.Step();
+        Assert.Equal(2, _sent.Count);
+        Assert.InRange(_sent[1] - failedAt, 300f, 300.01f);
+        StepUntilWall(() => Requests() == 2, 60);
         Assert.Single(_delivered);
     }
 
@@ -145,13 +160,24 @@ public sealed class RemoteWaterfallTests : AdsFixture
         Assert.True(LoggedAny("AdsRemoteSettings loaded from cache"));
     }
 
-    [Fact]
-    public void Without_a_configured_server_the_built_in_record_is_used_with_no_request_and_no_retry()
+    /// <summary>The waterfall is fetched over https only: no server, or a plain http or ftp one, is never asked.</summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData("http://127.0.0.1:8080")]
+    [InlineData("ftp://127.0.0.1")]
+    [InlineData("HTTP://promo.example.com")]
+    public void Without_an_https_server_the_built_in_record_is_used_with_no_request_and_no_retry(string? server)
     {
-        AdsRemoteSource.current = ScriptableObject.CreateInstance<AdsRemoteSource>();
+        var client = new FakeTextClient();
+        AdsSettings.http_client = client;
+        var source = ScriptableObject.CreateInstance<AdsRemoteSource>();
+        if (server is not null) source.promotion_server = server;
+        source.request_salt = Salt;
+        AdsRemoteSource.current = source;
         AdsSettings.Load(_delivered.Add);
         Host.StepFrames(3);
         Assert.Single(_delivered);
+        Assert.Empty(client.Requested);
         Assert.Contains(Logs.Entries, e => e.Type == LogType.Exception && e.Message.Contains("Load remote skipped"));
     }
 

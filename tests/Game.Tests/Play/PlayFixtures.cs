@@ -40,7 +40,8 @@ public sealed class FixedRandom(float fraction) : IRandomSource
 {
     public float Fraction { get; set; } = fraction;
 
-    public int Next(int min, int maxExclusive) => min;
+    public int Next(int min, int maxExclusive) =>
+        maxExclusive <= min ? min : Math.Min(maxExclusive - 1, min + (int)(Fraction * (maxExclusive - min)));
 
     public float NextFloatInclusive() => Fraction;
 }

@@ -1,6 +1,7 @@
 using KYV;
 using PlumboStory.Play;
 using PlumboStory.Story;
+using PlumboStory.Tests.Play;
 
 namespace PlumboStory.Tests.Story;
 
@@ -183,6 +184,23 @@ public sealed class TrampolineTests : IDisposable
         Assert.Equal(CheckPointTypes.CleanPhoto_7, GameOptions.PlayerProgress.Value);
         Assert.False(GameOptions.NeedPlayFeetAnimation.Value);
         Assert.Empty(_run.Logs.Errors);
+    }
+
+    /// <summary>The game before the dragon comes lasts 20 to 29 s, both ends drawn: the lowest and the highest draw.</summary>
+    [Theory]
+    [InlineData(0f, 20)]
+    [InlineData(1f, 29)]
+    public void The_dragon_comes_after_the_shortest_or_the_longest_game_the_draw_allows(float draw, int seconds)
+    {
+        _run.Enter(CheckPointTypes.Batut_4);
+        _run.Host.Runtime.Random = new FixedRandom(draw);
+        Assert.True(_run.PlayUntil(() => _run.Said.Any(s => s.Name == "n-42"), 2f));
+        double start = _run.Said.First(s => s.Name == "n-42").At;
+        Assert.True(_run.PlayUntil(() => Batut.GameSeconds > 0, 2f));
+        Assert.Equal(seconds, Batut.GameSeconds);
+        var dragon = TrampolineRun.HeroOf(HeroType.Dragon);
+        Assert.True(_run.PlayUntil(() => dragon.WalkingBehavior!.IsWalking, seconds + 4f));
+        Assert.Equal(seconds, _run.Now - start, 0.15);
     }
 
     [Fact]

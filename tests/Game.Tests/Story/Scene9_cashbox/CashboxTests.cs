@@ -135,8 +135,11 @@ public class CashboxRunTests
         Assert.Equal(GameScene92Cashbox.PaidAboveColor, ScreenColour);
         Assert.True(Cashbox.ChangePending);
 
-        // A drag during the change is refused: no copy, nothing counted.
-        run.Input.DragWorld(Middle(one), panel, 10);
+        // A drag during the change is refused: no copy follows the finger, nothing is counted.
+        run.Input.PressAtWorld(Middle(one)).MoveToWorld(panel, 10);
+        run.Wait(0.1f);
+        Assert.Null(GameObject.Find("coint1(Clone)"));
+        run.Input.Release();
         run.Wait(0.3f);
         Assert.Equal("10", Text("right"));
         Assert.Null(GameObject.Find("coint1(Clone)"));
