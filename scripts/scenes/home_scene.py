@@ -57,9 +57,9 @@ POINTS = {
     "CamPosTable": (0.0, 0.0), "canvas": (1.2, 2.6), "DrawingHeroPos1": (5.8, 0.45), "DrawingHeroPos2": (4.5, 0.4),
     # the knock at the door
     # in two rows before the door, all in front of the table's end (lower than its sorter)
-    "KnockPos_Mirla": (14.4, -4.1), "KnockPos_Tobrik": (13.1, -5.3), "KnockPos_Dog_son": (12.7, -4.2),
-    "KnockPos_Pig_son": (11.6, -5.5), "KnockPos_Racoon_son": (11.0, -4.25), "KnockPos_Jiraffe_daughter": (10.0, -5.5),
-    "KnockPos_Jiraffe_son": (9.3, -4.35), "PeepholePos_Mirla": (15.5, -4.1),
+    "KnockPos_Mirla": (14.4, -4.1), "KnockPos_Tobrik": (13.2, -5.4), "KnockPos_Dog_son": (12.0, -4.15),
+    "KnockPos_Pig_son": (10.8, -5.5), "KnockPos_Racoon_son": (9.6, -4.2), "KnockPos_Jiraffe_daughter": (8.4, -5.5),
+    "KnockPos_Jiraffe_son": (7.2, -4.3), "PeepholePos_Mirla": (15.5, -4.1),
     # the dragon knocks just outside the door (clear of its frame) and, sent away, walks out of the widest view
     "DragonKnockPoint": (20.2, -4.0), "DragonAfterKnockPoint": (32.0, -4.0), "CameraKnockPoint": (13.8, -0.5),
     # the camera's aim at the window: low enough to show the dragon outside it from head to feet
@@ -69,7 +69,8 @@ POINTS = {
     "HidePoint_camera": (1.8, 3.3),
     "HidePoint_mirla1": (-7.0, -5.6), "HidePoint_mirla2": (-13.2, -4.0), "HidePoint_mirla3": (-14.9, -1.5),
     "HidePoint_racoon1": (-11.6, -3.2), "HidePoint_racoon2": (-11.6, -1.4),
-    "HidePoint_girDoth1": (-4.4, -6.4), "HidePoint_girDoth2": (-6.6, -4.5),
+    # she crouches behind the sofa, below the table's end, her head showing between the two
+    "HidePoint_girDoth1": (-4.4, -6.6), "HidePoint_girDoth2": (-6.6, -6.0),
     "HidePoint_girSon1": (-9.2, -6.5), "HidePoint_girSon2": (-13.0, -6.4), "HidePoint_girSon3": (-11.2, -4.7),
     "HidePoint_pig1": (4.2, -6.0), "HidePoint_pig2": (1.6, -5.6), "HidePoint_pig3": (1.6, -4.9),
     "HidePoint_dog1": (13.0, -3.3), "HidePoint_dog2": (13.0, -1.6),
@@ -203,7 +204,7 @@ def furniture():
     return [
         node("shtora", xy=(-15.0, 0.6), scale=(2.6, 3.4), components=[sprite("Art/Props/curtain", 30)]),
         cupboard,
-        node("divanSprite", xy=(-6.6, -5.2), scale=3.4, components=[sprite("Art/Props/sofa", 60)]),
+        node("divanSprite", xy=(-6.6, -6.5), scale=3.4, components=[sprite("Art/Props/sofa", 60)]),
         tv,
         fridge,
         node("Plant", xy=(-15.3, -6.6), scale=2.0, components=[sprite("Art/Props/potted_plant", 70)]),
@@ -220,7 +221,7 @@ def decoration():
         node("Picture", xy=(-14.9, 4.6), scale=1.2, components=[sprite("Art/Props/framed_picture", 4)]),
     ]
     floor = [
-        node("Teddy", xy=(9.6, -5.9), components=[sorter(1)],
+        node("Teddy", xy=(15.6, -6.3), components=[sorter(1)],
              children=[node("TeddySprite", xy=(0, 0.55), scale=1.0, components=[sprite("Art/Props/teddy_bear", 5)])]),
         node("Ball", xy=(-2.6, -6.3), components=[sorter(1)],
              children=[node("BallSprite", xy=(0, 0.4), scale=0.7, components=[sprite("Art/Props/soccer_ball", 5)])]),
