@@ -19,7 +19,7 @@ a language; a speaker heard through the tablet counts as themselves. The rules:
   the vowel groups of eSpeak NG's phonetic transcription of the text; no phrase runs faster than 1.3 times its
   language's median rate.
 """
-import re
+import statistics
 import subprocess
 from concurrent.futures import ProcessPoolExecutor
 
@@ -81,6 +81,10 @@ class Report:
     def __init__(self):
         self.lines = []
         self.failures = []
+        self.speakers = {}     # (speaker, language): (median, 10th, 90th percentile) Hz
+        self.clips = {}        # (key, language): the clip's speaker, text, pitches, speech seconds, syllables, rate
+        self.laughs = {}       # (child, 'laugh' or 'scream'): (median, 10th, 90th percentile) Hz
+        self.median_rate = {}  # language: syllables per second
 
     def say(self, line):
         self.lines.append(line)
@@ -127,7 +131,6 @@ def check(script, casting, clip_path, languages, laughs, read):
             speakers.setdefault((speaker_of(row), lang), []).extend(pitches)
     r.speakers = {k: pitch.summary(v) for k, v in speakers.items()}
     r.clips = clips
-    r.laughs = {}
     for child, kind, path in laughs:
         r.laughs[(child, kind)] = pitch.summary(measured[path][0])
 
@@ -180,9 +183,7 @@ def _counts_and_rates(r, lang):
         r.rule(secs >= COUNT_FLOOR_S, f'{lang} {key} "{text}": {secs:.2f} s of speech, under {COUNT_FLOOR_S} s')
     r.rule(longest[0] <= COUNT_SPREAD * shortest[0],
            f'{lang}: counts from {shortest[0]:.2f} to {longest[0]:.2f} s, more than x{COUNT_SPREAD:.0f} apart')
-    rates = sorted(c['rate'] for (k, l), c in r.clips.items() if l == lang)
-    median = rates[len(rates) // 2] if len(rates) % 2 else (rates[len(rates) // 2 - 1] + rates[len(rates) // 2]) / 2
-    r.median_rate = getattr(r, 'median_rate', {})
+    median = statistics.median(c['rate'] for (k, l), c in r.clips.items() if l == lang)
     r.median_rate[lang] = median
     fastest = max(((c['rate'], k, c['text']) for (k, l), c in r.clips.items() if l == lang))
     r.say(f'  speaking rate: median {median:.2f} syllables/s; fastest {fastest[1]} "{fastest[2]}" '

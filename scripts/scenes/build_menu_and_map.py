@@ -139,19 +139,19 @@ def main_menu():
 
 # ---- game map --------------------------------------------------------------------------------------------------
 
-EMBLEMS = ["fire", "balloon", "dragon_face", "rocket", "dashing_away", "crayon", "framed_picture", "laptop",
-           "speech_balloon", "raccoon", "house_with_garden", "shopping_cart", "red_heart"]
 TYPES = ["NearFire_1", "GiveBalls_2", "PumpUpDragon_3", "Batut_4", "RunAwayChildren_5", "DrawPictures_6", "CleanPhoto_7",
          "FindTablet_8", "FindMamaVoiceOnTablet_9", "RunAwayRacoonPapa_10", "HideFromDragon_11", "Supermarket_12",
          "ManimizeDragon_13"]
 ROW_A, ROW_B = 2.4, -0.9
-START = (-9.6, ROW_A)
+# The path starts at the flag, inside the 16:9 view with its first footprints, and turns between the rows short of
+# the right edge.
+START = (-8.25, ROW_A)
 
 
 def point_positions():
-    pts = [(-7.5 + 2.5 * i, ROW_A) for i in range(7)]
-    # The lower row sits a little left, leaving room for the dragon at the right and the family at the left.
-    pts += [(6.75 - 2.5 * i, ROW_B) for i in range(6)]
+    pts = [(-6.7 + 2.25 * i, ROW_A) for i in range(7)]
+    # The lower row fits between the family at the left and the dragon at the right, who stand below its ends.
+    pts += [(5.25 - 2.16 * i, ROW_B) for i in range(6)]
     return pts
 
 
@@ -163,7 +163,7 @@ def trail(a, b, count):
         x = a[0] + (b[0] - a[0]) * t
         y = a[1] + (b[1] - a[1]) * t
         if abs(b[1] - a[1]) > 1:  # the turn between the rows bulges to the right
-            x += math.sin(math.pi * t) * 1.6
+            x += math.sin(math.pi * t) * 1.3
         angle = math.degrees(math.atan2(b[1] - a[1], b[0] - a[0])) - 90
         out.append((x, y, angle))
     return out
@@ -178,8 +178,8 @@ def map_background(pts):
     for a, b in zip(chain, chain[1:]):
         pa, pb = px(a), px(b)
         if abs(b[1] - a[1]) > 1:
-            c1 = (pa[0] + 260, pa[1] + 40)
-            c2 = (pb[0] + 260, pb[1] - 40)
+            c1 = (pa[0] + 200, pa[1] + 40)
+            c2 = (pb[0] + 200, pb[1] - 40)
             d += " C{:.0f} {:.0f} {:.0f} {:.0f} {:.0f} {:.0f}".format(*c1, *c2, *pb)
         else:
             d += " L{:.0f} {:.0f}".format(*pb)
@@ -207,7 +207,7 @@ def game_map():
         obj("Decor", children=[
             obj("Tree1", pos=[-9.3, -2.6, 0], scale=[2.2, 2.2, 1], components=[sprite("Art/Props/evergreen_tree", -60)]),
             obj("Tree2", pos=[9.4, -2.4, 0], scale=[2.0, 2.0, 1], components=[sprite("Art/Props/deciduous_tree", -60)]),
-            obj("Flag", pos=[-9.6, 3.5, 0], scale=[1.0, 1.0, 1], components=[sprite("Art/Props/triangular_flag", -40)]),
+            obj("Flag", pos=[START[0] + 0.3, START[1] + 1.0, 0], scale=[1.0, 1.0, 1], components=[sprite("Art/Props/triangular_flag", -40)]),
         ] + [obj("Flower%d" % i, pos=[x, y, 0], scale=[sc, sc, 1], components=[sprite("Art/Props/" + art, -40)])
              for i, (art, x, y, sc) in enumerate([
                  ("tulip", -5.2, -4.2, 0.7), ("mushroom", -2.6, -4.4, 0.6), ("sunflower", 0.4, -4.1, 0.8),
@@ -216,7 +216,7 @@ def game_map():
     ]
     prev = START
     for i, (t, p) in enumerate(zip(TYPES, pts)):
-        steps = trail(prev, p, 3 if i > 0 else 2)
+        steps = trail(prev, p, 2 if i > 0 else 1)
         # Footprints start hidden: the map shows the trails of open check points and reveals new ones.
         road = [obj("foot%d" % (k + 1), active=False, pos=[x - p[0], y - p[1], 0], scale=[0.36, 0.36, 1],
                     components=[sprite("Art/Props/paw_prints", -20, [0.55, 0.38, 0.2, 0.9])])
@@ -227,16 +227,17 @@ def game_map():
                            components=[sprite("Art/Map/CheckPointBase", 10),
                                        {"type": "PlumboStory.Play.GameMapCheckPoint", "fields": {"Type": t}}],
                            children=[
-                               obj("emblem", pos=[0, 0.05, 0], scale=[0.95, 0.95, 1], components=[sprite("Art/Props/" + EMBLEMS[i], 11)]),
+                               # The episode's own picture (scripts/art/draw_map.py); the cover dims it while closed.
+                               obj("emblem", pos=[0, 0.03, 0], scale=[0.95, 0.95, 1], components=[sprite("Art/Map/Episode%02d" % (i + 1), 11)]),
                                obj("wrap", pos=[0, 0, 0], components=[sprite("Art/Map/CheckPointWrap", 12)]),
                                obj("road", children=road),
                            ]))
         prev = p
     objects += [
         # Low enough to leave the check points free, high enough to stay whole when a wide screen lifts the camera.
-        hero("Mama", "PlumboMama", [-7.0, -3.05, 0], scale=[0.85, 0.85, 1]),
-        hero("Tobrik", "PlumboTobrik", [-8.2, -3.05, 0], scale=[0.85, 0.85, 1]),
-        hero("Dragon", "Dragon", [8.2, -3.05, 0], scale=[0.85, 0.85, 1]),
+        hero("Mama", "PlumboMama", [-7.0, -2.92, 0], scale=[0.85, 0.85, 1]),
+        hero("Tobrik", "PlumboTobrik", [-8.2, -2.92, 0], scale=[0.85, 0.85, 1]),
+        hero("Dragon", "Dragon", [7.45, -2.92, 0], scale=[0.85, 0.85, 1]),
         canvas("CornerCanvas", [corner_buttons()], order=10010),
         quit_menu(),
         dev_tools(cleaner=False),
