@@ -8,7 +8,6 @@
   content/Art/Fair/stall_broken.svg
   content/Art/Fair/pump.svg             the papa's air pump, standing on the grass beside the table (140 x 230 px)
   content/Art/Fair/puff.svg             the air coming out of the hose
-  content/Art/Fair/bush.svg             a flowering bush for the fair's foreground corners
 
 The balloon's pivot is the middle of its picture; its body's middle lies 43 px above it. The pump's pivot is the
 middle of its picture: its top, where the button sits, is 115 px above it. Run it after editing; the output is
@@ -121,14 +120,6 @@ def puff():
     return svg(128, 128, ell(44, 70, 30, 24, "#FFFFFF") + ell(74, 58, 34, 30, "#F3F8FB") + ell(96, 76, 22, 18, "#FFFFFF"))
 
 
-def bush():
-    leaves, dark = "#5DAA4A", "#4A9A3A"
-    b = ell(70, 130, 66, 46, dark) + ell(130, 120, 64, 52, leaves) + ell(190, 132, 60, 42, dark) + ell(110, 96, 44, 36, "#7CC45E")
-    for x, y, c in ((70, 104, "#FF8FAB"), (128, 84, "#FFD23F"), (176, 108, "#FF8FAB"), (100, 130, "#FFFFFF"), (156, 140, "#FFD23F")):
-        b += ell(x, y, 11, 11, c) + ell(x, y, 4, 4, "#FF9F1C")
-    return svg(260, 180, b)
-
-
 def main():
     for art, colour, light in BALLOONS.values():
         write(f"Art/Fair/balloon_{art}.svg", balloon(colour, light))
@@ -138,7 +129,6 @@ def main():
     write("Art/Fair/stall_broken.svg", stall_broken())
     write("Art/Fair/pump.svg", pump())
     write("Art/Fair/puff.svg", puff())
-    write("Art/Fair/bush.svg", bush())
 
 
 if __name__ == "__main__":

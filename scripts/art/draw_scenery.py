@@ -449,18 +449,6 @@ def cash_register():
                     + rect(20, 112, 88, 10, "#C94C4C", 4))
 
 
-def coin_pile():
-    b = ""
-    for i in range(5):
-        b += ell(64, 104 - i * 14, 40, 14, "#E0A32E") + ell(64, 100 - i * 14, 40, 14, "#FFD23F")
-    return prop_svg(b + ell(56, 44, 12, 4, "#FFF3B0"))
-
-
-def banknote(colour, light):
-    return prop_svg(rect(6, 34, 116, 60, colour, 10) + rect(14, 42, 100, 44, light, 6) + ell(64, 64, 16, 16, colour)
-                    + ell(30, 64, 6, 6, colour) + ell(98, 64, 6, 6, colour))
-
-
 def trampoline_frame():
     return prop_svg(ell(64, 60, 60, 18, "#3A4457") + ell(64, 58, 54, 14, "#5DB8F5") + rect(14, 64, 10, 50, "#3A4457", 4)
                     + rect(104, 64, 10, 50, "#3A4457", 4) + rect(58, 74, 12, 44, "#3A4457", 4))
@@ -565,6 +553,15 @@ def flame(k):
     return prop_svg(b, 128, 160)
 
 
+def bush():
+    """A flowering bush for a scene's foreground corners (260 x 180 px)."""
+    leaves, dark = "#5DAA4A", "#4A9A3A"
+    b = ell(70, 130, 66, 46, dark) + ell(130, 120, 64, 52, leaves) + ell(190, 132, 60, 42, dark) + ell(110, 96, 44, 36, "#7CC45E")
+    for x, y, c in ((70, 104, "#FF8FAB"), (128, 84, "#FFD23F"), (176, 108, "#FF8FAB"), (100, 130, "#FFFFFF"), (156, 140, "#FFD23F")):
+        b += ell(x, y, 11, 11, c) + ell(x, y, 4, 4, "#FF9F1C")
+    return svg(260, 180, b)
+
+
 def tv_stand():
     return prop_svg(rect(8, 60, 112, 52, "#A06A36", 10) + rect(8, 60, 112, 12, "#C98B4E", 8) + rect(18, 78, 44, 26, "#8A5A33", 6)
                     + rect(66, 78, 44, 26, "#8A5A33", 6) + ell(40, 91, 4, 4, "#FFD23F") + ell(88, 91, 4, 4, "#FFD23F"))
@@ -582,11 +579,10 @@ def door_leaf():
 PROPS = {
     "tablet": tablet, "tambourine": tambourine, "fridge": fridge, "fridge_door": fridge_door, "wardrobe": wardrobe,
     "wardrobe_door": wardrobe_door, "curtain": curtain, "sofa": sofa, "table": table, "paint_jar": paint_jar,
-    "paint_blot": paint_blot, "cash_register": cash_register, "coin_pile": coin_pile,
-    "note_green": lambda: banknote("#5FB86A", "#BDE6B8"), "note_blue": lambda: banknote("#4A9BD6", "#BFE0F7"),
-    "note_red": lambda: banknote("#E05555", "#F7C1C1"), "trampoline_frame": trampoline_frame, "trampoline_mat": trampoline_mat,
+    "paint_blot": paint_blot, "cash_register": cash_register,
+    "trampoline_frame": trampoline_frame, "trampoline_mat": trampoline_mat,
     "trampoline_spring": trampoline_spring, "trampoline_broken": trampoline_broken, "pump_button": pump_button,
-    "hose": hose, "cage_door": cage_door, "tv_stand": tv_stand, "night_tent": night_tent, "table_broken": table_broken, "footprint": footprint, "door_frame": door_frame, "door_leaf": door_leaf, "rope": rope, "plank": plank, "photo_frame": photo_frame, "road_cone": road_cone,
+    "hose": hose, "cage_door": cage_door, "tv_stand": tv_stand, "night_tent": night_tent, "bush": bush, "table_broken": table_broken, "footprint": footprint, "door_frame": door_frame, "door_leaf": door_leaf, "rope": rope, "plank": plank, "photo_frame": photo_frame, "road_cone": road_cone,
 }
 
 BACKGROUNDS = {
@@ -714,9 +710,11 @@ def templates():
     dotc = {"name": "pulse", "length": 1.2, "loop": True, "tracks": [
         {"path": "Dot", "property": "localScale", "interpolation": "smooth", "keys": [[0, [1, 1, 1]], [0.6, [1.15, 1.15, 1]], [1.2, [1, 1, 1]]]}]}
     write("Animators/Effects/DrawPoint.controller.json", dump(controller("DrawPoint", [dotc], [{"name": "Pulse", "clip": "pulse", "loop": True}])))
+    # It is drawn above every character, a drawer raised beside the canvas included (the draw-order blocks reach
+    # about 2000), so the whole dot always shows where a child must tap it.
     out["DrawPoint"] = {"root": {"components": [animator("Animators/Effects/DrawPoint"),
                                                 {"type": "CircleCollider2D", "fields": {"radius": 0.64}}],
-                                 "children": [sprite_node("Dot", "Art/Effects/dot", 30)]}}
+                                 "children": [sprite_node("Dot", "Art/Effects/dot", 3000)]}}
     check = {"name": "pop", "length": 0.5, "loop": False, "tracks": [
         {"path": "Mark", "property": "localScale", "interpolation": "smooth", "keys": [[0, [0.1, 0.1, 1]], [0.25, [1.3, 1.3, 1]], [0.5, [1, 1, 1]]]}]}
     write("Animators/Effects/CheckMark.controller.json", dump(controller("CheckMark", [check], [{"name": "Pop", "clip": "pop", "loop": False}])))

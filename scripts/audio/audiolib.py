@@ -1,7 +1,9 @@
 """Shared helpers of the audio generators: installing the tools, running sox, measuring loudness, writing OGG.
 
 Loudness is the integrated loudness of ITU-R BS.1770 (K-weighting, 400 ms blocks, absolute and relative gates), in
-LUFS, measured on the decoded OGG that ends up in the repository, so what is printed is what the game plays.
+LUFS, and the peak is its true peak (dBTP): the highest sample of the signal oversampled four times, so a peak that
+falls between two samples (and comes back when a player converts or filters the sound) is counted too. Both are
+measured on the decoded OGG that ends up in the repository, so what is printed is what the game plays.
 """
 import math
 import os
@@ -21,6 +23,7 @@ PACKAGES = {
     'text2wave': ['festival', 'festvox-us-slt-hts', 'festvox-kallpc16k', 'festvox-kdlpc16k', 'festvox-ru'],
     'espeak-ng': ['espeak-ng'],
     'fluidsynth': ['fluidsynth', 'fluid-soundfont-gm'],
+    'rsvg-convert': ['librsvg2-bin'],
 }
 SOUND_FONT = '/usr/share/sounds/sf2/FluidR3_GM.sf2'
 
@@ -29,11 +32,22 @@ def ensure_tools(*tools):
     missing = [p for t in tools if shutil.which(t) is None for p in PACKAGES[t]]
     if 'fluidsynth' in tools and not os.path.exists(SOUND_FONT):
         missing += PACKAGES['fluidsynth']
-    if not missing:
-        return
+    if missing:
+        _install(missing)
+
+
+def ensure_numpy():
+    """The pitch tracker's arrays come from Debian's python3-numpy (for /usr/bin/python3): installed when missing."""
+    try:
+        import numpy  # noqa: F401
+    except ImportError:
+        _install(['python3-numpy'])
+
+
+def _install(packages):
     env = dict(os.environ, DEBIAN_FRONTEND='noninteractive')
     subprocess.run(['apt-get', 'update'], check=True, env=env, stdout=subprocess.DEVNULL)
-    subprocess.run(['apt-get', 'install', '-y', *sorted(set(missing))], check=True, env=env, stdout=subprocess.DEVNULL)
+    subprocess.run(['apt-get', 'install', '-y', *sorted(set(packages))], check=True, env=env, stdout=subprocess.DEVNULL)
 
 
 def run(cmd, **kw):
@@ -80,8 +94,16 @@ def _k_weight(x, rate):
     return _biquad(x, (1 + c) / 2, -(1 + c), (1 + c) / 2, 1 + al, -2 * c, 1 - al)
 
 
+def true_peak(path, channels=1):
+    """The true peak (dBTP) of a sound file: its highest sample when oversampled four times from its own rate."""
+    rate = int(run(['soxi', '-r', str(path)]).decode().strip())
+    data = read_samples(path, rate * 4, channels)
+    peak = max(-min(data, default=0.0), max(data, default=0.0))
+    return 20 * math.log10(peak) if peak > 0 else -120.0
+
+
 def loudness(path, rate=22050, channels=1):
-    """Integrated loudness (LUFS), sample peak (dBFS) and length (s) of a sound file."""
+    """Integrated loudness (LUFS), true peak (dBTP) and length (s) of a sound file."""
     data = read_samples(path, rate, channels)
     frames = len(data) // channels
     chans = [_k_weight(list(data[c::channels]), rate) for c in range(channels)]
@@ -104,13 +126,17 @@ def loudness(path, rate=22050, channels=1):
         rel = lufs(sum(gated) / len(gated)) - 10
         gated = [z for z in gated if lufs(z) > rel]
         integrated = lufs(sum(gated) / len(gated))
-    peak = max((abs(v) for v in data), default=0.0)
-    peak_db = 20 * math.log10(peak) if peak > 0 else -120.0
-    return integrated, peak_db, frames / rate
+    return integrated, true_peak(path, channels), frames / rate
+
+
+def _sample_peak(path, rate, channels):
+    data = read_samples(path, rate, channels)
+    peak = max(-min(data, default=0.0), max(data, default=0.0))
+    return 20 * math.log10(peak) if peak > 0 else -120.0
 
 
 def normalise(src, dst, target_lufs, ceiling_db, rate, channels=1):
-    """Writes src to dst (WAV) at the target loudness; a limiter keeps the peaks under the ceiling.
+    """Writes src to dst (WAV) at the target loudness; a limiter keeps the samples under the ceiling.
 
     sox's limiting gain ("gain -l") holds peaks under full scale, so the clip is raised past the ceiling's headroom
     with the limiter and then lowered by it. Limiting takes a little loudness away, so a second pass corrects it.
@@ -118,7 +144,8 @@ def normalise(src, dst, target_lufs, ceiling_db, rate, channels=1):
     work = Path(str(dst) + '.pass.wav')
     current = src
     for _ in range(2):
-        lufs, peak, _ = loudness(current, rate, channels)
+        lufs = loudness(current, rate, channels)[0]
+        peak = _sample_peak(current, rate, channels)
         gain = target_lufs - lufs
         if peak + gain > ceiling_db:
             # sox's limiter only works with a raising gain: raise to full scale with it, then drop to the ceiling.
@@ -134,6 +161,25 @@ def normalise(src, dst, target_lufs, ceiling_db, rate, channels=1):
 def encode_ogg(wav, ogg, quality):
     ogg.parent.mkdir(parents=True, exist_ok=True)
     run(['oggenc', '-Q', '-q', str(quality), '-o', str(ogg), str(wav)])
+
+
+def normalise_to_ogg(src, ogg, target_lufs, ceiling_dbtp, rate, quality, channels=1):
+    """Writes src as OGG at the target loudness with its true peak, as decoded, at or under the ceiling.
+
+    The limiter holds samples, not what lies between them, and the encoder moves peaks a little, so the samples are
+    first held half a decibel under the ceiling; when the decoded OGG still peaks over it, the samples are held lower
+    by the overshoot and the clip is made again (a few rounds at most).
+    """
+    wav = Path(str(src) + '.level.wav')
+    margin = 0.5
+    for _ in range(6):
+        normalise(src, wav, target_lufs, ceiling_dbtp - margin, rate, channels)
+        encode_ogg(wav, ogg, quality)
+        over = true_peak(ogg, channels) - ceiling_dbtp
+        if over <= 0:
+            break
+        margin += over + 0.1
+    wav.unlink(missing_ok=True)
 
 
 def check(rows, bounds_failed):

@@ -26,7 +26,7 @@ PUMP = (5.9, -1.55)          # the pump's drawing is 2.3 units tall: its feet on
 BUTTON = (5.9, 0.4)           # the button's dark base (0.8 below its middle at scale 1.6) rests on the pump
 HOSE_END = (4.9, -0.2)
 RIGHT_ROPE = (4.55, 0.3)
-PAPA = (7.3, -2.2)
+PAPA = (6.9, -2.2)
 DRAGON = (4.0, 0.35)         # floating among the balloons; he drops onto the table top when his visit wakes him
 KRAKEN_START = (5.9, 1.05)
 KRAKEN_SCALE = 0.3
@@ -71,12 +71,12 @@ POINTS = {
 # front, beside the pump, its last spot where the row's right end was (empty by the time it is taken). Spots are
 # 1.45 apart, the width of a balloon, so no child hides behind another's balloon.
 PLAY_SPOTS = {
-    "LeftPlayPoint": [(-7.8, -2.45), (-6.35, -2.45), (-4.9, -2.45), (-3.45, -2.45)],
+    "LeftPlayPoint": [(-7.5, -2.45), (-6.05, -2.45), (-4.6, -2.45), (-3.15, -2.45)],
     "RightPlayPoint": [(5.8, -4.3), (7.3, -4.3), (4.35, -4.3)],
 }
 
 # The foreground's bushes: (x, y, scale); low in the corners, under nobody's feet.
-BUSHES = [(-9.4, -4.95, 1.0), (9.4, -4.95, 1.0)]
+BUSHES = [(-9.4, -4.5, 1.0), (9.4, -4.5, 1.0)]
 
 
 def balloon(name, emblem, xy):
@@ -148,7 +148,7 @@ def scene():
     dragon["components"][0] = box((1.8, 2.2), (0, 1.1))
     objects.append(dragon)
     objects += [{"name": "Bush%d" % i, "transform": {"position": pos((x, y)), "scale": [sc, sc, 1]},
-                 "components": [sprite("Art/Fair/bush", 9000)]} for i, (x, y, sc) in enumerate(BUSHES)]
+                 "components": [sprite("Art/Props/bush", 9000)]} for i, (x, y, sc) in enumerate(BUSHES)]
     for _, start_name, start, table_name, table in CHILDREN:
         objects += [point(start_name, start), point(table_name, table)]
     objects += [point(name, xy) for name, xy in POINTS.items()]

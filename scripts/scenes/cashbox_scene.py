@@ -5,7 +5,9 @@ here and run it; the output is committed.
 
 The four piles lie in a row on the counter, clear of the banner at the bottom of the screen, the centre panel (where the money is paid) above them on
 the left, the cash register with its screen on the right: due on the left of the screen, paid on the right, the sign
-between them. Every pile and piece is at least 1.28 units across (90 px on a 1280x720 window).
+between them. Each piece shows its value in big digits and has its own size and colour (scripts/art/draw_supermarket.py):
+the coins 1 and 2 small and round, the notes 5 and 10 long and larger. Every pile and piece is at least 1.28 units
+across (90 px on a 1280x720 window); a pile's tap box is its piece with a margin.
 """
 import os
 import sys
@@ -14,17 +16,18 @@ sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from build_menu_and_map import canvas, corner_buttons  # noqa: E402
 from scene_parts import box, pos, sprite, write, written_by  # noqa: E402
 
-# template name, denomination, art, scale
+# template name, denomination, art, the piece's size in units (its drawing's, at scale 1)
 MONEY = [
-    ("coint1", "One", "Art/Props/coin", 1.0),
-    ("coint2", "Two", "Art/Props/coin", 1.2),
-    ("money5", "Five", "Art/Props/note_green", 1.3),
-    ("money10", "Ten", "Art/Props/note_blue", 1.3),
+    ("coint1", "One", "Art/Props/coin_1", (1.42, 1.44)),
+    ("coint2", "Two", "Art/Props/coin_2", (1.74, 1.76)),
+    ("money5", "Five", "Art/Props/note_5", (2.58, 1.46)),
+    ("money10", "Ten", "Art/Props/note_10", (2.98, 1.6)),
 ]
 # Low on the counter, yet above the small banner the cashbox shows at the bottom centre: every pile and every piece
 # laid out on it (shifted and tilted at random) stays clear of the banner's place on a 16:9 and a 20:9 screen.
 PILES_Y = -1.75
-PILES_X = [-6.6, -4.4, -2.0, 0.5]
+PILES_X = [-6.9, -4.9, -2.1, 1.0]
+MARGIN = 0.2    # a tap near a piece counts
 CENTER_PANEL = (-3.0, 1.0)
 REGISTER = (4.6, -0.4)
 SCREEN = (4.6, 2.3)
@@ -34,17 +37,17 @@ def money_component(denomination):
     return {"type": "PlumboStory.Story.Money", "fields": {"Denomination": denomination}}
 
 
-def template(name, denomination, art, scale):
-    return {"root": {"transform": {"scale": [scale, scale, 1]},
-                     "components": [money_component(denomination), sprite(art, 100)]}}
+def template(name, denomination, art, size):
+    return {"root": {"components": [money_component(denomination), sprite(art, 100)]}}
 
 
-def pile(i, name, denomination, art, scale):
+def pile(i, name, denomination, art, size):
     # A stack of three pictures of the piece; the pile itself is what a drag takes a copy from.
-    stack = [{"name": name + "_" + str(k), "transform": {"position": [0.08 * k, 0.12 * k, 0], "scale": [scale, scale, 1]},
+    stack = [{"name": name + "_" + str(k), "transform": {"position": [0.08 * k, 0.12 * k, 0]},
               "components": [sprite(art, 10 + k)]} for k in range(3)]
+    tap = (max(size[0], 1.3) + MARGIN + 0.16, max(size[1], 1.3) + MARGIN + 0.24)
     return {"name": name, "transform": {"position": pos((PILES_X[i], PILES_Y))},
-            "components": [money_component(denomination), box((1.6, 1.6), (0.08, 0.12))], "children": stack}
+            "components": [money_component(denomination), box(tap, (0.08, 0.12))], "children": stack}
 
 
 def text(name, x, size=0.12):

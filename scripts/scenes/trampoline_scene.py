@@ -15,25 +15,27 @@ import sys
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from scene_parts import box, point, pos, sorter, sprite, write, written_by  # noqa: E402
 
-GROUND_TOP = -3.0
-MAT_TOP = -1.6            # the friends' feet; the origin of "batut"
+GROUND_TOP = -3.8
+MAT_TOP = -2.4            # the friends' feet; the origin of "batut": low, so the bounces have the sky above them
 MAT_HALF_WIDTH = 6.0
 FRAME_SCALE = (10.0, 2.5)  # trampoline_frame.svg: its mat 120 px wide, its legs end 50 px below the middle
 FRAME_DROP = 0.1           # the drawing's middle lies this far below the mat line
 CHILD_GRAVITY = 3.5
 DRAGON_GRAVITY = 2.5
 DRAGON_START = (12.0, GROUND_TOP)  # beyond the edge of the widest view (7:3, about 10.3 units)
-DRAGON_POS = (7.6, GROUND_TOP)
-JUMP_ANGLE = 76.0          # degrees above the leftward horizontal
+DRAGON_POS = (7.2, GROUND_TOP)
+JUMP_ANGLE = 80.0          # degrees above the leftward horizontal: steep enough to clear the mat's end
 
 # left to right on the mat
 CHILDREN = [("RacoonSon", -5.0), ("PigSon", -3.6), ("DogSon", -2.2), ("GiraffeDaughter", -0.8),
             ("GiraffeSon", 0.6), ("PlumboTobrik", 2.0)]
 
+BUSHES = [(-9.3, -4.5, 1.0), (9.3, -4.5, 1.0), (-4.2, -4.9, 0.8), (4.6, -4.95, 0.7)]
+
 # everybody runs away to the left, off the view
 AWAY_POINTS = {
-    "AwayPointRacoon": (-11.0, -3.2), "AwayPointPig": (-11.6, -3.6), "AwayPointDog": (-12.2, -3.1),
-    "AwayPointJirDauth": (-12.8, -3.5), "AwayPointJirSon": (-13.4, -3.2), "AwayPointTobrik": (-14.0, -3.6),
+    "AwayPointRacoon": (-11.0, -4.0), "AwayPointPig": (-11.6, -4.4), "AwayPointDog": (-12.2, -3.9),
+    "AwayPointJirDauth": (-12.8, -4.3), "AwayPointJirSon": (-13.4, -4.0), "AwayPointTobrik": (-14.0, -4.4),
 }
 
 
@@ -91,6 +93,9 @@ def scene():
     # He walks on a kinematic body (so gravity never fights the walk); the story makes it dynamic for the jump.
     objects.append(hero("Dragon", DRAGON_START, [box((1.6, 2.2), (0, 1.1)), body(DRAGON_GRAVITY, kinematic=True), sorter()]))
     objects += [point("DragonPos1", DRAGON_POS), point("DirectionJump", direction)]
+    # The foreground: flowering bushes in the bottom corners, below everybody's feet.
+    objects += [{"name": "Bush%d" % i, "transform": {"position": pos((x, y)), "scale": [sc, sc, 1]},
+                 "components": [sprite("Art/Props/bush", 9000)]} for i, (x, y, sc) in enumerate(BUSHES)]
     objects += [point(name, xy) for name, xy in AWAY_POINTS.items()]
     return {"objects": objects}
 

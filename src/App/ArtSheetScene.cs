@@ -91,7 +91,8 @@ public static class ArtSheetScene
                 shown.transform.localScale = new Vector3(2.5f, 2.5f, 2.5f);
             }
             if (hero == "PigSon" && Resources.Load<GameObject>("Prefabs/Tutorial") is { } finger)
-                Object.Instantiate(finger).transform.position = new Vector3(x + 0.3f, y + 1.2f, 0f);
+                Object.Instantiate(finger, new Vector3(x, y, 0f) + PlumboStory.Story.GameScene1NearFire.FingerOffset,
+                    PlumboStory.Story.GameScene1NearFire.FingerRotation);
         }
     }
 

@@ -23,6 +23,9 @@ public class GameScene0GameMap : NotEmptySceneController
     {
     }
 
+    /// <summary>Where the camera looks from on the very wide screens whose view is less tall (see CameraHelper).</summary>
+    public static readonly Vector3 WideScreenCameraPosition = new(0f, 1.5f, -10f);
+
     public override void OnFirstLaunch() =>
         BackgroundMusicPlayer.Instance.AddContinuePlayingRule(this, ResSoundManager.GetTracks(MapMusic));
 
@@ -30,7 +33,7 @@ public class GameScene0GameMap : NotEmptySceneController
     {
         var camera = Camera.main;
         if (camera && camera!.GetComponent<CameraHelper>() is { IsAspectInDict: true })
-            camera.transform.position = new Vector3(0f, 1.5f, -10f);
+            camera.transform.position = WideScreenCameraPosition;
 
         _mapController = Object.FindObjectOfType<GameMapCheckPointController>();
         if (!_mapController)

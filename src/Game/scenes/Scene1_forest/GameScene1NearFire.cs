@@ -24,6 +24,9 @@ public class GameScene1NearFire : NotEmptySceneController
     /// <summary>Where the finger's tip goes relative to the friend it points at.</summary>
     public static readonly Vector3 FingerOffset = new(0.3f, 1.2f, 0f);
 
+    /// <summary>The turn of the finger template, which points it down at a friend.</summary>
+    public static readonly Quaternion FingerRotation = Quaternion.Euler(0f, 0f, 80f);
+
     /// <summary>The camera's place on the very wide screens the camera fitting knows.</summary>
     public static readonly Vector3 WideScreenCameraPosition = new(-0.17f, 0.35f, -10f);
 
@@ -188,7 +191,7 @@ public class GameScene1NearFire : NotEmptySceneController
             return;
         }
         _finger = Object.Instantiate(template);
-        _finger.transform.rotation = Quaternion.Euler(0f, 0f, 80f);
+        _finger.transform.rotation = FingerRotation;
         _finger.SetActive(false);
         if (_finger.FindChild("FingerIMG")?.GetComponent<SpriteRenderer>() is { } image) image.SetTransparency(1f);
     }

@@ -7,7 +7,17 @@ namespace PlumboStory.Story;
 public class InputManager : MonoBehaviour
 {
     /// <summary>The reader the cleaners use: the last one woken (each cleaner carries its own).</summary>
-    public static InputManager? Instance { get; private set; }
+    public static InputManager? Instance
+    {
+        get => KYV.RunLocal.Get<Current>().Value;
+        private set => KYV.RunLocal.Get<Current>().Value = value;
+    }
+
+    // One per run, as every run's state is: the tests play several games at once on their own threads.
+    private sealed class Current
+    {
+        public InputManager? Value;
+    }
 
     /// <summary>The first touch of the current frame in world units; kept while no finger is down.</summary>
     [NonSerialized] public Vector2 touchPosition;

@@ -17,7 +17,17 @@ public class MaskCamera : InputBase
     public event Action<float>? ErasedPersentsChanged;
 
     /// <summary>The mask painter the cleaners drive: the last one woken.</summary>
-    public static MaskCamera? Instance { get; private set; }
+    public static MaskCamera? Instance
+    {
+        get => KYV.RunLocal.Get<Current>().Value;
+        private set => KYV.RunLocal.Get<Current>().Value = value;
+    }
+
+    // One per run, as every run's state is: the tests play several games at once on their own threads.
+    private sealed class Current
+    {
+        public MaskCamera? Value;
+    }
 
     /// <summary>The blot being cleaned.</summary>
     [NonSerialized] public GameObject? dust;

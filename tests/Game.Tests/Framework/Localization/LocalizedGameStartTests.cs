@@ -37,7 +37,8 @@ public partial class LocalizedGameStartTests : IDisposable
 
             Assert.True(host.StepUntil(() => SceneManager.GetActiveScene().name == "MainMenu" && !SceneLoaderBase.IsLoadingLevel(), 5f));
             Assert.Equal("Вы хотите выйти?", LocalizationManager.GetString("quit_dialogue", "Do you want to quit?"));
-            Assert.NotNull(LocalizationManager.GetSound("voice_check"));
+            // The language's voice clips are loaded with its texts: Mirla's first line is there to be said.
+            Assert.NotNull(LocalizationManager.GetSound("pb-1"));
             Assert.Equal(L.Russian, LocalizationManager.storage!.loaded_lang);
             var title = GameObject.Find("Title")!.GetComponent<Text>()!;
             Assert.Equal("Плюмбо и маленький дракон", title.text);

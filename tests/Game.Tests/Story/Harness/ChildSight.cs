@@ -174,16 +174,24 @@ public sealed class ChildSight
         return new Vector3(box.center.x, box.center.y, target.transform.position.z);
     }
 
-    /// <summary>The smallest shown picture under a point (what a finger wipes there), the finger's own aside.</summary>
+    /// <summary>
+    /// The shown picture a finger wipes at a point: the finger points at an object's middle, so of the pictures under
+    /// the point (the finger's own aside) the one centred nearest to it, the smaller on a tie.
+    /// </summary>
     public static Bounds? PictureAt(Vector3 world)
     {
         Bounds? best = null;
+        float bestDistance = float.MaxValue;
         foreach (var r in Object.FindObjectsOfType<SpriteRenderer>())
         {
             if (!r.enabled || !r.sprite || !r.gameObject.activeInHierarchy || r.GetComponentInParent<Finger>()) continue;
             var b = r.bounds;
             if (b.size.x * b.size.y < 0.01f || world.x < b.min.x || world.x > b.max.x || world.y < b.min.y || world.y > b.max.y) continue;
-            if (best is null || b.size.x * b.size.y < best.Value.size.x * best.Value.size.y) best = b;
+            float distance = Vector2.Distance(b.center, world);
+            if (best is { } known && (distance > bestDistance + 1e-3f
+                || (distance > bestDistance - 1e-3f && b.size.x * b.size.y >= known.size.x * known.size.y))) continue;
+            best = b;
+            bestDistance = distance;
         }
         return best;
     }

@@ -35,11 +35,13 @@ public class BallFairVisitsTests
     }
 
     /// <summary>Once every child has walked to its place with its balloon, each stands apart from the others and no
-    /// child's face is behind another child's balloon.</summary>
-    private static void AssertGroupsLeaveEveryFaceFree(BallFairRun run, Dictionary<GameObject, Hero> owners)
+    /// child's face is behind another child's balloon. A child still jumping for joy has not set off yet, so the wait
+    /// is for a finished walk of every child (<paramref name="arrived"/>), not only for nobody walking.</summary>
+    private static void AssertGroupsLeaveEveryFaceFree(BallFairRun run, Dictionary<GameObject, Hero> owners, HashSet<Hero> arrived)
     {
         var children = owners.Values.ToList();
-        run.Until(() => children.All(c => c.WalkingBehavior is { IsWalking: false }), 20f, "the children to reach their places");
+        run.Until(() => arrived.Count == children.Count && children.All(c => c.WalkingBehavior is { IsWalking: false }), 20f,
+            "the children to reach their places");
         run.Step();
         foreach (var a in children)
             foreach (var b in children.Where(b => b != a))
@@ -61,15 +63,17 @@ public class BallFairVisitsTests
         using var run = new BallFairRun();
         run.Enter(GameScene2BallFairStates.ChildrenTakesBalls, CheckPointTypes.GiveBalls_2);
         var owners = new Dictionary<GameObject, Hero>();
+        var arrived = new HashSet<Hero>();
         run.PlayTurns((balloon, child) =>
         {
             owners[balloon] = child;
+            child.WalkingBehavior!.FinishedWalk += () => arrived.Add(child);
             run.ResetStarts();
             // A second tap while the balloon flies changes nothing.
             run.Input.TapAtWorld(BallFairRun.MiddleOf(balloon)).Wait(3).TapAtWorld(BallFairRun.MiddleOf(balloon));
         });
         Assert.Equal(7, run.Host.Logs.Count("FinishedSuccessfully: "));
-        AssertGroupsLeaveEveryFaceFree(run, owners);
+        AssertGroupsLeaveEveryFaceFree(run, owners, arrived);
         run.Until(() => ScenesFSM.CurrentSceneController is GameScene0GameMap, 30f, "the map");
         AssertAllGiven(owners);
         Assert.Equal(CheckPointTypes.PumpUpDragon_3, GameOptions.PlayerProgress.Value);

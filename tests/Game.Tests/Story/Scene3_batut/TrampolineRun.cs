@@ -20,8 +20,18 @@ public sealed class TrampolineRun() : GameRun(watched: Phrases)
 
     public static Hero HeroOf(HeroType type) => Object.FindObjectsOfType<Hero>().Single(h => h.HeroType == type);
 
-    /// <summary>The mat's middle and both its ends, just under the line the friends stand on.</summary>
-    public static readonly Vector3[] MatPoints = [new(0f, -1.9f, 0f), new(-5.7f, -1.9f, 0f), new(5.7f, -1.9f, 0f)];
+    /// <summary>The mat's middle and both its ends, just under the line the friends stand on (the scene is in).</summary>
+    public static Vector3[] MatPoints
+    {
+        get
+        {
+            var mat = GameObject.Find("batut")!.transform.position + new Vector3(0f, -0.3f, 0f);
+            return [mat, mat + new Vector3(-5.7f, 0f, 0f), mat + new Vector3(5.7f, 0f, 0f)];
+        }
+    }
+
+    /// <summary>The top of the grass everybody lands on (the scene is in).</summary>
+    public static float Ground => GameObject.Find("Ground")!.GetComponent<BoxCollider2D>()!.bounds.max.y;
 
     /// <summary>Enters the trampoline, seeded, with the stored progress when given; returns once the scene is shown.</summary>
     public void Enter(CheckPointTypes? progress = null)

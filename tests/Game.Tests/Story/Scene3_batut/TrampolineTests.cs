@@ -21,7 +21,7 @@ public sealed class TrampolineTests : IDisposable
 
     private static Vector3[] MatPoints => TrampolineRun.MatPoints;
 
-    private const float Ground = -3f;
+    private static float Ground => TrampolineRun.Ground;
 
     private static Vector3 PositionOf(string name) => GameObject.Find(name)!.transform.position;
 
@@ -235,7 +235,7 @@ public sealed class TrampolineTests : IDisposable
             Assert.Equal(1, presses);
             AssertBounced("resting, tapped at " + point);
             _run.Wait(0.3f);
-            Assert.True(Batut.BouncingChildren.All(c => c.transform.position.y > -0.5f), "the friends are up in the air");
+            Assert.True(Batut.BouncingChildren.All(c => c.transform.position.y > MatPoints[0].y + 1.4f), "the friends are up in the air");
             _run.Tap(point);
             Assert.Equal(2, presses);
             presses = 0;
