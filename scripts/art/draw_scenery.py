@@ -710,9 +710,11 @@ def templates():
     dotc = {"name": "pulse", "length": 1.2, "loop": True, "tracks": [
         {"path": "Dot", "property": "localScale", "interpolation": "smooth", "keys": [[0, [1, 1, 1]], [0.6, [1.15, 1.15, 1]], [1.2, [1, 1, 1]]]}]}
     write("Animators/Effects/DrawPoint.controller.json", dump(controller("DrawPoint", [dotc], [{"name": "Pulse", "clip": "pulse", "loop": True}])))
+    # It is drawn above every character, a drawer raised beside the canvas included (the draw-order blocks reach
+    # about 2000), so the whole dot always shows where a child must tap it.
     out["DrawPoint"] = {"root": {"components": [animator("Animators/Effects/DrawPoint"),
                                                 {"type": "CircleCollider2D", "fields": {"radius": 0.64}}],
-                                 "children": [sprite_node("Dot", "Art/Effects/dot", 30)]}}
+                                 "children": [sprite_node("Dot", "Art/Effects/dot", 3000)]}}
     check = {"name": "pop", "length": 0.5, "loop": False, "tracks": [
         {"path": "Mark", "property": "localScale", "interpolation": "smooth", "keys": [[0, [0.1, 0.1, 1]], [0.25, [1.3, 1.3, 1]], [0.5, [1, 1, 1]]]}]}
     write("Animators/Effects/CheckMark.controller.json", dump(controller("CheckMark", [check], [{"name": "Pop", "clip": "pop", "loop": False}])))

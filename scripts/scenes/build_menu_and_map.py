@@ -7,7 +7,7 @@ import math
 from scene_parts import sprite, write as write_content
 
 
-def obj(name, pos=None, components=None, children=None, active=None, scale=None, rect=None, tag=None):
+def obj(name, pos=None, components=None, children=None, active=None, scale=None, rect=None, tag=None, rot=None):
     o = {"name": name}
     if tag:
         o["tag"] = tag
@@ -19,6 +19,8 @@ def obj(name, pos=None, components=None, children=None, active=None, scale=None,
         t["fields"] = rect
     if pos is not None:
         t["position"] = [round(v, 3) for v in pos]
+    if rot is not None:
+        t["rotation"] = rot
     if scale is not None:
         t["scale"] = scale
     if t:
@@ -82,6 +84,73 @@ def write(path, data, comment):
 
 # ---- main menu -------------------------------------------------------------------------------------------------
 
+def tobrik_watching(position):
+    """Tobrik as a copy of his template in the file, so that the eyes' parts can be named: his pupils follow the
+    menu's moving focus point ("EyesFocusPoint", which the menu's idle routine moves between Mirla, the dragon and the
+    sky). His rig's face layer already blinks his lids, so the eyes' own blinking stays off (it would fight it)."""
+    eyes = "Tobrik/Tobrik_animation/Body/Golova/Eyes/"
+    # How far a pupil may leave its eye's centre and stay on the white (eye white minus pupil, in world units).
+    return {"name": "Tobrik", "template": "Prefabs/Heroes/PlumboTobrik", "transform": {"position": position},
+            "components": [{"type": "PlumboStory.Play.EyesAdjuster", "fields": {
+                "target": {"ref": "EyesFocusPoint"},
+                "rightEye": {"ref": eyes + "EyeFront"}, "rightPupil": {"ref": eyes + "PupilFront"},
+                "leftEye": {"ref": eyes + "EyeBack"}, "leftPupil": {"ref": eyes + "PupilBack"},
+                "adjustmentPoint": {"ref": "Tobrik/Tobrik_animation/Body/Golova/Eyes"},
+                "rightBorderRadius": 0.045, "leftBorderRadius": 0.035,
+                "canToBlink": False}}]}
+
+
+def bunny_art():
+    """The menu's animal: a cream bunny sitting on the grass, drawn without its ears, and one ear (both ears use it).
+    100 px per world unit; the art faces right like the characters."""
+    cream, shade, light, pink = "#F4EEE6", "#D9D2C8", "#FFFFFF", "#FFB3C6"
+    body = f"""<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 120 112">
+  <ellipse cx="60" cy="106" rx="42" ry="5" fill="#1B2A3A" fill-opacity="0.25"/>
+  <circle cx="22" cy="82" r="10" fill="{light}"/>
+  <ellipse cx="58" cy="80" rx="36" ry="27" fill="{shade}"/>
+  <ellipse cx="55" cy="77" rx="33" ry="25" fill="{cream}"/>
+  <ellipse cx="64" cy="86" rx="18" ry="14" fill="{light}"/>
+  <ellipse cx="38" cy="102" rx="15" ry="6" fill="{shade}"/>
+  <ellipse cx="82" cy="102" rx="15" ry="6" fill="{cream}"/>
+  <circle cx="68" cy="42" r="28" fill="{shade}"/>
+  <circle cx="66" cy="40" r="26" fill="{cream}"/>
+  <ellipse cx="58" cy="30" rx="10" ry="6" fill="{light}" fill-opacity="0.7"/>
+  <ellipse cx="63" cy="38" rx="6" ry="7.5" fill="#FFFFFF"/>
+  <ellipse cx="81" cy="38" rx="6.5" ry="8" fill="#FFFFFF"/>
+  <circle cx="65" cy="39" r="4" fill="#2B2D42"/>
+  <circle cx="83.5" cy="39" r="4.2" fill="#2B2D42"/>
+  <circle cx="64" cy="37.5" r="1.4" fill="#FFFFFF"/>
+  <circle cx="82.5" cy="37.5" r="1.4" fill="#FFFFFF"/>
+  <ellipse cx="90" cy="50" rx="4.5" ry="3.2" fill="#F57FA0"/>
+  <path d="M86 55 Q89 58 92 55" fill="none" stroke="#7A2E3A" stroke-width="1.8" stroke-linecap="round"/>
+  <ellipse cx="78" cy="54" rx="5" ry="3.2" fill="#FF8FA3" fill-opacity="0.6"/>
+</svg>
+"""
+    ear = f"""<svg xmlns="http://www.w3.org/2000/svg" viewBox="0 0 30 72">
+  <ellipse cx="16" cy="37" rx="13" ry="34" fill="{shade}"/>
+  <ellipse cx="14" cy="35" rx="12" ry="33" fill="{cream}"/>
+  <ellipse cx="15" cy="40" rx="6" ry="23" fill="{pink}"/>
+</svg>
+"""
+    write_content("Art/Menu/Bunny.svg", body)
+    write_content("Art/Menu/BunnyEar.svg", ear)
+
+
+def bunny(position, size):
+    """The bunny whose ears twitch (the menu's ear mover plays "MoveEar" on "menu1_1" and "menu1_2"). Each ear turns
+    about its base on the head: the turning object stands at the base, its picture 0.33 above it, a fixed lean between."""
+    def ear(name, base, lean):
+        art = obj("art", pos=[0, 0.33, 0], components=[sprite("Art/Menu/BunnyEar", 4)])
+        return obj(name, pos=base, components=[{"type": "Animator", "fields": {
+            "runtimeAnimatorController": {"asset": "Animators/Props/Ear"}}}],
+            children=[obj("lean", rot=[0, 0, lean], children=[art])])
+    return obj("Bunny", pos=position, scale=[size, size, 1], components=[{"type": "PlumboStory.Play.EarsMover"}], children=[
+        obj("body", pos=[0, 0.56, 0], components=[sprite("Art/Menu/Bunny", 5)]),
+        ear("menu1_1", [0.0, 0.92, 0], 12),
+        ear("menu1_2", [0.2, 0.94, 0], -8),
+    ])
+
+
 GROUND = -3.7
 FRIENDS = [("PigSon", 3.4, 0.0), ("RacoonSon", 5.0, 0.35), ("GiraffeDaughter", 6.6, 0.7), ("GiraffeSon", 8.1, 1.05)]
 
@@ -97,9 +166,10 @@ def main_menu():
             obj("Tent", pos=[8.3, -1.3, 0], scale=[1.4, 1.4, 1], components=[sprite("Art/Props/tent", -60)]),
         ]),
         hero("Mama", "PlumboMama", [-5.6, GROUND, 0]),
-        hero("Tobrik", "PlumboTobrik", [-4.0, GROUND, 0]),
+        tobrik_watching([-4.0, GROUND, 0]),
         hero("Mirla", "PlumboMirla", [-2.4, GROUND, 0]),
         hero("Dragon", "Dragon", [0.2, GROUND, 0]),
+        bunny([1.8, GROUND - 0.1, 0], 1.3),
     ]
     for name, x, delay in FRIENDS:
         objects.append(hero(name, name, [x, GROUND, 0],
@@ -260,27 +330,38 @@ def dev_tools(cleaner):
 
 
 def corner_buttons():
-    def btn(name, art, y, extra_children=None, x=-70):
-        return obj(name, rect=ui_rect([1, 1], [x, y], [110, 110]),
-                   components=[image(art), button("CornerCanvas/CornerButtons/" + name if name == "ButtonMenu" else
-                                                  "CornerCanvas/CornerButtons/Menu/" + name)],
-                   children=extra_children)
-    # The group unfolds to the left of the menu button, along the top edge, clear of the check points.
+    group = "CornerCanvas/CornerButtons/"
+    # The sound and exit buttons unfold to the left of the menu button, along the top edge. Each takes presses at its
+    # whole place from the moment the group starts to unfold (its transparent image), while only its picture ("Art")
+    # grows: a quick tap where the button appears is the button's, never the map's or the scene's behind it.
     sound = obj("ButtonSound", rect=ui_rect([1, 1], [-190, -70], [110, 110]),
-                components=[image(color=[1, 1, 1, 0]), button("CornerCanvas/CornerButtons/Menu/ButtonSound")],
-                children=[obj("SoundOn", rect=FULL, components=[image("Art/UI/SoundOn", raycast=False)]),
-                          obj("SoundOff", rect=FULL, components=[image("Art/UI/SoundOff", raycast=False)])])
+                components=[image(color=[1, 1, 1, 0]), button(group + "Menu/ButtonSound")],
+                children=[obj("Art", rect=FULL, children=[
+                    obj("SoundOn", rect=FULL, components=[image("Art/UI/SoundOn", raycast=False)]),
+                    obj("SoundOff", rect=FULL, components=[image("Art/UI/SoundOff", raycast=False)])])])
+    exit_button = obj("ButtonExit", rect=ui_rect([1, 1], [-310, -70], [110, 110]),
+                      components=[image(color=[1, 1, 1, 0]), button(group + "Menu/ButtonExit/Art")],
+                      children=[obj("Art", rect=FULL, components=[image("Art/UI/ExitButton", raycast=False)])])
     menu = obj("Menu", rect={"anchorMin": [0, 0], "anchorMax": [1, 1], "sizeDelta": [0, 0], "pivot": [1, 1]},
                components=[{"type": "Animator", "fields": {"runtimeAnimatorController": {"asset": "Animators/UI/CornerMenu"}}}],
-               children=[sound, btn("ButtonExit", "Art/UI/ExitButton", -70, x=-310)])
+               children=[sound, exit_button])
+    fold_button = obj("ButtonMenu", rect=ui_rect([1, 1], [-70, -70], [110, 110]),
+                      components=[image("Art/UI/MenuButton"), button(group + "ButtonMenu")])
     return obj("CornerButtons", rect=FULL, components=[{"type": "PlumboStory.Play.CornerButtons"}],
-               children=[menu, btn("ButtonMenu", "Art/UI/MenuButton", -70)])
+               children=[menu, fold_button])
 
 
 def corner_animator():
-    def clip(name, a, b):
-        return {"name": name, "length": 0.25, "loop": False,
-                "tracks": [{"path": "", "property": "localScale", "keys": [[0, [a, a, 1]], [0.25, [b, b, 1]]]}]}
+    # The folded group's buttons are switched off (they take no presses); unfolding switches them on at once and
+    # grows their pictures; folding shrinks the pictures and switches the buttons off at its end.
+    buttons = ["ButtonSound", "ButtonExit"]
+
+    def tracks(scale_keys, active_keys):
+        return ([{"path": b + "/Art", "property": "localScale", "keys": scale_keys} for b in buttons]
+                + [{"path": b, "property": "active", "keys": active_keys} for b in buttons])
+
+    def grow(a, b):
+        return [[0, [a, a, 1]], [0.25, [b, b, 1]]]
     data = {
         "parameters": [],
         "layers": [{"name": "Base Layer", "defaultState": "Folded", "states": [
@@ -289,17 +370,18 @@ def corner_animator():
             {"name": "ButtonMenu_exit", "clip": "fold"},
         ]}],
         "clips": [
-            {"name": "folded", "length": 0.1, "loop": True,
-             "tracks": [{"path": "", "property": "localScale", "keys": [[0, [0, 0, 1]]]}]},
-            clip("unfold", 0, 1),
-            clip("fold", 1, 0),
+            {"name": "folded", "length": 0.1, "loop": True, "tracks": tracks([[0, [0, 0, 1]]], [[0, 0]])},
+            {"name": "unfold", "length": 0.25, "loop": False, "tracks": tracks(grow(0, 1), [[0, 1], [0.25, 1]])},
+            {"name": "fold", "length": 0.25, "loop": False, "tracks": tracks(grow(1, 0), [[0, 1], [0.24, 1], [0.25, 0]])},
         ],
     }
     write("Animators/UI/CornerMenu.controller.json", data,
-          "The corner buttons' fold: the sound and exit buttons grow out of the menu button and back.")
+          "The corner buttons' fold: the sound and exit buttons are switched on at once and their pictures grow out; "
+          "folding shrinks them and switches them off.")
 
 
 if __name__ == "__main__":
+    bunny_art()
     main_menu()
     game_map()
     corner_animator()

@@ -35,11 +35,21 @@ public class QuickTapWindowTests
 /// <summary>A window test that also sends real X input: it needs xdotool beside the display.</summary>
 public sealed class XInputFactAttribute : FactAttribute
 {
-    public XInputFactAttribute()
+    public XInputFactAttribute() => Skip = WhyNot();
+
+    /// <summary>Null where a window and real X input are at hand; else why the test cannot run.</summary>
+    internal static string? WhyNot()
     {
         if (GameProcess.DisplayWrapper() is null)
-            Skip = "No display and no xvfb-run here: install the Debian package xvfb (.ci/run does) to run the window tests.";
-        else if (!GameProcess.OnPath("xdotool"))
-            Skip = "No xdotool here: install the Debian package xdotool (.ci/run does) to send real X input.";
+            return "No display and no xvfb-run here: install the Debian package xvfb (.ci/run does) to run the window tests.";
+        if (!GameProcess.OnPath("xdotool"))
+            return "No xdotool here: install the Debian package xdotool (.ci/run does) to send real X input.";
+        return null;
     }
+}
+
+/// <summary>The table form of <see cref="XInputFactAttribute"/>.</summary>
+public sealed class XInputTheoryAttribute : TheoryAttribute
+{
+    public XInputTheoryAttribute() => Skip = XInputFactAttribute.WhyNot();
 }

@@ -7,7 +7,9 @@ namespace Plumbo.Engine;
 /// <c>OnMouseEnter</c>, <c>OnMouseOver</c> every frame it stays hit and <c>OnMouseExit</c>; a press sends
 /// <c>OnMouseDown</c>, then <c>OnMouseDrag</c> each later frame it is held; the release sends
 /// <c>OnMouseUpAsButton</c> when it ends over the same object, then <c>OnMouseUp</c> to the pressed object wherever
-/// it ends. UI over the object does not hold these back (scene code asks the event system when it should).
+/// it ends. A press that the interface takes (a button or another control under the pointer, or an on-screen GUI
+/// window; see <see cref="EventSystem.IsPointerTakenByUi"/>) is no press of the world: it sends no <c>OnMouseDown</c>,
+/// so one press has one receiver.
 /// </summary>
 internal sealed class ColliderMouseEvents
 {
@@ -31,8 +33,8 @@ internal sealed class ColliderMouseEvents
         if (_pressed is not null && !_pressed) _pressed = null;
         if (Input.GetMouseButtonDown(0))
         {
-            _pressed = hit;
-            if (hit is not null) Send(hit, "OnMouseDown");
+            _pressed = hit is not null && !TakenByInterface() ? hit : null;
+            if (_pressed is not null) Send(_pressed, "OnMouseDown");
         }
         else if (_pressed is not null && Input.GetMouseButton(0)) Send(_pressed, "OnMouseDrag");
 
@@ -44,6 +46,10 @@ internal sealed class ColliderMouseEvents
             if (pressed) Send(pressed, "OnMouseUp");
         }
     }
+
+    // Without an event system the canvases are deaf, so only a GUI window can take the press.
+    private static bool TakenByInterface() =>
+        EventSystem.current is { } events && events ? events.IsPointerTakenByUi() : UiModule.Current.PointerCapturedElsewhere;
 
     private static GameObject? Hit(Physics2DModule physics)
     {

@@ -4,9 +4,9 @@ namespace Plumbo.Engine;
 /// The 2D physics world of the current runtime: its settings and its queries. Every query first takes in the
 /// transform writes made since the last physics step. Queries see triggers unless <see cref="queriesHitTriggers"/>
 /// is off. Where several colliders contain a point they come frontmost first: the collider whose object (or a child
-/// of it) draws on top in draw order first, colliders that draw nothing after those, then lower world z (nearer
-/// the camera), then older colliders (see <see cref="Physics2DModule.DefaultFrontOrder"/>); <see cref="frontmostOrder"/>
-/// replaces that rule.
+/// of it) draws on top at that point first (a sprite shows where its picture is opaque), colliders that draw
+/// nothing there after those, then lower world z (nearer the camera), then older colliders (see
+/// <see cref="Physics2DModule.DefaultFrontOrder"/>); <see cref="frontmostOrder"/> replaces that rule.
 /// </summary>
 public static class Physics2D
 {

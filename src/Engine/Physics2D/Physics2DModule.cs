@@ -23,8 +23,10 @@ internal sealed class Physics2DModule : IEngineModule
         World = new AetherPhysicsWorld(new Vector2(0f, -9.81f));
     }
 
-    // Physics runs before the animation and drawing modules that read the poses it writes.
-    public int Order => -100;
+    // Its only other hook shared with modules, the start of the frame, sends the mouse messages: after the GUI (200)
+    // has taken its presses, so a press on an on-screen window is not sent to the colliders behind it. The physics
+    // step itself runs in the fixed steps, before the animation and drawing that read the poses it writes.
+    public int Order => 300;
 
     internal AetherPhysicsWorld World { get; }
 
@@ -246,7 +248,7 @@ internal sealed class Physics2DModule : IEngineModule
         // Scratch lists let go at once: a hit kept until the next query would hold a left scene's collider.
         _pointHits.Clear();
 
-        SortFrontFirst(result);
+        SortFrontFirst(result, point);
         return result;
     }
 
@@ -279,7 +281,7 @@ internal sealed class Physics2DModule : IEngineModule
         }
         _rayHits.Clear();
 
-        result.Sort((x, y) => x.distance != y.distance ? x.distance.CompareTo(y.distance) : Compare(x.collider!, y.collider!));
+        SortNearestFirst(result);
         return result;
     }
 
@@ -304,9 +306,29 @@ internal sealed class Physics2DModule : IEngineModule
                 result.Add(new RaycastHit2D(c, new Vector2(p.x, p.y), Vector2.zero, t, float.IsInfinity(distance) ? 0f : t / distance));
         }
 
-        result.Sort((x, y) => x.distance != y.distance ? x.distance.CompareTo(y.distance) : Compare(x.collider!, y.collider!));
+        SortNearestFirst(result);
         return result;
     }
+
+    // Nearest first; hits at one distance are at one point, so there they come frontmost first as a point query's.
+    private void SortNearestFirst(List<RaycastHit2D> hits)
+    {
+        if (hits.Count < 2) return;
+        if (FrontOrder is not null)
+        {
+            hits.Sort((x, y) => x.distance != y.distance ? x.distance.CompareTo(y.distance) : Compare(x.collider!, y.collider!));
+            return;
+        }
+        var keyed = _keyedHits;
+        keyed.Clear();
+        foreach (var h in hits) keyed.Add((h, TopDrawKeyAt(h.collider!, h.point)));
+        keyed.Sort(static (x, y) => x.Hit.distance != y.Hit.distance ? x.Hit.distance.CompareTo(y.Hit.distance)
+            : KeyedFrontFirst((x.Hit.collider!, x.Key), (y.Hit.collider!, y.Key)));
+        for (int i = 0; i < keyed.Count; i++) hits[i] = keyed[i].Hit;
+        keyed.Clear();
+    }
+
+    private readonly List<(RaycastHit2D Hit, Rendering.DrawSortKey? Key)> _keyedHits = new();
 
     private bool Accepts(Collider2D c, int layerMask, float minDepth, float maxDepth)
     {
@@ -317,7 +339,11 @@ internal sealed class Physics2DModule : IEngineModule
         return z >= minDepth && z <= maxDepth;
     }
 
-    internal void SortFrontFirst(List<Collider2D> colliders)
+    /// <summary>
+    /// Orders colliders that all contain <paramref name="point"/> frontmost first: by what each one's object draws at
+    /// that point (see <see cref="DefaultFrontOrder"/>), unless <see cref="FrontOrder"/> replaces the rule.
+    /// </summary>
+    internal void SortFrontFirst(List<Collider2D> colliders, Vector2 point)
     {
         if (colliders.Count < 2) return;
         if (FrontOrder is not null)
@@ -328,7 +354,7 @@ internal sealed class Physics2DModule : IEngineModule
         // Each collider's drawn key is found once, not once per comparison (it walks the object's renderers).
         var keyed = _keyed;
         keyed.Clear();
-        foreach (var c in colliders) keyed.Add((c, TopDrawKey(c)));
+        foreach (var c in colliders) keyed.Add((c, TopDrawKeyAt(c, point)));
         keyed.Sort(KeyedFrontFirst);
         for (int i = 0; i < keyed.Count; i++) colliders[i] = keyed[i].Collider;
         keyed.Clear();
@@ -349,10 +375,12 @@ internal sealed class Physics2DModule : IEngineModule
     }
 
     /// <summary>
-    /// Which collider is in front where several contain a point: the one whose object draws on top (the latest
-    /// renderer in draw order among the object and its children: sorting layer, then order in layer, then the
-    /// renderer made later); a collider that draws nothing lies behind those that do; then the lower world z
-    /// (nearer the camera); then the collider made first.
+    /// Which collider is in front where several contain a point: the one whose object draws on top there (the latest
+    /// renderer in draw order among those of the object and its children that show at the point: sorting layer,
+    /// then order in layer, then the renderer made later); a collider whose object draws nothing there lies behind
+    /// those that do, so a large tap box never takes a tap from what is seen under the finger; then the lower world
+    /// z (nearer the camera); then the collider made first. Queries apply it at their point; this comparison, which
+    /// has no point, looks at everything each object draws.
     /// </summary>
     public static int DefaultFrontOrder(Collider2D a, Collider2D b) => CompareDrawn(a, TopDrawKey(a), b, TopDrawKey(b));
 
@@ -370,21 +398,28 @@ internal sealed class Physics2DModule : IEngineModule
         return c != 0 ? c : a.CreationSequence.CompareTo(b.CreationSequence);
     }
 
-    internal static Rendering.DrawSortKey? TopDrawKey(Collider2D collider) => TopDrawKeyIn(collider.transform, null);
+    internal static Rendering.DrawSortKey? TopDrawKey(Collider2D collider) => TopDrawKeyIn(collider.transform, null, null);
 
-    // The enabled renderers of the object and its active children, walked without copying them out.
-    private static Rendering.DrawSortKey? TopDrawKeyIn(Transform t, Rendering.DrawSortKey? top)
+    /// <summary>The key of the latest renderer in draw order among those of the collider's object (and its children)
+    /// that draw at the point; none when nothing of it shows there.</summary>
+    internal static Rendering.DrawSortKey? TopDrawKeyAt(Collider2D collider, Vector2 point) => TopDrawKeyIn(collider.transform, null, point);
+
+    // The enabled renderers of the object and its active children (those drawing at the point, when one is given),
+    // walked without copying them out.
+    private static Rendering.DrawSortKey? TopDrawKeyIn(Transform t, Rendering.DrawSortKey? top, Vector2? point)
     {
         var components = t.gameObject.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Renderer { enabled: true } r || r.IsDestroyedFlag) continue;
             var key = r.SortKey;
-            if (top is null || key.CompareTo(top.Value) > 0) top = key;
+            if (top is not null && key.CompareTo(top.Value) <= 0) continue;
+            if (point is { } p && !r.DrawsAt(p)) continue;
+            top = key;
         }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)
-            if (children[i].gameObject.activeInHierarchy) top = TopDrawKeyIn(children[i], top);
+            if (children[i].gameObject.activeInHierarchy) top = TopDrawKeyIn(children[i], top, point);
         return top;
     }
 

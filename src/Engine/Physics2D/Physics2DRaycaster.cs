@@ -4,8 +4,8 @@ namespace Plumbo.Engine;
 /// Lets the event system reach world objects with 2D colliders: put it on a camera (or anywhere; it then looks
 /// through the main camera), and pointer handlers (<see cref="IPointerClickHandler"/>, <see cref="IPointerDownHandler"/>,
 /// drags...) on those objects or their parents get the presses. Each hit carries the sorting layer and order its
-/// object is drawn with, so it sorts with the canvases by the one rule of <see cref="CanvasOrder"/>: overlays over
-/// it, camera canvases above or below by layer and order.
+/// object is drawn with at the point (none when nothing of it shows there), so it sorts with the canvases by the one
+/// rule of <see cref="CanvasOrder"/>: overlays over it, camera canvases above or below by layer and order.
 /// </summary>
 public sealed class Physics2DRaycaster : BaseRaycaster
 {
@@ -20,11 +20,13 @@ public sealed class Physics2DRaycaster : BaseRaycaster
         var physics = Physics2DModule.CurrentOrNull;
         if (camera is null || physics is null || physics.ColliderCount == 0) return;
         var p = camera.ScreenToWorldPoint(new Vector3(eventData.position.x, eventData.position.y, 0f));
-        var hits = physics.CollidersAt(new Vector2(p.x, p.y), eventMask, float.NegativeInfinity, float.PositiveInfinity);
+        var point = new Vector2(p.x, p.y);
+        var hits = physics.CollidersAt(point, eventMask, float.NegativeInfinity, float.PositiveInfinity);
         for (int i = 0; i < hits.Count; i++)
         {
             var c = hits[i];
-            var key = Physics2DModule.TopDrawKey(c);
+            // Sorted with the canvases by what it draws at the point, as the world's own picking sorts it.
+            var key = Physics2DModule.TopDrawKeyAt(c, point);
             resultAppendList.Add(new RaycastResult
             {
                 gameObject = c.gameObject,

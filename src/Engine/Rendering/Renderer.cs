@@ -61,6 +61,16 @@ public abstract class Renderer : Behaviour
     /// <summary>The world-space box around what is drawn.</summary>
     public abstract Bounds bounds { get; }
 
+    /// <summary>
+    /// Whether this renderer draws at a world point (x, y): by default inside its box. Picking asks it, so a tap goes
+    /// to what is seen under the finger, not to whatever draws on top somewhere else.
+    /// </summary>
+    internal virtual bool DrawsAt(Vector2 point)
+    {
+        var b = bounds;
+        return point.x >= b.min.x && point.x <= b.max.x && point.y >= b.min.y && point.y <= b.max.y;
+    }
+
     /// <summary>True when a camera drew this renderer in the last frame.</summary>
     public bool isVisible { get; internal set; }
 

@@ -108,6 +108,36 @@ public sealed class SpriteRenderer : Renderer
         isVisible = true;
     }
 
+    /// <summary>An alpha at or above this counts as drawn when a tap is picked (soft edges below it do not).</summary>
+    internal const float DrawnAlpha = 0.25f;
+
+    /// <summary>
+    /// Whether the sprite shows at a world point: inside its picture and where the picture (times the tint) is at least
+    /// <see cref="DrawnAlpha"/> opaque, so its transparent corners let taps through to what lies behind. A picture
+    /// whose pixels cannot be read counts as drawn all over its rectangle.
+    /// </summary>
+    internal override bool DrawsAt(Vector2 point)
+    {
+        var sprite = m_Sprite;
+        if (sprite is null || !sprite) return false;
+        var tint = MaterialTint(m_Color);
+        if (tint.a <= 0f) return false;
+        Corners(sprite, out var tl, out var tr, out _, out var bl);
+        // point = tl + a (tr - tl) + b (bl - tl): a runs along the picture's top edge, b down its left edge.
+        float ux = tr.x - tl.x, uy = tr.y - tl.y, vx = bl.x - tl.x, vy = bl.y - tl.y;
+        float det = ux * vy - uy * vx;
+        if (MathF.Abs(det) < 1e-9f) return false;
+        float px = point.x - tl.x, py = point.y - tl.y;
+        float a = (px * vy - py * vx) / det, b = (ux * py - uy * px) / det;
+        if (a < 0f || a > 1f || b < 0f || b > 1f) return false;
+        var texture = sprite.texture;
+        var rect = sprite.rect;
+        float u = (rect.x + a * rect.width) / texture.width;
+        float v = (rect.y + (1f - b) * rect.height) / texture.height;
+        try { return texture.GetPixelBilinear(u, v).a * tint.a >= DrawnAlpha; }
+        catch (Exception e) when (e is InvalidOperationException or IOException) { return true; }
+    }
+
     // The sprite's corners in world space, as the image's top-left, top-right, bottom-right, bottom-left
     // (so flipping swaps which world corner each image corner lands on).
     /// <summary>Rasterises this sprite's picture at the size the projection will draw it, before the first frame

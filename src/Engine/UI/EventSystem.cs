@@ -91,6 +91,29 @@ public class EventSystem : UIBehaviour
 
     public bool IsPointerOverGameObject(int pointerId) => IsPointerOverGameObject();
 
+    /// <summary>
+    /// Whether the interface takes the pointer's press where it is: the frontmost graphic that takes presses under
+    /// the pointer, or one of its parents, reacts to a press (pointer down, click or drag), or an immediate-mode
+    /// control owns the pointer. The world reads its taps through this, so one press has one receiver: a tap on a
+    /// button never reaches the object behind it, while a bare see-through blocker (a transparent darkener) keeps the
+    /// interface's controls from reacting and leaves the world its taps.
+    /// </summary>
+    public bool IsPointerTakenByUi()
+    {
+        var ui = UiModule.Current;
+        if (ui.PointerCapturedElsewhere) return true;
+        if (!isActiveAndEnabled || ui.Input is not { } input) return false;
+        ui.Raycast(input.pointerPosition, _takenHits);
+        var front = _takenHits.Count > 0 ? _takenHits[0].gameObject : null;
+        _takenHits.Clear();
+        return front is not null
+            && (ExecuteEvents.GetEventHandler<IPointerDownHandler>(front) is not null
+                || ExecuteEvents.GetEventHandler<IPointerClickHandler>(front) is not null
+                || ExecuteEvents.GetEventHandler<IDragHandler>(front) is not null);
+    }
+
+    [NonSerialized] private readonly List<RaycastResult> _takenHits = new();
+
     /// <summary>All graphics under the event's position, frontmost first, then the other raycasters' hits.</summary>
     public void RaycastAll(PointerEventData eventData, List<RaycastResult> raycastResults)
     {

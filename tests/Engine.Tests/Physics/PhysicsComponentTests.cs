@@ -202,7 +202,9 @@ public class PhysicsComponentTests : IDisposable
                     holder.transform.SetParent(go.transform, false);
                 }
 
-                holder.AddComponent<SpriteRenderer>().sortingOrder = o;
+                var drawing = holder.AddComponent<SpriteRenderer>();
+                drawing.sprite = TestSprites.Solid(2f);
+                drawing.sortingOrder = o;
             }
 
             return go;
@@ -215,6 +217,46 @@ public class PhysicsComponentTests : IDisposable
 
         Assert.Equal(new[] { "Hero", "Bush", "Ground", "Hidden zone" },
             Physics2D.OverlapPointAll(Vector2.zero).Select(c => c.name).ToArray());
+    }
+
+    /// <summary>
+    /// What is seen under the point wins, not what draws on top elsewhere: a friend's tap box, made larger than its
+    /// drawing and raised in draw order, overlaps a dot drawn low; where only the box reaches, the dot is in front;
+    /// where the friend's drawing covers the dot, the friend; a picture's transparent corner lets the point through.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 0f, "Dot")]          // the dot's middle, under the friend's box only
+    [InlineData(0.5f, 0f, "Dot")]        // still the dot, nearer the friend
+    [InlineData(0.9f, 0.05f, "Friend")]  // the friend's arm is drawn over the dot's edge here
+    [InlineData(3.5f, 1.5f, "Friend")]   // the friend's box alone, off the board
+    [InlineData(-0.93f, 0.93f, "Board")] // the dot picture's clear corner: the board behind it shows
+    public void The_frontmost_collider_is_the_one_seen_at_the_point(float x, float y, string expected)
+    {
+        var board = new GameObject("Board");
+        board.AddComponent<BoxCollider2D>().size = new Vector2(6f, 6f);
+        var boardDrawing = board.AddComponent<SpriteRenderer>();
+        boardDrawing.sprite = TestSprites.Solid(6f);
+        boardDrawing.sortingOrder = 0;
+
+        var dot = new GameObject("Dot");
+        dot.AddComponent<CircleCollider2D>().radius = 1f;
+        var dotDrawing = dot.AddComponent<SpriteRenderer>();
+        dotDrawing.sprite = TestSprites.Disc(2f);
+        dotDrawing.sortingOrder = 30;
+
+        var friend = new GameObject("Friend");
+        friend.transform.position = new Vector3(2f, 0f, 0f);
+        friend.AddComponent<BoxCollider2D>().size = new Vector2(4f, 4f);
+        var arm = new GameObject("Arm");
+        arm.transform.SetParent(friend.transform, false);
+        arm.transform.localPosition = new Vector3(-1f, 0f, 0f);
+        var armDrawing = arm.AddComponent<SpriteRenderer>();
+        armDrawing.sprite = TestSprites.Solid(0.4f);
+        armDrawing.sortingOrder = 1030;
+
+        var point = new Vector2(x, y);
+        Assert.Equal(expected, Physics2D.OverlapPoint(point)!.name);
+        Assert.Equal(expected, Physics2D.Raycast(point, Vector2.zero, 0f).collider!.name);
     }
 
     [Fact]

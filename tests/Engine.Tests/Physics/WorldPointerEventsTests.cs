@@ -43,7 +43,9 @@ public class WorldPointerEventsTests : IDisposable
     {
         var go = new GameObject(name) { layer = layer };
         go.transform.position = new Vector3(at.x, at.y, 0);
-        go.AddComponent<SpriteRenderer>().sortingOrder = order;
+        var drawing = go.AddComponent<SpriteRenderer>();
+        drawing.sprite = TestSprites.Solid(2f);
+        drawing.sortingOrder = order;
         go.AddComponent<BoxCollider2D>().size = new Vector2(2, 2);
         return go;
     }
@@ -68,6 +70,36 @@ public class WorldPointerEventsTests : IDisposable
         input.Press(Screen(new Vector2(0.2f, 0))).MoveTo(Screen(new Vector2(4, 4))).Release();
         _ui.Host.StepFrames(3);
         Assert.Equal(new[] { "down", "exit", "drag", "up" }, front.Heard);
+    }
+
+    /// <summary>One press has one receiver: a button over a collider takes the press, and the collider gets no down.</summary>
+    [Fact]
+    public void A_press_a_canvas_button_takes_sends_no_mouse_down_to_the_collider_behind_it()
+    {
+        var ball = Box("Ball", Vector2.zero, order: 5).AddComponent<MouseJournal>();
+        var canvas = _ui.Canvas("Buttons");
+        var button = UiFixture.Rect("Button", canvas.transform, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(40, 40),
+            typeof(Image), typeof(Button));
+        int clicks = 0;
+        button.GetComponent<Button>()!.onClick.AddListener(() => clicks++);
+        var world = _ui.Host.ScriptedInput();
+        _ui.Host.Step();
+
+        // The same press for the canvases and for the world's own reading of the pointer.
+        void Tap(Vector2 at)
+        {
+            world.Press(at).Release();
+            _ui.Tap(at);
+            _ui.Host.Step();
+        }
+
+        Tap(Screen(Vector2.zero));
+        Assert.Equal(1, clicks);
+        Assert.DoesNotContain("down", ball.Heard);
+
+        Tap(Screen(new Vector2(0.8f, 0.8f))); // on the ball, beside the button
+        Assert.Equal(1, clicks);
+        Assert.Contains("down", ball.Heard);
     }
 
     [Fact]

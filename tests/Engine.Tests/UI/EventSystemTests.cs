@@ -91,6 +91,29 @@ public class EventSystemTests
         Assert.Equal(1, counter.presses);
     }
 
+    /// <summary>
+    /// What the world may take: the interface takes a press only where its frontmost graphic (or a parent) reacts to
+    /// presses. A button does; a see-through blocker in front of a button keeps the button from reacting but takes no
+    /// press of its own, so the world gets it; "over UI" stays true on both.
+    /// </summary>
+    [Theory]
+    [InlineData(640, 360, false, true)]   // the button
+    [InlineData(640, 360, true, false)]   // the button, under a clear blocker
+    [InlineData(100, 620, true, false)]   // the blocker alone
+    [InlineData(100, 620, false, false)]  // nothing
+    public void The_interface_takes_a_press_only_where_a_control_in_front_reacts_to_it(float x, float y, bool blocked, bool taken)
+    {
+        using var ui = new UiFixture();
+        var canvas = ui.Canvas("Canvas");
+        ui.Button("B", canvas.transform, new Vector2(0.5f, 0.5f), Vector2.zero, new Vector2(100, 100));
+        if (blocked) UiFixture.Stretch("Blocker", ui.Canvas("Darkener", 10).transform, typeof(Image)).GetComponent<Image>()!.color = Color.clear;
+        ui.Input.Press(new Vector2(x, y));
+        ui.Host.Step();
+        var events = EventSystem.current!;
+        Assert.Equal(taken, events.IsPointerTakenByUi());
+        Assert.Equal(blocked || (x == 640 && y == 360), events.IsPointerOverGameObject());
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

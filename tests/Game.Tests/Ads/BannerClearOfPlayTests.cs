@@ -17,7 +17,7 @@ public sealed class BannerClearOfPlayTests
     public static TheoryData<string, int, int> Cases()
     {
         var data = new TheoryData<string, int, int>();
-        foreach (var game in new[] { "camp fire", "chase", "drawing choice", "supermarket", "cashbox two", "cashbox five" })
+        foreach (var game in new[] { "camp fire", "chase", "drawing choice", "second drawing choice", "supermarket", "cashbox two", "cashbox five" })
             foreach (var (w, h) in new[] { (1280, 720), (1600, 720) })
                 data.Add(game, w, h);
         return data;
@@ -75,9 +75,22 @@ public sealed class BannerClearOfPlayTests
                 ScenesFSM.LoadScene(chase);
                 return () => Object.FindObjectsOfType<SelectableBehaviour>().Length >= 2;
             case "drawing choice":
+            case "second drawing choice":
                 var home = ScenesFSM.Get<GameScene5PlumboHome>();
                 home.State = GameScene5PlumboHomeStates.DrawPicture;
                 ScenesFSM.LoadScene(home);
+                if (game == "drawing choice") return () => home.isAllowHelp;
+                // The dog son draws the tree, walks back to his seat, and the next choice opens while he walks.
+                run.Until(() => home.isAllowHelp, 120f, "the first choice");
+                run.Tap(GameRun.TapPointOf(HomeRun.HeroOf(HeroType.DogSon)));
+                run.Until(() => !home.isAllowHelp, 2f, "the dog son's choice");
+                var dots = GameObject.Find(home.DrawingPictures[0])!.FindChild("points")!.GetChildrenFirstLevel();
+                for (int d = 0; d < dots.Count; d++)
+                {
+                    run.Until(() => home.CurrentDot is not null && home.CurrentDot.transform.parent == dots[d].transform, 60f, "dot " + (d + 1));
+                    run.Tap(home.CurrentDot!.transform.position);
+                    run.Wait(GameScene5PlumboHome.DoubleClickSeconds + 0.05f);
+                }
                 return () => home.isAllowHelp;
             case "supermarket":
                 var market = ScenesFSM.Get<GameScene91Supermarket>();

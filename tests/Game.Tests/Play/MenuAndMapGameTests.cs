@@ -119,6 +119,36 @@ public sealed class MenuAndMapGameTests : IDisposable
     }
 
     [Fact]
+    public void The_menu_s_bunny_twitches_both_ears_and_tobrik_s_pupils_follow_the_focus_point_within_his_eyes()
+    {
+        Start();
+        var ears = new[] { "menu1_1", "menu1_2" }.Select(n => GameObject.Find(n)!.GetComponent<Animator>()!).ToArray();
+        var eyes = GameObject.Find("Tobrik")!.GetComponent<EyesAdjuster>()!;
+        var focus = GameObject.Find("EyesFocusPoint")!.transform;
+        var twitched = new bool[2];
+        float farthest = 0f;
+        for (int f = 0; f < 60 * 8; f++)
+        {
+            _host.Step();
+            for (int i = 0; i < 2; i++) twitched[i] |= ears[i].GetCurrentAnimatorStateInfo(0).IsName("MoveEar");
+            farthest = Math.Max(farthest, (eyes.rightPupil!.position - eyes.rightEye!.position).magnitude - eyes.rightBorderRadius);
+            farthest = Math.Max(farthest, (eyes.leftPupil!.position - eyes.leftEye!.position).magnitude - eyes.leftBorderRadius);
+        }
+        Assert.Equal([true, true], twitched);
+        Assert.True(farthest < 1e-4f, "a pupil left its eye by " + farthest);
+
+        // Wherever the focus point goes, both pupils turn that way from their eyes' centres.
+        foreach (var towards in new[] { new Vector3(-6f, 4f, 0f), new Vector3(6f, -4f, 0f) })
+        {
+            focus.position = towards;
+            _host.StepFrames(3);
+            var look = (towards - eyes.adjustmentPoint!.position).normalized;
+            Assert.True(Vector3.Dot((eyes.rightPupil!.position - eyes.rightEye!.position).normalized, look) > 0.95f);
+            Assert.True(Vector3.Dot((eyes.leftPupil!.position - eyes.leftEye!.position).normalized, look) > 0.95f);
+        }
+    }
+
+    [Fact]
     public void The_sound_switch_flips_and_comes_back_with_one_icon_shown_and_exit_goes_from_the_map_to_the_menu()
     {
         Start();
@@ -147,14 +177,85 @@ public sealed class MenuAndMapGameTests : IDisposable
         Start();
         Tap(PlayButton);
         Arrive("GameMap");
-        var menu = GameObject.Find("Menu")!.transform;
-        Assert.Equal(0f, menu.localScale.x);
-        foreach (var expected in new[] { 1f, 0f, 1f })
+        var group = GameObject.Find("Menu")!;
+        var buttons = new[] { "ButtonSound", "ButtonExit" }.Select(n => group.FindChild(n)!).ToArray();
+        Assert.All(buttons, b => Assert.False(b.activeSelf));
+        foreach (bool unfolded in new[] { true, false, true })
         {
             Tap(ButtonMenu);
+            // Unfolded, the buttons take presses at once; folded, only once their pictures have shrunk.
+            if (unfolded) Assert.All(buttons, b => Assert.True(b.activeSelf));
             _host.StepSeconds(0.4f);
-            Assert.Equal(expected, menu.localScale.x, 3);
+            Assert.All(buttons, b => Assert.Equal(unfolded, b.activeSelf));
+            if (unfolded) Assert.All(buttons, b => Assert.Equal(1f, b.FindChild("Art")!.transform.localScale.x, 3));
         }
+    }
+
+    /// <summary>The screen box of a button: pixels from the top left.</summary>
+    private static Rect ScreenBox(string name)
+    {
+        var rt = (RectTransform)GameObject.Find(name)!.transform;
+        var corners = new Vector3[4];
+        rt.GetWorldCorners(corners);
+        var camera = RectTransformUtility.CameraOf(rt);
+        var a = RectTransformUtility.WorldToScreenPoint(camera, corners[0]);
+        var b = RectTransformUtility.WorldToScreenPoint(camera, corners[2]);
+        return Rect.MinMaxRect(Math.Min(a.x, b.x), Math.Min(a.y, b.y), Math.Max(a.x, b.x), Math.Max(a.y, b.y));
+    }
+
+    /// <summary>A point inside the button's box that the check point's tap circle also covers, as low in the box as can be.</summary>
+    private static Vector2 OverlapOf(Rect button, GameMapCheckPoint point)
+    {
+        var camera = Camera.main!;
+        var centre = camera.WorldToScreenPoint(point.transform.position);
+        var edge = camera.WorldToScreenPoint(point.transform.position + new Vector3(GameMapCheckPointController.TapRadius, 0f, 0f));
+        float radius = edge.x - centre.x;
+        for (float y = button.yMax - 2f; y > button.yMin; y -= 2f)
+            for (float x = button.xMin + 2f; x < button.xMax; x += 2f)
+            {
+                var p = new Vector2(x, y);
+                if ((p - new Vector2(centre.x, centre.y)).magnitude < radius - 2f) return p;
+            }
+        throw new InvalidOperationException(point.name + "'s tap circle does not reach under " + button);
+    }
+
+    private static GameMapCheckPoint CheckPoint(CheckPointTypes type) => Object.FindObjectsOfType<GameMapCheckPoint>().Single(c => c.Type == type);
+
+    /// <summary>
+    /// With check point 7 at the top right, its tap circle reaches under the menu and sound buttons, and check point
+    /// 6's under the exit button: a tap on any of them is the button's alone, also a quick one on the sound button
+    /// while the group is still unfolding.
+    /// </summary>
+    [Fact]
+    public void A_tap_on_a_corner_button_never_opens_the_check_point_under_it()
+    {
+        Start(() => PlayerPrefs.SetInt("GameMapCheckPoint", 7));
+        Tap(PlayButton);
+        Arrive("GameMap");
+        var sevenUnderMenu = OverlapOf(ScreenBox("ButtonMenu"), CheckPoint(CheckPointTypes.CleanPhoto_7));
+        var soundOn = GameObject.FindIncludingInactive("SoundOn")!.GetComponent<Image>()!;
+
+        Tap(sevenUnderMenu);
+        _host.StepSeconds(0.4f);
+        Assert.True(GameObject.Find("Menu")!.FindChild("ButtonSound")!.activeSelf, "the menu button did not unfold the group");
+        var sevenUnderSound = OverlapOf(ScreenBox("ButtonSound"), CheckPoint(CheckPointTypes.CleanPhoto_7));
+        Tap(sevenUnderSound);
+        Assert.Equal(0, PlayerPrefs.GetInt("sounds_on"));
+        Assert.False(soundOn.enabled);
+
+        // Folded again, then unfolded and the sound button pressed in the very next frames.
+        Tap(sevenUnderMenu);
+        _host.StepSeconds(0.4f);
+        _host.ScriptedInput().Tap(sevenUnderMenu).Tap(sevenUnderSound);
+        _host.StepFrames(6);
+        Assert.Equal(1, PlayerPrefs.GetInt("sounds_on"));
+        Assert.True(soundOn.enabled);
+
+        _host.StepSeconds(0.4f);
+        Tap(OverlapOf(ScreenBox("ButtonExit"), CheckPoint(CheckPointTypes.DrawPictures_6)));
+        Arrive("MainMenu");
+        Assert.Equal(0, _host.Logs.Count("Load sceneController: Scene5_home"));
+        Assert.Equal(1, _host.Logs.Count("Load sceneController: MainMenu"));
     }
 
     private void PressEscape()

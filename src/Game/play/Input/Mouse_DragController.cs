@@ -31,7 +31,7 @@ public sealed class Mouse_DragController : DragController
             if (_draggedObject) InvokeContinue(new DragParams(_draggedObject!, world));
             return;
         }
-        if (PointerWorld.TakenByScreenWindow) return; // a press on a test advert or the diagnostics window
+        if (PointerWorld.TakenByInterface) return; // a press on a button, a test advert or the diagnostics window
         var hit = PointerWorld.ObjectAt(world);
         if (hit is null || hit.GetComponent<IDragableObj>() is null) return;
         _draggedObject = hit;

@@ -1,9 +1,9 @@
 namespace PlumboStory.Play;
 
 /// <summary>
-/// The first step of the road of a tap: on each press it raises which object's 2D collider lies under the pointer
-/// (none over empty space) with the world point. It does not look at UI under the pointer; handlers that must
-/// ignore presses on the interface test that themselves.
+/// The first step of the road of a tap: on each press of the world it raises which object's 2D collider lies under the
+/// pointer (none over empty space) with the world point. A press that a button or another part of the interface takes
+/// raises nothing (<see cref="PointerWorld.PressedThisFrame"/>).
 /// </summary>
 public sealed class TapMouse_SelectorController : SelectorController
 {

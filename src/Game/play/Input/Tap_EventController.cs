@@ -1,6 +1,9 @@
 namespace PlumboStory.Play;
 
-/// <summary>Raises true on every press, whatever lies under the pointer; the idle reminders subscribe to it directly.</summary>
+/// <summary>
+/// Raises true on every press, whatever lies under the pointer (a button included), but not on an on-screen GUI window;
+/// the idle reminders subscribe to it directly.
+/// </summary>
 public sealed class Tap_EventController : EventController
 {
     /// <summary>The press-event controller of the game manager, added there if it is missing.</summary>
@@ -16,6 +19,6 @@ public sealed class Tap_EventController : EventController
 
     protected override void AutoCheckControll()
     {
-        if (PointerWorld.PressedThisFrame()) InvokeStart(true);
+        if (PointerWorld.TouchedThisFrame()) InvokeStart(true);
     }
 }

@@ -1,6 +1,9 @@
 namespace PlumboStory.Play;
 
-/// <summary>Follows a held pointer in screen pixels: Start when it goes down, Continue while held, Finish when up.</summary>
+/// <summary>
+/// Follows a held pointer in screen pixels: Start when it goes down (or first comes off the interface while held),
+/// Continue while held, Finish when up.
+/// </summary>
 public sealed class TouchFollowingGestureController : GestureController
 {
     protected override void AutoCheckControll()
@@ -12,8 +15,9 @@ public sealed class TouchFollowingGestureController : GestureController
             {
                 InvokeContinue(screen);
             }
-            else
+            else if (!PointerWorld.TakenByInterface)
             {
+                // A press that a button takes starts no gesture on the world behind it.
                 WasPreviousReaction = true;
                 InvokeStart(screen);
             }

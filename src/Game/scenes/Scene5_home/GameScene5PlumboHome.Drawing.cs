@@ -87,22 +87,28 @@ public partial class GameScene5PlumboHome
         while (walkers.Any(h => h && h.WalkingBehavior && h.WalkingBehavior!.IsWalking)) yield return null;
     }
 
-    private IEnumerator SelectHeroToDraw()
+    private IEnumerator SelectHeroToDraw(string pictureName)
     {
         _isHeroSelected = false;
         yield return Narrator.Talk("n-46");
         CurrentHelp = new List<GameObject>();
-        foreach (var hero in Children().Where(h => h.HeroType != HeroType.PlumboTobrik).ToList())
+        var offered = Children().Where(h => h.HeroType != HeroType.PlumboTobrik).ToList();
+        foreach (var hero in offered)
         {
             CurrentHelp.Add(hero.gameObject);
             hero.AddSelectableBehaviour().Selected += OnDrawerChosen;
         }
         StartReminder("Выбери персонаж", 5f, "n-47");
         isAllowHelp = true;
+        // The friends' tap boxes are made before their first frame: say where they are once they exist.
+        yield return null;
+        Debug.Log("Drawing: choose who draws the " + pictureName + ": "
+                  + string.Join("; ", offered.Where(h => h).Select(h => h.HeroType + " at " + ScreenPointOf(TapMiddleOf(h.gameObject)))));
         while (!_isHeroSelected) yield return null;
         StopReminder();
 
         var drawer = _drawingHero!;
+        Debug.Log("Drawing: " + drawer.HeroType + " draws the " + pictureName);
         if (drawer.HeroType == HeroType.PlumboMirla) yield break;
         yield return PlayWhole(drawer, "JoyJumping(JoingType==1)");
         var walker = drawer.WalkingBehavior!;
@@ -152,8 +158,11 @@ public partial class GameScene5PlumboHome
             var target = dot;
             _currentDot.AddComponent<SelectableBehaviour>().Selected += _ => OnDotTapped(target);
             StartReminder("Соедини точки, получи рисунок", 5f, "n-48");
+            string which = "dot " + (_drawnPoints.Count + 1) + " of " + dots.Count + " of the " + pictureName;
+            Debug.Log("Drawing: " + which + " at " + ScreenPointOf(dot.transform.position));
             while (!isSelected) yield return null;
             StopReminder();
+            Debug.Log("Drawing: " + which + " drawn");
             Object.Destroy(_currentDot);
             _currentDot = null;
         }
@@ -182,6 +191,20 @@ public partial class GameScene5PlumboHome
             yield return sprite!.TransparencyOverSeconds(0f, 1f);
             if (sprite) Object.Destroy(sprite!.gameObject);
         }
+    }
+
+    // Where a child taps an object: the middle of its collider (its own position without one).
+    private static Vector3 TapMiddleOf(GameObject target) =>
+        target.GetComponent<Collider2D>() is { } area ? area.bounds.center : target.transform.position;
+
+    // A world point as screen pixels from the top left, whole numbers: "x,y" (the testers' notes and the window tests).
+    private static string ScreenPointOf(Vector3 world)
+    {
+        var camera = Camera.main;
+        if (!camera) return "?";
+        var p = camera!.WorldToScreenPoint(world);
+        return Mathf.RoundToInt(p.x).ToString(System.Globalization.CultureInfo.InvariantCulture) + ","
+               + Mathf.RoundToInt(p.y).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private void OnDotTapped(GameObject dot)

@@ -141,7 +141,7 @@ public partial class GameScene5PlumboHome : NotEmptySceneController
             foreach (var picture in _drawingPictures)
             {
                 AdsManager.ShowSmallBanner(AdPosition.Bottom_Centered);
-                yield return SelectHeroToDraw();
+                yield return SelectHeroToDraw(picture);
                 AdsManager.HideSmallBanner();
                 yield return DrawPicture(picture, _drawingHero!);
             }

@@ -71,6 +71,53 @@ public class PointerControllerTests : IDisposable
         Assert.Single(events);
     }
 
+    /// <summary>
+    /// One press has one receiver: a canvas button over a tappable, draggable ball takes the press, and none of the
+    /// world's controllers (selection, tap, walk, drag, follow gesture) hears it; the press still counts as the child's
+    /// touch for the idle reminders. A press beside the button reaches the ball.
+    /// </summary>
+    [Fact]
+    public void A_press_a_canvas_button_takes_never_reaches_the_world_behind_it()
+    {
+        var ball = InputFixture.Box("Ball", new Vector3(0f, 0f, 0f), size: 4f);
+        ball.AddComponent<DragToCollider>().enabled = false; // draggable, but nobody reacts
+        new GameObject("EventSystem", typeof(EventSystem), typeof(StandaloneInputModule));
+        var canvasObject = new GameObject("Canvas", typeof(RectTransform), typeof(Canvas), typeof(GraphicRaycaster));
+        var buttonObject = new GameObject("Button", typeof(RectTransform), typeof(Image), typeof(Button));
+        var rect = (RectTransform)buttonObject.transform;
+        rect.SetParent(canvasObject.transform, false);
+        rect.anchorMin = rect.anchorMax = new Vector2(0.5f, 0.5f);
+        rect.sizeDelta = new Vector2(100f, 100f);
+        int clicks = 0;
+        buttonObject.GetComponent<Button>()!.onClick.AddListener(() => clicks++);
+
+        var heard = new List<string>();
+        void Hear<T>(InputController<T> controller, string name)
+        {
+            controller.Start += _ => heard.Add(name);
+            controller.enabled = true;
+        }
+        Hear(_f.Controller<TapMouse_SelectorController>(), "select");
+        Hear(_f.Controller<TapMouse_TapController>(), "tap");
+        Hear(_f.Controller<TapMouse_WalkController>(), "walk");
+        Hear(_f.Controller<Mouse_DragController>(), "drag");
+        Hear(_f.Controller<TouchFollowingGestureController>(), "gesture");
+        Hear(_f.Controller<Tap_EventController>(), "touch");
+        // The game's darkener catches the pointer for its second after the start's scene load; let it pass.
+        _f.Host.StepSeconds(1.1f);
+
+        _f.Input.TapAtWorld(new Vector3(0.2f, 0.1f, 0f));
+        _f.Host.StepFrames(4);
+        Assert.Equal(1, clicks);
+        Assert.Equal(["touch"], heard);
+
+        heard.Clear();
+        _f.Input.TapAtWorld(new Vector3(1.6f, 1.6f, 0f)); // on the ball, beside the button
+        _f.Host.StepFrames(4);
+        Assert.Equal(1, clicks);
+        Assert.Equal(["walk", "select", "tap", "touch", "drag", "gesture"], heard); // in the controllers' order
+    }
+
     [Fact]
     public void Sliding_onto_a_draggable_starts_the_drag_there_and_holding_still_continues_in_place()
     {
