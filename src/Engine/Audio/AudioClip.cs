@@ -27,15 +27,21 @@ public sealed class AudioClip : Object
     public static AudioClip Create(string name, int lengthSamples, int channels, int frequency, bool stream) =>
         new(new AudioClipData(name, AudioClipFormat.Generated, channels, frequency, lengthSamples));
 
-    /// <summary>Reads a clip from file bytes; null (with a warning naming it) when they are not a usable OGG or WAV.</summary>
-    public static AudioClip? FromBytes(string name, byte[] bytes)
+    /// <summary>Reads a clip from file bytes; null (with a warning naming it) when they are not a usable OGG or WAV.
+    /// A file cut short gives the clip of what is there, with a warning that says so: a music loop a few seconds long
+    /// where half a minute was meant is otherwise only heard, never noticed.</summary>
+    /// <param name="source">The file the bytes came from, for the warnings (the name when null).</param>
+    public static AudioClip? FromBytes(string name, byte[] bytes, string? source = null)
     {
         var data = AudioClipDecoder.Decode(name, bytes, out var error);
         if (data is null)
         {
-            Debug.LogWarning($"The sound {name} could not be read: {error}.");
+            Debug.LogWarning($"The sound {source ?? name} could not be read: {error}.");
             return null;
         }
+        if (data.Shortfall is { } shortfall)
+            Debug.LogWarning(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"The sound {source ?? name} is cut short: {shortfall}; it plays the {data.Length:0.0} s that are there."));
         return new AudioClip(data);
     }
 
@@ -55,6 +61,6 @@ public sealed class AudioClip : Object
             Debug.LogWarning($"The sound file {path} could not be read: {e.Message}");
             return null;
         }
-        return FromBytes(Path.GetFileNameWithoutExtension(path), bytes);
+        return FromBytes(Path.GetFileNameWithoutExtension(path), bytes, path);
     }
 }

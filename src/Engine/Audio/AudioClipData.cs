@@ -31,6 +31,10 @@ public sealed class AudioClipData
     /// <summary>Length in seconds.</summary>
     public double Length => (double)LengthSamples / Frequency;
 
+    /// <summary>Why the clip is shorter than its file says it should be (a file cut short), or null when it is whole.
+    /// Such a clip still plays the part that is there.</summary>
+    public string? Shortfall { get; init; }
+
     /// <summary>The file's bytes, for devices that decode while playing; null for generated clips.</summary>
     public byte[]? EncodedBytes { get; }
 

@@ -73,7 +73,27 @@ public static class OggReader
             error = $"the Ogg file claims {seconds:F0} s of sound but holds only {bytes.Length} bytes";
             return null;
         }
-        return new AudioClipData(name, format, channels, rate, frames, bytes);
+        return new AudioClipData(name, format, channels, rate, frames, bytes)
+        {
+            Shortfall = EndsWhole(bytes, serial) ? null : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"the stream ends without its last page, after {seconds:0.0} s of sound"),
+        };
+    }
+
+    /// <summary>Whether the stream's last page is there in full and says it is the last (its end-of-stream flag):
+    /// a file cut short ends on an earlier page, or half way through one, and only its first seconds play.</summary>
+    private static bool EndsWhole(byte[] bytes, uint serial)
+    {
+        for (int i = bytes.Length - 27; i >= 0; i--)
+        {
+            if (bytes[i] != (byte)'O' || bytes[i + 1] != (byte)'g' || bytes[i + 2] != (byte)'g' || bytes[i + 3] != (byte)'S') continue;
+            if (BinaryPrimitives.ReadUInt32LittleEndian(bytes.AsSpan(i + 14)) != serial) continue;
+            int segments = bytes[i + 26];
+            if (i + 27 + segments > bytes.Length) return false;
+            long end = i + 27 + segments;
+            for (int s = 0; s < segments; s++) end += bytes[i + 27 + s];
+            return (bytes[i + 5] & 0x04) != 0 && end <= bytes.Length;
+        }
+        return false;
     }
 
     /// <summary>The granule position of the last complete page of the stream, or -1.</summary>

@@ -19,7 +19,7 @@ public static class WavReader
             return null;
         }
         int format = 0, channels = 0, rate = 0, bits = 0;
-        int dataStart = -1, dataLength = 0;
+        int dataStart = -1, dataLength = 0, claimedLength = 0;
         int pos = 12;
         while (pos + 8 <= bytes.Length)
         {
@@ -39,6 +39,7 @@ public static class WavReader
             else if (id == "data")
             {
                 dataStart = body;
+                claimedLength = size;
                 dataLength = Math.Min(size, bytes.Length - body); // a truncated file plays what it has
                 break;
             }
@@ -77,6 +78,12 @@ public static class WavReader
                 _ => BinaryPrimitives.ReadInt32LittleEndian(s) / 2147483648f,
             };
         }
-        return new AudioClipData(name, AudioClipFormat.Wav, channels, rate, frames, bytes, samples);
+        double claimed = (double)(claimedLength / frameBytes) / rate;
+        return new AudioClipData(name, AudioClipFormat.Wav, channels, rate, frames, bytes, samples)
+        {
+            Shortfall = claimedLength > dataLength
+                ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"its header claims {claimed:0.0} s of sound but the file holds {(double)frames / rate:0.0} s")
+                : null,
+        };
     }
 }

@@ -5,7 +5,10 @@ namespace Plumbo.Engine.Rendering;
 
 /// <summary>
 /// SVG art parsed once into a Skia picture and drawn on demand at whatever pixel size the screen needs,
-/// so a sprite stays sharp on a phone and on a 4K monitor alike.
+/// so a sprite stays sharp on a phone and on a 4K monitor alike. A drawing that claims more than the largest size
+/// the game draws (<see cref="SkiaImageCodec.MaxSide"/> a side, as for bitmaps) is taken at that size, its shape and
+/// its viewBox kept, and says so (<see cref="SizeWarning"/>): its claim would otherwise make its sprite hundreds of
+/// world units wide.
 /// </summary>
 public sealed class SkiaSvgRasterSource : IRasterSource, IDisposable
 {
@@ -20,9 +23,18 @@ public sealed class SkiaSvgRasterSource : IRasterSource, IDisposable
         _svg = svg;
         _picture = picture;
         _bounds = bounds;
-        NaturalWidth = Math.Max(1, (int)MathF.Ceiling(bounds.Width));
-        NaturalHeight = Math.Max(1, (int)MathF.Ceiling(bounds.Height));
+        float fit = Math.Min(1f, Math.Min(SkiaImageCodec.MaxSide / bounds.Width, SkiaImageCodec.MaxSide / bounds.Height));
+        NaturalWidth = Math.Clamp((int)MathF.Ceiling(bounds.Width * fit - 1e-3f), 1, SkiaImageCodec.MaxSide);
+        NaturalHeight = Math.Clamp((int)MathF.Ceiling(bounds.Height * fit - 1e-3f), 1, SkiaImageCodec.MaxSide);
+        // One warning for a drawing too big: its load says so, its drawing does not say it again.
+        _warnedSize = fit < 1f;
+        if (fit < 1f)
+            SizeWarning = string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"The SVG picture {name} claims {bounds.Width:0.#}×{bounds.Height:0.#} pixels, more than the {SkiaImageCodec.MaxSide} a side the game draws; it is taken at {NaturalWidth}×{NaturalHeight}, its viewBox kept.");
     }
+
+    /// <summary>Why the picture is taken smaller than it claims, or null; the loader logs it once.</summary>
+    public string? SizeWarning { get; }
 
     public string Name { get; }
     public int NaturalWidth { get; }

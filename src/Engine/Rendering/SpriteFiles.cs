@@ -34,7 +34,7 @@ public static class SpriteFiles
         {
             if (ahead.Svg is null && ahead.Error is null) return FromBytes(path, ahead.Bytes); // not SVG after all
             if (ahead.Svg is null) Debug.LogWarning($"The SVG picture {path} could not be read: {ahead.Error}");
-            return ahead.Svg;
+            return Said(ahead.Svg);
         }
         byte[] bytes;
         try
@@ -56,7 +56,7 @@ public static class SpriteFiles
         {
             var svg = SkiaSvgRasterSource.TryParse(name, bytes, out var error);
             if (svg is null) Debug.LogWarning($"The SVG picture {name} could not be read: {error}");
-            return svg;
+            return Said(svg);
         }
         var pixels = SkiaImageCodec.TryDecode(bytes, out var reason);
         if (pixels is null)
@@ -65,6 +65,13 @@ public static class SpriteFiles
             return null;
         }
         return new BitmapRasterSource(name, pixels);
+    }
+
+    // Pictures may be parsed ahead on another thread; what they have to say is logged here, on the loading thread.
+    private static SkiaSvgRasterSource? Said(SkiaSvgRasterSource? svg)
+    {
+        if (svg?.SizeWarning is { } warning) Debug.LogWarning(warning);
+        return svg;
     }
 
     internal static bool LooksLikeSvg(byte[] bytes)

@@ -314,8 +314,13 @@ internal sealed partial class FieldFiller
         if (assetPath is not null) return ReadAsset(assetPath, type, wanted, objectPath, member);
 
         if (_objects is null) throw Error(objectPath, member, "references to objects (ref) are only possible in scene and template files");
-        var target = _objects.Find(refPath!, out var problem)
-            ?? throw Error(objectPath, member, problem);
+        var target = _objects.Find(refPath!, out var problem);
+        if (target is null && _objects.IsLeftOut(refPath!))
+        {
+            Debug.LogWarning(Error(objectPath, member, problem + "; the reference stays empty").Message);
+            return null;
+        }
+        if (target is null) throw Error(objectPath, member, problem);
         if (wanted == typeof(GameObject) || (wanted == typeof(Object) && componentName is null))
             return target;
         var matches = target.Components.Where(c => !c.IsDestroyedFlag && wanted.IsInstanceOfType(c)).ToList();

@@ -5,6 +5,10 @@ namespace Plumbo.Engine;
 /// objects, transforms, components, then, once every object of the file exists, the field values, so references
 /// may point anywhere in the file. A template stays that way; a scene load then attaches the roots to its scene and
 /// wakes them (<see cref="SceneLoading"/>).
+/// In a file read object by object (<see cref="SceneDocument.LeavesOutBroken"/>, a scene to show) an object that
+/// cannot be built (a template that is missing, a component type or a field value that is wrong) is left out with
+/// its children, its problem recorded on the document, and the rest is built: one renamed template must not empty a
+/// whole episode. A reference to a left-out object stays empty, with a warning, rather than taking its referrer too.
 /// </summary>
 internal sealed class ObjectTreeBuilder : IFileObjectLookup
 {
@@ -31,22 +35,79 @@ internal sealed class ObjectTreeBuilder : IFileObjectLookup
     public List<GameObject> Build(Action<GameObject>? created = null)
     {
         var roots = new List<GameObject>();
-        foreach (var node in _doc.Roots) roots.Add(Create(node, null));
+        foreach (var node in _doc.Roots)
+            if (CreateOrLeaveOut(node, null) is { } root) roots.Add(root);
         if (created is not null) foreach (var root in roots) created(root);
         foreach (var (node, go, components) in _built)
         {
-            if (node.Transform?.Fields is { } tf) _filler.Fill(go.transform, tf, node.Path, "transform");
-            foreach (var (cnode, component) in components)
+            if (_doc.IsLeftOut(node.Path)) continue;
+            try
             {
-                if (cnode.Fields is { } fields) _filler.Fill(component, fields, node.Path, cnode.TypeName);
+                if (node.Transform?.Fields is { } tf) _filler.Fill(go.transform, tf, node.Path, "transform");
+                foreach (var (cnode, component) in components)
+                {
+                    if (cnode.Fields is { } fields) _filler.Fill(component, fields, node.Path, cnode.TypeName);
+                }
+            }
+            catch (SceneFileException problem) when (_doc.LeavesOutBroken)
+            {
+                _doc.LeaveOut(problem, node.Path);
+                Discard(go);
+                roots.Remove(go);
             }
         }
         return roots;
     }
 
+    /// <summary>Builds the object, or leaves it out (null) when the file is read object by object and it fails.</summary>
+    private GameObject? CreateOrLeaveOut(ObjectNode node, GameObject? parent)
+    {
+        int built = _built.Count;
+        try
+        {
+            return Create(node, parent);
+        }
+        catch (SceneFileException problem) when (_doc.LeavesOutBroken)
+        {
+            _doc.LeaveOut(problem, node.Path);
+            // What of it was made already goes: it is in no list, and anything that points at it reads it as gone.
+            for (int i = _built.Count - 1; i >= built; i--)
+            {
+                Discard(_built[i].go);
+                _built.RemoveAt(i);
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Takes a left-out object off its parent and makes it and everything on it read as destroyed.</summary>
+    private static void Discard(GameObject go)
+    {
+        if (go.transform.ParentRef is { } parent)
+        {
+            parent.Children.Remove(go.transform);
+            go.transform.ParentRef = null;
+        }
+        MarkGone(go);
+    }
+
+    private static void MarkGone(GameObject go)
+    {
+        go.IsDestroyedFlag = true;
+        foreach (var component in go.Components) component.IsDestroyedFlag = true;
+        foreach (var child in go.transform.Children) MarkGone(child.gameObject);
+    }
+
+    public bool IsLeftOut(string path) => _doc.IsLeftOut(path);
+
     public GameObject? Find(string path, out string problem)
     {
         problem = "";
+        if (_doc.IsLeftOut(path))
+        {
+            problem = $"the object at '{path}' was left out";
+            return null;
+        }
         if (!ContentPathIsPlain(path))
         {
             problem = $"'{path}' is not an object path of this file";
@@ -81,12 +142,14 @@ internal sealed class ObjectTreeBuilder : IFileObjectLookup
             var type = ResolveType(transformType, typeof(Transform), node.Path, "transform.type");
             go.AddComponent(type);
         }
-        Attach(go, parent);
         if (node.Transform is { } t) ApplyPose(go.transform, t, node.Path);
+        var components = AddComponents(node, go);
+        // Only an object that stands whole joins the tree, so one that fails half way leaves nothing behind.
+        Attach(go, parent);
         Register(node.Path, go);
-        _built.Add((node, go, AddComponents(node, go)));
+        _built.Add((node, go, components));
 
-        foreach (var child in node.Children) Create(child, go);
+        foreach (var child in node.Children) CreateOrLeaveOut(child, go);
         return go;
     }
 
@@ -115,13 +178,14 @@ internal sealed class ObjectTreeBuilder : IFileObjectLookup
         if (node.Tag is not null) go.tag = node.Tag;
         if (node.Layer is { } layer) go.layer = layer;
         if (!node.Active) go.SetActiveSelfSilently(false);
-        Attach(go, parent);
         if (node.Transform is { } t && (t.Position is not null || t.Rotation is not null || t.Scale is not null))
             ApplyPose(go.transform, t, node.Path);
+        var components = AddComponents(node, go);
+        Attach(go, parent);
         RegisterTree(node.Path, go);
-        _built.Add((node, go, AddComponents(node, go)));
+        _built.Add((node, go, components));
 
-        foreach (var child in node.Children) Create(child, go);
+        foreach (var child in node.Children) CreateOrLeaveOut(child, go);
         return go;
     }
 

@@ -23,6 +23,36 @@ internal sealed class SceneDocument : IDisposable
 
     public List<ObjectNode> Roots { get; }
 
+    /// <summary>
+    /// True for a file read object by object (a scene to show): an object entry that cannot be read or built is
+    /// left out, with its problem in <see cref="Problems"/>, and the rest of the file loads. False: the first problem
+    /// fails the whole file (templates, tests of the format).
+    /// </summary>
+    public bool LeavesOutBroken { get; init; }
+
+    /// <summary>What was left out and why, in file order.</summary>
+    public List<SceneFileException> Problems { get; } = new();
+
+    /// <summary>The paths of the objects left out (their children went with them).</summary>
+    public HashSet<string> LeftOut { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Whether <paramref name="path"/> is a left-out object or lies below one.</summary>
+    public bool IsLeftOut(string path)
+    {
+        if (LeftOut.Count == 0) return false;
+        string key = path.Trim('/');
+        foreach (var gone in LeftOut)
+            if (key == gone || key.StartsWith(gone + "/", StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    /// <summary>Records a left-out object: its problem, and its path when it has one.</summary>
+    public void LeaveOut(SceneFileException problem, string? path)
+    {
+        Problems.Add(problem);
+        if (path is not null) LeftOut.Add(path);
+    }
+
     public void Dispose() => Json.Dispose();
 }
 

@@ -36,7 +36,9 @@ internal static class SceneFileReader
     }
 
     /// <summary>A scene file: <c>{ "objects": [ ...root objects... ] }</c>.</summary>
-    public static SceneDocument ReadScene(string text, string file)
+    /// <param name="leaveOutBroken">Read object by object: an entry that cannot be read is left out (see
+    /// <see cref="SceneDocument.LeavesOutBroken"/>); only a file that is not a scene at all fails.</param>
+    public static SceneDocument ReadScene(string text, string file, bool leaveOutBroken = false)
     {
         var json = ParseJson(text, file);
         try
@@ -44,14 +46,14 @@ internal static class SceneFileReader
             var root = json.RootElement;
             RequireObject(root, file, null, "the file");
             CheckKeys(root, SceneKeys, file, null);
-            var roots = new List<ObjectNode>();
+            var doc = new SceneDocument(file, json, new List<ObjectNode>()) { LeavesOutBroken = leaveOutBroken };
             if (root.TryGetProperty("objects", out var objects))
             {
                 if (objects.ValueKind != JsonValueKind.Array)
                     throw new SceneFileException(file, null, "objects", "must be a list of objects");
-                foreach (var o in objects.EnumerateArray()) roots.Add(ReadObject(o, file, parentPath: null, fixedName: null));
+                foreach (var o in objects.EnumerateArray()) ReadInto(doc.Roots, o, file, parentPath: null, doc);
             }
-            return new SceneDocument(file, json, roots);
+            return doc;
         }
         catch
         {
@@ -84,7 +86,21 @@ internal static class SceneFileReader
         }
     }
 
-    private static ObjectNode ReadObject(JsonElement e, string file, string? parentPath, string? fixedName)
+    // One entry of a list of objects; in a file read object by object, one that cannot be read is left out.
+    private static void ReadInto(List<ObjectNode> list, JsonElement e, string file, string? parentPath, SceneDocument? doc)
+    {
+        try
+        {
+            list.Add(ReadObject(e, file, parentPath, null, doc));
+        }
+        catch (SceneFileException problem) when (doc is { LeavesOutBroken: true })
+        {
+            string? name = e.ValueKind == JsonValueKind.Object && e.TryGetProperty("name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString() : null;
+            doc.LeaveOut(problem, string.IsNullOrEmpty(name) ? null : string.IsNullOrEmpty(parentPath) ? name : parentPath + "/" + name);
+        }
+    }
+
+    private static ObjectNode ReadObject(JsonElement e, string file, string? parentPath, string? fixedName, SceneDocument? doc = null)
     {
         RequireObject(e, file, parentPath, "an object entry");
         string? name = null;
@@ -147,7 +163,7 @@ internal static class SceneFileReader
         {
             if (children.ValueKind != JsonValueKind.Array)
                 throw new SceneFileException(file, path, "children", "must be a list of objects");
-            foreach (var c in children.EnumerateArray()) node.Children.Add(ReadObject(c, file, path, null));
+            foreach (var c in children.EnumerateArray()) ReadInto(node.Children, c, file, path, doc);
         }
         return node;
     }

@@ -19,6 +19,12 @@ public sealed class SceneLoadOperation : AsyncOperation
     public int BuildIndex { get; }
     public LoadSceneMode Mode { get; }
 
+    /// <summary>The scene file could not be read or built at all: the scene loaded empty.</summary>
+    public bool Failed { get; internal set; }
+
+    /// <summary>How many of the file's objects could not be built and were left out (each logged as an error).</summary>
+    public int LeftOut { get; internal set; }
+
     /// <summary>The scene once it is loaded.</summary>
     public Scene scene { get; internal set; }
 

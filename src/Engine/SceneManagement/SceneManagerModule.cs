@@ -144,11 +144,12 @@ internal sealed class SceneManagerModule : IEngineModule
         {
             string text = entry.ReadAllText();
             Content.ReadAheadNamedIn(text);
-            return SceneFileReader.ReadScene(text, entry.RelativeFile);
+            return SceneFileReader.ReadScene(text, entry.RelativeFile, leaveOutBroken: true);
         }
         catch (Exception e) when (e is SceneFileException or IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"SceneManager: the scene '{op.SceneName}' cannot be read and loads empty: {e.Message}");
+            op.Failed = true;
             return null;
         }
     }
@@ -167,7 +168,14 @@ internal sealed class SceneManagerModule : IEngineModule
         catch (SceneFileException e)
         {
             Debug.LogError($"SceneManager: the scene '{op.SceneName}' cannot be built and loads empty: {e.Message}");
+            op.Failed = true;
             return new List<GameObject>();
+        }
+        finally
+        {
+            foreach (var problem in doc.Problems)
+                Debug.LogError($"SceneManager: in the scene '{op.SceneName}', an object is left out: {problem.Message}; the rest of the scene loads.");
+            op.LeftOut = doc.Problems.Count;
         }
     }
 

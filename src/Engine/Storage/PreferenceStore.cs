@@ -11,9 +11,13 @@ namespace Plumbo.Engine;
 /// <item>a save writes a temporary file beside the real one, flushes it to the disk and renames it over the old file,
 /// so a save killed at any point leaves the previous complete file;</item>
 /// <item>numbers are written in the invariant culture, whatever the player's locale;</item>
-/// <item>a file in which nothing can be read is moved aside (kept, with a ".corrupt-…" name), an error line is
-/// logged and the store starts empty; a file with a few bad entries keeps every entry that reads, with a warning
-/// naming each one that does not (a UTF-8 byte-order mark is fine);</item>
+/// <item>each save first turns the file it replaces into the last good file (<see cref="LastGoodPath"/>), so there
+/// is always one complete earlier file to fall back on;</item>
+/// <item>a damaged file (cut short by a power cut, garbage at its end) is moved aside (kept, with a ".corrupt-…"
+/// name); every entry that reads up to the damage is kept, the last good file fills in the rest, and a warning says
+/// so; only when neither gives anything is an error line logged and the store starts empty;</item>
+/// <item>a file with a few bad entries keeps every entry that reads, with a warning naming each one that does not
+/// (a UTF-8 byte-order mark is fine);</item>
 /// <item>each store writes its own temporary file, so two writers never rename each other's half-written file over
 /// the real one (the data-folder lock keeps a second window from writing at all).</item>
 /// </list>
@@ -59,6 +63,9 @@ public sealed class PreferenceStore
 
     /// <summary>The temporary file a save writes before it renames it over <see cref="FilePath"/>; its own per store.</summary>
     public string? TemporaryPath { get; }
+
+    /// <summary>The file as it was before the last save: where a damaged or missing file falls back to.</summary>
+    public string? LastGoodPath => FilePath is null ? null : FilePath + ".last-good";
 
     /// <summary>Where an unreadable file was moved at load, or null.</summary>
     public string? MovedAsidePath { get; private set; }
@@ -146,6 +153,7 @@ public sealed class PreferenceStore
         try
         {
             WriteTemporary(content);
+            KeepLastGood();
             CommitTemporary();
             RemoveStaleTemporaryFiles();
             _saveFailureLogged = false;
@@ -210,8 +218,31 @@ public sealed class PreferenceStore
         _files.FlushToDisk(stream);
     }
 
-    /// <summary>Second half: the rename that replaces the old file in one step.</summary>
-    internal void CommitTemporary() => _files.Replace(TemporaryPath!, FilePath!);
+    /// <summary>Between the halves: the file about to be replaced becomes the last good one (a rename, so a save
+    /// killed right after it leaves that file for the next start to read).</summary>
+    private void KeepLastGood()
+    {
+        if (File.Exists(FilePath)) _files.Replace(FilePath!, LastGoodPath!);
+    }
+
+    /// <summary>Second half: the rename that puts the new file in place in one step. When it fails after the old
+    /// file became the last good one, that one is put back, so the store's own file stays where it was.</summary>
+    internal void CommitTemporary()
+    {
+        try
+        {
+            _files.Replace(TemporaryPath!, FilePath!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                if (!File.Exists(FilePath) && File.Exists(LastGoodPath)) File.Copy(LastGoodPath!, FilePath!);
+            }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+    }
 
     internal byte[] Serialize()
     {
@@ -256,28 +287,98 @@ public sealed class PreferenceStore
     private void Load()
     {
         string path = FilePath!;
-        if (!File.Exists(path)) return;
+        if (!File.Exists(path))
+        {
+            LoadLastGoodInstead();
+            return;
+        }
+        byte[] bytes;
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Recover(path, [], e.Message);
+            return;
+        }
+        try
+        {
             var parsed = Parse(bytes, out var skipped);
-            lock (_gate)
-            {
-                _values.Clear();
-                foreach (var (k, v) in parsed) _values[k] = v;
-                _dirty = false;
-            }
+            Replace(parsed);
             foreach (var problem in skipped)
                 Debug.LogWarning($"PlayerPrefs: in '{path}', {problem}; it is left out and every other value is kept.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or FormatException
-                                       or InvalidOperationException or DecoderFallbackException)
+        catch (Exception e) when (IsUnreadable(e))
         {
-            MoveAside(path, e.Message);
+            Recover(path, bytes, e.Message);
         }
     }
 
-    private void MoveAside(string path, string reason)
+    private static bool IsUnreadable(Exception e) =>
+        e is JsonException or FormatException or InvalidOperationException or DecoderFallbackException;
+
+    private void Replace(Dictionary<string, PreferenceValue> values)
+    {
+        lock (_gate)
+        {
+            _values.Clear();
+            foreach (var (k, v) in values) _values[k] = v;
+            _dirty = false;
+        }
+    }
+
+    // No file, but the last good one is there: a save was cut off between its two renames, or the file was lost.
+    private void LoadLastGoodInstead()
+    {
+        var lastGood = ReadLastGood();
+        if (lastGood is null || lastGood.Count == 0) return;
+        Replace(lastGood);
+        lock (_gate) _dirty = true;
+        Debug.LogWarning($"PlayerPrefs: the preference file '{FilePath}' is missing; the last good one, '{LastGoodPath}', is read instead ({lastGood.Count} values).");
+    }
+
+    /// <summary>The last good file's values, or null when it is missing or cannot be read either.</summary>
+    private Dictionary<string, PreferenceValue>? ReadLastGood()
+    {
+        try
+        {
+            return File.Exists(LastGoodPath) ? Parse(File.ReadAllBytes(LastGoodPath!), out _) : null;
+        }
+        catch (Exception e) when (IsUnreadable(e) || e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"PlayerPrefs: the last good preference file '{LastGoodPath}' cannot be read either ({e.Message}).");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The file cannot be read as a whole: what reads up to the damage is kept, over what the last good file holds
+    /// (the damaged file is the newer of the two), and the damaged file is moved aside for whoever looks into it.
+    /// </summary>
+    private void Recover(string path, byte[] bytes, string reason)
+    {
+        var salvaged = Salvage(bytes);
+        var lastGood = ReadLastGood() ?? new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        int fromLastGood = lastGood.Keys.Count(k => !salvaged.ContainsKey(k));
+        foreach (var (k, v) in salvaged) lastGood[k] = v;
+        // A copy that may not write leaves the file to the copy that owns the folder.
+        string aside = IsReadOnly ? "" : MoveAside(path);
+        Replace(lastGood);
+        string kept = aside.Length > 0 ? $"it was kept as '{aside}'" : "it was left where it is";
+        if (lastGood.Count == 0)
+        {
+            Debug.LogError($"PlayerPrefs: the preference file '{path}' could not be read ({reason}); {kept} and the game starts with empty preferences.");
+            return;
+        }
+        lock (_gate) _dirty = true;
+        Debug.LogWarning($"PlayerPrefs: the preference file '{path}' is damaged ({reason}); {salvaged.Count} values read before the damage are kept"
+                         + (fromLastGood > 0 ? $", {fromLastGood} more come from the last good file '{LastGoodPath}'" : "")
+                         + $"; {kept}.");
+    }
+
+    /// <summary>Moves the damaged file out of the way; the new name, or "" when it could not be moved.</summary>
+    private string MoveAside(string path)
     {
         string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}";
         for (int i = 1; File.Exists(aside); i++) aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{i}";
@@ -285,16 +386,12 @@ public sealed class PreferenceStore
         {
             File.Move(path, aside);
             MovedAsidePath = aside;
-            Debug.LogError($"PlayerPrefs: the preference file '{path}' could not be read ({reason}); it was kept as '{aside}' and the game starts with empty preferences.");
+            return aside;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"PlayerPrefs: the preference file '{path}' could not be read ({reason}) nor moved aside ({e.Message}); the game starts with empty preferences.");
-        }
-        lock (_gate)
-        {
-            _values.Clear();
-            _dirty = false;
+            Debug.LogWarning($"PlayerPrefs: the damaged preference file '{path}' could not be moved aside: {e.Message}");
+            return "";
         }
     }
 
@@ -315,13 +412,7 @@ public sealed class PreferenceStore
             throw new FormatException("the file is not a preference file");
         foreach (var section in root.EnumerateObject())
         {
-            Func<JsonElement, PreferenceValue?>? read = section.Name switch
-            {
-                "int" => e => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i) ? PreferenceValue.Of(i) : null,
-                "float" => e => ReadFloat(e) is { } f ? PreferenceValue.Of(f) : null,
-                "string" => e => e.ValueKind == JsonValueKind.String ? PreferenceValue.Of(e.GetString()!) : null,
-                _ => null,
-            };
+            var read = ReaderOf(section.Name);
             if (section.Name is "format" or "version") continue;
             if (read is null || section.Value.ValueKind != JsonValueKind.Object)
             {
@@ -335,6 +426,67 @@ public sealed class PreferenceStore
             }
         }
         return result;
+    }
+
+    /// <summary>How the entries of a section are read; null for a section the store does not know.</summary>
+    private static Func<JsonElement, PreferenceValue?>? ReaderOf(string section) => section switch
+    {
+        "int" => e => e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i) ? PreferenceValue.Of(i) : null,
+        "float" => e => ReadFloat(e) is { } f ? PreferenceValue.Of(f) : null,
+        "string" => e => e.ValueKind == JsonValueKind.String ? PreferenceValue.Of(e.GetString()!) : null,
+        _ => null,
+    };
+
+    /// <summary>
+    /// The entries of a damaged preference file that are whole before the damage. The file is read as the first
+    /// part of a longer text, so a value cut short (a number "1" that was "12", a text without its closing quote)
+    /// counts as not read yet rather than as a value; reading stops at the first thing that is not JSON. Nothing is
+    /// kept from a file that never says it is a preference file.
+    /// </summary>
+    private static Dictionary<string, PreferenceValue> Salvage(byte[] bytes)
+    {
+        var found = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        bool isPreferenceFile = false;
+        var text = bytes.AsSpan();
+        if (text.StartsWith(Utf8Mark)) text = text[Utf8Mark.Length..];
+        var reader = new Utf8JsonReader(text, isFinalBlock: false,
+            new JsonReaderState(new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }));
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject) return found;
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                string section = reader.GetString()!;
+                if (!reader.Read()) break;
+                if (section == "format")
+                {
+                    isPreferenceFile |= reader.TokenType == JsonTokenType.String && reader.GetString() == FormatName;
+                    continue;
+                }
+                var read = ReaderOf(section);
+                if (read is null || reader.TokenType != JsonTokenType.StartObject)
+                {
+                    if (!reader.TrySkip()) break;
+                    continue;
+                }
+                while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+                {
+                    string key = reader.GetString()!;
+                    if (!reader.Read()) break;
+                    if (reader.TokenType is JsonTokenType.StartObject or JsonTokenType.StartArray)
+                    {
+                        if (!reader.TrySkip()) break;
+                        continue;
+                    }
+                    if (read(JsonElement.ParseValue(ref reader)) is { } value) found[key] = value;
+                }
+            }
+        }
+        catch (JsonException)
+        {
+            // The damage: everything before it is kept.
+        }
+        return isPreferenceFile ? found : new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
     }
 
     private static string Shorten(string raw) => raw.Length <= 40 ? raw : raw[..40] + "…";

@@ -35,13 +35,23 @@ internal sealed class PreferencesModule : IEngineModule
 
     public void Quit() => _store?.Save();
 
-    /// <summary>The store for a preference file; read-only when another game process owns its folder.</summary>
+    /// <summary>The store for a preference file; read-only when another game process owns its folder or the folder
+    /// cannot be written, with one line that says which and that this run's changes will not be kept.</summary>
     public static PreferenceStore Open(string? file)
     {
         if (file is null) return new PreferenceStore(null);
         string folder = Path.GetDirectoryName(Path.GetFullPath(file))!;
-        if (DataFolderLock.TryAcquire(folder)) return new PreferenceStore(file);
-        Debug.LogWarning($"PlayerPrefs: another copy of the game is using '{folder}'; this one reads the preferences but keeps its changes in memory.");
+        switch (DataFolderLock.TryAcquire(folder, out string problem))
+        {
+            case DataFolderLockState.Acquired:
+                return new PreferenceStore(file);
+            case DataFolderLockState.HeldByAnother:
+                Debug.LogWarning($"PlayerPrefs: another copy of the game is using '{folder}'; this one reads the preferences but keeps its changes in memory: this run's progress will not be kept.");
+                break;
+            default:
+                Debug.LogError($"PlayerPrefs: the data folder '{folder}' cannot be used ({problem}); the game goes on, but this run's progress will not be kept.");
+                break;
+        }
         return new PreferenceStore(file, readOnly: true);
     }
 }

@@ -12,6 +12,21 @@ public static partial class AdsSettings
 
     public static readonly TimeSpan remote_cache_lifetime = TimeSpan.FromHours(1);
 
+    /// <summary>The longest one download attempt is waited for, on the wall clock (the network does not run on game
+    /// time): a stalled or trickling server must not hold the adverts' settings for the client's whole time-out.
+    /// Tests of a dead server shorten it.</summary>
+    public static TimeSpan remote_download_wait
+    {
+        get => RunLocal.Get<Http>().Wait ?? TimeSpan.FromSeconds(3);
+        set => RunLocal.Get<Http>().Wait = value;
+    }
+
+    /// <summary>How long a failed download is remembered: a start within it takes the fallback at once and asks the
+    /// server only at the next retry.</summary>
+    public static readonly TimeSpan remote_failure_memory = TimeSpan.FromHours(1);
+
+    private const string FailedSuffix = ".failed";
+
     /// <summary>The HTTPS client of the waterfall download; tests put in their own.</summary>
     public static ITextDownloadClient http_client
     {
@@ -43,7 +58,7 @@ public static partial class AdsSettings
         result.SetEmptyForOverwrite();
         if (File.Exists(CachePath) && !Utils.HasTimePassed(time_stamp_remote_update_prefs, remote_cache_lifetime, true)
             && LoadFromChache(CachePath, result, complete)) return;
-        CoroutineHandler.Start(LoadRemoteAction(complete, result), false);
+        CoroutineHandler.Start(LoadRemoteAction(complete, result, RecentlyFailed()), false);
     }
 
     // The cache is outside input like the download: it is read through the same checks.
@@ -60,7 +75,7 @@ public static partial class AdsSettings
         return true;
     }
 
-    private static IEnumerator LoadRemoteAction(Action<AdsSettingsData> complete, AdsSettingsData result)
+    private static IEnumerator LoadRemoteAction(Action<AdsSettingsData> complete, AdsSettingsData result, bool failedLately)
     {
         string url;
         try { url = AdsSettingsData.BuildRemoteUrl(null, Application.platform); }
@@ -73,14 +88,27 @@ public static partial class AdsSettings
         }
         AdsManager.Log("LoadRemote:" + AdsSettingsData.RedactHash(url));
         bool fallbackDelivered = false;
+        if (failedLately)
+        {
+            AdsManager.LogWarning("AdsRemoteSettings: the download failed a short while ago; the fallback is used until the next try in "
+                                  + remote_retry_seconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s.");
+            fallbackDelivered = true;
+            if (DeliverFallback(complete)) yield break;
+            yield return new WaitForSeconds(remote_retry_seconds);
+        }
         while (true)
         {
             while (Application.internetReachability == NetworkReachability.NotReachable) yield return null;
             string? text = null;
             using (var request = http_client.Get(new Uri(url)))
             {
-                while (!request.isDone) yield return null;
-                if (request.error is { } error) AdsManager.LogError("AdsRemoteSettings load failed with error: " + error);
+                var waited = System.Diagnostics.Stopwatch.StartNew();
+                var wait = remote_download_wait;
+                while (!request.isDone && waited.Elapsed < wait) yield return null;
+                if (!request.isDone)
+                    AdsManager.LogError("AdsRemoteSettings load failed with error: no answer within "
+                                        + wait.TotalSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s");
+                else if (request.error is { } error) AdsManager.LogError("AdsRemoteSettings load failed with error: " + error);
                 else text = request.text?.Trim();
             }
             if (string.IsNullOrEmpty(text))
@@ -95,22 +123,70 @@ public static partial class AdsSettings
                 result.Overwrite(settings, false);
                 settings = result;
                 AdsManager.Log("AdsRemoteSettings loaded new version");
+                ForgetFailure();
                 complete(result);
                 yield break;
             }
+            RememberFailure();
             if (!fallbackDelivered)
             {
                 fallbackDelivered = true;
-                var fresh = AdsSettingsData.Create();
-                fresh.SetEmptyForOverwrite();
-                if (File.Exists(CachePath) && LoadFromChache(CachePath, fresh, complete)) yield break;
-                settings.AddTargetAdToEnd();
-                complete(settings);
+                if (DeliverFallback(complete)) yield break;
             }
             result = AdsSettingsData.Create();
             result.SetEmptyForOverwrite();
             yield return new WaitForSeconds(remote_retry_seconds);
         }
+    }
+
+    /// <summary>The first failure's answer: the cache at any age, else the built-in record with the house advert.
+    /// True when the cache served (the download is then not tried again).</summary>
+    private static bool DeliverFallback(Action<AdsSettingsData> complete)
+    {
+        var fresh = AdsSettingsData.Create();
+        fresh.SetEmptyForOverwrite();
+        if (File.Exists(CachePath) && LoadFromChache(CachePath, fresh, complete)) return true;
+        settings.AddTargetAdToEnd();
+        complete(settings);
+        return false;
+    }
+
+    // A marker beside the cache file holds the time of the last failed download (the cache folder may be thrown away
+    // at any time, which only means one more try).
+    private static string FailureMarker => CachePath + FailedSuffix;
+
+    private static bool RecentlyFailed()
+    {
+        try
+        {
+            if (!File.Exists(FailureMarker)) return false;
+            var age = DateTime.UtcNow - File.GetLastWriteTimeUtc(FailureMarker);
+            return age >= TimeSpan.Zero && age < remote_failure_memory;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static void RememberFailure()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(FailureMarker)!);
+            File.WriteAllText(FailureMarker, string.Empty);
+            File.SetLastWriteTimeUtc(FailureMarker, DateTime.UtcNow);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Utils.LogException(e, log_tag);
+        }
+    }
+
+    private static void ForgetFailure()
+    {
+        try { File.Delete(FailureMarker); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>Writes the answer through a temporary file and a rename, so a crash mid-write never leaves half a cache.</summary>
@@ -134,5 +210,6 @@ public static partial class AdsSettings
     private sealed class Http
     {
         public ITextDownloadClient? Client;
+        public TimeSpan? Wait;
     }
 }

@@ -26,11 +26,12 @@ public class AudioClipReadingTests
         return b;
     }
 
-    // One Ogg page holding a packet (no CRC: readers of the length do not check it).
-    private static byte[] OggPage(uint serial, long granule, byte[] packet)
+    // One Ogg page holding a packet (no CRC: readers of the length do not check it); the last one says so.
+    private static byte[] OggPage(uint serial, long granule, byte[] packet, bool last = false)
     {
         var page = new byte[27 + 1 + packet.Length];
         Encoding.ASCII.GetBytes("OggS").CopyTo(page, 0);
+        page[5] = (byte)(last ? 0x04 : 0);
         BinaryPrimitives.WriteInt64LittleEndian(page.AsSpan(6), granule);
         BinaryPrimitives.WriteUInt32LittleEndian(page.AsSpan(14), serial);
         page[26] = 1;
@@ -46,7 +47,7 @@ public class AudioClipReadingTests
         Encoding.ASCII.GetBytes("vorbis").CopyTo(id, 1);
         id[11] = (byte)channels;
         BinaryPrimitives.WriteInt32LittleEndian(id.AsSpan(12), rate);
-        return [.. OggPage(7, 0, id), .. OggPage(7, totalSamples / 2, new byte[10]), .. OggPage(7, totalSamples, new byte[10])];
+        return [.. OggPage(7, 0, id), .. OggPage(7, totalSamples / 2, new byte[10]), .. OggPage(7, totalSamples, new byte[10], last: true)];
     }
 
     private static byte[] Opus(int channels, int preSkip, long granule)
@@ -57,7 +58,7 @@ public class AudioClipReadingTests
         head[9] = (byte)channels;
         BinaryPrimitives.WriteUInt16LittleEndian(head.AsSpan(10), (ushort)preSkip);
         BinaryPrimitives.WriteInt32LittleEndian(head.AsSpan(12), 16000);
-        return [.. OggPage(3, 0, head), .. OggPage(3, granule, new byte[10])];
+        return [.. OggPage(3, 0, head), .. OggPage(3, granule, new byte[10], last: true)];
     }
 
     public static TheoryData<string, byte[], AudioClipFormat, int, int, double> Files => new()
@@ -75,6 +76,7 @@ public class AudioClipReadingTests
         var clip = AudioClipDecoder.Decode(name, bytes, out var error);
         Assert.Null(error);
         Assert.NotNull(clip);
+        Assert.Null(clip.Shortfall);
         Assert.Equal((format, channels, rate), (clip.Format, clip.Channels, clip.Frequency));
         Assert.Equal(seconds, clip.Length, 6);
     }
@@ -104,6 +106,53 @@ public class AudioClipReadingTests
     {
         Assert.Null(AudioClipDecoder.Decode(name, bytes, out var error));
         Assert.Contains(reason, error);
+    }
+
+    public static TheoryData<string, byte[], double, string> CutShortFiles => new()
+    {
+        // (what, the bytes, the seconds that play, what the warning says)
+        { "Ogg cut after its middle page", Vorbis(2, 48000, 96000)[..(58 + 38)], 1.0, "without its last page" },
+        { "Ogg cut inside its last page", Vorbis(2, 48000, 96000)[..^4], 2.0, "without its last page" },
+        { "WAV cut to a quarter", Wav(1, 8000, 16, 8000 * 4)[..(44 + 16000)], 1.0, "claims 4.0 s of sound but the file holds 1.0 s" },
+    };
+
+    [Theory]
+    [MemberData(nameof(CutShortFiles))]
+    public void A_file_cut_short_plays_what_is_there_and_says_that_it_is_cut(string what, byte[] bytes, double seconds, string said)
+    {
+        using var host = new HeadlessHost();
+        var clip = AudioClip.FromBytes("Audio/Music/Loop", bytes, "content/Audio/Music/Loop.ogg");
+        Assert.True(clip is not null, what);
+        Assert.Equal(seconds, clip.length, 3);
+        var warning = Assert.Single(host.Logs.Warnings).Message;
+        Assert.Contains("content/Audio/Music/Loop.ogg is cut short", warning);
+        Assert.Contains(said, warning);
+        Assert.Contains("plays the " + seconds.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s that are there", warning);
+    }
+
+    [Fact]
+    public void A_shipped_music_loop_cut_to_three_percent_of_its_bytes_is_named_as_cut_short()
+    {
+        string music = Path.Combine(ContentRoot.Locate()!, "Audio", "Music", "Kid melody 11 Loop.ogg");
+        Assert.True(AudioFileInfo.TryRead(music, out var whole) && whole.Length > 20f);
+        byte[] bytes = File.ReadAllBytes(music);
+        string cut = Path.Combine(Path.GetTempPath(), $"plumbo-cut-{Guid.NewGuid():N}.ogg");
+        File.WriteAllBytes(cut, bytes[..(bytes.Length * 3 / 100)]);
+        try
+        {
+            using var host = new HeadlessHost();
+            var clip = AudioClip.LoadFromFile(cut);
+            Assert.NotNull(clip);
+            Assert.True(clip.length < 3f, $"{clip.length} s");
+            Assert.Contains(cut + " is cut short", Assert.Single(host.Logs.Warnings).Message);
+
+            Assert.NotNull(AudioClip.LoadFromFile(music));
+            Assert.Single(host.Logs.Warnings); // the whole file says nothing
+        }
+        finally
+        {
+            File.Delete(cut);
+        }
     }
 
     [Fact]

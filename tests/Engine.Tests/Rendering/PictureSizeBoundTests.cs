@@ -63,4 +63,23 @@ public class PictureSizeBoundTests
         source.Rasterize(40000, 20000);
         Assert.Single(host.Logs.Warnings, w => w.Message.Contains("Art/wide.svg"));
     }
+
+    [Fact]
+    public void An_svg_claiming_more_than_the_bound_is_taken_at_the_bound_with_its_viewbox_and_says_so_once()
+    {
+        using var host = new HeadlessHost();
+        // Red over the left half of its viewBox, blue over the right.
+        var svg = ("<svg xmlns='http://www.w3.org/2000/svg' width='100000' height='45000' viewBox='0 0 200 90'>"
+                   + "<rect width='100' height='90' fill='#ff0000'/><rect x='100' width='100' height='90' fill='#0000ff'/></svg>").Select(c => (byte)c).ToArray();
+        var source = SpriteFiles.FromBytes("Art/claims.svg", svg)!;
+        Assert.Equal((8192, 3687), (source.NaturalWidth, source.NaturalHeight));
+        var sprite = Sprite.Create("claims", source, new Vector2(0.5f, 0.5f), 100f);
+        Assert.Equal(81.92f, sprite.bounds.size.x, 2); // not a thousand world units
+        var pixels = source.Rasterize(400, 180);
+        Assert.Equal((255, 0), (pixels.GetPixel(50, 90).r, pixels.GetPixel(50, 90).b));
+        Assert.Equal((0, 255), (pixels.GetPixel(350, 90).r, pixels.GetPixel(350, 90).b));
+        var warning = Assert.Single(host.Logs.Warnings).Message;
+        Assert.Contains("Art/claims.svg claims 100000×45000 pixels", warning);
+        Assert.Contains("taken at 8192×3687, its viewBox kept", warning);
+    }
 }

@@ -79,14 +79,42 @@ public class SceneFileErrorTests : IDisposable
     }
 
     [Fact]
-    public void A_misspelt_field_in_a_listed_scene_logs_file_path_and_field_and_the_scene_loads_empty()
+    public void An_object_of_a_listed_scene_that_cannot_be_built_is_left_out_with_its_error_and_the_rest_loads()
     {
+        // A misspelt field, a missing template and an unknown key: each costs its own object (and its children) only.
         SceneManager.LoadScene("Broken");
-        var error = Assert.Single(_host.Logs.Errors);
-        Assert.Contains("Scenes/Broken.scene.json: object 'Camp/Fire', FixtureGlow.brightnes", error.Message);
-        Assert.Contains("did you mean 'brightness'", error.Message);
         Assert.Equal("Broken", SceneManager.GetActiveScene().name);
+        Assert.Equal(["Sign", "Camp", "Tent", "Path"], SceneManager.GetActiveScene().GetRootGameObjects().Select(o => o.name));
+        var camp = GameObject.Find("Camp")!;
+        Assert.Equal(["Logs"], camp.transform.Cast<Transform>().Select(t => t.name));
+        Assert.Equal(1f, GameObject.Find("Logs")!.GetComponent<FixtureGlow>()!.brightness);
+        Assert.Null(GameObject.Find("Fire"));
+
+        var errors = _host.Logs.Errors.Select(e => e.Message).ToList();
+        Assert.Equal(3, errors.Count);
+        Assert.Contains(errors, e => e.Contains("Scenes/Broken.scene.json: object 'Camp/Fire', FixtureGlow.brightnes") && e.Contains("did you mean 'brightness'"));
+        Assert.Contains(errors, e => e.Contains("object 'Hero', template: no template could be loaded from 'Prefabs/Gone'"));
+        Assert.Contains(errors, e => e.Contains("object 'Lamp', colour: unknown key"));
+        Assert.All(errors, e => Assert.Contains("the rest of the scene loads", e));
+
+        // What pointed at the left-out fire holds nothing: whether the reference was made before it failed or after.
+        Assert.True(GameObject.Find("Sign")!.GetComponent<FixtureGlow>()!.partner == null);
+        Assert.Null(GameObject.Find("Tent")!.GetComponent<FixtureGlow>()!.partner);
+        Assert.Contains("object 'Tent', FixtureGlow.partner: the object at 'Camp/Fire' was left out; the reference stays empty", _host.Logs.Warnings.Single().Message);
+    }
+
+    [Fact]
+    public void A_scene_file_that_is_not_json_loads_empty_and_says_its_load_failed()
+    {
+        using var root = new TempFolder();
+        root.Write("Scenes/BuildList.json", "{ \"scenes\": [ \"Cut\" ] }");
+        root.Write("Scenes/Cut.scene.json", "{ \"objects\": [ { \"name\": \"A\" ");
+        ContentDatabase.UseRoot(root.Path);
+        var op = SceneManager.LoadSceneAsync("Cut")!;
+        _host.StepUntil(() => op.isDone, 5f);
+        Assert.True(((SceneLoadOperation)op).Failed);
         Assert.Empty(SceneManager.GetActiveScene().GetRootGameObjects());
+        Assert.Contains("cannot be read and loads empty", _host.Logs.Errors.Single().Message);
     }
 
     [Fact]

@@ -193,6 +193,110 @@ public class PreferenceStoreTests : IDisposable
         Assert.Empty(host.Logs.Errors);
     }
 
+    /// <summary>A store as the game leaves it: its options, its progress, the framework's own keys.</summary>
+    private void SaveGameStore(int progress, float musicVolume)
+    {
+        var store = Open();
+        store.SetInt("CurrentLanguage", 10);
+        store.SetInt("Difficulty", 2);
+        store.SetInt("GameIsOver", 0);
+        store.SetInt("GameMapCheckPoint", progress);
+        store.SetInt("NeedPlayFeetAnimation", 1);
+        store.SetInt("sounds_on", 1);
+        store.SetInt("vibro_on", 1);
+        store.SetInt("typesadsavailable", 7);
+        store.SetFloat("KYVMainVolume", 1f);
+        store.SetFloat("music_vol", musicVolume);
+        store.SetFloat("sounds_vol", 1f);
+        store.SetString("dateVersLastCheck", "5249004758290012345");
+        store.SetString("lastadsinfoshowmediationInterstitial", "test_interstitial");
+        Assert.True(store.Save());
+    }
+
+    // Twenty cuts spread over the whole file, as a power cut or a full disk leaves it.
+    public static TheoryData<int> TwentyCuts => new(Enumerable.Range(1, 20));
+
+    [Theory]
+    [MemberData(nameof(TwentyCuts))]
+    public void A_file_cut_short_keeps_every_entry_before_the_cut_and_takes_the_rest_from_the_last_good_file(int twentieth)
+    {
+        SaveGameStore(progress: 3, musicVolume: 0.3f); // becomes the last good file at the next save
+        SaveGameStore(progress: 5, musicVolume: 0.6f);
+        Assert.True(File.Exists(Open().LastGoodPath));
+        byte[] whole = File.ReadAllBytes(FilePath);
+        int cut = whole.Length * twentieth / 21;
+        File.WriteAllBytes(FilePath, whole[..cut]);
+        string before = System.Text.Encoding.UTF8.GetString(whole[..cut]);
+
+        using var host = new HeadlessHost();
+        var store = Open();
+
+        // An entry is read from the cut file when it stands whole before the cut (a number needs what ends it);
+        // otherwise the last good file gives it. Nothing falls back to the start of the game.
+        bool Whole(string entry) => before.Contains(entry + ",", StringComparison.Ordinal) || before.Contains(entry + "\n", StringComparison.Ordinal);
+        Assert.Equal(Whole("\"GameMapCheckPoint\": 5") ? 5 : 3, store.GetInt("GameMapCheckPoint"));
+        Assert.Equal(Whole("\"music_vol\": 0.6") ? 0.6f : 0.3f, store.GetFloat("music_vol"));
+        Assert.Equal(13, store.Count);
+        Assert.Equal("test_interstitial", store.GetString("lastadsinfoshowmediationInterstitial"));
+        // The damaged file is kept for whoever looks into it, with one warning and no error.
+        Assert.Equal(whole[..cut], File.ReadAllBytes(store.MovedAsidePath!));
+        Assert.Contains(store.MovedAsidePath!, host.Logs.Warnings.Single().Message);
+        Assert.Empty(host.Logs.Errors);
+
+        // The next save writes the recovered values whole again.
+        store.SetInt("Difficulty", 5);
+        Assert.True(store.Save());
+        var reopened = Open();
+        Assert.Equal((store.GetInt("GameMapCheckPoint"), 5, 13), (reopened.GetInt("GameMapCheckPoint"), reopened.GetInt("Difficulty"), reopened.Count));
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>> DamagedWithoutLastGood => new()
+    {
+        // (what happened to the only file there is, how)
+        { "cut right after the progress", b => b[..(IndexAfter(b, "\"GameMapCheckPoint\": 12,"))] },
+        { "cut inside the progress number", b => b[..(IndexAfter(b, "\"GameMapCheckPoint\": 1"))] },
+        { "zeros over its second half", b => [.. b[..(b.Length / 2)], .. new byte[b.Length - b.Length / 2]] },
+        { "garbage after the progress", b => [.. b[..(IndexAfter(b, "\"GameMapCheckPoint\": 12,"))], .. "\u0001#!"u8.ToArray()] },
+    };
+
+    private static int IndexAfter(byte[] bytes, string text)
+    {
+        string all = System.Text.Encoding.UTF8.GetString(bytes);
+        return System.Text.Encoding.UTF8.GetByteCount(all[..(all.IndexOf(text, StringComparison.Ordinal) + text.Length)]);
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedWithoutLastGood))]
+    public void A_damaged_file_without_a_last_good_one_keeps_what_reads_before_the_damage(string what, Func<byte[], byte[]> damage)
+    {
+        SaveGameStore(progress: 12, musicVolume: 0.3f);
+        File.WriteAllBytes(FilePath, damage(File.ReadAllBytes(FilePath)));
+        using var host = new HeadlessHost();
+        var store = Open();
+        // The language and the age come before the progress in the file; a number cut short is never taken as a
+        // smaller one ("1" of "12").
+        Assert.Equal(10, store.GetInt("CurrentLanguage"));
+        Assert.Equal(2, store.GetInt("Difficulty"));
+        Assert.Equal(what.Contains("inside", StringComparison.Ordinal) ? 0 : 12, store.GetInt("GameMapCheckPoint"));
+        Assert.NotNull(store.MovedAsidePath);
+        Assert.Single(host.Logs.Warnings);
+        Assert.Empty(host.Logs.Errors);
+    }
+
+    [Fact]
+    public void A_file_lost_between_the_two_renames_of_a_save_is_read_from_the_last_good_one()
+    {
+        SaveGameStore(progress: 4, musicVolume: 0.3f);
+        SaveGameStore(progress: 6, musicVolume: 0.3f);
+        File.Delete(FilePath); // killed after the old file became the last good one, before the new one was renamed in
+        using var host = new HeadlessHost();
+        var store = Open();
+        Assert.Equal(4, store.GetInt("GameMapCheckPoint"));
+        Assert.Contains(Open().LastGoodPath!, host.Logs.Warnings.First().Message);
+        Assert.True(store.Save());
+        Assert.Equal(4, new PreferenceStore(FilePath).GetInt("GameMapCheckPoint"));
+    }
+
     [Fact]
     public void A_file_that_starts_with_a_byte_order_mark_reads()
     {
@@ -276,6 +380,51 @@ public class PreferenceStoreTests : IDisposable
         }
         finally
         {
+            DataFolderLock.Release(folder);
+        }
+    }
+
+    public static TheoryData<string, string> UnusableFolders => new()
+    {
+        // (how the folder fails, what the line must say of it)
+        { "a file in its place", "it is a file, not a folder" },
+        { "a read-only disk", "Read-only file system" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableFolders))]
+    public void A_data_folder_that_cannot_be_written_says_why_once_and_that_the_progress_will_not_be_kept(string how, string cause)
+    {
+        using var host = new HeadlessHost();
+        string folder = Path.GetDirectoryName(FilePath)!;
+        var open = DataFolderLock.OpenLockFile;
+        if (how.Contains("file", StringComparison.Ordinal))
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(folder)!);
+            File.WriteAllText(folder, "not a folder");
+        }
+        else
+        {
+            SaveGameStore(progress: 7, musicVolume: 0.3f);
+            DataFolderLock.Release(folder);
+            DataFolderLock.OpenLockFile = path => throw new IOException($"Read-only file system : '{path}'", 30);
+        }
+        try
+        {
+            var store = PreferencesModule.Open(FilePath);
+            Assert.True(store.IsReadOnly, how);
+            Assert.Equal(how.Contains("file", StringComparison.Ordinal) ? 0 : 7, store.GetInt("GameMapCheckPoint"));
+            store.SetInt("GameMapCheckPoint", 8);
+            Assert.True(store.Save());
+            store.Save();
+            var line = Assert.Single(host.Logs.Errors.Concat(host.Logs.Warnings));
+            Assert.Contains(cause, line.Message);
+            Assert.Contains("progress will not be kept", line.Message);
+            Assert.DoesNotContain("another copy", line.Message);
+        }
+        finally
+        {
+            DataFolderLock.OpenLockFile = open;
             DataFolderLock.Release(folder);
         }
     }

@@ -42,10 +42,10 @@ public sealed class RemoteWaterfallTests : AdsFixture
 
     private string Expected => "/Scr/cas.php?platform=1&bundle=123456&hash=" + Utils.Md5Sum("123456" + "1" + Salt) + "&lang=English";
 
-    private void Serve(Func<string, (int, string)?> respond)
+    private void Serve(Func<string, (int, string)?> respond, TimeSpan trickle = default, TimeSpan? clientTimeout = null)
     {
-        _server = new LoopbackHttpsServer(respond);
-        _client = new HttpsTextDownloadClient(trustedCertificate: _server.Certificate);
+        _server = new LoopbackHttpsServer(respond, trickle);
+        _client = new HttpsTextDownloadClient(clientTimeout, trustedCertificate: _server.Certificate);
         _sent = new List<float>();
         var sent = _sent;
         AdsSettings.http_client = new NotedClient(_client, () => sent.Add(Time.time));
@@ -53,6 +53,9 @@ public sealed class RemoteWaterfallTests : AdsFixture
         source.promotion_server = _server.Root;
         source.request_salt = Salt;
         AdsRemoteSource.current = source;
+        // A loaded build machine may take many seconds for a loopback TLS answer; the game's own bound of a few
+        // seconds is the subject of one test only, which sets its own.
+        AdsSettings.remote_download_wait = TimeSpan.FromMinutes(1);
     }
 
     private void StepUntilWall(Func<bool> done, double seconds = 60)
@@ -120,6 +123,34 @@ public sealed class RemoteWaterfallTests : AdsFixture
         Assert.InRange(_sent[1] - failedAt, 300f, 300.01f);
         StepUntilWall(() => Requests() == 2, 60);
         Assert.Single(_delivered);
+    }
+
+    [Theory]
+    [InlineData("stalls")]
+    [InlineData("trickles")]
+    public void A_server_that_stalls_or_trickles_is_given_up_after_the_download_wait_and_the_failure_is_remembered(string how)
+    {
+        // The client itself would wait two minutes; the game waits one second of the wall clock (three in a build).
+        if (how == "stalls") Serve(_ => null, clientTimeout: TimeSpan.FromMinutes(2));
+        else Serve(_ => (200, Answer), trickle: TimeSpan.FromMilliseconds(400), clientTimeout: TimeSpan.FromMinutes(2));
+        AdsSettings.remote_download_wait = TimeSpan.FromSeconds(1);
+        AdsSettings.Load(_delivered.Add);
+        StepUntilWall(() => _delivered.Count == 1, 50); // a hang guard well under the client's own time-out
+        Assert.Equal(3, _delivered[0].providers!.Length); // built-in + house advert
+        Assert.True(Logged(LogType.Error, "AdsRemoteSettings load failed with error: no answer within 1 s"));
+        Assert.Single(_sent!);
+
+        // The next start within the hour does not wait on the server again: the fallback comes at once, and the
+        // server is asked only at the retry.
+        Logs.Clear();
+        var next = new List<AdsSettingsData>();
+        AdsSettings.Load(next.Add);
+        Host.Step();
+        Assert.Single(next);
+        Assert.Equal(3, next[0].providers!.Length);
+        Assert.True(Logged(LogType.Warning, "the download failed a short while ago"));
+        Host.StepFrames(10);
+        Assert.Single(_sent!);
     }
 
     [Theory]

@@ -132,9 +132,8 @@ public class GameMapTests : PlayFixture
         Host.ScriptedInput().TapAtWorld(PlayContent.PointAt(CheckPointTypes.RunAwayRacoonPapa_10));
         Host.StepFrames(3);
         Host.ScriptedInput().TapAtWorld(PlayContent.PointAt(CheckPointTypes.GiveBalls_2)); // too late: the choice is made
-        Settle();
-
-        Assert.Equal("Scene2_balls", Active);
+        // (The stand-in ball fair has none of its characters, so its story takes the child back to the map at once.)
+        Assert.True(Host.StepUntil(() => Active == "Scene2_balls", 10f), "the episode was not entered");
         Assert.Equal("DragonDemandMamaBall", HandOver(Scenes.Scene2_balls, "State")!.ToString());
         Assert.Equal("RacoonPapaRunAway", HandOver(Scenes.Scene4_run, "State")!.ToString());
         Assert.Equal("DragonWithTablet", HandOver(Scenes.Scene5_home, "State")!.ToString());
@@ -154,9 +153,7 @@ public class GameMapTests : PlayFixture
         Assert.Equal("GameMap", Active);
 
         Host.ScriptedInput().TapAtWorld(PlayContent.PointAt(CheckPointTypes.PumpUpDragon_3));
-        Host.StepFrames(3);
-        Settle();
-        Assert.Equal("Scene2_balls", Active);
+        Assert.True(Host.StepUntil(() => Active == "Scene2_balls", 10f), "the episode was not entered");
         Assert.Equal("DragonDisappionted", HandOver(Scenes.Scene2_balls, "State")!.ToString());
     }
 

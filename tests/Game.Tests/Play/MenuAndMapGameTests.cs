@@ -87,6 +87,42 @@ public sealed class MenuAndMapGameTests : IDisposable
         Assert.Equal(1, _host.Logs.Count("Load sceneController: GameMap"));
     }
 
+    /// <summary>What the preference file on the disk holds now (as a fresh start would read it).</summary>
+    private int OnDisk(string key) => File.Exists(_prefsFile) ? new PreferenceStore(_prefsFile, readOnly: true).GetInt(key, -1) : -1;
+
+    [Fact]
+    public void Every_step_forward_and_every_option_change_reaches_the_disk_at_the_next_frame_and_quiet_frames_write_nothing()
+    {
+        // No quit anywhere: a kill or a power cut at any point after these frames finds the file as asserted.
+        Start(() =>
+        {
+            PlayerPrefs.SetInt("GameIsOver", 1);
+            PlayerPrefs.SetInt("GameMapCheckPoint", 13);
+        });
+        Tap(PlayButton);
+        Tap(RepeatButton); // the story starts again
+        Assert.Equal((1, 0, 1), (OnDisk("GameMapCheckPoint"), OnDisk("GameIsOver"), OnDisk("NeedPlayFeetAnimation")));
+        Arrive("GameMap");
+
+        GameMapCheckPointController.SaveProgressIfNeed(CheckPointTypes.GiveBalls_2); // an episode finished
+        _host.StepFrames(2);
+        Assert.Equal(2, OnDisk("GameMapCheckPoint"));
+
+        GameOptions.GameIsOver.Value = true; // the story is over
+        _host.StepFrames(2);
+        Assert.Equal(1, OnDisk("GameIsOver"));
+
+        Tap(ButtonMenu);
+        _host.StepSeconds(0.4f);
+        Tap(ButtonSound); // an option
+        Assert.Equal(0, OnDisk("sounds_on"));
+
+        // With nothing written, nothing is saved: the file, once gone, stays gone.
+        File.Delete(_prefsFile);
+        _host.StepSeconds(2f);
+        Assert.False(File.Exists(_prefsFile));
+    }
+
     [Fact]
     public void Continue_keeps_the_progress_of_a_finished_story()
     {

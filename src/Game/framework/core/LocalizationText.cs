@@ -20,15 +20,25 @@ public sealed partial class LocalizationText
     /// <summary>The language the localization manager adopted this table for; not part of any file.</summary>
     public Languages.Language loaded_lang = Languages.Language.None;
 
+    // Keys already said to be missing from this table: a screen asks for its texts every frame.
+    private HashSet<string>? _named;
+
     /// <summary>The first entry's text for <paramref name="key"/> (exact match); else the default when it is not
-    /// empty; else "####" with an error line.</summary>
+    /// empty, with one warning per key (a text left out of a language's table would otherwise show in the scene's
+    /// own language unnoticed); else "####" with an error line.</summary>
     public string this[string key, string? defVal]
     {
         get
         {
             foreach (var entry in data)
                 if (string.Equals(entry.key, key, StringComparison.Ordinal)) return entry.text;
-            if (!string.IsNullOrEmpty(defVal)) return defVal;
+            if (!string.IsNullOrEmpty(defVal))
+            {
+                if ((_named ??= new HashSet<string>(StringComparer.Ordinal)).Add(key))
+                    Debug.LogWarning(LocalizationManager.LogPrefix + "the " + loaded_lang + " text table has no key '" + key
+                                     + "'; its default text \"" + defVal + "\" is shown instead.");
+                return defVal;
+            }
             Debug.LogError(LocalizationManager.LogPrefix + "Text with key '" + key + "'  does not exist .");
             return empty;
         }

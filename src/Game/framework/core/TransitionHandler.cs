@@ -226,6 +226,46 @@ public abstract class TransitionHandler
         return op;
     }
 
+    /// <summary>
+    /// Loads the target (the first scene when the build refuses it), waits until it is active and completes the
+    /// transition; <paramref name="progressOf"/> turns the load's progress into the transition's. A scene file too
+    /// damaged to be read loads empty: the first scene is then loaded in its place, and when the first scene itself is
+    /// damaged the player is told so (<see cref="DamagedFilesPanel"/>) rather than left before a black window.
+    /// </summary>
+    protected IEnumerator LoadTargetUntilActive(LoadSceneMode mode, Func<float, float> progressOf)
+    {
+        var op = LoadTargetOrFirstScene(mode);
+        while (op is not null)
+        {
+            while (!op.isDone)
+            {
+                ReportProgress(Mathf.Min(progressOf(op.progress), 1f));
+                yield return null;
+            }
+            if (op is not SceneLoadOperation { Failed: true }) break;
+            op = ReplaceDamagedScene(mode);
+        }
+        ReportProgress(1f);
+        // Without a load (nothing could be loaded, or the first scene is damaged) the scene there is stays.
+        if (op is not null)
+            while (!SceneLoaderBase.IsSceneActive(target_scene)) yield return null;
+        Complete();
+    }
+
+    private AsyncOperation? ReplaceDamagedScene(LoadSceneMode mode)
+    {
+        string first = SceneLoaderBase.first_scene;
+        if (target_scene != first && SceneLoading.CanLoad(first))
+        {
+            SceneLoaderBase.LogError("The scene " + target_scene + " is damaged; loading the first scene " + first + " instead.");
+            target_scene = first;
+            return SceneLoading.LoadAsync(first, mode);
+        }
+        DamagedFilesPanel.Show();
+        SceneLoaderBase.LogError("The first scene " + first + " is damaged: the game cannot be shown, and the player is told so (\"" + DamagedFilesPanel.Title + "\").");
+        return null;
+    }
+
     /// <summary>Reports load progress to the loader's listeners.</summary>
     protected static void ReportProgress(float percent) => SceneLoaderBase.ChangeLoadProgress(percent);
 

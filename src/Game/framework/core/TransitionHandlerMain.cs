@@ -36,21 +36,6 @@ public class TransitionHandlerMain : TransitionHandler
         if (visible_loading_ui) ServiceFade.ShowLoadingUI();
         ReportProgress(0.01f);
         if (handle_loadables) yield return LoadResourcesAction();
-        var op = LoadTargetOrFirstScene(scene_load_mode);
-        if (op is null)
-        {
-            // Nothing can become active: end here and show the scene we are still in rather than a black screen.
-            ReportProgress(1f);
-            Complete();
-            yield break;
-        }
-        while (!op.isDone)
-        {
-            ReportProgress(Mathf.Min(op.progress + 0.1f, 1f));
-            yield return null;
-        }
-        ReportProgress(1f);
-        while (!SceneLoaderBase.IsSceneActive(target_scene)) yield return null;
-        Complete();
+        yield return LoadTargetUntilActive(scene_load_mode, progress => progress + 0.1f);
     }
 }

@@ -49,20 +49,6 @@ public class TransitionViaEmpty : TransitionHandler
     {
         ServiceFade.SetAlpha(1f);
         if (handle_loadables) yield return LoadResourcesAction();
-        var op = LoadTargetOrFirstScene(LoadSceneMode.Single);
-        if (op is null)
-        {
-            ReportProgress(1f);
-            Complete();
-            yield break;
-        }
-        while (!op.isDone)
-        {
-            ReportProgress(Mathf.Min(0.6f + 0.5f * op.progress, 1f));
-            yield return null;
-        }
-        ReportProgress(1f);
-        while (!SceneLoaderBase.IsSceneActive(target_scene)) yield return null;
-        Complete();
+        yield return LoadTargetUntilActive(LoadSceneMode.Single, progress => 0.6f + 0.5f * progress);
     }
 }

@@ -82,6 +82,17 @@ public static class ScenesFSM
             Debug.LogError("ScenesFSM: the scene loader refused the scene " + sceneController.NameOfSceneFile);
     }
 
+    /// <summary>
+    /// For a story that cannot go on in its scene (the scene's data lacks a hero or an object it needs, or the visit
+    /// is one the scene does not know): the child is taken back to the map, as soon as no scene change is running,
+    /// rather than left in a scene where nothing happens. The caller has logged why.
+    /// </summary>
+    public static IEnumerator BackToMap()
+    {
+        while (SceneLoaderBase.IsLoadingLevel()) yield return null;
+        LoadScene(Get<GameScene0GameMap>());
+    }
+
     /// <summary>Called by the game manager once for every loaded scene, the initialisation scene included.</summary>
     public static void LevelWasLoaded()
     {

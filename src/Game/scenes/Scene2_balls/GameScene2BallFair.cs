@@ -88,7 +88,11 @@ public partial class GameScene2BallFair : NotEmptySceneController
     {
         isAllowHelp = false;
         CurrentHelp = null;
-        if (!LoadHeroes() || !LoadBalls()) yield break;
+        if (!LoadHeroes() || !LoadBalls())
+        {
+            yield return ScenesFSM.BackToMap();
+            yield break;
+        }
         InitUserHelp();
         Debug.Log(string.Format("<color=blue>timeScale: {0}</color>", Time.timeScale));
 
@@ -139,7 +143,7 @@ public partial class GameScene2BallFair : NotEmptySceneController
         if (IdleFinger.Due(ref idleTime, isAllowHelp, (bool)CurrentHelp)) AskForHelp(new List<GameObject> { CurrentHelp! }, false, 1f, WhereToTapType.Tap);
     }
 
-    // The scene data is expected complete; a scene without one of its characters says which and plays nothing.
+    // The scene data is expected complete; a scene without one of its characters says which and goes back to the map.
     private bool LoadHeroes()
     {
         _camera = Camera.main;
@@ -153,7 +157,7 @@ public partial class GameScene2BallFair : NotEmptySceneController
         _racoon = Friend(HeroType.RacoonSon);
         _dragon = HeroOf<Dragon>(HeroType.Dragon);
         bool complete = _camera && _papaRacoon && _mirla && _tobrik && _girDoth && _girSon && _dog && _pig && _racoon && _dragon;
-        if (!complete) Debug.LogError("The ball fair scene lacks its camera or one of its nine characters; the story does not play.");
+        if (!complete) Debug.LogError("The ball fair scene lacks its camera or one of its nine characters; back to the map.");
         return complete;
     }
 
@@ -168,7 +172,7 @@ public partial class GameScene2BallFair : NotEmptySceneController
         _cameraStartPos = _camera!.transform.position;
         _cameraStartScale = _camera.orthographicSize;
         var missing = BallNames.Where(n => !_balls.ContainsKey(n)).Append(_button ? null : ButtonName).OfType<string>().ToList();
-        if (missing.Count > 0) Debug.LogError("The ball fair scene lacks " + string.Join(", ", missing) + "; the story does not play.");
+        if (missing.Count > 0) Debug.LogError("The ball fair scene lacks " + string.Join(", ", missing) + "; back to the map.");
         return missing.Count == 0;
     }
 

@@ -106,7 +106,8 @@ public class GameScene3Batut : NotEmptySceneController
         LoadHeroes();
         if (!_dragon)
         {
-            Debug.LogError("The trampoline has no dragon among its heroes: the story cannot go on.");
+            Debug.LogError("The trampoline has no dragon among its heroes: the story cannot go on; back to the map.");
+            yield return ScenesFSM.BackToMap();
             yield break;
         }
         var dragon = _dragon!;

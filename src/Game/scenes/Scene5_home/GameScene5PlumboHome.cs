@@ -129,7 +129,7 @@ public partial class GameScene5PlumboHome : NotEmptySceneController
         StartAnimations();
         if (!HasAllHeroes())
         {
-            yield return BackToMap();
+            yield return ScenesFSM.BackToMap();
             yield break;
         }
 
@@ -195,7 +195,7 @@ public partial class GameScene5PlumboHome : NotEmptySceneController
         {
             // A visit nobody knows would leave the child in a house where nothing happens.
             Debug.LogError("The family home has no episode for the state " + (int)State + "; back to the map.");
-            yield return BackToMap();
+            yield return ScenesFSM.BackToMap();
         }
     }
 
@@ -272,11 +272,6 @@ public partial class GameScene5PlumboHome : NotEmptySceneController
         return false;
     }
 
-    private static IEnumerator BackToMap()
-    {
-        while (SceneLoaderBase.IsLoadingLevel()) yield return null;
-        ScenesFSM.LoadScene(ScenesFSM.Get<GameScene0GameMap>());
-    }
 
     private static void LoopMusic(string clipName)
     {

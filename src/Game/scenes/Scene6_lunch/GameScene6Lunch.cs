@@ -38,7 +38,11 @@ public class GameScene6Lunch : NotEmptySceneController
     public override IEnumerator RunScenario()
     {
         _roaring = false;
-        if (!LoadHeroes()) yield break;
+        if (!LoadHeroes())
+        {
+            yield return ScenesFSM.BackToMap();
+            yield break;
+        }
         if (State == GameScene6LunchStates.ScareAnimal)
         {
             yield return DragonScaresAdults();
@@ -62,8 +66,7 @@ public class GameScene6Lunch : NotEmptySceneController
         {
             // A visit nobody knows would leave the child in a scene where nothing happens.
             Debug.LogError("The lunch has no cut-scene for the state " + (int)State + "; back to the map.");
-            while (SceneLoaderBase.IsLoadingLevel()) yield return null;
-            ScenesFSM.LoadScene(ScenesFSM.Get<GameScene0GameMap>());
+            yield return ScenesFSM.BackToMap();
         }
     }
 
@@ -73,7 +76,7 @@ public class GameScene6Lunch : NotEmptySceneController
         base.ReleaseScene();
     }
 
-    // The scene data is expected complete; a scene without one of its three characters says so and plays nothing.
+    // The scene data is expected complete; a scene without one of its three characters says so and goes back to the map.
     private bool LoadHeroes()
     {
         _mama = HeroOf<HeroFriend>(HeroType.PlumboMama);
@@ -81,7 +84,7 @@ public class GameScene6Lunch : NotEmptySceneController
         _dragon = HeroOf<Dragon>(HeroType.Dragon);
         _camera = Camera.main;
         bool complete = _mama && _racoonPapa && _dragon;
-        if (!complete) Debug.LogError("The lunch scene lacks mama, the raccoon papa or the dragon; the story does not play.");
+        if (!complete) Debug.LogError("The lunch scene lacks mama, the raccoon papa or the dragon; back to the map.");
         return complete;
     }
 

@@ -76,8 +76,7 @@ public partial class GameScene7DragonFood : NotEmptySceneController
         if (!_tablet)
         {
             Debug.LogError("The dragon's food scene has no \"Tablet\"; back to the map.");
-            while (SceneLoaderBase.IsLoadingLevel()) yield return null;
-            ScenesFSM.LoadScene(ScenesFSM.Get<GameScene0GameMap>());
+            yield return ScenesFSM.BackToMap();
             yield break;
         }
 
@@ -95,8 +94,7 @@ public partial class GameScene7DragonFood : NotEmptySceneController
         {
             // A visit nobody knows would leave the child in a scene where nothing happens.
             Debug.LogError("The dragon's food has no episode for the state " + (int)State + "; back to the map.");
-            while (SceneLoaderBase.IsLoadingLevel()) yield return null;
-            ScenesFSM.LoadScene(ScenesFSM.Get<GameScene0GameMap>());
+            yield return ScenesFSM.BackToMap();
         }
     }
 

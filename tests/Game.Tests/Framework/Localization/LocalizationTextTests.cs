@@ -105,11 +105,21 @@ public class LocalizationTextTests : FrameworkFixture
     }
 
     [Fact]
-    public void Lookups_take_the_first_entry_and_fall_back_to_the_default_or_the_marker()
+    public void Lookups_take_the_first_entry_and_fall_back_to_the_default_named_once_per_key_or_the_marker()
     {
-        var table = new LocalizationText { data = [new("a", "first"), new("a", "second"), new("B", "upper")] };
+        var table = new LocalizationText { data = [new("a", "first"), new("a", "second"), new("B", "upper")], loaded_lang = Languages.Language.Russian };
         Assert.Equal("first", table["a", null]);
-        Assert.Equal("Do you want to quit?", table["b", "Do you want to quit?"]);
+        // A key the table lacks shows the default, and the warning names the key and the text shown, once however
+        // often a screen asks.
+        for (int frame = 0; frame < 3; frame++)
+        {
+            Assert.Equal("Do you want to quit?", table["b", "Do you want to quit?"]);
+            Assert.Equal("Play", table["play_btn", "Play"]);
+        }
+        Assert.Equal(2, Logs.Warnings.Count());
+        Assert.Contains(Logs.Warnings, w => w.Message.Contains("Russian text table has no key 'b'", StringComparison.Ordinal)
+                                            && w.Message.Contains("\"Do you want to quit?\"", StringComparison.Ordinal));
+        Assert.Contains(Logs.Warnings, w => w.Message.Contains("'play_btn'", StringComparison.Ordinal));
         Assert.DoesNotContain(Logs.Entries, e => e.IsError);
 
         Assert.Equal("####", table["quit_dialogue", ""]);

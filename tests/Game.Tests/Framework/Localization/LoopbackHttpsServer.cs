@@ -9,7 +9,8 @@ namespace PlumboStory.Tests.Framework.Localization;
 
 /// <summary>
 /// A real HTTPS server on the loopback interface with a certificate made for the test: each connection gets the
-/// answer of <see cref="Respond"/> for the request path (status and body), or silence when it gives null.
+/// answer of <see cref="Respond"/> for the request path (status and body), or silence when it gives null. With a
+/// trickle the body goes out one byte at a time, that long apart, as a server on a dying line sends it.
 /// </summary>
 public sealed class LoopbackHttpsServer : IDisposable
 {
@@ -17,9 +18,12 @@ public sealed class LoopbackHttpsServer : IDisposable
     private readonly Thread _thread;
     private volatile bool _stopping;
 
-    public LoopbackHttpsServer(Func<string, (int Status, string Body)?> respond)
+    private readonly TimeSpan _trickle;
+
+    public LoopbackHttpsServer(Func<string, (int Status, string Body)?> respond, TimeSpan trickle = default)
     {
         Respond = respond;
+        _trickle = trickle;
         Certificate = MakeCertificate();
         _listener.Start();
         _thread = new Thread(Serve) { IsBackground = true, Name = "loopback https" };
@@ -78,12 +82,25 @@ public sealed class LoopbackHttpsServer : IDisposable
                 var body = Encoding.UTF8.GetBytes(answer.Body);
                 var header = Encoding.ASCII.GetBytes($"HTTP/1.1 {answer.Status} X\r\nContent-Type: application/json\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n");
                 ssl.Write(header);
-                ssl.Write(body);
+                ssl.Flush();
+                if (_trickle <= TimeSpan.Zero) ssl.Write(body);
+                else
+                    for (int i = 0; i < body.Length && !_stopping; i++)
+                    {
+                        ssl.Write(body, i, 1);
+                        ssl.Flush();
+                        Thread.Sleep(_trickle);
+                    }
                 ssl.Flush();
             }
             catch (Exception e) when (e is IOException or System.Security.Authentication.AuthenticationException or ObjectDisposedException)
             {
                 // The client gave up or refused the certificate: nothing to answer.
+            }
+            catch (CryptographicException) when (_stopping)
+            {
+                // A connection the client gave up on reached us only after the server was closed and its certificate
+                // let go (a busy machine runs the handler late): nothing to answer.
             }
         }
     }
