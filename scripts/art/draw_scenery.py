@@ -360,8 +360,6 @@ def dragon_glade():
         e.append(round_tree(x, 750, 1.25 if i % 2 else 1.05, "#5DAA4A", "#7CC45E"))
     for x in (300, 760, 1240, 1620, 2080):
         e.append(ell(x, 880, 30, 24, "#FFD23F") + ell(x, 880, 11, 10, "#FF9F1C") + rect(x - 3, 882, 6, 40, "#4F9A3C"))
-    for x in (640, 1500):
-        e.append(ell(x, 960, 80, 30, "#A2DB84"))
     return day_land("DragonGlade", "".join(e))
 
 
@@ -804,10 +802,13 @@ def prop_animators():
         clip("still", 1, [("", "localScale", [[0, one], [1, one]])], loop=True),
         clip("jumped", 0.5, [("", "localScale", [[0, one], [0.12, [1.06, 0.78, 1]], [0.3, [0.98, 1.06, 1]], [0.5, one]])])],
         [hold_state("Still", "still"), hold_state("batutJumped", "jumped", "Still")])
-    # the cage door falls once it is switched on and lies on the floor
+    # the cage's front door, hinged along its bottom edge, falls forward once it is switched on and lies flat on
+    # the grass before the cage: its height goes through nothing to a short mirror image below the hinge
+    flat = [1, -0.24, 1]
     ctl["CageDoor"] = controller("CageDoor", [
-        clip("fall", 1.0, [("", "localEulerAngles.z", [[0, 0], [0.3, -8], [1.0, -90]])]),
-        clip("floor", 1, [("", "localEulerAngles.z", [[0, -90], [1, -90]])], loop=True)],
+        clip("fall", 1.0, [("", "localScale", [[0, one], [0.25, [1, 0.96, 1]], [0.75, [1, -0.02, 1]], [0.88, [1, -0.3, 1]],
+                                               [1.0, flat]])]),
+        clip("floor", 1, [("", "localScale", [[0, flat], [1, flat]])], loop=True)],
         [hold_state("Fall", "fall", "OnFloor"), hold_state("OnFloor", "floor")])
     # the menu's ears and toys
     ctl["Ear"] = controller("Ear", [

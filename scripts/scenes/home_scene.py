@@ -16,50 +16,63 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "art"))
 from build_menu_and_map import canvas, corner_buttons  # noqa: E402
+from draw_home import FAMILY_FACES  # noqa: E402
 from scene_parts import CONTENT, box, point, pos, sorter, sprite, write, written_by  # noqa: E402
 
-CAMERA_START = (9.0, -0.5)
+CAMERA_START = (9.0, -1.0)
 CAMERA_SIZE = 5.5
 # Every child's tap box: 90 px across even over the whole house (camera size 10.8: 2.7 units).
 CHILD_TAP = (2.7, 2.7)
-SEAT_Y = -2.3
+# The seats lie low enough that the seated children's heads stay out of the close views of the paper and the photo.
+SEAT_Y = -3.5
 
-# child template, start in the room, seat behind the table
+# child template, start in the room, seat behind the table. The seats leave a gap left of the paper, where the
+# left edge of the camera's view of the door falls at 16:9 and at 20:9, so no seated child is cut by it.
 CHILDREN = [
-    ("PlumboMirla", (11.2, -4.6), "PosTable_Mirla", (2.75, SEAT_Y)),
-    ("PlumboTobrik", (3.4, -5.8), "PosTable_Tobrik", (-8.25, SEAT_Y)),
-    ("DogSon", (5.2, -6.1), "PosTable_Dog_son", (-5.5, SEAT_Y)),
-    ("PigSon", (9.4, -5.6), "PosTable_Pig_son", (8.25, SEAT_Y)),
-    ("GiraffeDaughter", (7.4, -4.1), "PosTable_Jiraffe_daughter", (-2.75, SEAT_Y)),
-    ("GiraffeSon", (1.6, -4.4), "PosTable_Jiraffe_son", (0.0, SEAT_Y)),
-    ("RacoonSon", (6.8, -3.3), "PosTable_Racoon_son", (5.5, SEAT_Y)),
+    ("PlumboMirla", (12.9, -5.0), "PosTable_Mirla", (3.7, SEAT_Y)),
+    ("PlumboTobrik", (9.4, -4.4), "PosTable_Tobrik", (-8.25, SEAT_Y)),
+    ("DogSon", (7.6, -5.6), "PosTable_Dog_son", (-5.5, SEAT_Y)),
+    ("PigSon", (11.2, -5.6), "PosTable_Pig_son", (8.1, SEAT_Y)),
+    ("GiraffeDaughter", (3.6, -5.6), "PosTable_Jiraffe_daughter", (-2.75, SEAT_Y)),
+    ("GiraffeSon", (5.4, -4.4), "PosTable_Jiraffe_son", (1.4, SEAT_Y)),
+    ("RacoonSon", (11.6, -2.8), "PosTable_Racoon_son", (5.9, SEAT_Y)),
 ]
 MAMA = (13.5, -3.6)
-DRAGON_WINDOW = (-20.2, -4.0)
+DRAGON_WINDOW = (-19.6, -3.8)
 
 POINTS = {
-    # the way round the table
-    "PosTable_0": (6.0, -5.0), "PosTable_1": (2.0, -5.4), "PosTable_2": (-3.0, -5.4), "PosTable_3": (-10.6, -4.4),
+    # The way round the table starts left of every child, and the children stand 1.8 units apart along their way to
+    # it, in the order they go farthest (the giraffes first, the pig, who turns off first, last): walking at one
+    # speed they keep that distance in single file instead of meeting at the first point in one clump.
+    "PosTable_0": (2.0, -5.0), "PosTable_1": (-1.2, -5.4), "PosTable_2": (-4.5, -5.4), "PosTable_3": (-10.6, -4.4),
     "PosTable_4": (-11.2, -3.0), "PosTable_5": (-10.4, -1.6), "PosTable_6": (-6.5, -1.5),
     # mama goes out and comes home
-    "WayPointMomAway1": (17.0, -3.9), "WayPointMomAway2": (23.5, -3.9), "MamaPos": MAMA,
+    # mama's place away from home lies beyond the widest (20:9) view of the door
+    "WayPointMomAway1": (17.0, -3.9), "WayPointMomAway2": (30.5, -3.9), "MamaPos": MAMA,
     "MamaReturnPoint1": (24.0, -3.9), "MamaReturnPoint2": (19.2, -3.9), "MamaReturnPoint3": (13.5, -3.6),
     # the table, the paper and the drawer beside it
-    "CamPosTable": (0.0, 0.0), "canvas": (1.2, 1.9), "DrawingHeroPos1": (5.0, -1.2), "DrawingHeroPos2": (3.7, -1.0),
+    # the easel stands at the back wall, the drawer beside it, both whole in the camera's close view of the paper
+    "CamPosTable": (0.0, 0.0), "canvas": (1.2, 2.6), "DrawingHeroPos1": (5.8, 0.45), "DrawingHeroPos2": (4.5, 0.4),
     # the knock at the door
-    "KnockPos_Mirla": (14.2, -3.9), "KnockPos_Tobrik": (12.6, -4.6), "KnockPos_Dog_son": (11.0, -3.6),
-    "KnockPos_Pig_son": (9.6, -4.8), "KnockPos_Racoon_son": (8.2, -3.8), "KnockPos_Jiraffe_daughter": (6.8, -4.6),
-    "KnockPos_Jiraffe_son": (5.4, -3.7), "PeepholePos_Mirla": (15.4, -3.9),
-    "DragonKnockPoint": (19.6, -4.0), "DragonAfterKnockPoint": (22.0, -4.0), "CameraKnockPoint": (12.0, -0.5),
-    "window": (-17.0, 0.4),
+    # in two rows before the door, all in front of the table's end (lower than its sorter)
+    "KnockPos_Mirla": (14.4, -4.1), "KnockPos_Tobrik": (13.2, -5.4), "KnockPos_Dog_son": (12.0, -4.15),
+    "KnockPos_Pig_son": (10.8, -5.5), "KnockPos_Racoon_son": (9.6, -4.2), "KnockPos_Jiraffe_daughter": (8.4, -5.5),
+    "KnockPos_Jiraffe_son": (7.2, -4.3), "PeepholePos_Mirla": (15.5, -4.1),
+    # the dragon knocks just outside the door (clear of its frame) and, sent away, walks out of the widest view
+    "DragonKnockPoint": (20.2, -4.0), "DragonAfterKnockPoint": (32.0, -4.0), "CameraKnockPoint": (13.8, -0.5),
+    # the camera's aim at the window: low enough to show the dragon outside it from head to feet
+    "window": (-18.2, -0.6),
     # hide-and-seek
-    "HidePoint_camera": (0.0, 4.3),
+    # the whole house, a little to the right, so the dragon at the open door is inside the view too
+    "HidePoint_camera": (1.8, 3.3),
     "HidePoint_mirla1": (-7.0, -5.6), "HidePoint_mirla2": (-13.2, -4.0), "HidePoint_mirla3": (-14.9, -1.5),
     "HidePoint_racoon1": (-11.6, -3.2), "HidePoint_racoon2": (-11.6, -1.4),
-    "HidePoint_girDoth1": (-4.4, -6.4), "HidePoint_girDoth2": (-6.6, -4.5),
+    # she crouches behind the sofa, below the table's end, her head showing between the two
+    "HidePoint_girDoth1": (-4.4, -6.6), "HidePoint_girDoth2": (-6.6, -6.0),
     "HidePoint_girSon1": (-9.2, -6.5), "HidePoint_girSon2": (-13.0, -6.4), "HidePoint_girSon3": (-11.2, -4.7),
-    "HidePoint_pig1": (4.2, -5.8), "HidePoint_pig2": (1.6, -4.3), "HidePoint_pig3": (1.6, -3.6),
+    "HidePoint_pig1": (4.2, -6.0), "HidePoint_pig2": (1.6, -5.6), "HidePoint_pig3": (1.6, -4.9),
     "HidePoint_dog1": (13.0, -3.3), "HidePoint_dog2": (13.0, -1.6),
     "HidePoint_tobrik1": (18.4, -5.6), "HidePoint_tobrik2": (5.0, -6.0), "HidePoint_tobrik3": (-9.5, -6.0),
     # the captives and their run
@@ -70,10 +83,15 @@ POINTS = {
 
 DOOR = (17.0, -1.7)
 DOOR_SCALE = (3.0, 4.0)
-PHOTO = (-6.4, 2.1)
-PHOTO_SCALE = 3.0
-BLOTS = [(-0.62, 0.42), (0.6, 0.5), (-0.4, -0.48), (0.66, -0.36)]  # world offsets from the photo's middle
+PHOTO = (-7.0, 2.6)
+PHOTO_SCALE = 2.4          # the photo is drawn 200 x 150 px: 4.8 x 3.6 units on the wall
+PHOTO_PX = (200, 150)
 JAR = (-4.3, 4.15)
+
+
+def photo_local(px_point):
+    """A point of the photo's drawing (pixels, y down) in the photo's own units (y up, from its middle)."""
+    return ((px_point[0] - PHOTO_PX[0] / 2) / 100.0, (PHOTO_PX[1] / 2 - px_point[1]) / 100.0)
 
 
 def node(name, xy=None, scale=None, components=None, children=None, active=None, tag=None, rotation=None, z=0.0):
@@ -186,33 +204,58 @@ def furniture():
     return [
         node("shtora", xy=(-15.0, 0.6), scale=(2.6, 3.4), components=[sprite("Art/Props/curtain", 30)]),
         cupboard,
-        node("divanSprite", xy=(-6.6, -5.2), scale=3.4, components=[sprite("Art/Props/sofa", 60)]),
+        node("divanSprite", xy=(-6.6, -6.5), scale=3.4, components=[sprite("Art/Props/sofa", 60)]),
         tv,
         fridge,
         node("Plant", xy=(-15.3, -6.6), scale=2.0, components=[sprite("Art/Props/potted_plant", 70)]),
     ]
 
 
+def decoration():
+    """What makes the room lived in: on the walls a clock, a shelf with books and a boat, a plant on the fridge; on
+    the floor in front the toys, each with a sorter so whoever walks lower passes in front of them."""
+    wall = [
+        node("Clock", xy=(-1.8, 4.4), scale=1.1, components=[sprite("Art/Home/wall_clock", 4)]),
+        node("ToyShelf", xy=(10.2, 3.9), scale=1.5, components=[sprite("Art/Home/toy_shelf", 4)]),
+        node("FridgePlant", xy=(13.0, 3.4), scale=0.9, components=[sprite("Art/Props/potted_plant", 4)]),
+        node("Picture", xy=(-14.9, 4.6), scale=1.2, components=[sprite("Art/Props/framed_picture", 4)]),
+    ]
+    floor = [
+        node("Teddy", xy=(15.6, -6.3), components=[sorter(1)],
+             children=[node("TeddySprite", xy=(0, 0.55), scale=1.0, components=[sprite("Art/Props/teddy_bear", 5)])]),
+        node("Ball", xy=(-2.6, -6.3), components=[sorter(1)],
+             children=[node("BallSprite", xy=(0, 0.4), scale=0.7, components=[sprite("Art/Props/soccer_ball", 5)])]),
+    ]
+    return wall + floor
+
+
 def table():
     # Its sorter stands below the seats, so the children sitting behind it are drawn behind, those in front before it.
     top = node("TableTop", xy=(0, 0.3), components=[sprite("Art/Home/long_table", 40)])
-    return node("Table", xy=(0.0, -2.8), components=[sorter(1)], children=[top])
+    return node("Table", xy=(0.0, SEAT_Y - 0.5), components=[sorter(1)], children=[top])
 
 
 def easel():
-    return node("Easel", xy=(POINTS["canvas"][0], -1.0), components=[sorter(1)], children=[
-        node("Stand", xy=(0, 2.0), scale=4.2, components=[sprite("Art/Home/easel", 5)]),
-        node("Paper", xy=(0, 2.9), scale=3.4, components=[sprite("Art/Home/paper", 6)]),
+    cx, cy = POINTS["canvas"]
+    return node("Easel", xy=(cx, 0.2), components=[sorter(1)], children=[
+        node("Stand", xy=(0, cy - 0.7), scale=4.2, components=[sprite("Art/Home/easel", 5)]),
+        node("Paper", xy=(0, cy - 0.2), scale=3.4, components=[sprite("Art/Home/paper", 6)]),
     ])
 
 
 def photo():
-    blots = [node(f"blot{i + 1}", xy=(xy[0] / PHOTO_SCALE, xy[1] / PHOTO_SCALE), scale=0.16, tag="blot", components=[sprite("Art/Props/paint_blot", 22)])
-             for i, xy in enumerate(BLOTS)]
-    big = node("solidBlop", xy=(0, -0.02), scale=0.6, active=False, components=[sprite("Art/Props/paint_blot", 23)])
+    """The family photo; a small blot over each face (papa, mama, Mirla, Tobrik), the big one over the middle. The
+    blots and the drip are drawn only once the jar tips (the home switches their pictures on then)."""
+    blots = []
+    for i, who in enumerate(("papa", "mama", "mirla", "tobrik")):
+        x, y, r = FAMILY_FACES[who]
+        # the blot's drawing fills about 0.8 of its 128 px square: a little wider than the face
+        blots.append(node(f"blot{i + 1}", xy=photo_local((x, y)), scale=round(r * 2.0 / 100, 3), tag="blot",
+                          components=[dict(sprite("Art/Props/paint_blot", 22), enabled=False)]))
+    big = node("solidBlop", xy=(0, -0.02), scale=1.25, active=False, components=[sprite("Art/Props/paint_blot", 23)])
     # A 3D box behind the picture, so a press on the photo hits something in the same frame it goes down.
-    under = node("PhotoCollider", xy=(0, 0), z=0.5, components=[{"type": "BoxCollider", "fields": {"size": [0.9, 0.82, 0.1]}}])
-    return node("photo", xy=PHOTO, scale=PHOTO_SCALE, components=[sprite("Art/Props/photo_frame", 20)],
+    under = node("PhotoCollider", xy=(0, 0), z=0.5, components=[{"type": "BoxCollider", "fields": {"size": [2.0, 1.5, 0.1]}}])
+    return node("photo", xy=PHOTO, scale=PHOTO_SCALE, components=[sprite("Art/Home/family_photo", 20)],
                 children=blots + [big, under])
 
 
@@ -220,7 +263,8 @@ def jar():
     return [
         node("Shelf", xy=(JAR[0] - 0.2, JAR[1] - 0.95), scale=(2.2, 1.4), components=[sprite("Art/Home/shelf", 18)]),
         node("banka", xy=JAR, scale=1.2, components=[sprite("Art/Props/paint_jar", 24), animator("Animators/Props/PaintJar")]),
-        node("water_effect", xy=(-5.3, 3.25), scale=(1.0, 1.6), components=[sprite("Art/Home/paint_drips", 21)]),
+        node("water_effect", xy=(-5.3, 3.25), scale=(1.0, 1.6),
+             components=[dict(sprite("Art/Home/paint_drips", 21), enabled=False)]),
     ]
 
 
@@ -238,10 +282,12 @@ def scene():
         node("Background", xy=(0, 1.5), z=10, components=[sprite("Art/Backgrounds/HomeHouse", -1000)]),
         door(), table(), easel(), photo(), line(),
     ]
-    objects += jar() + furniture()
+    objects += jar() + furniture() + decoration()
     objects += [picture(n) for n in PICTURES]
     objects += [
         node("mamaBall", scale=1.3, active=False, components=[sprite("Art/Props/balloon_mama", 400)]),
+        # the tablet the dragon knocks with, put into his hand by the home; in front of his body, behind his paw
+        node("HeldTablet", scale=0.6, active=False, components=[sprite("Art/Props/tablet", 23)]),
         node("basket", scale=0.9, active=False, components=[sprite("Art/Props/basket", 400)]),
     ]
     for template, start, _, _ in CHILDREN:

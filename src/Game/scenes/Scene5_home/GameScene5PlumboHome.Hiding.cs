@@ -23,6 +23,16 @@ public partial class GameScene5PlumboHome
     /// <summary>The screams of the children running off to hide, one after the other on the raccoon son's voice.</summary>
     public static readonly string[] HidingScreams = ["krik Pimsel", "krik Tobrik", "krik Orsella", "krik fenk", "krik Plumbo"];
 
+    /// <summary>
+    /// The draw order of every hiding place once a child is in it (curtain, cupboard door, television, fridge): above
+    /// the blocks of the hidden children, which rank lowest (<see cref="HiddenPriority"/>), so a child in its
+    /// hiding place is seen only where it peeks out.
+    /// </summary>
+    public const int CoverOrder = 700;
+
+    /// <summary>The draw-order priority of a hidden child: below every other sorter of the house.</summary>
+    public const int HiddenPriority = -10;
+
     private bool canSelectHero = true;
     // The end of the lock after a catch, in game time: a tap exactly the lock's length after a catch counts.
     private float _catchUnlockAt = float.NegativeInfinity;
@@ -43,7 +53,7 @@ public partial class GameScene5PlumboHome
 
     private IEnumerator HideFromDragon()
     {
-        if (Find("shtora")?.GetComponent<SpriteRenderer>() is { } curtain) curtain.sortingOrder = 100;
+        if (Find("shtora")?.GetComponent<SpriteRenderer>() is { } curtain) curtain.sortingOrder = CoverOrder;
         StartCoroutine(Scream());
         foreach (var (type, point) in KnockPoints)
         {
@@ -80,6 +90,7 @@ public partial class GameScene5PlumboHome
     {
         yield return _mirla!.WalkingBehavior!.WalkAll(["HidePoint_mirla1", "HidePoint_mirla2", "HidePoint_mirla3"], false);
         SetExtraOrder(_mirla, 0);
+        RankAsHidden(_mirla);
         PlayState(_mirla, "hide1");
     }
 
@@ -89,15 +100,17 @@ public partial class GameScene5PlumboHome
         yield return PlayWhole(cupboard, "shkaf_opens");
         yield return WalkTo(_racoon!, "HidePoint_racoon2");
         var door = cupboard ? cupboard!.gameObject.FindChild("dver_L")?.GetComponent<SpriteRenderer>() : null;
-        if (door) door!.sortingOrder = 700;
+        if (door) door!.sortingOrder = CoverOrder;
+        RankAsHidden(_racoon!);
         yield return PlayWhole(cupboard, "shkaf_closes");
-        if (door) door!.sortingOrder = 700;
+        if (door) door!.sortingOrder = CoverOrder;
     }
 
     private IEnumerator HideGirDoth()
     {
         yield return _girDoth!.WalkingBehavior!.WalkAll(["HidePoint_girDoth1", "HidePoint_girDoth2"], false);
         if (Find("divanSprite")?.GetComponent<SpriteRenderer>() is { } sofa) sofa.sortingOrder += 550;
+        RankAsHidden(_girDoth);
         PlayState(_girDoth, "hide3");
     }
 
@@ -106,9 +119,10 @@ public partial class GameScene5PlumboHome
         yield return _girSon!.WalkingBehavior!.WalkAll(["HidePoint_girSon1", "HidePoint_girSon2", "HidePoint_girSon3"], false);
         if (Find("telek") is { } tv)
         {
-            if (tv.FindChild("tele")?.GetComponent<SpriteRenderer>() is { } screen) screen.sortingOrder = 700;
-            if (tv.FindChild("tumba")?.GetComponent<SpriteRenderer>() is { } stand) stand.sortingOrder = 699;
+            if (tv.FindChild("tele")?.GetComponent<SpriteRenderer>() is { } screen) screen.sortingOrder = CoverOrder;
+            if (tv.FindChild("tumba")?.GetComponent<SpriteRenderer>() is { } stand) stand.sortingOrder = CoverOrder - 1;
         }
+        RankAsHidden(_girSon);
         PlayState(_girSon, "hide2");
     }
 
@@ -117,7 +131,7 @@ public partial class GameScene5PlumboHome
         yield return _pig!.WalkingBehavior!.WalkAll(["HidePoint_pig1", "HidePoint_pig2", "HidePoint_pig3"], false);
         if (_pig.GetComponent<LayerSorter>() is { } sorter)
         {
-            sorter.Priority = -10;
+            sorter.Priority = HiddenPriority;
             sorter.AdditionalOrder = 40;
             sorter.ForcedUpdate();
         }
@@ -127,9 +141,20 @@ public partial class GameScene5PlumboHome
     {
         yield return WalkTo(_dog!, "HidePoint_dog1");
         yield return PlayWhole(fridge, "fridge_opens");
-        SetFridgeOrder(fridge, 700);
+        SetFridgeOrder(fridge, CoverOrder);
         yield return WalkTo(_dog!, "HidePoint_dog2");
+        RankAsHidden(_dog!);
+        // The door closes over him: in front of the shelves and frame he now stands among.
+        if (fridge && fridge!.gameObject.FindChild("dver")?.GetComponent<SpriteRenderer>() is { } door) door.sortingOrder = CoverOrder + 1;
         if (fridge) StartCoroutine(fridge!.PlayAnimation("fridge_closes", true, 1f, 0));
+    }
+
+    // A child that has reached its hiding place ranks below everything else, so the place's cover draws over it.
+    private static void RankAsHidden(Hero child)
+    {
+        if (child.GetComponent<LayerSorter>() is not { } sorter) return;
+        sorter.Priority = HiddenPriority;
+        sorter.ForcedUpdate();
     }
 
     private static void SetFridgeOrder(Animator? fridge, int order)

@@ -11,6 +11,9 @@ public partial class GameScene5PlumboHome
     /// <summary>The camera's size on the door while the dragon knocks.</summary>
     public const float DoorCameraSize = 6.5f;
 
+    /// <summary>The tablet the dragon knocks with, switched off in the scene until he comes with it.</summary>
+    public const string HeldTabletName = "HeldTablet";
+
     private const int ChildrenAtDoorOrder = 200;
     private const int DragonAtDoorOrder = 1000;
 
@@ -32,6 +35,7 @@ public partial class GameScene5PlumboHome
         SeatChildren();
         PlaceAt(_mama!, "WayPointMomAway2");
         PlaceAt(_dragon!, "DragonKnockPoint");
+        HoldTablet();
         SetExtraOrder(_tobrik!, ChildrenAtDoorOrder);
         SetExtraOrder(_dragon!, DragonAtDoorOrder);
         SetPriority(_dragon!, 3);
@@ -63,6 +67,7 @@ public partial class GameScene5PlumboHome
         foreach (var (type, point) in KnockPoints) PlaceAt(HeroesOnScene[type], point);
         PlaceAt(_mama!, "WayPointMomAway2");
         PlaceAt(_dragon!, "DragonKnockPoint");
+        HoldTablet();
         foreach (var child in Children()) SetExtraOrder(child, ChildrenAtDoorOrder);
         SetExtraOrder(_dragon!, DragonAtDoorOrder);
         SetPriority(_dragon!, 3);
@@ -108,6 +113,15 @@ public partial class GameScene5PlumboHome
         var peephole = ScenesFSM.Get<GameScene8DoorPeephole>();
         peephole.State = GameScene8DoorPeepholeStates.DragonWithMamaBallon;
         ScenesFSM.LoadScene(peephole);
+    }
+
+    // He knocks with mama's voice on the tablet, and still holds it when the children send him away.
+    private void HoldTablet()
+    {
+        // He stands outside the door, on its right: he faces it.
+        _dragon!.SetOpinionDirection(Direction.Left);
+        if (GameObject.FindIncludingInactive(HeldTabletName) is { } tablet) _dragon!.HoldInHand(tablet);
+        else Debug.LogWarning("The family home has no \"" + HeldTabletName + "\" for the dragon to knock with.");
     }
 
     // Every child sits at the last point of its table row.

@@ -27,6 +27,12 @@ public partial class GameScene5PlumboHome
     /// <summary>The effect of the paint flowing back into the jar.</summary>
     public const string PaintBackEffect = "разливается краска реверс";
 
+    /// <summary>The paint running down from the jar's shelf onto the photo.</summary>
+    public const string DripName = "water_effect";
+
+    /// <summary>Seconds the spilled paint takes to show on the photo once the jar has tipped.</summary>
+    public const float SpillSeconds = 0.3f;
+
     /// <summary>The sponge's scale over a small blot (the big blot's is the template's own).</summary>
     public static readonly Vector3 SmallBlotEraserScale = new(0.6f, 0.6f, 0.6f);
 
@@ -65,9 +71,25 @@ public partial class GameScene5PlumboHome
 
         if (_bankaAnimator) StartCoroutine(_bankaAnimator!.PlayAnimation("overturnbank"));
         SoundEffectsPlayer.Play(JarFallsEffect);
+        SpillPaint();
         yield return new WaitForSeconds(0.3f);
         StartCoroutine(Say(_girSon, "kv-3"));
         yield return new WaitForSeconds(1.5f);
+    }
+
+    // The blots and the drip are in the scene from the start but drawn only once the jar tips: before that the photo
+    // is clean, in this episode and in every other one.
+    private void SpillPaint()
+    {
+        var paint = GameObject.FindGameObjectsWithTag(BlotTag).ToList();
+        if (Find(DripName) is { } drip) paint.Add(drip);
+        foreach (var part in paint)
+        {
+            if (part.GetComponent<SpriteRenderer>() is not { } sprite) continue;
+            sprite.SetTransparency(0f);
+            sprite.enabled = true;
+            StartCoroutine(sprite.TransparencyOverSeconds(1f, SpillSeconds));
+        }
     }
 
     private IEnumerator CleanPhoto()
@@ -99,7 +121,7 @@ public partial class GameScene5PlumboHome
         {
             _cleaner = MakeCleaner(big, Vector3.one, BigBlotPersents(GameOptions.GameDifficulty.Value), () => cleaned = big);
             big.SetActive(true);
-            if (Find("water_effect") is { } water) Object.Destroy(water);
+            if (Find(DripName) is { } water) Object.Destroy(water);
             yield return camera.MoveAndScaleOverSeconds(big, 2f, 2f);
             CurrentHelp = [big];
             isAllowHelp = true;
@@ -162,6 +184,7 @@ public partial class GameScene5PlumboHome
     {
         var dragon = _dragon!;
         PlaceAt(dragon, "DragonKnockPoint");
+        dragon.SetOpinionDirection(Direction.Left); // the door is on his left
         SetExtraOrder(dragon, 1000);
         SetPriority(dragon, 3);
         yield return MoveCamera("CameraKnockPoint", 6.5f, 1f);

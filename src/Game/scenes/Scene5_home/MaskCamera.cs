@@ -6,7 +6,9 @@ namespace PlumboStory.Story;
 /// blot's rectangle, <see cref="Process"/> notes the spot in mask pixels and, once the camera has drawn, a brush stamp
 /// is painted there, the painted pixels are counted, and either <see cref="ErasedPersentsChanged"/> is raised with
 /// the share or, once the share reaches the threshold, <see cref="ErasingDone"/> (once). A second later the mask
-/// is shown in full and no longer paints.
+/// is shown in full and no longer paints. The share is measured on the blot's own drawing, not on its rectangle: a
+/// round blot fills only part of its square, and counting the empty corners would leave a blot that looks almost
+/// gone still uncounted (or count one as clean that was rubbed beside it).
 /// </summary>
 public class MaskCamera : InputBase
 {
@@ -64,11 +66,20 @@ public class MaskCamera : InputBase
 
     [NonSerialized] private float cur_time;
 
-    /// <summary>Painted pixels counted after the last stamp (0 before the first).</summary>
+    // Which mask pixels lie on the blot's drawing (row by row from the bottom), taken at Init; none: the whole mask.
+    [NonSerialized] private bool[]? _drawn;
+
+    /// <summary>Painted pixels on the blot's drawing counted after the last stamp (0 before the first).</summary>
     public int PaintedPixels { get; private set; }
 
     /// <summary>The mask's size in pixels (width × height).</summary>
     public int MaskPixels => _eraserWidth * _eraserHeight;
+
+    /// <summary>The mask pixels that lie on the blot's drawing: the whole the threshold is a share of.</summary>
+    public int BlotPixels { get; private set; }
+
+    /// <summary>A mask pixel counts as the blot's when at least this much of it is drawn (its alpha).</summary>
+    public const float DrawnAlpha = 0.5f;
 
     protected override void Awake()
     {
@@ -96,11 +107,45 @@ public class MaskCamera : InputBase
             screen_rect = new Rect(b.min.x, b.min.y, b.size.x, b.size.y);
             renderer.material.SetFloat(Material.AlphaProperty, 1f);
         }
+        TakeDrawnArea();
         image_shown = image_showing = false;
         clear_gl = true;
         newHolePosition = null;
         PaintedPixels = 0;
         if (dust is not null) dust.SetActive(true);
+    }
+
+    // Samples the blot's picture at the middle of every mask pixel. A blot without a readable picture, or one drawn
+    // nowhere, is measured on the whole mask as before, so it can still come clean.
+    private void TakeDrawnArea()
+    {
+        _drawn = null;
+        BlotPixels = MaskPixels;
+        if (dust is null || dust.GetComponent<SpriteRenderer>() is not { sprite: { } sprite } renderer) return;
+        var texture = sprite.texture;
+        var rect = sprite.rect;
+        var drawn = new bool[MaskPixels];
+        int count = 0;
+        for (int row = 0; row < _eraserHeight; row++)
+        {
+            for (int column = 0; column < _eraserWidth; column++)
+            {
+                float u = (column + 0.5f) / _eraserWidth, v = (row + 0.5f) / _eraserHeight;
+                if (renderer.flipX) u = 1f - u;
+                if (renderer.flipY) v = 1f - v;
+                var colour = texture.GetPixelBilinear((rect.x + u * rect.width) / texture.width, (rect.y + v * rect.height) / texture.height);
+                if (colour.a < DrawnAlpha) continue;
+                drawn[row * _eraserWidth + column] = true;
+                count++;
+            }
+        }
+        if (count == 0)
+        {
+            Debug.LogWarning($"The blot '{dust.name}' has nothing drawn to rub off; its whole rectangle is counted.", this);
+            return;
+        }
+        _drawn = drawn;
+        BlotPixels = count;
     }
 
     /// <summary>This frame's step: counts the showing time down, or notes where the held finger is over the blot.</summary>
@@ -144,10 +189,11 @@ public class MaskCamera : InputBase
         {
             image.ReadPixels(new Rect(0, 0, _eraserWidth, _eraserHeight), 0, 0);
             int painted = 0;
-            foreach (var pixel in image.GetPixels32())
-                if (pixel.a != 0) painted++;
+            var pixels = image.GetPixels32();
+            for (int i = 0; i < pixels.Length; i++)
+                if (pixels[i].a != 0 && (_drawn is null || _drawn[i])) painted++;
             PaintedPixels = painted;
-            if (Reaches(painted, MaskPixels, (int)MathF.Round(percent_to_show * 100f)))
+            if (Reaches(painted, BlotPixels, (int)MathF.Round(percent_to_show * 100f)))
             {
                 cur_time = 0f;
                 image_shown = false;
@@ -156,7 +202,7 @@ public class MaskCamera : InputBase
             }
             else
             {
-                ErasedPersentsChanged.InvokeChecked((float)painted / MaskPixels);
+                ErasedPersentsChanged.InvokeChecked((float)painted / BlotPixels);
             }
         }
         finally

@@ -55,7 +55,7 @@ public class GameScene6Lunch : NotEmptySceneController
             PlaceAt(_mama!, "Plumbo_mama_Away");
             PlaceAt(_racoonPapa!, "Racoon_papa_Away");
             PlaceAt(_dragon!, "DragonLookPoint");
-            _dragon!.gameObject.FindChild(HeldTabletName)?.SetActive(true);
+            if (_dragon!.gameObject.FindChild(HeldTabletName) is { } tablet) _dragon.HoldInHand(tablet);
             yield return DragonTapTablet();
             var home = ScenesFSM.Get<GameScene5PlumboHome>();
             home.MirlaSeenDragonInPeephole = false;
@@ -101,6 +101,9 @@ public class GameScene6Lunch : NotEmptySceneController
 
     private IEnumerator DragonScaresAdults()
     {
+        // They sit facing each other across their lunch.
+        _mama!.SetOpinionDirection(Direction.Right);
+        _racoonPapa!.SetOpinionDirection(Direction.Left);
         foreach (var adult in new Hero[] { _mama!, _racoonPapa! })
         {
             if (adult.Animations) adult.Animations!.Sitting = true;

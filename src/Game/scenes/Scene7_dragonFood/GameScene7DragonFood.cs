@@ -137,12 +137,26 @@ public partial class GameScene7DragonFood : NotEmptySceneController
         if (food.GetComponentInChildren<SelectableBehaviour>(true) is { } tap) Object.Destroy(tap);
         SoundEffectsPlayer.Play(Random.Range(0, 2) == 0 ? "hrum1" : "hrum2");
         StartCoroutine(food.TransparentOverSeconds(0f, EatSeconds));
+        FeedTheDragon(food);
         StartCoroutine(IEnumeratorExtender.RunWithDelay(EatSeconds, () =>
         {
             if (food) Object.Destroy(food);
             _canBeEaten = true;
         }));
         return true;
+    }
+
+    /// <summary>Seconds the eaten food takes to reach the dragon's mouth: done before the food is gone.</summary>
+    public const float ToMouthSeconds = 0.8f;
+
+    // The child feeds the dragon who sits at the table: what is eaten flies to his mouth as it fades, and he chews,
+    // so it is plain whose food it is. A scene without him eats as before.
+    private void FeedTheDragon(GameObject food)
+    {
+        if (HeroOf<Dragon>(HeroType.Dragon) is not { } dragon || !dragon.gameObject.activeInHierarchy) return;
+        var mouth = dragon.gameObject.FindChild("Mouth") ?? dragon.gameObject;
+        StartCoroutine(food.transform.MoveOverSeconds(mouth.transform.position, ToMouthSeconds));
+        if (dragon.Animator) StartCoroutine(dragon.Animator!.PlayAnimationForTime("Talk", EatSeconds, 1f, 1));
     }
 
     /// <summary>The next food the tablet gives up, or none when it is empty.</summary>

@@ -14,6 +14,9 @@ public class GameScene8DoorPeephole : NotEmptySceneController
     /// <summary>The camera's size when it has come close to the door.</summary>
     public const float CloseCameraSize = 2f;
 
+    /// <summary>The tablet the dancing dragon holds.</summary>
+    public const string HeldTabletName = "HeldTablet";
+
     private const string DoorCreakEffect = "Scrip dveri - скрип двери";
     private const string RoarEffect = "roar";
 
@@ -53,6 +56,7 @@ public class GameScene8DoorPeephole : NotEmptySceneController
         _dragon1!.gameObject.SetActive(true);
         _dragon2!.gameObject.SetActive(false);
         _mamaBall!.SetActive(false);
+        if (_dragon1 is Dragon dancer && dancer.gameObject.FindChild(HeldTabletName) is { } tablet) dancer.HoldInHand(tablet);
         if (_dragon1.Animator) StartCoroutine(_dragon1.Animator!.PlayAnimation("DancingWithBuben", true));
         if (Camera.main is { } camera && Find("DragonWithTabletPos") is { } point)
             yield return camera.MoveAndScaleOverSeconds(point, CloseCameraSize, 2f);

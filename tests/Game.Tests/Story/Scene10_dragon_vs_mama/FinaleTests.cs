@@ -138,6 +138,39 @@ public class FinaleTests
         Assert.Equal("MainMenu", GameRun.Active);
     }
 
+    private static Rect Box(SpriteRenderer sprite) => Rect.MinMaxRect(sprite.bounds.min.x, sprite.bounds.min.y, sprite.bounds.max.x, sprite.bounds.max.y);
+
+    private static float Overlap(Rect a, Rect b) =>
+        Math.Max(0f, Math.Min(a.xMax, b.xMax) - Math.Max(a.xMin, b.xMin)) * Math.Max(0f, Math.Min(a.yMax, b.yMax) - Math.Max(a.yMin, b.yMin));
+
+    [Fact]
+    public void The_captives_faces_are_all_in_sight_and_once_the_door_is_down_the_cage_stands_open()
+    {
+        using var run = new Run();
+        run.Enter();
+        run.Wait(0.5f);
+        // Every captive's face shows: no head covers another's by more than a sliver.
+        var heads = GameScene10DragonVsMama.Captives.ToDictionary(t => t,
+            t => Box(HomeRun.HeroOf(t).gameObject.FindChild("HeadSprite")!.GetComponent<SpriteRenderer>()!));
+        foreach (var (a, boxA) in heads)
+        {
+            foreach (var (b, boxB) in heads.Where(h => h.Key > a))
+                Assert.True(Overlap(boxA, boxB) < 0.1f * Math.Min(boxA.width * boxA.height, boxB.width * boxB.height), $"{a} and {b} cover each other's faces");
+        }
+
+        // The front door stands over the cage's inside until mama's pin opens it; then it lies on the grass before
+        // the cage, and nothing of it is left between the floor and the roof.
+        var door = GameObject.Find("CellBars")!.GetComponent<SpriteRenderer>()!;
+        var inside = Box(GameObject.Find("CageBack")!.GetComponent<SpriteRenderer>()!);
+        Assert.True(Overlap(Box(door), inside) > 0.9f * inside.width * inside.height, "the cage is open before mama comes");
+        var cell = GameObject.Find("Cell")!.GetComponent<Animator>()!;
+        run.Until(() => cell.enabled && cell.IsPlayingAnimation("OnFloor"), 120f, "the door on the floor");
+        run.Step();
+        var fallen = Box(door);
+        Assert.True(fallen.yMax <= inside.yMin + 0.05f, $"the fallen door reaches up to {fallen.yMax}, into the cage (floor at {inside.yMin})");
+        Assert.True(fallen.height > 0.5f, "the fallen door does not show on the grass");
+    }
+
     [Fact]
     public void Without_taps_the_prompt_comes_every_five_seconds_and_the_finger_points_at_the_cork()
     {

@@ -68,6 +68,14 @@ public sealed class CleanerTests : IDisposable
     /// <summary>Paints the first <paramref name="count"/> mask pixels (rows from the bottom, left to right) straight into the mask.</summary>
     private static void PrePaint(MaskCamera mask, int count)
     {
+        int rows = count / 60, rest = count % 60;
+        PrePaint(mask, (0, 0, 60, rows));
+        if (rest > 0) PrePaint(mask, (0, rows, rest, rows + 1));
+    }
+
+    /// <summary>Paints rectangles of mask pixels (left, bottom, right, top; right and top excluded) straight into the mask.</summary>
+    private static void PrePaint(MaskCamera mask, params (int X0, int Y0, int X1, int Y1)[] areas)
+    {
         var white = new PixelBuffer(1, 1);
         white.Fill(new Color32(255, 255, 255, 255));
         var material = new Material(Shader.Find("Erase/Brush")) { mainTexture = new Texture2D("white", white) };
@@ -75,9 +83,7 @@ public sealed class CleanerTests : IDisposable
         GL.PushMatrix();
         GL.LoadPixelMatrix();
         material.SetPass(0);
-        int rows = count / 60, rest = count % 60;
-        Quad(0, 0, 60, rows);
-        if (rest > 0) Quad(0, rows, rest, rows + 1);
+        foreach (var (x0, y0, x1, y1) in areas) Quad(x0, y0, x1, y1);
         GL.PopMatrix();
         RenderTexture.active = null;
 
@@ -135,6 +141,55 @@ public sealed class CleanerTests : IDisposable
         Assert.Equal(1, events.Done);
         Assert.Single(events.Progress);
         Assert.True(mask.image_shown);
+    }
+
+    /// <summary>A blot drawn only on the left half of its square: 30 × 60 = 1,800 mask pixels are its own.</summary>
+    private void DrawLeftHalfOnly()
+    {
+        var pixels = new PixelBuffer(60, 60);
+        for (int y = 0; y < 60; y++)
+        {
+            for (int x = 0; x < 30; x++) pixels.SetPixel(x, y, BlotColour);
+        }
+        _blot.sprite = Sprite.Create(new Texture2D("half blot", pixels), new Rect(0, 0, 60, 60), new Vector2(0.5f, 0.5f), 10f);
+    }
+
+    // 60 % of the 1,800 drawn pixels is 1,080: rubbing short of it on the drawing, however much of the empty half is
+    // rubbed as well, leaves the blot uncounted; the pixel that reaches it counts it, as the child sees it nearly gone.
+    [Theory]
+    [InlineData(1078, false)]
+    [InlineData(1079, true)]
+    public void A_blot_counts_clean_at_its_threshold_of_its_own_drawing_not_of_its_square(int prePainted, bool doneByNextPixel)
+    {
+        DrawLeftHalfOnly();
+        var events = new Events();
+        var (_, _, mask) = MakeCleaner(60, events);
+        Assert.Equal(1800, mask.BlotPixels);
+        OnePixelBrush(mask);
+        // The whole empty half and the drawn rows from the bottom, 30 pixels a row.
+        int rows = prePainted / 30, rest = prePainted % 30;
+        PrePaint(mask, (30, 0, 60, 60), (0, 0, 30, rows), (0, rows, rest, rows + 1));
+
+        _f.Input.PressAtWorld(AtMaskPixel(mask, 29, 59));
+        _f.Host.Step();
+        Assert.Equal(prePainted + 1, mask.PaintedPixels);
+        Assert.Equal(doneByNextPixel ? 1 : 0, events.Done);
+        if (!doneByNextPixel) Assert.Equal((prePainted + 1) / 1800f, events.Progress.Single());
+    }
+
+    [Fact]
+    public void Rubbing_beside_the_drawing_counts_for_nothing()
+    {
+        DrawLeftHalfOnly();
+        var events = new Events();
+        var (_, _, mask) = MakeCleaner(50, events);
+        OnePixelBrush(mask);
+        PrePaint(mask, (30, 0, 60, 60));
+        _f.Input.PressAtWorld(AtMaskPixel(mask, 45, 30));
+        _f.Host.Step();
+        Assert.Equal(0, mask.PaintedPixels);
+        Assert.Equal(0, events.Done);
+        Assert.Equal(0f, events.Progress.Single());
     }
 
     [Theory]

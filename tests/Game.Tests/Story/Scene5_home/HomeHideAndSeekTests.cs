@@ -54,6 +54,39 @@ public class HomeHideAndSeekTests
         Assert.Equal(GameScene5PlumboHomeStates.DragonWithMamaBallon, Home.State);
     }
 
+    // Each hiding child and the part of the house it hides behind (the object, and the drawing of it that covers).
+    private static readonly (HeroType Child, string Place, string Cover)[] HidingPlaces =
+    [
+        (HeroType.PlumboMirla, "shtora", "shtora"), (HeroType.RacoonSon, "shkaf", "dver_L"),
+        (HeroType.GiraffeDaughter, "divanSprite", "divanSprite"), (HeroType.GiraffeSon, "telek", "tele"),
+        (HeroType.DogSon, "holodilnik", "dver"), (HeroType.PigSon, "Table", "TableTop"),
+    ];
+
+    [Fact]
+    public void Every_hidden_child_is_mostly_behind_its_hiding_place_and_still_takes_a_tap()
+    {
+        using var run = new HomeRun();
+        UntilCatch(run);
+        var faults = new List<string>();
+        foreach (var (type, place, coverName) in HidingPlaces)
+        {
+            var child = Hidden(type);
+            var cover = GameObject.Find(place)!.FindChild(coverName)?.GetComponent<SpriteRenderer>()
+                        ?? GameObject.Find(place)!.GetComponent<SpriteRenderer>()!;
+            int front = child.GetComponentsInChildren<SpriteRenderer>().Max(s => s.sortingOrder);
+            if (front >= cover.sortingOrder) faults.Add($"{type} draws at {front}, over its {coverName} at {cover.sortingOrder}");
+            var drawn = ShownCharacters.Drawing(child)!.Value;
+            var b = cover.bounds;
+            float w = Math.Max(0f, Math.Min(drawn.xMax, b.max.x) - Math.Max(drawn.xMin, b.min.x));
+            float h = Math.Max(0f, Math.Min(drawn.yMax, b.max.y) - Math.Max(drawn.yMin, b.min.y));
+            float covered = w * h / (drawn.width * drawn.height);
+            if (covered < 0.6f) faults.Add($"{type}: only {covered:P0} of it lies behind its {coverName}");
+            var tapped = PointerWorld.ObjectAt(GameRun.TapPointOf(child));
+            if (tapped != child.gameObject) faults.Add($"a tap on {type} reaches {tapped?.name ?? "nothing"}");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     [Fact]
     public void Two_taps_within_the_lock_catch_one_child_and_the_second_can_be_caught_after_it()
     {

@@ -54,6 +54,30 @@ public class HomeVisitsTests
         Assert.Equal(1, run.Starts("pb-17"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_dragon_at_the_door_holds_the_tablet_in_his_paw_facing_the_door(bool seen)
+    {
+        using var run = new HomeRun();
+        run.Enter(GameScene5PlumboHomeStates.DragonWithTablet, seen, CheckPointTypes.FindMamaVoiceOnTablet_9);
+        // Until he walks away after "you are not our mother", or Mirla goes to the peephole.
+        run.Until(() => run.Starts(seen ? "pb-18" : "mp-8") == 1, 60f, "the dragon at the door");
+        var dragon = HomeRun.HeroOf(HeroType.Dragon);
+        var tablet = GameObject.Find(GameScene5PlumboHome.HeldTabletName);
+        Assert.NotNull(tablet);
+        Assert.Same(dragon.gameObject.FindChild(Dragon.FrontHand)!.transform, tablet!.transform.parent);
+        var picture = tablet.GetComponent<SpriteRenderer>()!;
+        Assert.True(picture.enabled && picture.color.a > 0.99f);
+        // drawn on his body, under his paw, and level whatever the arm does
+        var torso = dragon.gameObject.FindChild("Torso")!.GetComponent<SpriteRenderer>()!;
+        Assert.InRange(picture.sortingOrder, torso.sortingOrder + 1, torso.sortingOrder + 30);
+        float tilt = tablet.transform.eulerAngles.z;
+        Assert.True(tilt < 0.5f || tilt > 359.5f, $"the tablet is tilted by {tilt}°");
+        // he faces the door on his left
+        Assert.True(dragon.transform.GetChild(0).localEulerAngles.y is > 179f and < 181f, "the dragon looks away from the door");
+    }
+
     [Fact]
     public void With_mamas_balloon_mama_is_away_and_the_balloon_is_in_the_dragons_hand_from_the_start()
     {
@@ -118,8 +142,12 @@ public class HomeVisitsTests
             Assert.DoesNotContain(HomeRun.HeroOf(HeroType.PlumboTobrik).gameObject, Home.CurrentHelp);
             Assert.Equal(6, Home.CurrentHelp.Count);
             int chosen = run.Starts("n-50");
+            // The last drawer may still be on his way back round the table, passing behind the others: the child
+            // taps him once he is in his seat.
+            var drawer = HomeRun.HeroOf(drawers[p]);
+            run.Until(() => !drawer.WalkingBehavior!.IsWalking, 20f, "the drawer back in his seat");
             // A double click: two zero-hold clicks in two frames choose once.
-            var at = GameRun.TapPointOf(HomeRun.HeroOf(drawers[p]));
+            var at = GameRun.TapPointOf(drawer);
             run.Tap(at);
             run.Tap(at);
             run.Until(() => !Home.isAllowHelp, 2f, "the choice");

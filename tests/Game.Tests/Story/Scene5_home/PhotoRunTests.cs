@@ -26,6 +26,7 @@ public sealed class PhotoRunTests : IDisposable
         public Vector3 SpongeScale;
         public int DoneAt = -1;
         public int Dones;
+        public int BlotPixels;
     }
 
     /// <summary>Zigzags across the blot's box with the button held, a frame a step, until the blot's cleaner is gone.</summary>
@@ -34,7 +35,11 @@ public sealed class PhotoRunTests : IDisposable
         var cleaner = Home.CurrentCleaner!;
         Assert.True(_run.PlayUntil(() => MaskCamera.Instance is { } m && m.dust == blot, 2f), $"the cleaner of {blot.name} did not start");
         var mask = cleaner.GetComponentInChildren<MaskCamera>()!;
-        var rub = new Rub { SpongeScale = cleaner.GetComponent<CleanerController>()!.EraserForm!.transform.localScale };
+        var rub = new Rub
+        {
+            SpongeScale = cleaner.GetComponent<CleanerController>()!.EraserForm!.transform.localScale,
+            BlotPixels = mask.BlotPixels,
+        };
         mask.ErasingDone += () => { rub.DoneAt = mask.PaintedPixels; rub.Dones++; };
         var box = blot.GetComponent<SpriteRenderer>()!.bounds;
         var input = _run.Input;
@@ -48,8 +53,8 @@ public sealed class PhotoRunTests : IDisposable
                 path.Add(new Vector3(box.min.x + box.size.x * (0.05f + 0.9f * t), y, 0f));
             }
         }
-        // The press frame paints already: the photo's 3D box lies under every blot.
-        input.PressAtWorld(path[0]);
+        // The press frame paints already: the photo's 3D box lies under every blot (pressed in its middle, on its drawing).
+        input.PressAtWorld(box.center);
         _run.Step();
         Assert.True(mask.PaintedPixels > 0, $"the press on {blot.name} painted nothing");
         double end = _run.Now + maxSeconds;
@@ -69,7 +74,9 @@ public sealed class PhotoRunTests : IDisposable
 
     private static void AssertDoneAtThreshold(Rub rub, int percent, string what)
     {
-        int needed = percent * 36;
+        // The threshold is a share of the mask pixels on the blot's own drawing, which is round: well under the square.
+        Assert.InRange(rub.BlotPixels, 1200, 3300);
+        int needed = (percent * rub.BlotPixels + 99) / 100;
         Assert.Equal(1, rub.Dones);
         Assert.True(rub.DoneAt >= needed, $"{what} was done at {rub.DoneAt} painted pixels, under {needed}");
         var before = rub.Painted.Where(p => p < rub.DoneAt).DefaultIfEmpty(0).Max();
@@ -135,6 +142,21 @@ public sealed class PhotoRunTests : IDisposable
         Assert.Equal(CheckPointTypes.FindTablet_8, GameOptions.PlayerProgress.Value);
         Assert.Equal(GameScene5PlumboHomeStates.CleanPhoto, Home.State);
         Assert.False(Home.isAllowHelp);
+    }
+
+    [Fact]
+    public void The_photo_is_clean_until_the_jar_tips_and_then_shows_every_blot_and_the_drip()
+    {
+        EnterPhoto(GameDifficulty.FiveYears);
+        var paint = GameObject.FindGameObjectsWithTag(GameScene5PlumboHome.BlotTag).Append(GameObject.Find(GameScene5PlumboHome.DripName)!)
+            .Select(o => o.GetComponent<SpriteRenderer>()!).ToList();
+        Assert.Equal(5, paint.Count);
+        var effects = SoundEffectsPlayer.Instance.Source;
+        bool Tipped() => effects.isPlaying && effects.clip?.name == GameScene5PlumboHome.JarFallsEffect;
+        Assert.True(_run.PlayUntil(() => Tipped() || paint.Any(p => p.enabled), 60f), "the jar never tipped");
+        Assert.True(Tipped(), "paint showed on the photo before the jar tipped");
+        Assert.True(_run.PlayUntil(() => paint.All(p => p.enabled && p.color.a > 0.99f), GameScene5PlumboHome.SpillSeconds + 0.2f),
+            "the spilt paint did not show");
     }
 
     [Fact]

@@ -59,8 +59,12 @@ public class DragonFoodTests
 
         var pizza = Named("Pizza")!;
         var banana = Named("Banan")!;
+        // What the child taps goes to the dragon, who stands at his table: into his mouth as it fades.
+        var mouth = Named("Dragon")!.FindChild("Mouth")!.transform.position;
+        float before = Vector2.Distance(pizza.transform.position, mouth);
         Tap(run, pizza.transform.position);
-        run.Wait(0.5f);
+        run.Wait(GameScene7DragonFood.ToMouthSeconds);
+        Assert.True(Vector2.Distance(pizza.transform.position, mouth) < 0.05f * before, "the pizza did not reach the dragon's mouth");
         Tap(run, banana.transform.position); // while the pizza is eaten: nothing
         run.Wait(0.6f);
         Assert.False(pizza);

@@ -28,6 +28,19 @@ public class PeepholeTests
         { GameScene8DoorPeepholeStates.DragonWithMamaBallon, GameScene5PlumboHomeStates.DragonWithMamaBallon },
     };
 
+    /// <summary>The round frame sits on the camera and keeps its size on the screen (its scale follows the camera's).</summary>
+    private static void AssertFrameOnScreen()
+    {
+        var camera = Camera.main!;
+        var frame = GameObject.Find("PeepholeView")!.transform;
+        Assert.Equal(camera.transform.position.x, frame.position.x, 3);
+        Assert.Equal(camera.transform.position.y, frame.position.y, 3);
+        Assert.Equal(camera.orthographicSize / 5f, frame.localScale.x, 3);
+        var inside = GameObject.Find("DoorInside")!.GetComponent<SpriteRenderer>()!;
+        Assert.True(inside.sortingOrder > Object.FindObjectsOfType<SpriteRenderer>().Where(r => r != inside).Max(r => r.sortingOrder),
+            "something is drawn over the peephole's frame");
+    }
+
     /// <summary>Both cut-scenes end alike: the home learns Mirla has looked, its episode untouched, and loads.</summary>
     [Theory]
     [MemberData(nameof(Visits))]
@@ -54,12 +67,16 @@ public class PeepholeTests
             Assert.Equal(2f, camera.orthographicSize, 3);
             Assert.Equal(point.x, camera.transform.position.x, 3);
             Assert.Equal(point.y, camera.transform.position.y, 3);
+            AssertFrameOnScreen();
+            // the dancer holds the tablet in his paw
+            Assert.Same(dragon.gameObject.FindChild(Dragon.FrontHand)!.transform, GameObject.Find("HeldTablet")!.transform.parent);
         }
         else
         {
             Assert.Equal((false, false, true), Shown());
             run.Wait(2f);
             Assert.Equal(2f, camera.orthographicSize, 3);
+            AssertFrameOnScreen();
             run.Until(() => AudioController.IsSoundPlaying("pb-20", StreamGroup.FX), 5f, "\"pb-20\"");
             // The camera came back before the phrase.
             Assert.Equal(5f, camera.orthographicSize, 3);
@@ -70,6 +87,8 @@ public class PeepholeTests
             Assert.True(door.enabled);
             Assert.True(GameRun.Sounds("Scrip dveri - скрип двери"));
             run.Until(() => GameRun.Sounds("roar"), 2f, "the roar");
+            // the door has swung open: its inside no longer stands before the porch
+            Assert.True(door.transform.localScale.x < 0.1f, $"the door's inside is still {door.transform.localScale.x} wide");
         }
         Assert.Equal(0, run.Host.Logs.Count("Load sceneController: Scene5_home"));
         run.Until(() => run.Host.Logs.Count("Load sceneController: Scene5_home") == 1, 10f, "the family home");
