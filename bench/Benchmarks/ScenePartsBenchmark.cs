@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Plumbo.Engine.Backends;
 
 namespace Benchmarks;
 

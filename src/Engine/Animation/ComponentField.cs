@@ -11,18 +11,19 @@ internal sealed class ComponentField
 {
     private const BindingFlags Public = BindingFlags.Instance | BindingFlags.Public;
 
-    private readonly FieldInfo? _field;
-    private readonly PropertyInfo? _property;
+    private readonly PropertyInfo? _material;
     private readonly Codec _codec;
+    private readonly IChannels? _channels;
 
-    private ComponentField(Type componentType, string member, FieldInfo? field, PropertyInfo? property, string? materialFloat, Codec codec)
+    private ComponentField(Type componentType, string member, MemberInfo? valueMember, PropertyInfo? material, string? materialFloat, Codec codec)
     {
         ComponentType = componentType;
         Member = member;
-        _field = field;
-        _property = property;
+        _material = material;
         MaterialFloat = materialFloat;
         _codec = codec;
+        // The member is read and written through typed delegates, made here once: reflection would box every value.
+        if (valueMember is not null) _channels = codec.Bind(componentType, valueMember);
         Key = componentType.FullName + "." + member;
     }
 
@@ -75,7 +76,7 @@ internal sealed class ComponentField
         if (property is null) throw new ArgumentException($"{componentType.Name} has no public field or property named '{member}'");
         if (property.GetIndexParameters().Length > 0 || property.GetMethod?.IsPublic != true || property.SetMethod?.IsPublic != true)
             throw new ArgumentException($"{componentType.Name}.{member} cannot be both read and written");
-        return new ComponentField(componentType, member, null, property, null, CodecFor(componentType, member, property.PropertyType));
+        return new ComponentField(componentType, member, property, null, null, CodecFor(componentType, member, property.PropertyType));
     }
 
     /// <summary>Reads the value of the member on <paramref name="owner"/> into its channels.</summary>
@@ -83,11 +84,11 @@ internal sealed class ComponentField
     {
         if (MaterialFloat is not null)
         {
-            values[0] = (_property!.GetValue(owner) as Material)?.GetFloat(MaterialFloat) ?? 0f;
+            values[0] = (_material!.GetValue(owner) as Material)?.GetFloat(MaterialFloat) ?? 0f;
             return;
         }
 
-        _codec.Split(_field is not null ? _field.GetValue(owner)! : _property!.GetValue(owner)!, values);
+        _channels!.Read(owner, values);
     }
 
     /// <summary>Writes channels back as the member's type (ints rounded, bools from 0.5 up).</summary>
@@ -95,13 +96,11 @@ internal sealed class ComponentField
     {
         if (MaterialFloat is not null)
         {
-            (_property!.GetValue(owner) as Material)?.SetFloat(MaterialFloat, values[0]);
+            (_material!.GetValue(owner) as Material)?.SetFloat(MaterialFloat, values[0]);
             return;
         }
 
-        object value = _codec.Join(values);
-        if (_field is not null) _field.SetValue(owner, value);
-        else _property!.SetValue(owner, value);
+        _channels!.Write(owner, values);
     }
 
     /// <summary>The channel ".x"/".r" and friends name, or -1 when the value has no channel of that name.</summary>
@@ -116,14 +115,39 @@ internal sealed class ComponentField
             ? codec
             : throw new ArgumentException($"{owner.Name}.{member} is a {type.Name}; clips animate numbers, bools, colours and vectors");
 
-    private delegate void SplitFn(object value, Span<float> values);
+    private delegate void Split<T>(T value, Span<float> values);
 
-    private delegate object JoinFn(ReadOnlySpan<float> values);
+    private delegate T Join<T>(ReadOnlySpan<float> values);
 
-    private sealed record Codec(int Channels, bool Discrete, string Names, SplitFn Split, JoinFn Join);
+    /// <summary>A member's value as float channels, on a given component.</summary>
+    private interface IChannels
+    {
+        void Read(Component owner, Span<float> values);
 
-    private static Codec Number<T>(Func<T, float> toFloat, Func<float, T> fromFloat) where T : notnull =>
-        new(1, false, "", (o, v) => v[0] = toFloat((T)o), v => fromFloat(v[0]));
+        void Write(Component owner, ReadOnlySpan<float> values);
+    }
+
+    private abstract record Codec(int Channels, bool Discrete, string Names)
+    {
+        public abstract IChannels Bind(Type owner, MemberInfo member);
+    }
+
+    private sealed record Codec<T>(int Channels, bool Discrete, string Names, Split<T> SplitValue, Join<T> JoinValue)
+        : Codec(Channels, Discrete, Names)
+    {
+        public override IChannels Bind(Type owner, MemberInfo member) =>
+            new Typed<T>(MemberAccess.Getter<T>(owner, member), MemberAccess.Setter<T>(owner, member), SplitValue, JoinValue);
+    }
+
+    private sealed class Typed<T>(Func<Component, T> get, Action<Component, T> set, Split<T> split, Join<T> join) : IChannels
+    {
+        public void Read(Component owner, Span<float> values) => split(get(owner), values);
+
+        public void Write(Component owner, ReadOnlySpan<float> values) => set(owner, join(values));
+    }
+
+    private static Codec<T> Number<T>(Func<T, float> toFloat, Func<float, T> fromFloat) =>
+        new(1, false, "", (o, v) => v[0] = toFloat(o), v => fromFloat(v[0]));
 
     private static readonly Dictionary<Type, Codec> Codecs = new()
     {
@@ -134,13 +158,13 @@ internal sealed class ComponentField
         [typeof(short)] = Number<short>(s => s, f => (short)MathF.Round(f)),
         [typeof(byte)] = Number<byte>(b => b, f => (byte)Math.Clamp(MathF.Round(f), 0f, 255f)),
         [typeof(uint)] = Number<uint>(u => u, f => (uint)MathF.Max(0f, MathF.Round(f))),
-        [typeof(bool)] = new(1, true, "", (o, v) => v[0] = (bool)o ? 1f : 0f, v => v[0] >= 0.5f),
-        [typeof(Vector2)] = new(2, false, "xy", (o, v) => { var p = (Vector2)o; v[0] = p.x; v[1] = p.y; }, v => new Vector2(v[0], v[1])),
-        [typeof(Vector3)] = new(3, false, "xyz", (o, v) => { var p = (Vector3)o; v[0] = p.x; v[1] = p.y; v[2] = p.z; }, v => new Vector3(v[0], v[1], v[2])),
-        [typeof(Vector2Int)] = new(2, false, "xy", (o, v) => { var p = (Vector2Int)o; v[0] = p.x; v[1] = p.y; },
+        [typeof(bool)] = new Codec<bool>(1, true, "", (o, v) => v[0] = o ? 1f : 0f, v => v[0] >= 0.5f),
+        [typeof(Vector2)] = new Codec<Vector2>(2, false, "xy", (p, v) => { v[0] = p.x; v[1] = p.y; }, v => new Vector2(v[0], v[1])),
+        [typeof(Vector3)] = new Codec<Vector3>(3, false, "xyz", (p, v) => { v[0] = p.x; v[1] = p.y; v[2] = p.z; }, v => new Vector3(v[0], v[1], v[2])),
+        [typeof(Vector2Int)] = new Codec<Vector2Int>(2, false, "xy", (p, v) => { v[0] = p.x; v[1] = p.y; },
             v => new Vector2Int((int)MathF.Round(v[0]), (int)MathF.Round(v[1]))),
-        [typeof(Vector4)] = new(4, false, "xyzw", (o, v) => { var p = (Vector4)o; v[0] = p.x; v[1] = p.y; v[2] = p.z; v[3] = p.w; }, v => new Vector4(v[0], v[1], v[2], v[3])),
-        [typeof(Color)] = new(4, false, "rgba", (o, v) => { var c = (Color)o; v[0] = c.r; v[1] = c.g; v[2] = c.b; v[3] = c.a; },
+        [typeof(Vector4)] = new Codec<Vector4>(4, false, "xyzw", (p, v) => { v[0] = p.x; v[1] = p.y; v[2] = p.z; v[3] = p.w; }, v => new Vector4(v[0], v[1], v[2], v[3])),
+        [typeof(Color)] = new Codec<Color>(4, false, "rgba", (c, v) => { v[0] = c.r; v[1] = c.g; v[2] = c.b; v[3] = c.a; },
             v => new Color(v[0], v[1], v[2], v[3])),
     };
 }

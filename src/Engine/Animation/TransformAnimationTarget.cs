@@ -13,6 +13,8 @@ namespace Plumbo.Engine;
 internal sealed class TransformAnimationTarget : IAnimationTarget
 {
     private static readonly ConcurrentDictionary<(Type, string), PropertyInfo?> Properties = new();
+    private static readonly ConcurrentDictionary<PropertyInfo, Func<Component, Color>> ColorGetters = new();
+    private static readonly ConcurrentDictionary<PropertyInfo, Action<Component, Color>> ColorSetters = new();
 
     private readonly Transform _root;
     private readonly Action<string> _warn;
@@ -39,7 +41,9 @@ internal sealed class TransformAnimationTarget : IAnimationTarget
             case AnimatedProperty.Alpha:
             {
                 var (owner, prop) = FindProperty(node.gameObject, "color", p => p.PropertyType == typeof(Color));
-                return owner is null ? null : new ColorValue(owner, prop!, property == AnimatedProperty.Alpha);
+                return owner is null ? null
+                    : new ColorValue(owner, ColorGetters.GetOrAdd(prop!, static p => MemberAccess.Getter<Color>(p.DeclaringType!, p)),
+                        ColorSetters.GetOrAdd(prop!, static p => MemberAccess.Setter<Color>(p.DeclaringType!, p)), property == AnimatedProperty.Alpha);
             }
 
             default:
@@ -180,11 +184,11 @@ internal sealed class TransformAnimationTarget : IAnimationTarget
         public void WriteObject(object? value) { }
     }
 
-    private sealed class ColorValue(Component owner, PropertyInfo property, bool alphaOnly) : IAnimatedValue
+    private sealed class ColorValue(Component owner, Func<Component, Color> get, Action<Component, Color> set, bool alphaOnly) : IAnimatedValue
     {
         public void Read(Span<float> values)
         {
-            var c = (Color)property.GetValue(owner)!;
+            var c = get(owner);
             if (alphaOnly)
             {
                 values[0] = c.a;
@@ -200,10 +204,10 @@ internal sealed class TransformAnimationTarget : IAnimationTarget
         public void Write(ReadOnlySpan<float> values)
         {
             if (!owner) return;
-            var c = (Color)property.GetValue(owner)!;
+            var c = get(owner);
             if (alphaOnly) c.a = values[0];
             else c = new Color(values[0], values[1], values[2], values[3]);
-            property.SetValue(owner, c);
+            set(owner, c);
         }
 
         public object? ReadObject() => null;

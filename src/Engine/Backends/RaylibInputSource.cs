@@ -1,3 +1,4 @@
+using System.Text;
 using Plumbo.Engine.InputSources;
 using Raylib_cs;
 
@@ -112,6 +113,7 @@ public sealed class RaylibInputSource : IInputSource
     ];
 
     private readonly RawInputFrame _frame = new();
+    private readonly StringBuilder _typed = new();
 
     public RawInputFrame Poll()
     {
@@ -134,9 +136,14 @@ public sealed class RaylibInputSource : IInputSource
         if ((buttons & 2) != 0) _frame.Keys.Add(KeyCode.Mouse1);
         if ((buttons & 4) != 0) _frame.Keys.Add(KeyCode.Mouse2);
         _frame.Scroll = Raylib.GetMouseWheelMove();
-        var typed = new System.Text.StringBuilder();
-        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed()) typed.Append(char.ConvertFromUtf32(c));
-        _frame.Text = typed.ToString();
+        // Nothing typed (almost every frame) makes no text.
+        var typed = _typed.Clear();
+        Span<char> units = stackalloc char[2];
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+        {
+            if (Rune.IsValid(c)) typed.Append(units[..new Rune(c).EncodeToUtf16(units)]);
+        }
+        _frame.Text = typed.Length == 0 ? string.Empty : typed.ToString();
         return _frame;
     }
 

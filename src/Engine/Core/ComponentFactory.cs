@@ -23,6 +23,10 @@ internal static class ComponentFactory
 internal static class MessageMethods
 {
     private static readonly ConcurrentDictionary<(Type, string, bool), MethodInfo?> Cache = new();
+    private static readonly ConcurrentDictionary<MethodInfo, bool> OneParameter = new();
+
+    /// <summary>Whether the message method takes the message's argument (asking the method itself copies its parameters).</summary>
+    public static bool TakesArgument(MethodInfo method) => OneParameter.GetOrAdd(method, static m => m.GetParameters().Length == 1);
 
     public static MethodInfo? Find(Type type, string name, object? argument)
     {

@@ -226,28 +226,47 @@ public sealed class GameObject : Object
     public void SendMessage(string methodName, object? value, SendMessageOptions options)
     {
         bool found = false;
-        foreach (var c in Components.ToArray())
+        // A handler may add or remove components: the walk goes over a copy, in a rented array (messages such as
+        // OnMouseOver are sent every frame).
+        int count = Components.Count;
+        var components = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        Components.CopyTo(components);
+        try
         {
-            if (c is not MonoBehaviour mb || c.IsDestroyedFlag) continue;
-            var method = MessageMethods.Find(c.GetType(), methodName, value);
-            if (method is null) continue;
-            found = true;
-            try
+            for (int i = 0; i < count; i++)
             {
-                var ps = method.GetParameters();
-                method.Invoke(mb, ps.Length == 0 ? null : new[] { value });
+                var c = components[i];
+                if (c is not MonoBehaviour mb || c.IsDestroyedFlag) continue;
+                var method = MessageMethods.Find(c.GetType(), methodName, value);
+                if (method is null) continue;
+                found = true;
+                Invoke(mb, method, methodName, value);
             }
-            catch (TargetInvocationException e)
-            {
-                EngineRuntime.ReportHookFailure(mb, methodName, e.InnerException ?? e);
-            }
-            catch (ArgumentException)
-            {
-                Debug.LogError($"SendMessage {methodName} cannot pass {value?.GetType().Name ?? "null"} to {mb.GetType().Name}.{methodName} on '{name}'.", this);
-            }
+        }
+        finally
+        {
+            Array.Clear(components, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(components);
         }
         if (!found && options == SendMessageOptions.RequireReceiver)
             Debug.LogWarning($"SendMessage {methodName} has no receiver on '{name}'.", this);
+    }
+
+    // One receiver in its own guard.
+    private void Invoke(MonoBehaviour mb, MethodInfo method, string methodName, object? value)
+    {
+        try
+        {
+            method.Invoke(mb, MessageMethods.TakesArgument(method) ? new[] { value } : null);
+        }
+        catch (TargetInvocationException e)
+        {
+            EngineRuntime.ReportHookFailure(mb, methodName, e.InnerException ?? e);
+        }
+        catch (ArgumentException)
+        {
+            Debug.LogError($"SendMessage {methodName} cannot pass {value?.GetType().Name ?? "null"} to {mb.GetType().Name}.{methodName} on '{name}'.", this);
+        }
     }
 
     /// <summary>The first active object with this name, or a path "Root/Child" from a root; null when none.</summary>

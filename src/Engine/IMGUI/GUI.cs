@@ -58,8 +58,7 @@ public static class GUI
         float size = style.EffectiveFontSize;
         var inner = new Rect(r.x + style.padding.left, r.y + style.padding.top, r.width - style.padding.horizontal, r.height - style.padding.vertical);
         var font = style.font ?? M.Skin.font;
-        var layout = TextLayout.Build(text, font, size, color, style.richText,
-            style.wordWrap ? inner.width : float.PositiveInfinity, 1f, painter.Measure);
+        var layout = M.Layout(text, font, size, color, style.richText, style.wordWrap ? inner.width : float.PositiveInfinity, painter);
         int a = (int)style.alignment;
         float hAlign = (a % 3) * 0.5f, vAlign = (a / 3) * 0.5f;
         float y = inner.y + (inner.height - layout.Height) * vAlign;
@@ -81,34 +80,36 @@ public static class GUI
 
     // ---- plain controls -----------------------------------------------------------------------------------------
 
-    public static void Label(Rect position, string text) => Label(position, new GUIContent(text), skin.label);
-    public static void Label(Rect position, string text, GUIStyle style) => Label(position, new GUIContent(text), style);
-    public static void Label(Rect position, GUIContent content) => Label(position, content, skin.label);
+    // The forms that take a text go straight to the text: these are called every frame, and a content object each
+    // time would be garbage.
+    public static void Label(Rect position, string text) => Label(position, text, skin.label);
+    public static void Label(Rect position, GUIContent content) => Label(position, content.text, skin.label);
+    public static void Label(Rect position, GUIContent content, GUIStyle style) => Label(position, content.text, style);
 
     /// <summary>A text in a rectangle; it takes no presses.</summary>
-    public static void Label(Rect position, GUIContent content, GUIStyle style) => Draw(position, style, content.text, false, false, false);
+    public static void Label(Rect position, string text, GUIStyle style) => Draw(position, style, text, false, false, false);
 
-    public static void Box(Rect position, string text) => Box(position, new GUIContent(text), skin.box);
-    public static void Box(Rect position, string text, GUIStyle style) => Box(position, new GUIContent(text), style);
+    public static void Box(Rect position, string text) => Box(position, text, skin.box);
+    public static void Box(Rect position, GUIContent content, GUIStyle style) => Box(position, content.text, style);
 
     /// <summary>A filled panel with an optional title.</summary>
-    public static void Box(Rect position, GUIContent content, GUIStyle style)
+    public static void Box(Rect position, string text, GUIStyle style)
     {
         // A box takes presses on itself, so a panel's background does not let them through to the game.
         var e = Event.current;
         if (e.type == EventType.MouseDown && M.Hit(position)) e.Use();
-        Draw(position, style, content.text, false, false, false);
+        Draw(position, style, text, false, false, false);
     }
 
-    public static bool Button(Rect position, string text) => Button(position, new GUIContent(text), skin.button);
-    public static bool Button(Rect position, string text, GUIStyle style) => Button(position, new GUIContent(text), style);
-    public static bool Button(Rect position, GUIContent content) => Button(position, content, skin.button);
+    public static bool Button(Rect position, string text) => Button(position, text, skin.button);
+    public static bool Button(Rect position, GUIContent content) => Button(position, content.text, skin.button);
+    public static bool Button(Rect position, GUIContent content, GUIStyle style) => Button(position, content.text, style);
 
     /// <summary>A button; true in the pass of the release that ends a press begun on it, when released over it.</summary>
-    public static bool Button(Rect position, GUIContent content, GUIStyle style)
+    public static bool Button(Rect position, string text, GUIStyle style)
     {
         int id = GUIUtility.GetControlID(FocusType.Passive);
-        return Pressable(id, position, style, content.text, false);
+        return Pressable(id, position, style, text, false);
     }
 
     // Press on it takes the pointer; release over it is the click.
@@ -143,14 +144,14 @@ public static class GUI
         return false;
     }
 
-    public static bool Toggle(Rect position, bool value, string text) => Toggle(position, value, new GUIContent(text), skin.toggle);
-    public static bool Toggle(Rect position, bool value, string text, GUIStyle style) => Toggle(position, value, new GUIContent(text), style);
+    public static bool Toggle(Rect position, bool value, string text) => Toggle(position, value, text, skin.toggle);
+    public static bool Toggle(Rect position, bool value, GUIContent content, GUIStyle style) => Toggle(position, value, content.text, style);
 
     /// <summary>A button that flips a state: returns the new state.</summary>
-    public static bool Toggle(Rect position, bool value, GUIContent content, GUIStyle style)
+    public static bool Toggle(Rect position, bool value, string text, GUIStyle style)
     {
         int id = GUIUtility.GetControlID(FocusType.Passive);
-        if (!Pressable(id, position, style, content.text, value)) return value;
+        if (!Pressable(id, position, style, text, value)) return value;
         changed = true;
         return !value;
     }
@@ -233,7 +234,7 @@ public static class GUI
 
     public static void EndGroup() => M.PopGroup();
 
-    private sealed record ScrollState(int Id, Rect Position, Rect View, Rect Visible, Vector2 Scroll);
+    private readonly record struct ScrollState(int Id, Rect Position, Rect View, Rect Visible, Vector2 Scroll);
 
     [ThreadStatic] private static Stack<ScrollState>? t_scrolls;
 
@@ -311,20 +312,32 @@ public static class GUI
     }
 
     [ThreadStatic] private static Stack<WindowState>? t_windows;
+    [ThreadStatic] private static List<WindowState>? t_spareWindows;
 
-    public static Rect Window(int id, Rect clientRect, WindowFunction func, string text) => Window(id, clientRect, func, new GUIContent(text), skin.window);
-    public static Rect Window(int id, Rect clientRect, WindowFunction func, string text, GUIStyle style) => Window(id, clientRect, func, new GUIContent(text), style);
+    private static WindowState Spare()
+    {
+        var state = new WindowState();
+        t_spareWindows!.Add(state);
+        return state;
+    }
+
+    public static Rect Window(int id, Rect clientRect, WindowFunction func, string text) => Window(id, clientRect, func, text, skin.window);
+    public static Rect Window(int id, Rect clientRect, WindowFunction func, GUIContent title, GUIStyle style) => Window(id, clientRect, func, title.text, style);
 
     /// <summary>
     /// A window: a panel with a title, whose contents <paramref name="func"/> draws relative to its corner. Presses on
     /// it are taken even where no control is. Returns its rectangle, moved when the window was dragged.
     /// </summary>
-    public static Rect Window(int id, Rect clientRect, WindowFunction func, GUIContent title, GUIStyle style)
+    public static Rect Window(int id, Rect clientRect, WindowFunction func, string title, GUIStyle style)
     {
         var m = M;
-        var state = new WindowState { Rect = clientRect, DragId = GUIUtility.GetControlID(FocusType.Passive) };
-        Draw(clientRect, style, title.text, false, false, false);
-        (t_windows ??= new()).Push(state);
+        var windows = t_windows ??= new();
+        // Window records are reused from pass to pass (a window is drawn in every pass of every frame).
+        var state = windows.Count < (t_spareWindows ??= new()).Count ? t_spareWindows[windows.Count] : Spare();
+        state.Rect = clientRect;
+        state.DragId = GUIUtility.GetControlID(FocusType.Passive);
+        Draw(clientRect, style, title, false, false, false);
+        windows.Push(state);
         m.PushGroup(new Rect(clientRect.position + m.Offset, clientRect.size), Vector2.zero);
         try { func(id); }
         catch (Exception ex) { Debug.LogException(ex); }

@@ -41,8 +41,54 @@ public sealed class ImmediateGuiModule : IEngineModule
 
     internal int NextControlId() => _nextId++;
 
+    // ---- text layouts -------------------------------------------------------------------------------------------
+
+    private readonly record struct LayoutKey(string Text, Font? Font, float Size, Color Color, bool Rich, float Wrap,
+        Func<Font?, string, float, Vector2> Measure);
+
+    private sealed class CachedLayout(TextLayout layout)
+    {
+        public TextLayout Layout { get; } = layout;
+        public int LastUsed { get; set; }
+    }
+
+    private const int LayoutKeepFrames = 120;
+    private const int MaxLayouts = 512;
+    private readonly Dictionary<LayoutKey, CachedLayout> _layouts = new();
+    private readonly List<LayoutKey> _staleLayouts = new();
+
+    /// <summary>
+    /// The lines of a control's text, laid out once and reused while the same text is drawn the same way (the GUI
+    /// redraws every control every frame; laying out measures every word). Texts not drawn for two seconds are
+    /// forgotten, and the cache never holds more than a few hundred.
+    /// </summary>
+    internal TextLayout Layout(string text, Font? font, float size, Color color, bool rich, float wrap, UiPainter painter)
+    {
+        int frame = EngineRuntime.Current.TimeState.FrameCount;
+        var key = new LayoutKey(text, font, size, color, rich, wrap, painter.List.Measure);
+        if (!_layouts.TryGetValue(key, out var cached))
+        {
+            if (_layouts.Count >= MaxLayouts) _layouts.Clear();
+            cached = new CachedLayout(TextLayout.Build(text, font, size, color, rich, wrap, 1f, painter.Measure));
+            _layouts[key] = cached;
+        }
+        cached.LastUsed = frame;
+        return cached.Layout;
+    }
+
+    private void ForgetStaleLayouts()
+    {
+        int frame = EngineRuntime.Current.TimeState.FrameCount;
+        if (_layouts.Count == 0 || frame % 60 != 0) return;
+        foreach (var (key, cached) in _layouts)
+            if (frame - cached.LastUsed > LayoutKeepFrames) _staleLayouts.Add(key);
+        foreach (var key in _staleLayouts) _layouts.Remove(key);
+        _staleLayouts.Clear();
+    }
+
     public void BeginFrame()
     {
+        ForgetStaleLayouts();
         var runtime = EngineRuntime.Current;
         if (runtime.Registry.OnGUIList.Count == 0) { HotControl = 0; return; }
         var input = UiModule.Current.Input;

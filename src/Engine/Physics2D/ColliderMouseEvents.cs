@@ -56,8 +56,8 @@ internal sealed class ColliderMouseEvents
         var camera = Camera.main;
         if (camera is null || physics.ColliderCount == 0) return null;
         var p = camera.ScreenToWorldPoint(Input.mousePosition);
-        var hits = physics.CollidersAt(new Vector2(p.x, p.y), Physics2D.DefaultRaycastLayers, float.NegativeInfinity, float.PositiveInfinity);
-        return hits.Count > 0 ? hits[0].gameObject : null;
+        var hit = physics.FrontmostAt(new Vector2(p.x, p.y), Physics2D.DefaultRaycastLayers, float.NegativeInfinity, float.PositiveInfinity);
+        return hit is null ? null : hit.gameObject;
     }
 
     private static void Send(GameObject target, string message) =>

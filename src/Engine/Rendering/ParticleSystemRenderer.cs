@@ -36,8 +36,10 @@ public sealed class ParticleSystemRenderer : Renderer
         var particles = system.Particles;
         var vertices = pass.List.AddTriangles(SortKey, particles.Count * 6, handle, MaterialBlend);
         int v = 0;
-        foreach (var p in particles)
+        // By index: the list's enumerator through its read-only face would be a new object every frame.
+        for (int i = 0; i < particles.Count; i++)
         {
+            var p = particles[i];
             var c = pass.ToScreen(system.WorldPosition(p));
             float h = system.SizeAt(p) * ppu * 0.5f;
             Color32 col = MaterialTint(system.ColorAt(p));

@@ -323,8 +323,10 @@ public sealed class RasterCache : IDisposable
         _landed.Clear();
     }
 
-    // A size that landed for a zoom replaces the stand-in and the sizes before it: those the picture's sprites no
-    // longer draw two frames later are freed at once (a zoom would otherwise keep every size it passed through).
+    // A size that landed replaces the stand-in and the sizes before it, once the picture's sprites no longer draw them
+    // (two frames later). A zoom passes through many sizes, each drawn once: keeping them would hold every size of a
+    // background it went through, so a big one goes at once. A pulsing prop swings between two or three sizes again
+    // and again: those stay, or each swing would draw them anew.
     private void FreeSuperseded()
     {
         for (int i = _superseding.Count - 1; i >= 0; i--)
@@ -332,11 +334,35 @@ public sealed class RasterCache : IDisposable
             var (landed, at) = _superseding[i];
             if (_frame - at < 3) continue;
             _superseding.RemoveAt(i);
+            int sizes = 0;
             foreach (var (key, entry) in _entries)
-                if (ReferenceEquals(key.Source, landed.Source) && key != landed && entry.LastUsed <= at) _doomed.Add(key);
+            {
+                if (!ReferenceEquals(key.Source, landed.Source)) continue;
+                if (key != landed && entry.LastUsed <= at && entry.Pixels > KeptSwingPixels) _doomed.Add(key);
+                else sizes++;
+            }
             FreeDoomed();
+            // Beyond a swing's few sizes, the least recently drawn go.
+            for (; sizes > KeptSwingSizes; sizes--)
+            {
+                Key oldest = default;
+                long oldestUse = long.MaxValue;
+                foreach (var (key, entry) in _entries)
+                {
+                    if (!ReferenceEquals(key.Source, landed.Source) || key == landed || entry.LastUsed > at || entry.LastUsed >= oldestUse) continue;
+                    oldest = key;
+                    oldestUse = entry.LastUsed;
+                }
+                if (oldestUse == long.MaxValue) break;
+                _doomed.Add(oldest);
+                FreeDoomed();
+            }
         }
     }
+
+    // A swinging picture keeps this many sizes, each at most this big.
+    private const int KeptSwingSizes = 3;
+    private const long KeptSwingPixels = 1024 * 1024;
 
     /// <summary>
     /// Frees every texture not drawn in the last frame, whatever the budget: what the screen shows stays, what a left

@@ -63,10 +63,23 @@ public sealed class Sequence : Tween
             return;
         }
 
-        foreach (var (tween, start) in _items.ToArray())
+        // Over a copy (a callback may append to the sequence), in a rented array: a playing sequence runs this at
+        // every frame.
+        int count = _items.Count;
+        var items = System.Buffers.ArrayPool<(Tween Tween, float Start)>.Shared.Rent(count);
+        _items.CopyTo(items);
+        try
         {
-            tween.GotoNested(at - start, fire);
-            if (!Active) return;
+            for (int i = 0; i < count; i++)
+            {
+                items[i].Tween.GotoNested(at - items[i].Start, fire);
+                if (!Active) return;
+            }
+        }
+        finally
+        {
+            Array.Clear(items, 0, count);
+            System.Buffers.ArrayPool<(Tween Tween, float Start)>.Shared.Return(items);
         }
     }
 

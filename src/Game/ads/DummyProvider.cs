@@ -87,7 +87,7 @@ public sealed class DummyProvider : MonoBehaviour, IAdProvider, AdsSettings.IOpt
         foreach (var b in banners)
         {
             if (!b.visible || !b.IsAdCached()) continue;
-            bannerUtils.DrawBannerRectGUI(b.loadedSize, b.loadedPosition, 0f, new Color(0, 0, 0, 0), b.label + " BANNER_AD " + test_mark, btnStyle);
+            bannerUtils.DrawBannerRectGUI(b.loadedSize, b.loadedPosition, 0f, new Color(0, 0, 0, 0), b.GuiLabel, btnStyle);
         }
         GUI.color = before;
         float w = Screen.width, h = Screen.height;
@@ -134,7 +134,11 @@ public sealed class DummyProvider : MonoBehaviour, IAdProvider, AdsSettings.IOpt
             this.provider = provider;
             label = info.label ?? string.Empty;
             net = info.network ?? string.Empty;
+            GuiLabel = label + " BANNER_AD " + test_mark;
         }
+
+        /// <summary>What the test banner says (made once: the banner is drawn every frame).</summary>
+        public string GuiLabel { get; }
 
         public override string GetMediationInfo() => string.Empty;
 

@@ -120,6 +120,17 @@ public sealed class EditorBannerUtils
     {
         if (banner_size == new AdSize(0, 0)) banner_size = AdSize.Standard_banner_320x50;
         var rect = GetBannerRect(banner_size, banner_pos, aspect, color);
-        return GUI.Button(rect, label + banner_size + "\nDebug content overlap at\n4:3 and 37x18 ratios", style);
+        // The banner is drawn every frame: its text is made again only when the label or the size changes.
+        if (!string.Equals(label, _drawnLabel, StringComparison.Ordinal) || banner_size != _drawnSize || _drawnText is null)
+        {
+            _drawnLabel = label;
+            _drawnSize = banner_size;
+            _drawnText = label + banner_size + "\nDebug content overlap at\n4:3 and 37x18 ratios";
+        }
+        return GUI.Button(rect, _drawnText, style);
     }
+
+    private string? _drawnLabel;
+    private AdSize _drawnSize;
+    private string? _drawnText;
 }

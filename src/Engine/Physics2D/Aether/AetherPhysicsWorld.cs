@@ -37,19 +37,25 @@ internal sealed class AetherPhysicsWorld
     private HashSet<AetherShapePair> _nextTriggers = new();
     private readonly Dictionary<AetherShapePair, Vector2> _begunDuringStep = new();
     private readonly List<AetherShape> _queryScratch = new();
+    private readonly QueryReportFixtureDelegate _collectAtPoint;
+    private AVector2 _queryAt;
+    private List<AetherShape>? _queryResults;
     private readonly List<AetherContactChange> _enters = new();
     private readonly List<AetherContactChange> _stays = new();
     private readonly List<AetherContactChange> _exits = new();
     private readonly List<LiveShape> _live = new();
 
-    private static readonly IComparer<AetherContactChange> ByPair = Comparer<AetherContactChange>.Create((x, y) =>
-        AetherShapePair.Compare(new AetherShapePair(x.A, x.B), new AetherShapePair(y.A, y.B)));
+    // A comparison, not a comparer: sorting with a comparer makes a delegate of it at every call, and this sorts
+    // every step.
+    private static readonly Comparison<AetherContactChange> ByPair = static (x, y) =>
+        AetherShapePair.Compare(new AetherShapePair(x.A, x.B), new AetherShapePair(y.A, y.B));
     private long _shapeOrder;
     private Vector2 _gravity;
 
     public AetherPhysicsWorld(Vector2 gravity)
     {
         _gravity = gravity;
+        _collectAtPoint = CollectAtPoint;
         _world = new World(gravity.ToAether());
         _world.ContactManager.ContactFilter = (a, b) => !a.IsSensor && !b.IsSensor;
         _world.ContactManager.BeginContact = OnBeginContact;
@@ -157,12 +163,24 @@ internal sealed class AetherPhysicsWorld
     {
         AVector2 p = point.ToAether();
         var box = new AABB(p - new AVector2(0.001f), p + new AVector2(0.001f));
-        _world.QueryAABB(fixture =>
+        // The callback is made once and told the point and the list in fields: a lambda over them would be a new
+        // closure at every query, and the pointer is queried every frame.
+        (_queryAt, _queryResults) = (p, results);
+        try
         {
-            if (fixture.Tag is AetherShape shape && fixture.TestPoint(ref p) && !results.Contains(shape))
-                results.Add(shape);
-            return true;
-        }, ref box);
+            _world.QueryAABB(_collectAtPoint, ref box);
+        }
+        finally
+        {
+            _queryResults = null;
+        }
+    }
+
+    private bool CollectAtPoint(Fixture fixture)
+    {
+        if (fixture.Tag is AetherShape shape && fixture.TestPoint(ref _queryAt) && !_queryResults!.Contains(shape))
+            _queryResults.Add(shape);
+        return true;
     }
 
     /// <summary>

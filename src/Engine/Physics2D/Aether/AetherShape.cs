@@ -17,8 +17,11 @@ internal sealed class AetherShape
     private const float MinExtent = 0.0005f;
 
     // Outlines are recomputed from transforms at every sync; rounding noise below these must not rebuild the
-    // fixture, since a rebuilt fixture loses its contacts.
+    // fixture, since a rebuilt fixture loses its contacts. Nor does a change below a hundredth of the shape's own
+    // size (a pulsing tap target, a breathing character): that is under a pixel for anything a child taps, and a
+    // fixture rebuilt at every frame would be a new fixture, shape and outline each time.
     private const float Tolerance = 0.0001f;
+    private const float RelativeTolerance = 0.01f;
     private const float AngleTolerance = 0.01f;
 
     private AetherShapeKind _kind = AetherShapeKind.Box;
@@ -92,7 +95,8 @@ internal sealed class AetherShape
     public void SetBox(Vector2 size, Vector2 center, float angleDegrees)
     {
         size = new Vector2(MathF.Abs(size.x), MathF.Abs(size.y));
-        if (_kind == AetherShapeKind.Box && Near(size, _size) && Near(center, _center)
+        float slack = Slack(MathF.Max(MathF.Max(size.x, size.y), MathF.Max(_size.x, _size.y)));
+        if (_kind == AetherShapeKind.Box && Near(size, _size, slack) && Near(center, _center, slack)
             && MathF.Abs(Mathf.DeltaAngle(angleDegrees, _angle)) <= AngleTolerance && _built)
         {
             return;
@@ -109,7 +113,8 @@ internal sealed class AetherShape
     public void SetCircle(float radius, Vector2 center)
     {
         radius = MathF.Abs(radius);
-        if (_kind == AetherShapeKind.Circle && MathF.Abs(radius - _radius) <= Tolerance && Near(center, _center)
+        float slack = Slack(2f * MathF.Max(radius, _radius));
+        if (_kind == AetherShapeKind.Circle && MathF.Abs(radius - _radius) <= slack && Near(center, _center, slack)
             && _built)
         {
             return;
@@ -175,7 +180,9 @@ internal sealed class AetherShape
         Body.OnShapesChanged();
     }
 
-    private static bool Near(Vector2 a, Vector2 b) => MathF.Abs(a.x - b.x) <= Tolerance && MathF.Abs(a.y - b.y) <= Tolerance;
+    private static float Slack(float extent) => Tolerance + RelativeTolerance * extent;
+
+    private static bool Near(Vector2 a, Vector2 b, float slack) => MathF.Abs(a.x - b.x) <= slack && MathF.Abs(a.y - b.y) <= slack;
 
     private Shape? CreateNativeShape()
     {

@@ -1,12 +1,13 @@
 using Plumbo.Engine.Rendering;
 
-namespace Benchmarks;
+namespace Plumbo.Engine.Backends;
 
 /// <summary>
 /// A graphics device that keeps textures but draws nothing: the headless device records every draw for its
-/// screenshots, which would count against the engine's own frame. Frame benchmarks run on this one.
+/// screenshots, which would count against the engine's own frame. Frame benchmarks, and tests that count what a
+/// frame costs, run on this one.
 /// </summary>
-internal sealed class DiscardingGraphicsDevice(IGraphicsDevice inner) : IGraphicsDevice
+public sealed class DiscardingGraphicsDevice(IGraphicsDevice inner) : IGraphicsDevice
 {
     public int Width => inner.Width;
     public int Height => inner.Height;
