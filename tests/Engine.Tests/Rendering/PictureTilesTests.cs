@@ -85,12 +85,14 @@ public class PictureTilesTests : IDisposable
         // a few levels where a tile's border cuts it. A misplaced tile or a seam would differ by far more.
         int largest = 0, beyondNoise = 0;
         for (int y = 0; y < tiled.Height; y++)
-        for (int x = 0; x < tiled.Width; x++)
         {
-            Color32 a = tiled.GetPixel(x, y), b = whole.GetPixel(x, y);
-            int d = Math.Max(Math.Abs(a.r - b.r), Math.Max(Math.Abs(a.g - b.g), Math.Abs(a.b - b.b)));
-            largest = Math.Max(largest, d);
-            if (d > 8) beyondNoise++;
+            for (int x = 0; x < tiled.Width; x++)
+            {
+                Color32 a = tiled.GetPixel(x, y), b = whole.GetPixel(x, y);
+                int d = Math.Max(Math.Abs(a.r - b.r), Math.Max(Math.Abs(a.g - b.g), Math.Abs(a.b - b.b)));
+                largest = Math.Max(largest, d);
+                if (d > 8) beyondNoise++;
+            }
         }
         Assert.InRange(largest, 0, 32);
         Assert.InRange(beyondNoise, 0, tiled.Width * tiled.Height / 1000);
