@@ -14,6 +14,7 @@ namespace Benchmarks;
 /// The main menu (and the map) are measured the same way first. It prints figures and never fails on a time.
 /// Options: --seconds S (per scene, default 12), --only SCENE, --rounds N (plays every scene in turn N times,
 /// 4 s each unless --seconds says otherwise, and prints resident memory after each switch and its peak), --dev.
+/// The peak of a switch's loading frames is sampled every frame, the scene's own every 30 frames.
 /// Needs a display: xvfb-run -a -s "-screen 0 1280x720x24".
 /// </summary>
 public static class ScenesBenchmark
@@ -88,9 +89,12 @@ public static class ScenesBenchmark
             if (rounds > 0) return Rounds(host, meter, cases, rounds, seconds);
             foreach (var c in cases)
             {
+                meter.SwitchPeak = 0;
                 var opened = Open(meter, c);
                 if (opened is null) continue;
+                long loading = meter.SwitchPeak;
                 Print(host, c.Label, opened, meter.Measure(seconds, c.Scene.ToString()));
+                Console.WriteLine($"    resident peak while it loaded {Mb(loading)} MB");
             }
             Console.WriteLine($"  goal: after a scene's first frame no frame over {HitchMs:F0} ms or {HitchBytes >> 20} MB; 0 B per steady frame ({LoadNote()})");
             return 0;
@@ -112,13 +116,15 @@ public static class ScenesBenchmark
         {
             foreach (var c in cases)
             {
+                meter.SwitchPeak = 0;
                 if (Open(meter, c) is null) continue;
+                long switchPeak = meter.SwitchPeak;
                 var figures = meter.Measure(seconds, c.Scene.ToString());
                 switches++;
-                peak = Math.Max(peak, figures.PeakResident);
+                peak = Math.Max(peak, Math.Max(figures.PeakResident, switchPeak));
                 afterFirst ??= figures.Resident;
                 Console.WriteLine($"  switch {switches,3} (round {round}) {c.Label,-22} resident {Mb(figures.Resident),4} MB, " +
-                                  $"peak in scene {Mb(figures.PeakResident),4} MB; {Held(host)}  ({LoadNote()})");
+                                  $"peak while loading {Mb(switchPeak),4} MB, in scene {Mb(figures.PeakResident),4} MB; {Held(host)}  ({LoadNote()})");
             }
         }
         Console.WriteLine($"scenes rounds: {switches} switches; resident after the first {Mb(afterFirst ?? 0)} MB, " +

@@ -469,6 +469,21 @@ public sealed class RasterCache : IDisposable
     }
 
     /// <summary>
+    /// Frees at once every texture of the <paramref name="left"/> pictures (those a scene that is gone showed) that
+    /// the loading scene's load did not mark, and drops their rasters still being drawn; pictures in
+    /// <paramref name="kept"/> (shown by what stays) keep theirs. Called during a scene load before it draws its own
+    /// pictures, so the two scenes' textures are never held together.
+    /// </summary>
+    internal void ReleaseLeft(HashSet<IRasterSource> left, HashSet<IRasterSource> kept)
+    {
+        foreach (var (key, entry) in _entries)
+            if (entry.Generation != _generation && left.Contains(key.Source) && !kept.Contains(key.Source)) _doomed.Add(key);
+        FreeDoomed();
+        foreach (var source in left)
+            if (!kept.Contains(source) && _jobs.Remove(source, out var job)) job.DisposeWhenDone();
+    }
+
+    /// <summary>
     /// The previous scene is gone: a few frames from now every texture that the new scene's load did not mark and
     /// that was not drawn since is freed.
     /// </summary>

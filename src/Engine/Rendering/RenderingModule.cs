@@ -118,12 +118,15 @@ public sealed class RenderingModule : IEngineModule
     private readonly List<ParticleSystem> _simulated = new();
 
     /// <summary>
-    /// Prepares the pictures of a scene that was built and waits for activation, as its main camera will draw them:
-    /// in a window they are rasterised now (behind the dark screen), so the first frame that shows the scene does not
-    /// stall on them; everywhere the textures they use are marked as the new scene's, so leaving the old scene keeps
-    /// them. Pictures already cached cost nothing.
+    /// Prepares the pictures of a scene that is being activated, as its main camera will draw them: in a window they
+    /// are rasterised now (behind the dark screen), so the first frame that shows the scene does not stall on them;
+    /// everywhere the textures they use are marked as the new scene's, so leaving the old scene keeps them. Pictures
+    /// already cached cost nothing. Before anything is drawn, the textures of <paramref name="leftPictures"/> (what
+    /// the scenes just destroyed showed) go, unless the new scene marked them or what stays (the persistent objects
+    /// in <paramref name="staying"/>, the new scene's interface) shows them: the memory of both scenes is never held
+    /// at once.
     /// </summary>
-    internal void PrewarmScene(IReadOnlyList<GameObject> roots)
+    internal void PrewarmScene(IReadOnlyList<GameObject> roots, HashSet<Rendering.IRasterSource>? leftPictures = null, IEnumerable<GameObject>? staying = null)
     {
         var raster = Raster;
         raster.BeginSceneLoad();
@@ -137,7 +140,11 @@ public sealed class RenderingModule : IEngineModule
                 sprites.AddRange(root.GetComponentsInChildren<SpriteRenderer>(true));
             }
             camera ??= MainCamera;
-            if (camera is null || sprites.Count == 0) return;
+            if (camera is null || sprites.Count == 0)
+            {
+                if (leftPictures is not null) raster.ReleaseLeft(leftPictures, Staying(roots, staying));
+                return;
+            }
             var projection = camera.Projection;
             float scale = Device.PixelScale;
             var wanted = new List<(Rendering.IRasterSource, float, float)>(sprites.Count);
@@ -154,12 +161,10 @@ public sealed class RenderingModule : IEngineModule
                     // the walk below reports it
                 }
             }
+            raster.MarkCached(wanted, tiles);
+            if (leftPictures is not null) raster.ReleaseLeft(leftPictures, Staying(roots, staying));
             // Headless runs draw on the CPU only when asked; nothing stalls a window there.
-            if (Device.IsHeadless)
-            {
-                raster.MarkCached(wanted, tiles);
-                return;
-            }
+            if (Device.IsHeadless) return;
             // All the scene's pictures are drawn on worker threads at once; the walk below then finds them cached.
             raster.RasterizeAhead(wanted, tiles);
             foreach (var sprite in sprites)
@@ -178,6 +183,45 @@ public sealed class RenderingModule : IEngineModule
         {
             raster.EndSceneLoad();
         }
+    }
+
+    /// <summary>The vector pictures the objects under <paramref name="roots"/> show (inactive ones included): their
+    /// sprites and their interface images.</summary>
+    internal static HashSet<Rendering.IRasterSource> PicturesOf(IEnumerable<GameObject> roots)
+    {
+        var pictures = new HashSet<Rendering.IRasterSource>(ReferenceEqualityComparer.Instance);
+        AddPictures(roots, pictures, sprites: true);
+        return pictures;
+    }
+
+    private static void AddPictures(IEnumerable<GameObject> roots, HashSet<Rendering.IRasterSource> into, bool sprites)
+    {
+        foreach (var root in roots)
+        {
+            if (!root) continue;
+            if (sprites)
+                foreach (var r in root.GetComponentsInChildren<SpriteRenderer>(true))
+                    Add(r.sprite);
+            foreach (var image in root.GetComponentsInChildren<Image>(true))
+            {
+                Add(image.sprite);
+                Add(image.overrideSprite);
+            }
+        }
+
+        void Add(Sprite? sprite)
+        {
+            if (sprite is not null && sprite && sprite.texture.VectorSource is { } vector) into.Add(vector);
+        }
+    }
+
+    // What stays shows these pictures: the persistent objects (sprites and interface), and the new scene's interface
+    // (its sprites are marked at the sizes they are drawn at; a sprite's other sizes can go).
+    private static HashSet<Rendering.IRasterSource> Staying(IReadOnlyList<GameObject> roots, IEnumerable<GameObject>? staying)
+    {
+        var kept = staying is null ? new HashSet<Rendering.IRasterSource>(ReferenceEqualityComparer.Instance) : PicturesOf(staying);
+        AddPictures(roots, kept, sprites: false);
+        return kept;
     }
 
     /// <summary>The scene before the one just activated is gone: the textures only it used are freed shortly.</summary>

@@ -55,6 +55,10 @@ public class SceneTextureReleaseTests : IDisposable
 
         var load = SceneManager.LoadSceneAsync("B")!;
         Assert.True(_host.StepUntil(() => load.isDone));
+        // Gone already in the frame that activated B, before any of B's pictures is drawn: the two scenes' textures
+        // are never held together.
+        Assert.Equal(0, Raster.CountOf(onlyA));
+        Assert.Equal(1, Raster.CountOf(shared));
         _host.StepFrames(RasterCache.SceneSweepFrames + 1);
 
         Assert.Equal(0, Raster.CountOf(onlyA));
