@@ -464,6 +464,7 @@ public sealed class RasterCache : IDisposable
 
     internal void EndSceneLoad()
     {
+        _loadedAt = _frame;
         _marking = false;
         _immediate = false;
     }
@@ -504,19 +505,37 @@ public sealed class RasterCache : IDisposable
         _frame++;
         if (_superseding.Count > 0) FreeSuperseded();
         if (_leftAt >= 0 && _frame - _leftAt > SceneSweepFrames) SweepLeftScene();
-        if (_frame % IdleTileCheckFrames == 0) FreeIdleTiles();
+        if (_frame % IdleCheckFrames == 0) FreeIdle();
         if (_pixels > _pixelBudget) TrimToBudget();
     }
 
-    private const int IdleTileCheckFrames = 30;
+    private const int IdleCheckFrames = 30;
 
-    // Tiles left behind by a pan or a zoom go after a while, whatever the budget: they are quick to draw again.
-    private void FreeIdleTiles()
+    /// <summary>Frames after which a size of a picture that it no longer draws goes, when it drew another since.</summary>
+    public const int IdleSizeFrames = 60;
+
+    // What a pan or a zoom left behind goes after a while, whatever the budget: tiles nobody drew, and the sizes a
+    // picture passed through. A picture keeps the size it was drawn at last (out of view, it finds it again when it
+    // comes back), and a size the loading scene prepared for an object not shown yet stays until it shows; a swing
+    // that comes back to its sizes within the while keeps them.
+    private void FreeIdle()
     {
+        _newestUse.Clear();
         foreach (var (key, entry) in _entries)
-            if (key.IsTile && _frame - entry.LastUsed > KeepFrames) _doomed.Add(key);
+            if (!_newestUse.TryGetValue(key.Source, out long newest) || entry.LastUsed > newest) _newestUse[key.Source] = entry.LastUsed;
+        foreach (var (key, entry) in _entries)
+        {
+            long idle = _frame - entry.LastUsed;
+            if (key.IsTile ? idle > KeepFrames : idle > IdleSizeFrames && entry.LastUsed < _newestUse[key.Source] && !WaitsToShow(entry))
+                _doomed.Add(key);
+        }
         FreeDoomed();
     }
+
+    private bool WaitsToShow(Entry entry) => entry.Generation == _generation && entry.LastUsed <= _loadedAt;
+
+    private readonly Dictionary<IRasterSource, long> _newestUse = new(ReferenceEqualityComparer.Instance);
+    private long _loadedAt = -1;
 
     private void TakeLanded()
     {
