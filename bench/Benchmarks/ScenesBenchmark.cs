@@ -177,7 +177,7 @@ public static class ScenesBenchmark
     {
         var raster = host.Runtime.GetModule<RenderingModule>()!.Raster;
         return $"managed heap {Mb(GC.GetTotalMemory(false))} MB ({Mb(GC.GetGCMemoryInfo().TotalCommittedBytes)} MB committed), " +
-               $"{raster.Count} picture textures of {raster.Pixels / 1e6:F1} Mpx";
+               $"{raster.Count} picture textures of {raster.Pixels / 1e6:F1} Mpx, {raster.RasterizeCount} rasterised since the start";
     }
 
     private static void Print(RaylibWindowHost host, string label, double? tapToFirst, FrameMeter.Figures f)
