@@ -47,7 +47,7 @@ public sealed class RasterCache : IDisposable
     private readonly Dictionary<IRasterSource, Job> _jobs = new(ReferenceEqualityComparer.Instance);
     private readonly List<Job> _landed = new();
     private readonly List<Key> _doomed = new();
-    private readonly List<(Key Landed, long At)> _superseding = new();
+    private readonly List<(Key Landed, long At, bool Zoomed)> _superseding = new();
     private long _pixels;
     private long _frame;
     private bool _immediate;
@@ -560,7 +560,8 @@ public sealed class RasterCache : IDisposable
                 Add(job.Keys[i], new Raster(pixels));
                 added = true;
             }
-            if (added) _superseding.Add((job.Keys[0], _frame));
+            // A size asked for while a camera zoomed is one the zoom passes through.
+            if (added) _superseding.Add((job.Keys[0], _frame, job.AskedAt - _zoomedAt <= 1));
         }
         _landed.Clear();
     }
@@ -568,12 +569,12 @@ public sealed class RasterCache : IDisposable
     // A size that landed replaces the stand-in and the sizes before it, once the picture's sprites no longer draw them
     // (two frames later). A zoom passes through many sizes, each drawn once: keeping them would hold every size of a
     // background it went through, so a big one goes at once. A pulsing prop swings between two or three sizes again
-    // and again: those stay, or each swing would draw them anew.
+    // and again: those stay, or each swing would draw them anew, unless a camera is zooming.
     private void FreeSuperseded()
     {
         for (int i = _superseding.Count - 1; i >= 0; i--)
         {
-            var (landed, at) = _superseding[i];
+            var (landed, at, zooming) = _superseding[i];
             if (_frame - at < 3) continue;
             _superseding.RemoveAt(i);
             int sizes = 0;
@@ -588,7 +589,8 @@ public sealed class RasterCache : IDisposable
                     if (!sameSize && entry.LastUsed <= at) _doomed.Add(key);
                     continue;
                 }
-                if (!sameSize && entry.LastUsed <= at && entry.Pixels > KeptSwingPixels) _doomed.Add(key);
+                // Under a camera zoom every picture passes through its sizes once: none of them is a swing's.
+                if (!sameSize && entry.LastUsed <= at && (entry.Pixels > KeptSwingPixels || zooming)) _doomed.Add(key);
                 else sizes++;
             }
             FreeDoomed();
@@ -609,6 +611,12 @@ public sealed class RasterCache : IDisposable
             }
         }
     }
+
+    /// <summary>A camera's zoom changed in this frame (the sizes its pictures pass through are not kept as a
+    /// swing's).</summary>
+    internal void ViewZoomed() => _zoomedAt = _frame;
+
+    private long _zoomedAt = -1000;
 
     // A swinging picture keeps this many sizes, each at most this big.
     private const int KeptSwingSizes = 3;

@@ -112,6 +112,10 @@ public sealed class RenderingModule : IEngineModule
     private static bool CameraAfter(Camera a, Camera b) =>
         a.depth > b.depth || (a.depth == b.depth && a.CreationSequence > b.CreationSequence);
 
+    // The main camera of the last frame and its scale: a change is a zoom.
+    private Camera? _zoomCamera;
+    private float _zoomScale;
+
     private readonly List<Camera> _orderedCameras = new();
     private readonly List<Camera> _drawCameras = new();
     private readonly List<IScreenOverlay> _drawOverlays = new();
@@ -294,6 +298,8 @@ public sealed class RenderingModule : IEngineModule
                 if (camera.clearFlags == CameraClearFlags.SolidColor) device.Clear(camera.backgroundColor);
 
                 var projection = camera.Projection;
+                if (ReferenceEquals(camera, _zoomCamera) && projection.PixelsPerUnit != _zoomScale) _raster!.ViewZoomed();
+                if (camera.CompareTag(Camera.MainCameraTag)) (_zoomCamera, _zoomScale) = (camera, projection.PixelsPerUnit);
                 pass.Projection = projection;
                 pass.Camera = camera;
                 pass.TargetPixels = new Rect(projection.ViewportX, projection.ViewportY, projection.PixelWidth, projection.PixelHeight);
