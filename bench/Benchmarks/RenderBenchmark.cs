@@ -24,7 +24,7 @@ public static class RenderBenchmark
             Console.WriteLine("render: needs a display; run under xvfb-run -a -s \"-screen 0 1280x720x24\".");
             return 1;
         }
-        int blocks = Option(args, "--blocks", 9);
+        int blocks = Option(args, "--blocks", 41);
         int only = Option(args, "--sprites", 0);
         using var host = new RaylibWindowHost(1280, 720, "render benchmark", targetFps: 0);
         var cases = only > 0
@@ -97,7 +97,10 @@ public static class RenderBenchmark
         }
         for (int i = 0; i < 60; i++) { Engine(); Bare(); }
 
-        const int framesPerBlock = 60;
+        // Short blocks, many of them: a pair of neighbouring blocks sees the same machine, however busy it is. A
+        // block is about a quarter of a second of frames.
+        double warm = Measure(10, Engine);
+        int framesPerBlock = Math.Clamp((int)Math.Round(0.25 / Math.Max(warm, 1e-4)), 3, 60);
         var ratios = new List<double>();
         double engineTotal = 0, bareTotal = 0;
         for (int b = 0; b < blocks; b++)
@@ -116,7 +119,8 @@ public static class RenderBenchmark
         string what = $"{sprites} sprites of {pictures} picture{(pictures == 1 ? "" : "s")}{(moving ? ", moving, under a text canvas" : "")}";
         Console.WriteLine($"render: {what}: {draws} draws per frame");
         Console.WriteLine($"  engine {engineTotal / blocks * 1000:F3} ms/frame, bare {bareTotal / blocks * 1000:F3} ms/frame; " +
-                          $"engine/bare median {ratios[ratios.Count / 2]:F3} (blocks range {ratios[0]:F3}–{ratios[^1]:F3})");
+                          $"engine/bare median {ratios[ratios.Count / 2]:F3} (middle half {ratios[ratios.Count / 4]:F3}–{ratios[ratios.Count * 3 / 4]:F3}, " +
+                          $"all {ratios[0]:F3}–{ratios[^1]:F3}; {blocks} pairs of {framesPerBlock} frames)");
     }
 
     private static void AddTextCanvas()
