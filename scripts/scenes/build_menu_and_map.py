@@ -152,7 +152,7 @@ def bunny(position, size):
 
 
 GROUND = -3.7
-FRIENDS = [("PigSon", 3.4, 0.0), ("RacoonSon", 5.0, 0.35), ("GiraffeDaughter", 6.6, 0.7), ("GiraffeSon", 8.1, 1.05)]
+FRIENDS = [("PigSon", 3.3, 0.0), ("RacoonSon", 4.85, 0.35), ("GiraffeDaughter", 6.35, 0.7), ("GiraffeSon", 7.75, 1.05)]
 
 
 def main_menu():

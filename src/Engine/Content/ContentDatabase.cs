@@ -158,9 +158,9 @@ public sealed class ContentDatabase
         if (_inProgress.TryGetValue(entry, out var kind)) _loaded[(entry, kind)] = asset;
     }
 
-    // "asset": "Art/Props/sunflower" in a scene or template file.
+    // What a file names: assets by "asset" and the templates its objects copy in place by "template".
     private static readonly System.Text.RegularExpressions.Regex AssetReference =
-        new("\"asset\"\\s*:\\s*\"([^\"\\\\]+)\"");
+        new("\"(?:asset|template)\"\\s*:\\s*\"([^\"\\\\]+)\"");
 
     private readonly HashSet<AssetEntry> _readAhead = new(ReferenceEqualityComparer.Instance);
 

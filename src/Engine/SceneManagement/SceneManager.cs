@@ -33,6 +33,13 @@ public static class SceneManager
         remove => Module.ActiveSceneChanged -= value;
     }
 
+    /// <summary>
+    /// Starts reading, on worker threads, the pictures, animator controllers and templates a scene of the build list
+    /// names, so a load of it soon after finds them ready (a game that knows where it goes next says so early). Only
+    /// where files are read ahead at all (in a window); an unknown or unreadable scene is left to its load to report.
+    /// </summary>
+    public static void ReadAhead(string sceneName) => Module.ReadAhead(sceneName);
+
     /// <summary>The build list of the current content.</summary>
     public static BuildList buildList => Module.BuildList;
 

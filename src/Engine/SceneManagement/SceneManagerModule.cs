@@ -134,6 +134,13 @@ internal sealed class SceneManagerModule : IEngineModule
         } while (op.Immediate || op.Stage == SceneLoadStage.Built);
     }
 
+    public void ReadAhead(string name)
+    {
+        if (!ContentReadAhead.Enabled || BuildList.FileOf(name) is not { } entry) return;
+        try { Content.ReadAheadNamedIn(entry.ReadAllText()); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { } // its load reports it
+    }
+
     // ---- stages -----------------------------------------------------------------------------------------------
 
     private SceneDocument? Read(SceneLoadOperation op)

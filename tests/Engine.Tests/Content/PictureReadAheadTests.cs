@@ -97,6 +97,26 @@ public class PictureReadAheadTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_of_the_build_list_read_ahead_has_what_it_names_ready_and_an_unknown_one_is_let_be()
+    {
+        ContentReadAhead.Enabled = true;
+        using var root = new TempFolder();
+        root.Write("Art/Head.svg", Svg(50, 60));
+        root.Write("Prefabs/Face.template.json", "{ \"root\": { \"components\": [ " + Renderer("Art/Head") + " ] } }");
+        root.Write("Scenes/BuildList.json", """{ "scenes": [ "Start", "Menu" ] }""");
+        root.Write("Scenes/Start.scene.json", """{ "objects": [] }""");
+        root.Write("Scenes/Menu.scene.json", """{ "objects": [ { "name": "Hero", "template": "Prefabs/Face" } ] }""");
+        ContentDatabase.UseRoot(root.Path);
+
+        SceneManager.ReadAhead("Menu");
+        SceneManager.ReadAhead("Nowhere");
+
+        Assert.True(ContentReadAhead.Pictures.TryTake(root.File("Art/Head.svg"), out var head));
+        Assert.Equal(50, head!.Svg!.NaturalWidth);
+        Assert.Empty(_host.Logs.Errors);
+    }
+
+    [Fact]
     public void A_picture_changed_after_it_was_read_ahead_is_read_again_by_its_load()
     {
         ContentReadAhead.Enabled = true;

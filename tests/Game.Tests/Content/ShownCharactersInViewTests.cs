@@ -19,6 +19,7 @@ public class ShownCharactersInViewTests
         { nameof(KYV.Scenes.Scene2_balls), 1280, 720 }, { nameof(KYV.Scenes.Scene2_balls), 1600, 720 },
         { nameof(KYV.Scenes.Scene3_batut), 1280, 720 }, { nameof(KYV.Scenes.Scene3_batut), 1600, 720 },
         { nameof(KYV.Scenes.GameMap), 1280, 720 }, { nameof(KYV.Scenes.GameMap), 1600, 720 },
+        { nameof(KYV.Scenes.MainMenu), 1280, 720 }, { nameof(KYV.Scenes.MainMenu), 1600, 720 },
     };
 
     private sealed record Placement(string Who, GameObject Thing, Vector3 Where, float Scale = 1f);
@@ -42,6 +43,7 @@ public class ShownCharactersInViewTests
             nameof(KYV.Scenes.Scene2_balls) => FairPlacements(),
             nameof(KYV.Scenes.Scene3_batut) => InPlace(Heroes().Where(h => h.HeroType != HeroType.Dragon))
                 .Append(new Placement("the dragon at his jump", Hero(HeroType.Dragon), PointAt("DragonPos1"))).ToList(),
+            nameof(KYV.Scenes.MainMenu) => InPlace(Heroes()),
             _ => MapPlacements(),
         };
         // The camera where the story has it while these stand there.

@@ -13,7 +13,12 @@ public static class GameLaunch
         if (SceneManager.sceneCountInBuildSettings == 0)
             Debug.LogError("The build list holds no scene; the game has nowhere to start.");
         else
+        {
             SceneManager.LoadScene(0);
+            // The scene that follows the initialisation scene is known from the start: its pictures and characters
+            // are read on worker threads while the start-up frames run, so the switch to it need not wait for them.
+            SceneManager.ReadAhead(SceneLoaderBase.first_scene);
+        }
         GameStartup.RunAfterSceneLoad();
     }
 }
