@@ -128,6 +128,8 @@ public static class ScenesBenchmark
         long peak = 0;
         long? afterFirst = null;
         int switches = 0;
+        // The same scene round after round (the first one's resident memory): what the switches leave behind.
+        var firstSceneByRound = new List<long>();
         for (int round = 1; round <= rounds; round++)
         {
             foreach (var c in cases)
@@ -140,12 +142,14 @@ public static class ScenesBenchmark
                 switches++;
                 peak = Math.Max(peak, Math.Max(figures.PeakResident, switchPeak));
                 afterFirst ??= figures.Resident;
+                if (c == cases[0]) firstSceneByRound.Add(figures.Resident);
                 Console.WriteLine($"  switch {switches,3} (round {round}) {c.Label,-22} resident {Mb(figures.Resident),4} MB, " +
                                   $"peak while loading {Mb(switchPeak),4} MB, in scene {Mb(figures.PeakResident),4} MB; {Held(host)}  ({LoadNote()})");
             }
         }
         Console.WriteLine($"scenes rounds: {switches} switches; resident after the first {Mb(afterFirst ?? 0)} MB, " +
-                          $"after the last {Mb(FrameMeter.Resident())} MB, peak {Mb(peak)} MB (goal: at most 300 MB, flat)");
+                          $"after the last {Mb(FrameMeter.Resident())} MB, peak {Mb(peak)} MB (goal: at most 300 MB, flat); " +
+                          $"{cases[0].Label} round by round {string.Join(", ", firstSceneByRound.Select(Mb))} MB");
         return 0;
     }
 
@@ -194,7 +198,7 @@ public static class ScenesBenchmark
     {
         var raster = host.Runtime.GetModule<RenderingModule>()!.Raster;
         return $"managed heap {Mb(GC.GetTotalMemory(false))} MB ({Mb(GC.GetGCMemoryInfo().TotalCommittedBytes)} MB committed), " +
-               $"{raster.Count} picture textures of {raster.Pixels / 1e6:F1} Mpx, {raster.RasterizeCount} rasterised since the start";
+               $"{raster.Count} picture textures of {raster.Pixels / 1e6:F1} Mpx, {raster.RasterizeCount} rasterised since the start{NativeHeap.Describe()}";
     }
 
     private static void Print(RaylibWindowHost host, string label, double? tapToFirst, FrameMeter.Figures f)

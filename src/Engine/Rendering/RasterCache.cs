@@ -511,8 +511,9 @@ public sealed class RasterCache : IDisposable
 
     private const int IdleCheckFrames = 30;
 
-    /// <summary>Frames after which a size of a picture that it no longer draws goes, when it drew another since.</summary>
-    public const int IdleSizeFrames = 60;
+    /// <summary>Frames after which a size of a picture that it no longer draws goes, when it drew another since (as
+    /// long as an idle tile is kept: a slow pulse comes back to its sizes within it).</summary>
+    public const int IdleSizeFrames = KeepFrames;
 
     // What a pan or a zoom left behind goes after a while, whatever the budget: tiles nobody drew, and the sizes a
     // picture passed through. A picture keeps the size it was drawn at last (out of view, it finds it again when it
