@@ -141,11 +141,13 @@ public sealed class RenderingModule : IEngineModule
             var projection = camera.Projection;
             float scale = Device.PixelScale;
             var wanted = new List<(Rendering.IRasterSource, float, float)>(sprites.Count);
+            var tiles = new List<RasterCache.Key>();
             foreach (var sprite in sprites)
             {
                 try
                 {
                     if (sprite.DrawnRaster(projection, scale, out var vector, out float w, out float h)) wanted.Add((vector, w, h));
+                    sprite.TilesInView(projection, scale, tiles);
                 }
                 catch (Exception)
                 {
@@ -155,11 +157,11 @@ public sealed class RenderingModule : IEngineModule
             // Headless runs draw on the CPU only when asked; nothing stalls a window there.
             if (Device.IsHeadless)
             {
-                raster.MarkCached(wanted);
+                raster.MarkCached(wanted, tiles);
                 return;
             }
             // All the scene's pictures are drawn on worker threads at once; the walk below then finds them cached.
-            raster.RasterizeAhead(wanted);
+            raster.RasterizeAhead(wanted, tiles);
             foreach (var sprite in sprites)
             {
                 try
