@@ -221,6 +221,9 @@ internal sealed class SceneManagerModule : IEngineModule
                 runtime.MoveToScene(root, data);
             }
             SceneActivation.Wake(roots);
+            // A load that prepared its pictures behind the dark screen has them; what its objects made as they woke
+            // is drawn now, all at once, before the first frame asks for it.
+            if (!op.Immediate) _runtime.GetModule<RenderingModule>()?.PrewarmMadeOnWake(data.Roots);
 
             op.scene = scene;
             if (op.Mode == LoadSceneMode.Single)
