@@ -203,16 +203,19 @@ internal sealed class SceneManagerModule : IEngineModule
             var rendering = runtime.GetModule<RenderingModule>();
             if (op.Mode == LoadSceneMode.Single)
             {
-                HashSet<Rendering.IRasterSource>? left = null;
+                HashSet<Rendering.IRasterSource>? leftPictures = null;
+                int left = 0;
                 foreach (var old in runtime.SceneList.ToArray())
                 {
                     if (ReferenceEquals(old, data) || ReferenceEquals(old, runtime.PersistentSceneDataOrNull)) continue;
-                    if (!op.Immediate && rendering is not null) (left ??= new(ReferenceEqualityComparer.Instance)).UnionWith(RenderingModule.PicturesOf(old.Roots));
+                    foreach (var root in old.Roots) left += CountObjects(root.transform);
+                    if (!op.Immediate && rendering is not null) (leftPictures ??= new(ReferenceEqualityComparer.Instance)).UnionWith(RenderingModule.PicturesOf(old.Roots));
                     DestroyAndRemove(old, raiseUnloaded: true);
                 }
+                ObjectsLeft = left;
                 runtime.SetActiveScene(scene);
                 // The old scene's pictures go before the new one's are drawn, behind the dark screen.
-                if (!op.Immediate) rendering?.PrewarmScene(roots, left, runtime.PersistentSceneDataOrNull?.Roots);
+                if (!op.Immediate) rendering?.PrewarmScene(roots, leftPictures, runtime.PersistentSceneDataOrNull?.Roots);
                 SceneLeft();
             }
             else if (!op.Immediate) rendering?.PrewarmScene(roots);
@@ -224,6 +227,9 @@ internal sealed class SceneManagerModule : IEngineModule
                 runtime.MoveToScene(root, data);
             }
             SceneActivation.Wake(roots);
+            // A load that prepared its pictures behind the dark screen has them; what its objects made as they woke
+            // is drawn now, all at once, before the first frame asks for it.
+            if (!op.Immediate) rendering?.PrewarmMadeOnWake(data.Roots);
 
             op.scene = scene;
             if (op.Mode == LoadSceneMode.Single)
@@ -275,6 +281,17 @@ internal sealed class SceneManagerModule : IEngineModule
         for (int round = 0; round < 8 && data.Roots.Count > 0; round++) _runtime.Destroyer.DestroyScene(data);
         _runtime.UnloadScene(new Scene(data));
         if (raiseUnloaded) Raise(SceneUnloaded, h => h(new Scene(data)));
+    }
+
+    /// <summary>How many objects the last single load destroyed with the scenes it replaced (the persistent ones
+    /// stay and are not counted).</summary>
+    public int ObjectsLeft { get; private set; }
+
+    private static int CountObjects(Transform transform)
+    {
+        int count = 1;
+        for (int i = 0; i < transform.childCount; i++) count += CountObjects(transform.GetChild(i));
+        return count;
     }
 
     // ---- events -----------------------------------------------------------------------------------------------
