@@ -17,6 +17,10 @@ public sealed class LoopbackHttpsServer : IDisposable
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly Thread _thread;
     private volatile bool _stopping;
+    // Connections being handled, and whether the certificate was let go: the certificate lives until the server is
+    // closed AND the last handler is done, since a handler the pool runs late would otherwise meet a disposed one.
+    private int _handlers;
+    private int _released;
 
     private readonly TimeSpan _trickle;
 
@@ -58,7 +62,20 @@ public sealed class LoopbackHttpsServer : IDisposable
             try { client = _listener.AcceptTcpClient(); }
             catch (SocketException) { return; }
             catch (ObjectDisposedException) { return; }
-            ThreadPool.QueueUserWorkItem(_ => Handle(client));
+            Interlocked.Increment(ref _handlers);
+            ThreadPool.QueueUserWorkItem(_ =>
+            {
+                try { Handle(client); }
+                catch (Exception) when (_stopping)
+                {
+                    // Whatever a connection met after the test closed the server is no longer the test's business;
+                    // an exception leaving a pool thread would end the whole test run.
+                }
+                finally
+                {
+                    if (Interlocked.Decrement(ref _handlers) == 0 && _stopping) ReleaseCertificate();
+                }
+            });
         }
     }
 
@@ -118,7 +135,12 @@ public sealed class LoopbackHttpsServer : IDisposable
     {
         _stopping = true;
         _listener.Stop();
-        _thread.Join(TimeSpan.FromSeconds(2));
-        Certificate.Dispose();
+        // Once the accepting thread has ended no handler can start; the last one running lets the certificate go.
+        if (_thread.Join(TimeSpan.FromSeconds(2)) && Volatile.Read(ref _handlers) == 0) ReleaseCertificate();
+    }
+
+    private void ReleaseCertificate()
+    {
+        if (Interlocked.Exchange(ref _released, 1) == 0) Certificate.Dispose();
     }
 }
