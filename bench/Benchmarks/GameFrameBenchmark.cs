@@ -26,14 +26,36 @@ public static class GameFrameBenchmark
         host.StepFrames(240); // intro animations, first rasters, JIT
 
         const int measured = 600;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
-        for (int i = 0; i < measured; i++) host.Step();
-        watch.Stop();
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Console.WriteLine($"  steady menu frame: {watch.Elapsed.TotalMilliseconds / measured:F3} ms, {bytes / (double)measured:F0} bytes allocated per frame (target 0)");
+        Steady(host, measured, "steady menu frame");
+        // Some pictures show only now and then (a friend's blink, a mouth in mid-air): the first time each is drawn it is
+        // rasterised, which allocates. A minute on, they all have been.
+        host.StepFrames(3600);
+        Steady(host, measured, "a minute later");
         if (args.Contains("--where")) AllocationSampler.Report(host, args.Contains("--long") ? 40000 : 3000);
         return 0;
+    }
+
+    private static void Steady(HeadlessHost host, int frames, string what)
+    {
+        var raster = host.Runtime.GetModule<Plumbo.Engine.RenderingModule>()!.Raster;
+        long bytes = 0, rasterBytes = 0;
+        int rasterFrames = 0;
+        var watch = new Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            int rasters = raster.RasterizeCount;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            watch.Start();
+            host.Step();
+            watch.Stop();
+            long frame = GC.GetAllocatedBytesForCurrentThread() - before;
+            bytes += frame;
+            if (raster.RasterizeCount == rasters) continue;
+            rasterFrames++;
+            rasterBytes += frame;
+        }
+        Console.WriteLine($"  {what}: {watch.Elapsed.TotalMilliseconds / frames:F3} ms, {bytes / (double)frames:F0} bytes allocated per frame (target 0)" +
+                          (rasterFrames > 0 ? $", {rasterBytes / (double)frames:F0} of them in {rasterFrames} frames that drew a picture for the first time" : ""));
     }
 }
 

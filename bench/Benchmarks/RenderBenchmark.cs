@@ -7,8 +7,10 @@ namespace Benchmarks;
 
 /// <summary>
 /// SVG sprites in ten sorting orders at 1280x720, drawn through the engine (sorting, transforms, the raster cache,
-/// the device) and by a bare Raylib loop drawing the same textures in the same order, in alternating blocks of frames
-/// in one window, so machine noise falls on both alike. Prints the median of the per-block ratios with its spread.
+/// the device) and by a bare Raylib loop drawing what the engine's frame draws (the same textures in the same order
+/// with the same blending, the canvas's texts in the same font at the same places), in alternating blocks of frames
+/// in one window, so machine noise falls on both alike. Prints the median of the per-block ratios with its spread, by
+/// wall time and by the processor time of the whole process.
 /// Cases: 2,000 and 10,000 sprites of eight pictures; 2,000 of one picture (where batching shows the engine's own
 /// cost); 2,000 moving sprites under a canvas of text. Needs a display: run it under
 /// xvfb-run -a -s "-screen 0 1280x720x24" on a machine without one. Options: --sprites N (one case), --blocks N.
@@ -24,7 +26,7 @@ public static class RenderBenchmark
             Console.WriteLine("render: needs a display; run under xvfb-run -a -s \"-screen 0 1280x720x24\".");
             return 1;
         }
-        int blocks = Option(args, "--blocks", 9);
+        int blocks = Option(args, "--blocks", 41);
         int only = Option(args, "--sprites", 0);
         using var host = new RaylibWindowHost(1280, 720, "render benchmark", targetFps: 0);
         var cases = only > 0
@@ -77,9 +79,17 @@ public static class RenderBenchmark
             }
             host.Step();
         }
+        // The texts the engine's canvas draws (after a frame has laid it out), drawn by the bare loop with the same font
+        // at the same places and sizes.
+        host.Step();
+        var texts = TextsOf(host);
+        var font = texts.Count > 0 ? LoadGameFont() : default;
         void Bare()
         {
             Raylib.BeginDrawing();
+            // The engine draws with alpha composed "over" (its colour blending is the usual one): the same state here.
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(Raylib_cs.BlendMode.CustomSeparate);
             Raylib.ClearBackground(new Raylib_cs.Color(49, 77, 121, 255));
             float t = frame * 0.02f;
             for (int k = 0; k < order.Length; k++)
@@ -92,31 +102,42 @@ public static class RenderBenchmark
                 float x = 640 + position.x * ppu - w / 2, y = 360 - position.y * ppu - h / 2;
                 Raylib.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, tex.Height), new Rectangle(x, y, w, h), System.Numerics.Vector2.Zero, 0, Raylib_cs.Color.White);
             }
-            if (moving) Raylib.DrawText("Plumbo and the Little Dragon", 100, 100, 40, Raylib_cs.Color.White);
+            foreach (var (text, at, size, colour) in texts)
+                Raylib.DrawTextPro(font, text, at, System.Numerics.Vector2.Zero, 0f, size, 0f, colour);
             Raylib.EndDrawing();
         }
         for (int i = 0; i < 60; i++) { Engine(); Bare(); }
 
-        const int framesPerBlock = 60;
+        // Short blocks, many of them: a pair of neighbouring blocks sees the same machine, however busy it is. A
+        // block is about a quarter of a second of frames.
+        double warm = Measure(10, Engine).Wall;
+        int framesPerBlock = Math.Clamp((int)Math.Round(0.25 / Math.Max(warm, 1e-4)), 3, 60);
         var ratios = new List<double>();
+        var cpuRatios = new List<double>();
         double engineTotal = 0, bareTotal = 0;
         for (int b = 0; b < blocks; b++)
         {
             // Alternate which goes first, so neither always follows the other's cache state.
-            double e, r;
+            (double Wall, double Cpu) e, r;
             if (b % 2 == 0) { e = Measure(framesPerBlock, Engine); r = Measure(framesPerBlock, Bare); }
             else { r = Measure(framesPerBlock, Bare); e = Measure(framesPerBlock, Engine); }
-            ratios.Add(e / r);
-            engineTotal += e;
-            bareTotal += r;
+            ratios.Add(e.Wall / r.Wall);
+            cpuRatios.Add(e.Cpu / r.Cpu);
+            engineTotal += e.Wall;
+            bareTotal += r.Wall;
         }
         foreach (var t in textures) Raylib.UnloadTexture(t);
+        if (texts.Count > 0) Raylib.UnloadFont(font);
         ratios.Sort();
+        cpuRatios.Sort();
         int draws = host.Runtime.GetModule<RenderingModule>()!.LastFrameDrawCount;
         string what = $"{sprites} sprites of {pictures} picture{(pictures == 1 ? "" : "s")}{(moving ? ", moving, under a text canvas" : "")}";
         Console.WriteLine($"render: {what}: {draws} draws per frame");
         Console.WriteLine($"  engine {engineTotal / blocks * 1000:F3} ms/frame, bare {bareTotal / blocks * 1000:F3} ms/frame; " +
-                          $"engine/bare median {ratios[ratios.Count / 2]:F3} (blocks range {ratios[0]:F3}–{ratios[^1]:F3})");
+                          $"engine/bare median {ratios[ratios.Count / 2]:F3} (middle half {ratios[ratios.Count / 4]:F3}–{ratios[ratios.Count * 3 / 4]:F3}, " +
+                          $"all {ratios[0]:F3}–{ratios[^1]:F3}; {blocks} pairs of {framesPerBlock} frames)");
+        Console.WriteLine($"  processor time (all threads) engine/bare median {cpuRatios[cpuRatios.Count / 2]:F3} " +
+                          $"(middle half {cpuRatios[cpuRatios.Count / 4]:F3}–{cpuRatios[cpuRatios.Count * 3 / 4]:F3})");
     }
 
     private static void AddTextCanvas()
@@ -137,11 +158,59 @@ public static class RenderBenchmark
         }
     }
 
-    private static double Measure(int frames, Action frame)
+    // Seconds per frame, by the wall clock and by the processor time of the whole process (every thread: the GL
+    // rasteriser's too), which a busy machine disturbs far less.
+    private static (double Wall, double Cpu) Measure(int frames, Action frame)
     {
+        double cpu = ProcessSeconds();
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) frame();
-        return watch.Elapsed.TotalSeconds / frames;
+        return (watch.Elapsed.TotalSeconds / frames, (ProcessSeconds() - cpu) / frames);
+    }
+
+    private struct TimeSpec
+    {
+        public long Seconds, Nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    private static double ProcessSeconds()
+    {
+        const int ProcessCpuTimeClock = 2;
+        return ClockGetTime(ProcessCpuTimeClock, out var t) == 0 ? t.Seconds + t.Nanoseconds * 1e-9 : 0;
+    }
+
+    // OpenGL's blend factors, as the engine's device sets them.
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
+
+    private static List<(string Text, System.Numerics.Vector2 At, float Size, Raylib_cs.Color Colour)> TextsOf(RaylibWindowHost host)
+    {
+        var texts = new List<(string, System.Numerics.Vector2, float, Raylib_cs.Color)>();
+        var ui = host.Runtime.GetModule<UiModule>();
+        if (ui is null) return texts;
+        foreach (var op in ui.DrawList.Ops)
+        {
+            if (op.Kind != UiDrawOpKind.Text || op.Camera is not null) continue;
+            texts.Add((op.Text!, new System.Numerics.Vector2(op.TextTopLeft.x, op.TextTopLeft.y), op.TextSize,
+                new Raylib_cs.Color(op.Color.r, op.Color.g, op.Color.b, op.Color.a)));
+        }
+        return texts;
+    }
+
+    private static unsafe Raylib_cs.Font LoadGameFont()
+    {
+        var ttf = Plumbo.Engine.Font.defaultFont.Data!;
+        var codepoints = RaylibGraphicsDevice.FontCodepoints;
+        fixed (byte* data = ttf)
+        fixed (int* points = codepoints)
+        {
+            sbyte* ext = stackalloc sbyte[] { (sbyte)'.', (sbyte)'t', (sbyte)'t', (sbyte)'f', 0 };
+            var font = Raylib.LoadFontFromMemory(ext, data, ttf.Length, Plumbo.Engine.Font.BaseSize, points, codepoints.Length);
+            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            return font;
+        }
     }
 
     private static unsafe Raylib_cs.Texture2D Upload(PixelBuffer pixels)

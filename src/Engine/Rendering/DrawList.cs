@@ -8,7 +8,8 @@ public sealed class DrawList
 {
     private DrawCommand[] _commands = new DrawCommand[256];
     private int[] _order = new int[256];
-    private DrawSortKey[] _keys = new DrawSortKey[256];
+    private SortEntry[] _keys = new SortEntry[256];
+    private int _lastSortedCount = -1;
     private DrawVertex[] _vertices = new DrawVertex[1024];
     private int _vertexCount;
     private bool _sorted;
@@ -58,16 +59,41 @@ public sealed class DrawList
         return _vertices.AsSpan(c.VertexStart, vertexCount);
     }
 
-    /// <summary>Puts the commands into painter's order.</summary>
+    /// <summary>
+    /// Puts the commands into painter's order; commands with equal keys keep the order they were added in. A scene at
+    /// rest collects the same draws in the same order frame after frame, so the last frame's order is tried first:
+    /// when it still orders this frame's commands (one pass, and the order is unique), the sort is skipped.
+    /// </summary>
     public void Sort()
     {
-        for (int i = 0; i < Count; i++)
-        {
-            _order[i] = i;
-            _keys[i] = _commands[i].Key;
-        }
-        Array.Sort(_keys, _order, 0, Count);
+        int n = Count;
         _sorted = true;
+        if (n == _lastSortedCount && LastOrderHolds(n)) return;
+        for (int i = 0; i < n; i++) _keys[i] = new SortEntry(_commands[i].Key, i);
+        Array.Sort(_keys, 0, n);
+        for (int i = 0; i < n; i++) _order[i] = _keys[i].Index;
+        _lastSortedCount = n;
+    }
+
+    private bool LastOrderHolds(int n)
+    {
+        for (int i = 1; i < n; i++)
+        {
+            int a = _order[i - 1], b = _order[i];
+            int c = _commands[a].Key.CompareTo(_commands[b].Key);
+            if (c > 0 || (c == 0 && a > b)) return false;
+        }
+        return true;
+    }
+
+    // A key and the position its command was added at, which breaks ties: the sort itself is not stable.
+    private readonly record struct SortEntry(DrawSortKey Key, int Index) : IComparable<SortEntry>
+    {
+        public int CompareTo(SortEntry other)
+        {
+            int c = Key.CompareTo(other.Key);
+            return c != 0 ? c : Index.CompareTo(other.Index);
+        }
     }
 
     /// <summary>Sorts if needed and sends every command to the device in order.</summary>

@@ -14,6 +14,9 @@ namespace Plumbo.Engine.Rendering;
 /// <item>When a scene is left, the textures only it drew are freed: those the next scene's objects will draw (marked
 /// while it loads) and those drawn again in the first frames after the switch (persistent objects) stay.</item>
 /// <item>Textures unused for a while are freed once the cache holds more pixels than its budget.</item>
+/// <item>A picture whose raster would be big (a background, or a prop under a close camera) is drawn in tiles, and
+/// only the tiles in view and a ring around them are made: a zoom then holds and uploads a screenful of pixels, not
+/// the whole picture at its zoomed size. Tiles nobody drew for a while go.</item>
 /// </list>
 /// </summary>
 public sealed class RasterCache : IDisposable
@@ -27,6 +30,12 @@ public sealed class RasterCache : IDisposable
     /// <summary>Frames after a scene switch in which a texture must be drawn again to be kept (unless the new scene's
     /// load marked it).</summary>
     public const int SceneSweepFrames = 2;
+
+    /// <summary>Pictures whose raster would have more pixels than this are drawn in tiles.</summary>
+    public const long TiledPixels = 1024L * 1024;
+
+    // Tiles one worker job draws: what lands in one frame is uploaded in that frame, so a job stays small.
+    private const int TilesPerJob = 4;
 
     private const int StepsPerOctave = 4;
     private const int KeepFrames = 120;
@@ -68,12 +77,15 @@ public sealed class RasterCache : IDisposable
     /// <summary>Number of times a picture was rasterised (for tests and diagnostics).</summary>
     public int RasterizeCount { get; private set; }
 
-    /// <summary>Number of textures held for one picture (for tests and diagnostics).</summary>
-    internal int CountOf(IRasterSource source)
+    /// <summary>Number of textures held for one picture, tiles included (for tests and diagnostics).</summary>
+    internal int CountOf(IRasterSource source) => CountOf(source, tiles: null);
+
+    /// <summary>Number of tiles (or of whole rasters) held for one picture (for tests and diagnostics).</summary>
+    internal int CountOf(IRasterSource source, bool? tiles)
     {
         int n = 0;
         foreach (var key in _entries.Keys)
-            if (ReferenceEquals(key.Source, source)) n++;
+            if (ReferenceEquals(key.Source, source) && (tiles is null || key.IsTile == tiles)) n++;
         return n;
     }
 
@@ -102,6 +114,9 @@ public sealed class RasterCache : IDisposable
         internal float Width, Height;
         internal Entry? Entry;
         internal RasterCache? Cache;
+
+        // The raster size whose tiles were drawn last (0: a whole raster, or nothing).
+        internal int TiledWidth, TiledHeight;
     }
 
     /// <summary>As <see cref="Get(IRasterSource, float, float)"/>, remembering the answer in the caller's memo.</summary>
@@ -157,13 +172,21 @@ public sealed class RasterCache : IDisposable
         RasterizeCount++;
         try
         {
-            return key.Source is SkiaSvgRasterSource svg ? new Raster(svg.RasterizeNative(key.Width, key.Height)) : new Raster(key.Source.Rasterize(key.Width, key.Height));
+            return key.Source is SkiaSvgRasterSource svg ? new Raster(RasterizeNative(svg, key)) : new Raster(key.Source.Rasterize(key.Width, key.Height));
         }
         catch (Exception e)
         {
             Debug.LogWarning($"Could not draw the picture {key.Source.Name} at {key.Width}x{key.Height}: {e.Message}");
             return new Raster(new PixelBuffer(1, 1));
         }
+    }
+
+    // A whole picture, or one tile of it.
+    private static NativePixels RasterizeNative(SkiaSvgRasterSource svg, Key key)
+    {
+        if (!key.IsTile) return svg.RasterizeNative(key.Width, key.Height);
+        var (left, top, width, height) = TileLayout.Region(key.Width, key.Height, key.TileX, key.TileY);
+        return svg.RasterizeNative(key.Width, key.Height, left, top, width, height);
     }
 
     private Entry Add(Key key, Raster raster)
@@ -190,7 +213,7 @@ public sealed class RasterCache : IDisposable
         double wanted = Math.Log((double)width * height);
         foreach (var (key, entry) in _entries)
         {
-            if (!ReferenceEquals(key.Source, source)) continue;
+            if (!ReferenceEquals(key.Source, source) || key.IsTile) continue;
             double distance = Math.Abs(Math.Log((double)key.Width * key.Height) - wanted);
             if (distance < bestDistance)
             {
@@ -206,14 +229,175 @@ public sealed class RasterCache : IDisposable
     private void DrawLater(Key key)
     {
         if (_jobs.ContainsKey(key.Source) || _jobs.Count >= _maxJobs) return;
-        var svg = (SkiaSvgRasterSource)key.Source;
-        var job = new Job(key, _frame);
+        StartJob([key]);
+    }
+
+    private void StartJob(Key[] keys)
+    {
+        var svg = (SkiaSvgRasterSource)keys[0].Source;
+        var job = new Job(keys, _frame);
         job.Task = Task.Run(() =>
         {
-            try { return svg.RasterizeNative(key.Width, key.Height); }
-            catch (Exception) { return null; } // drawn again on this thread at the next ask, which reports the problem
+            var pixels = new NativePixels?[keys.Length];
+            for (int i = 0; i < keys.Length; i++)
+            {
+                try { pixels[i] = RasterizeNative(svg, keys[i]); }
+                catch (Exception) { } // drawn again on this thread at the next ask, which reports the problem
+            }
+            return pixels;
         });
-        _jobs[key.Source] = job;
+        _jobs[svg] = job;
+    }
+
+    /// <summary>
+    /// Adds a picture's quad to the pass: its whole raster, or, when that would be big, its tiles in view. A size that
+    /// is not ready yet shows the size drawn before (whole or in tiles) while the new one is drawn on a worker thread;
+    /// with nothing to show instead, it is drawn at once.
+    /// </summary>
+    internal void Draw(RenderPass pass, IRasterSource source, float drawnWidth, float drawnHeight, QuadDraw quad, DrawSortKey sortKey, ref Memo memo)
+    {
+        var (w, h) = RasterSizeFor(source, drawnWidth, drawnHeight);
+        bool knownMemo = ReferenceEquals(memo.Cache, this) && ReferenceEquals(memo.Source, source);
+        if (quad.Mask.IsValid || !Tiles(source, w, h))
+        {
+            // Back from tiles to a whole raster (a zoom out): the tiles stay on screen while it is drawn.
+            if (knownMemo && memo.TiledWidth > 0 && !_immediate && !quad.Mask.IsValid && !_entries.ContainsKey(new Key(source, w, h)))
+            {
+                var shown = new TileLayout(quad, memo.TiledWidth, memo.TiledHeight, pass.TargetPixels, 0);
+                if (AllCached(source, shown))
+                {
+                    AddTiles(pass, source, shown, quad, sortKey);
+                    DrawLater(new Key(source, w, h));
+                    return;
+                }
+            }
+            quad.Texture = Get(source, drawnWidth, drawnHeight, ref memo);
+            pass.List.AddQuad(sortKey, quad);
+            return;
+        }
+
+        var wanted = new TileLayout(quad, w, h, pass.TargetPixels, 0);
+        if (wanted.IsEmpty) return;
+        if (!AllCached(source, wanted))
+        {
+            if (!_immediate && knownMemo && StandIn(pass, source, quad, sortKey, ref memo))
+            {
+                DrawTilesLater(source, wanted);
+                return;
+            }
+            MakeTiles(source, wanted);
+        }
+        AddTiles(pass, source, wanted, quad, sortKey);
+        memo = new Memo { Source = source, Cache = this, TiledWidth = w, TiledHeight = h };
+        if (_immediate) return;
+        // The ring around the view is drawn ahead, so a pan or a small zoom out finds its tiles ready.
+        var ring = new TileLayout(quad, w, h, pass.TargetPixels, 1);
+        if (!AllCached(source, ring)) DrawTilesLater(source, ring);
+    }
+
+    /// <summary>Whether a picture drawn at this raster size is drawn in tiles.</summary>
+    internal static bool Tiles(IRasterSource source, int width, int height) =>
+        source is SkiaSvgRasterSource && (long)width * height > TiledPixels;
+
+    /// <summary>Draws the tiles in view of a picture's quad now, as the first frame that shows it will want them (a
+    /// scene loading behind the dark screen); a whole raster for a picture that is not drawn in tiles. For a quad
+    /// without an erase mask (a masked one is drawn whole).</summary>
+    internal void Prepare(IRasterSource source, float drawnWidth, float drawnHeight, in QuadDraw quad, Rect target, ref Memo memo)
+    {
+        var (w, h) = RasterSizeFor(source, drawnWidth, drawnHeight);
+        if (!Tiles(source, w, h))
+        {
+            Get(source, drawnWidth, drawnHeight, ref memo);
+            return;
+        }
+        var wanted = new TileLayout(quad, w, h, target, 0);
+        if (wanted.IsEmpty) return;
+        MakeTiles(source, wanted);
+        memo = new Memo { Source = source, Cache = this, TiledWidth = w, TiledHeight = h };
+    }
+
+    /// <summary>The tiles in view of a picture's quad without an erase mask (none for a picture drawn whole).</summary>
+    internal static void TilesInView(IRasterSource source, float drawnWidth, float drawnHeight, in QuadDraw quad, Rect target, List<Key> into)
+    {
+        var (w, h) = RasterSizeFor(source, drawnWidth, drawnHeight);
+        if (!Tiles(source, w, h)) return;
+        var layout = new TileLayout(quad, w, h, target, 0);
+        for (int y = layout.FirstY; y <= layout.LastY; y++)
+            for (int x = layout.FirstX; x <= layout.LastX; x++)
+                into.Add(new Key(source, w, h, x, y));
+    }
+
+    // The shown size stands in: its tiles when all those in view are there, or the whole raster drawn last.
+    private bool StandIn(RenderPass pass, IRasterSource source, QuadDraw quad, DrawSortKey sortKey, ref Memo memo)
+    {
+        if (memo.TiledWidth > 0)
+        {
+            var shown = new TileLayout(quad, memo.TiledWidth, memo.TiledHeight, pass.TargetPixels, 0);
+            if (!AllCached(source, shown)) return false;
+            AddTiles(pass, source, shown, quad, sortKey);
+            return true;
+        }
+        if (memo.Entry is not { Alive: true } whole) return false;
+        Touch(whole);
+        quad.Texture = whole.Texture;
+        pass.List.AddQuad(sortKey, quad);
+        return true;
+    }
+
+    private bool AllCached(IRasterSource source, in TileLayout layout)
+    {
+        for (int y = layout.FirstY; y <= layout.LastY; y++)
+            for (int x = layout.FirstX; x <= layout.LastX; x++)
+                if (!_entries.ContainsKey(new Key(source, layout.Width, layout.Height, x, y))) return false;
+        return true;
+    }
+
+    private void MakeTiles(IRasterSource source, in TileLayout layout)
+    {
+        for (int y = layout.FirstY; y <= layout.LastY; y++)
+        {
+            for (int x = layout.FirstX; x <= layout.LastX; x++)
+            {
+                var key = new Key(source, layout.Width, layout.Height, x, y);
+                if (!_entries.ContainsKey(key)) Add(key, Rasterize(key));
+            }
+        }
+    }
+
+    private void AddTiles(RenderPass pass, IRasterSource source, in TileLayout layout, QuadDraw quad, DrawSortKey sortKey)
+    {
+        for (int y = layout.FirstY; y <= layout.LastY; y++)
+        {
+            for (int x = layout.FirstX; x <= layout.LastX; x++)
+            {
+                if (!_entries.TryGetValue(new Key(source, layout.Width, layout.Height, x, y), out var entry)) continue;
+                Touch(entry);
+                if (!layout.Piece(x, y, ref quad)) continue;
+                quad.Texture = entry.Texture;
+                pass.List.AddQuad(sortKey, quad);
+            }
+        }
+    }
+
+    // The missing tiles of a layout on a worker, a few at a time, one job per picture.
+    private void DrawTilesLater(IRasterSource source, in TileLayout layout)
+    {
+        if (_jobs.ContainsKey(source) || _jobs.Count >= _maxJobs) return;
+        Key[]? keys = null;
+        int n = 0;
+        for (int y = layout.FirstY; y <= layout.LastY && n < TilesPerJob; y++)
+        {
+            for (int x = layout.FirstX; x <= layout.LastX && n < TilesPerJob; x++)
+            {
+                var key = new Key(source, layout.Width, layout.Height, x, y);
+                if (_entries.ContainsKey(key)) continue;
+                keys ??= new Key[TilesPerJob];
+                keys[n++] = key;
+            }
+        }
+        if (keys is null) return;
+        if (n < keys.Length) Array.Resize(ref keys, n);
+        StartJob(keys);
     }
 
     /// <summary>
@@ -222,22 +406,27 @@ public sealed class RasterCache : IDisposable
     /// the same sizes find them. A scene loading behind the dark screen does this for all its sprites at once.
     /// Anything else (bitmaps, a picture that fails) is left to the ordinary path on this thread.
     /// </summary>
-    internal void RasterizeAhead(IReadOnlyList<(IRasterSource Source, float Width, float Height)> wanted)
+    internal void RasterizeAhead(IReadOnlyList<(IRasterSource Source, float Width, float Height)> wanted, IReadOnlyList<Key>? tiles = null)
     {
         var keys = new List<Key>();
         var seen = new HashSet<Key>();
+        void Want(Key key)
+        {
+            if (_entries.TryGetValue(key, out var cached)) Touch(cached);
+            else if (key.Source is SkiaSvgRasterSource && seen.Add(key)) keys.Add(key);
+        }
         foreach (var (source, width, height) in wanted)
         {
             var (w, h) = RasterSizeFor(source, width, height);
-            var key = new Key(source, w, h);
-            if (_entries.TryGetValue(key, out var cached)) Touch(cached);
-            else if (source is SkiaSvgRasterSource && seen.Add(key)) keys.Add(key);
+            if (!Tiles(source, w, h)) Want(new Key(source, w, h));
         }
+        if (tiles is not null)
+            foreach (var key in tiles) Want(key);
         if (keys.Count < 2) return;
         var pixels = new NativePixels?[keys.Count];
         Parallel.For(0, keys.Count, i =>
         {
-            try { pixels[i] = ((SkiaSvgRasterSource)keys[i].Source).RasterizeNative(keys[i].Width, keys[i].Height); }
+            try { pixels[i] = RasterizeNative((SkiaSvgRasterSource)keys[i].Source, keys[i]); }
             catch (Exception) { } // the ordinary path draws it again and reports the problem
         });
         for (int i = 0; i < keys.Count; i++)
@@ -249,13 +438,16 @@ public sealed class RasterCache : IDisposable
     }
 
     /// <summary>Marks the cached textures of <paramref name="wanted"/> as the loading scene's, drawing nothing.</summary>
-    internal void MarkCached(IReadOnlyList<(IRasterSource Source, float Width, float Height)> wanted)
+    internal void MarkCached(IReadOnlyList<(IRasterSource Source, float Width, float Height)> wanted, IReadOnlyList<Key>? tiles = null)
     {
         foreach (var (source, width, height) in wanted)
         {
             var (w, h) = RasterSizeFor(source, width, height);
             if (_entries.TryGetValue(new Key(source, w, h), out var cached)) Touch(cached);
         }
+        if (tiles is null) return;
+        foreach (var key in tiles)
+            if (_entries.TryGetValue(key, out var cached)) Touch(cached);
     }
 
     /// <summary>
@@ -297,7 +489,18 @@ public sealed class RasterCache : IDisposable
         _frame++;
         if (_superseding.Count > 0) FreeSuperseded();
         if (_leftAt >= 0 && _frame - _leftAt > SceneSweepFrames) SweepLeftScene();
+        if (_frame % IdleTileCheckFrames == 0) FreeIdleTiles();
         if (_pixels > _pixelBudget) TrimToBudget();
+    }
+
+    private const int IdleTileCheckFrames = 30;
+
+    // Tiles left behind by a pan or a zoom go after a while, whatever the budget: they are quick to draw again.
+    private void FreeIdleTiles()
+    {
+        foreach (var (key, entry) in _entries)
+            if (key.IsTile && _frame - entry.LastUsed > KeepFrames) _doomed.Add(key);
+        FreeDoomed();
     }
 
     private void TakeLanded()
@@ -308,17 +511,22 @@ public sealed class RasterCache : IDisposable
             if (job.Task!.IsCompleted && job.AskedAt < _frame) _landed.Add(job);
         foreach (var job in _landed)
         {
-            _jobs.Remove(job.Key.Source);
-            var pixels = job.Task!.Result;
-            if (pixels is null) continue;
-            if (_entries.ContainsKey(job.Key))
+            _jobs.Remove(job.Keys[0].Source);
+            var results = job.Task!.Result;
+            bool added = false;
+            for (int i = 0; i < results.Length; i++)
             {
-                pixels.Dispose();
-                continue;
+                if (results[i] is not { } pixels) continue;
+                if (_entries.ContainsKey(job.Keys[i]))
+                {
+                    pixels.Dispose();
+                    continue;
+                }
+                RasterizeCount++;
+                Add(job.Keys[i], new Raster(pixels));
+                added = true;
             }
-            RasterizeCount++;
-            Add(job.Key, new Raster(pixels));
-            _superseding.Add((job.Key, _frame));
+            if (added) _superseding.Add((job.Keys[0], _frame));
         }
         _landed.Clear();
     }
@@ -338,7 +546,15 @@ public sealed class RasterCache : IDisposable
             foreach (var (key, entry) in _entries)
             {
                 if (!ReferenceEquals(key.Source, landed.Source)) continue;
-                if (key != landed && entry.LastUsed <= at && entry.Pixels > KeptSwingPixels) _doomed.Add(key);
+                bool sameSize = key.Width == landed.Width && key.Height == landed.Height;
+                // Tiles of another size not drawn since are a size the zoom passed through; those of the landed
+                // size go when idle.
+                if (key.IsTile)
+                {
+                    if (!sameSize && entry.LastUsed <= at) _doomed.Add(key);
+                    continue;
+                }
+                if (!sameSize && entry.LastUsed <= at && entry.Pixels > KeptSwingPixels) _doomed.Add(key);
                 else sizes++;
             }
             FreeDoomed();
@@ -349,7 +565,7 @@ public sealed class RasterCache : IDisposable
                 long oldestUse = long.MaxValue;
                 foreach (var (key, entry) in _entries)
                 {
-                    if (!ReferenceEquals(key.Source, landed.Source) || key == landed || entry.LastUsed > at || entry.LastUsed >= oldestUse) continue;
+                    if (!ReferenceEquals(key.Source, landed.Source) || key.IsTile || key == landed || entry.LastUsed > at || entry.LastUsed >= oldestUse) continue;
                     oldest = key;
                     oldestUse = entry.LastUsed;
                 }
@@ -362,7 +578,7 @@ public sealed class RasterCache : IDisposable
 
     // A swinging picture keeps this many sizes, each at most this big.
     private const int KeptSwingSizes = 3;
-    private const long KeptSwingPixels = 1024 * 1024;
+    private const long KeptSwingPixels = 512 * 512;
 
     /// <summary>
     /// Frees every texture not drawn in the last frame, whatever the budget: what the screen shows stays, what a left
@@ -424,7 +640,7 @@ public sealed class RasterCache : IDisposable
         foreach (var key in _entries.Keys)
             if (ReferenceEquals(key.Source, source)) _doomed.Add(key);
         FreeDoomed();
-        if (_jobs.Remove(source, out var job)) job.Task!.ContinueWith(static t => t.Result?.Dispose(), TaskScheduler.Default);
+        if (_jobs.Remove(source, out var job)) job.DisposeWhenDone();
     }
 
     public void Dispose()
@@ -436,11 +652,15 @@ public sealed class RasterCache : IDisposable
         }
         _entries.Clear();
         _pixels = 0;
-        foreach (var job in _jobs.Values) job.Task!.ContinueWith(static t => t.Result?.Dispose(), TaskScheduler.Default);
+        foreach (var job in _jobs.Values) job.DisposeWhenDone();
         _jobs.Clear();
     }
 
-    private readonly record struct Key(IRasterSource Source, int Width, int Height);
+    /// <summary>A picture's raster at one size: whole, or one tile of it (column and row from the top left).</summary>
+    internal readonly record struct Key(IRasterSource Source, int Width, int Height, int TileX = -1, int TileY = -1)
+    {
+        public bool IsTile => TileX >= 0;
+    }
 
     // Pixels to upload: outside the managed heap for SVG art, the picture's own buffer for bitmaps.
     private readonly struct Raster
@@ -451,11 +671,17 @@ public sealed class RasterCache : IDisposable
         public PixelBuffer? Managed { get; }
     }
 
-    private sealed class Job(Key key, long askedAt)
+    // Rasters drawn on a worker: one whole picture, or a few tiles of one.
+    private sealed class Job(Key[] keys, long askedAt)
     {
-        public Key Key { get; } = key;
+        public Key[] Keys { get; } = keys;
         public long AskedAt { get; } = askedAt;
-        public Task<NativePixels?>? Task { get; set; }
+        public Task<NativePixels?[]>? Task { get; set; }
+
+        public void DisposeWhenDone() => Task!.ContinueWith(static t =>
+        {
+            foreach (var p in t.Result) p?.Dispose();
+        }, TaskScheduler.Default);
     }
 
     internal sealed class Entry(TextureHandle texture, long pixels)

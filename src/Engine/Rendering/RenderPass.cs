@@ -16,7 +16,9 @@ public sealed class RenderPass
 
     /// <summary>The device's pixels per window unit, read once per frame (it asks the window system).</summary>
     public float PixelScale { get; internal set; } = 1f;
-    public DrawList List { get; } = new();
+    /// <summary>The list of this pass's draws (each camera and overlay of a frame has a list of its own, so that a
+    /// list's order can carry over to the next frame).</summary>
+    public DrawList List { get; internal set; } = new();
     public OrthographicProjection Projection { get; internal set; }
 
     /// <summary>The camera drawing, or null for the screen-space overlay pass.</summary>

@@ -141,11 +141,13 @@ public sealed class RenderingModule : IEngineModule
             var projection = camera.Projection;
             float scale = Device.PixelScale;
             var wanted = new List<(Rendering.IRasterSource, float, float)>(sprites.Count);
+            var tiles = new List<RasterCache.Key>();
             foreach (var sprite in sprites)
             {
                 try
                 {
                     if (sprite.DrawnRaster(projection, scale, out var vector, out float w, out float h)) wanted.Add((vector, w, h));
+                    sprite.TilesInView(projection, scale, tiles);
                 }
                 catch (Exception)
                 {
@@ -155,11 +157,11 @@ public sealed class RenderingModule : IEngineModule
             // Headless runs draw on the CPU only when asked; nothing stalls a window there.
             if (Device.IsHeadless)
             {
-                raster.MarkCached(wanted);
+                raster.MarkCached(wanted, tiles);
                 return;
             }
             // All the scene's pictures are drawn on worker threads at once; the walk below then finds them cached.
-            raster.RasterizeAhead(wanted);
+            raster.RasterizeAhead(wanted, tiles);
             foreach (var sprite in sprites)
             {
                 try
@@ -233,12 +235,15 @@ public sealed class RenderingModule : IEngineModule
         try
         {
             device.SetTarget(TextureHandle.None);
-            device.Clear(new Color32(0, 0, 0, 255));
-            foreach (var r in _renderers) r.isVisible = false;
-
             // A camera's drawing may add or remove cameras; this frame draws the ones it started with.
             _drawCameras.Clear();
             _drawCameras.AddRange(CamerasInOrder());
+            // The screen starts black (the bars beside a camera that covers only part of it), unless the first camera
+            // covers all of it and clears it anyway: a full-screen fill less per frame.
+            if (!FirstCameraClearsTheScreen()) device.Clear(new Color32(0, 0, 0, 255));
+            foreach (var r in _renderers) r.isVisible = false;
+
+            int passIndex = 0;
             foreach (var camera in _drawCameras)
             {
                 if (!camera || !camera.isActiveAndEnabled) continue;
@@ -251,6 +256,7 @@ public sealed class RenderingModule : IEngineModule
                 pass.Projection = projection;
                 pass.Camera = camera;
                 pass.TargetPixels = new Rect(projection.ViewportX, projection.ViewportY, projection.PixelWidth, projection.PixelHeight);
+                pass.List = ListOfPass(passIndex++);
                 pass.List.Clear();
                 int mask = camera.cullingMask;
                 foreach (var r in _renderers)
@@ -281,6 +287,7 @@ public sealed class RenderingModule : IEngineModule
                 }
                 foreach (var overlay in overlays)
                 {
+                    pass.List = ListOfPass(passIndex++);
                     pass.List.Clear();
                     overlay.CollectOverlay(pass);
                     pass.List.Sort();
@@ -306,6 +313,26 @@ public sealed class RenderingModule : IEngineModule
             DeviceTextureLease.FreeReturned(device);
             LastFrameDrawCount = draws;
         }
+    }
+
+    private bool FirstCameraClearsTheScreen()
+    {
+        foreach (var camera in _drawCameras)
+        {
+            if (!camera || !camera.isActiveAndEnabled) continue;
+            var r = camera.rect;
+            return camera.targetTexture is null && camera.clearFlags == CameraClearFlags.SolidColor &&
+                   r.x <= 0f && r.y <= 0f && r.x + r.width >= 1f && r.y + r.height >= 1f;
+        }
+        return false;
+    }
+
+    private readonly List<Rendering.DrawList> _passLists = new();
+
+    private Rendering.DrawList ListOfPass(int index)
+    {
+        while (_passLists.Count <= index) _passLists.Add(new Rendering.DrawList());
+        return _passLists[index];
     }
 
     /// <summary>Draws a <see cref="GL"/> batch into the active render texture, the camera being drawn, or the screen.</summary>

@@ -83,8 +83,16 @@ public sealed class SkiaSvgRasterSource : IRasterSource, IDisposable
     /// The picture drawn at the given size into memory outside the managed heap, for uploading as a texture. Safe to
     /// call from several threads at once (the parsed picture is only read).
     /// </summary>
-    public unsafe NativePixels RasterizeNative(int width, int height)
+    public NativePixels RasterizeNative(int width, int height) => RasterizeNative(width, height, 0, 0, width, height);
+
+    /// <summary>
+    /// One rectangle of the picture drawn at <paramref name="width"/>×<paramref name="height"/>: the pixels from
+    /// (<paramref name="left"/>, <paramref name="top"/>) on, <paramref name="regionWidth"/>×<paramref name="regionHeight"/>
+    /// of them. Its pixels are those the whole raster has there, so pieces side by side show as the whole does.
+    /// </summary>
+    public unsafe NativePixels RasterizeNative(int width, int height, int left, int top, int regionWidth, int regionHeight)
     {
+        bool whole = left == 0 && top == 0 && regionWidth == width && regionHeight == height;
         width = Math.Max(1, width);
         height = Math.Max(1, height);
         if (width > SkiaImageCodec.MaxSide || height > SkiaImageCodec.MaxSide)
@@ -96,19 +104,27 @@ public sealed class SkiaSvgRasterSource : IRasterSource, IDisposable
             _warnedSize = true;
             width = Math.Max(1, (int)(width * fit));
             height = Math.Max(1, (int)(height * fit));
+            whole = true; // pieces are only asked of sizes the game draws
         }
-        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        if (whole)
+        {
+            left = top = 0;
+            regionWidth = width;
+            regionHeight = height;
+        }
+        var info = new SKImageInfo(Math.Max(1, regionWidth), Math.Max(1, regionHeight), SKColorType.Rgba8888, SKAlphaType.Unpremul);
         var bitmap = new SKBitmap(info);
         try
         {
             using (var canvas = new SKCanvas(bitmap))
             {
                 canvas.Clear(SKColors.Transparent);
+                canvas.Translate(-left, -top);
                 canvas.Scale(width / _bounds.Width, height / _bounds.Height);
                 canvas.Translate(-_bounds.Left, -_bounds.Top);
                 canvas.DrawPicture(_picture);
             }
-            return new NativePixels(width, height, (byte*)bitmap.GetPixels(), bitmap);
+            return new NativePixels(info.Width, info.Height, (byte*)bitmap.GetPixels(), bitmap);
         }
         catch
         {

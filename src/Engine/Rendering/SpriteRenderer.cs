@@ -79,22 +79,8 @@ public sealed class SpriteRenderer : Renderer
         float u0 = rect.x / tw, u1 = (rect.x + rect.width) / tw;
         float v0 = 1f - (rect.y + rect.height) / th, v1 = 1f - rect.y / th;
 
-        TextureHandle handle;
-        if (texture.VectorSource is { } vector)
-        {
-            float scale = pass.PixelScale;
-            float drawnW = (tr - tl).magnitude * scale / MathF.Max(1e-6f, u1 - u0);
-            float drawnH = (bl - tl).magnitude * scale / MathF.Max(1e-6f, v1 - v0);
-            handle = pass.Raster.Get(vector, drawnW, drawnH, ref RasterMemo);
-        }
-        else
-        {
-            handle = texture.GetHandle(pass.Device);
-        }
-
         var quad = new QuadDraw
         {
-            Texture = handle,
             TopLeft = tl,
             TopRight = tr,
             BottomRight = br,
@@ -104,7 +90,18 @@ public sealed class SpriteRenderer : Renderer
             Blend = MaterialBlend,
         };
         if (sharedMaterial?.GetTexture(Material.MaskTextureProperty) is { } mask) quad.Mask = mask.GetHandle(pass.Device);
-        pass.List.AddQuad(SortKey, quad);
+        if (texture.VectorSource is { } vector)
+        {
+            float scale = pass.PixelScale;
+            float drawnW = (tr - tl).magnitude * scale / MathF.Max(1e-6f, u1 - u0);
+            float drawnH = (bl - tl).magnitude * scale / MathF.Max(1e-6f, v1 - v0);
+            pass.Raster.Draw(pass, vector, drawnW, drawnH, quad, SortKey, ref RasterMemo);
+        }
+        else
+        {
+            quad.Texture = texture.GetHandle(pass.Device);
+            pass.List.AddQuad(SortKey, quad);
+        }
         isVisible = true;
     }
 
@@ -144,19 +141,38 @@ public sealed class SpriteRenderer : Renderer
     /// that shows it (a scene does this while it loads behind the dark screen).</summary>
     internal void Prewarm(OrthographicProjection projection, RasterCache raster, float pixelScale)
     {
-        if (DrawnRaster(projection, pixelScale, out var vector, out float drawnW, out float drawnH))
-            raster.Get(vector, drawnW, drawnH, ref RasterMemo);
+        if (!DrawnRaster(projection, pixelScale, out var vector, out float drawnW, out float drawnH, out var quad)) return;
+        if (Masked) raster.Get(vector, drawnW, drawnH, ref RasterMemo);
+        else raster.Prepare(vector, drawnW, drawnH, quad, Target(projection), ref RasterMemo);
     }
 
+    // A masked sprite is drawn whole: its mask is laid over the whole picture.
+    private bool Masked => sharedMaterial?.GetTexture(Material.MaskTextureProperty) is not null;
+
+    /// <summary>The tiles in view that a big picture of this sprite will want (none for a picture drawn whole).</summary>
+    internal void TilesInView(OrthographicProjection projection, float pixelScale, List<RasterCache.Key> into)
+    {
+        if (!Masked && DrawnRaster(projection, pixelScale, out var vector, out float drawnW, out float drawnH, out var quad))
+            RasterCache.TilesInView(vector, drawnW, drawnH, quad, Target(projection), into);
+    }
+
+    private static Rect Target(OrthographicProjection projection) =>
+        new(projection.ViewportX, projection.ViewportY, projection.PixelWidth, projection.PixelHeight);
+
     /// <summary>The vector picture of this sprite and the pixel size the projection will draw it at; false for none.</summary>
-    internal bool DrawnRaster(OrthographicProjection projection, float pixelScale, out IRasterSource vector, out float drawnW, out float drawnH)
+    internal bool DrawnRaster(OrthographicProjection projection, float pixelScale, out IRasterSource vector, out float drawnW, out float drawnH) =>
+        DrawnRaster(projection, pixelScale, out vector, out drawnW, out drawnH, out _);
+
+    // As above, with the quad the picture is drawn on (corners in target pixels and picture coordinates).
+    private bool DrawnRaster(OrthographicProjection projection, float pixelScale, out IRasterSource vector, out float drawnW, out float drawnH, out QuadDraw quad)
     {
         vector = null!;
         drawnW = drawnH = 0f;
+        quad = default;
         var sprite = m_Sprite;
         if (sprite is null || !sprite || sprite.texture.VectorSource is not { } source) return false;
         vector = source;
-        Corners(sprite, out var wtl, out var wtr, out _, out var wbl);
+        Corners(sprite, out var wtl, out var wtr, out var wbr, out var wbl);
         var tl = ToScreen(projection, wtl);
         var tr = ToScreen(projection, wtr);
         var bl = ToScreen(projection, wbl);
@@ -165,6 +181,15 @@ public sealed class SpriteRenderer : Renderer
         float du = rect.width / tw, dv = rect.height / th;
         drawnW = (tr - tl).magnitude * pixelScale / MathF.Max(1e-6f, du);
         drawnH = (bl - tl).magnitude * pixelScale / MathF.Max(1e-6f, dv);
+        float u0 = rect.x / tw, v0 = 1f - (rect.y + rect.height) / th;
+        quad = new QuadDraw
+        {
+            TopLeft = tl,
+            TopRight = tr,
+            BottomRight = ToScreen(projection, wbr),
+            BottomLeft = bl,
+            U0 = u0, V0 = v0, U1 = u0 + du, V1 = v0 + dv,
+        };
         return true;
     }
 

@@ -3,10 +3,14 @@ namespace Plumbo.Engine;
 /// <summary>Base of the values a routine yields to wait for something.</summary>
 public abstract class YieldInstruction { }
 
-/// <summary>Waits the given scaled seconds; never ends while the time scale is 0. Instances can be cached and reused.</summary>
+/// <summary>
+/// Waits the given scaled seconds; never ends while the time scale is 0. Instances can be cached and reused: the
+/// seconds are read when the wait is yielded, so a routine that waits a different time each round can set them on
+/// its one instance just before yielding it.
+/// </summary>
 public sealed class WaitForSeconds(float seconds) : YieldInstruction
 {
-    public float Seconds { get; } = seconds;
+    public float Seconds { get; set; } = seconds;
 }
 
 /// <summary>Waits the given real seconds, whatever the time scale.</summary>

@@ -43,13 +43,19 @@ public static class AnimatorExtender
     {
         if (!animator) yield break;
         if (!HasState(animator, animName, layer)) yield break;
+        Play(animator, animName, restartIfAlreadyPlaing, speed, layer);
+        yield return TimedChange.EndOfFrame;
+        while (animator && !animator.IsPlayingAnimation(animName)) yield return null;
+    }
+
+    /// <summary>The play of <see cref="PlayAnimation"/>: from the start when asked and the state is current, at the speed.</summary>
+    internal static void Play(Animator animator, string animName, bool restartIfAlreadyPlaing, float speed, int layer)
+    {
         if (restartIfAlreadyPlaing && animator.GetCurrentAnimatorStateInfo(layer).IsName(animName))
             animator.Play(animName, layer, 0f);
         else
             animator.Play(animName, layer);
         animator.speed = speed;
-        yield return TimedChange.EndOfFrame;
-        while (animator && !animator.IsPlayingAnimation(animName)) yield return null;
     }
 
     /// <summary>
@@ -57,18 +63,8 @@ public static class AnimatorExtender
     /// <paramref name="abortOnStartTransition"/>: as soon as a transition out of it begins); then speed 1 again.
     /// </summary>
     public static IEnumerator PlayFullAnimation(this Animator animator, string animName, bool abortOnStartTransition = false,
-        bool restartIfAlreadyPlaing = false, float speed = 1f, int layer = 0)
-    {
-        if (!animator) yield break;
-        if (!HasState(animator, animName, layer)) yield break;
-        yield return animator.PlayAnimation(animName, restartIfAlreadyPlaing, speed, layer);
-        yield return TimedChange.EndOfFrame;
-        if (abortOnStartTransition)
-            while (animator && animator.IsPlayingAnimation(animName) && !animator.IsInTransition(layer)) yield return null;
-        else
-            while (animator && animator.IsPlayingAnimation(animName)) yield return null;
-        if (animator) animator.speed = 1f;
-    }
+        bool restartIfAlreadyPlaing = false, float speed = 1f, int layer = 0) =>
+        new FullAnimationPlay().Of(animator, animName, abortOnStartTransition, restartIfAlreadyPlaing, speed, layer);
 
     /// <summary>
     /// Holds the state for <paramref name="seconds"/> of scaled time, playing it again whenever the machine leaves
@@ -123,7 +119,7 @@ public static class AnimatorExtender
         }
     }
 
-    private static bool HasState(Animator animator, string animName, int layer)
+    internal static bool HasState(Animator animator, string animName, int layer)
     {
         if (animator.HasState(layer, Animator.StringToHash(animName))) return true;
         Debug.LogWarning($"No animation state {animName} on layer {layer} of {animator.name}");

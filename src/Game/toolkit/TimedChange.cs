@@ -20,28 +20,91 @@ internal static class TimedChange
     /// <paramref name="wait"/> null waits for the next frame.
     /// </summary>
     internal static IEnumerator Run(float seconds, YieldInstruction? wait, Func<bool> alive, Action begin,
-        Action<float> write, Action finish)
-    {
-        if (!alive()) yield break;
-        begin();
-        float elapsed = 0f;
-        while (true)
-        {
-            if (!alive()) yield break;
-            if (!(elapsed < seconds))
-            {
-                finish();
-                yield break;
-            }
-            write(Mathf.Clamp01(elapsed / seconds));
-            elapsed += Time.deltaTime;
-            yield return wait;
-        }
-    }
+        Action<float> write, Action finish) => new Change(alive, begin, write, finish).Arm(seconds, wait);
 
     /// <summary>
     /// Guards an endless loop of nested routines: when a whole pass went by without a frame passing (every entry
     /// ended inside its first step) the loop must still give the frame back instead of spinning for ever.
     /// </summary>
     internal static bool PassTookNoFrame(int frameAtPassStart) => Time.frameCount == frameAtPassStart;
+
+    private sealed class Change(Func<bool> alive, Action begin, Action<float> write, Action finish) : TimedChangeRoutine
+    {
+        protected override bool Alive() => alive();
+        protected override void Begin() => begin();
+        protected override void Write(float t) => write(t);
+        protected override void Finish() => finish();
+    }
+}
+
+/// <summary>
+/// The step rule of <see cref="TimedChange"/> as an object that can run again once it has ended (or was stopped):
+/// a routine that changes something for ever (an idle loop) keeps one and makes no garbage per change. Arm it again
+/// only when no routine is still stepping it.
+/// </summary>
+public abstract class TimedChangeRoutine : IEnumerator
+{
+    private float _seconds, _elapsed;
+    private YieldInstruction? _wait;
+    private int _step = Ended;
+
+    private const int Fresh = 0, Changing = 1, Ended = 2;
+
+    /// <summary>True from arming until the change has ended.</summary>
+    public bool Running => _step != Ended;
+
+    public object? Current { get; private set; }
+
+    /// <summary>Whether what the change works on still exists; asked before every step.</summary>
+    protected abstract bool Alive();
+
+    /// <summary>Reads the start values (at the first step).</summary>
+    protected abstract void Begin();
+
+    /// <summary>Writes the values at the fraction <paramref name="t"/> of the way.</summary>
+    protected abstract void Write(float t);
+
+    /// <summary>Writes the exact end values.</summary>
+    protected abstract void Finish();
+
+    /// <summary>Starts over: the next step is a first step again.</summary>
+    protected internal TimedChangeRoutine Arm(float seconds, YieldInstruction? wait)
+    {
+        _seconds = seconds;
+        _wait = wait;
+        _elapsed = 0f;
+        _step = Fresh;
+        Current = null;
+        return this;
+    }
+
+    public bool MoveNext()
+    {
+        if (_step == Ended) return false;
+        if (_step == Fresh)
+        {
+            if (!Alive()) return End();
+            Begin();
+            _step = Changing;
+        }
+        if (!Alive()) return End();
+        if (!(_elapsed < _seconds))
+        {
+            Finish();
+            return End();
+        }
+        Write(Mathf.Clamp01(_elapsed / _seconds));
+        _elapsed += Time.deltaTime;
+        Current = _wait;
+        return true;
+    }
+
+    private bool End()
+    {
+        _step = Ended;
+        Current = null;
+        return false;
+    }
+
+    public void Reset() => throw new NotSupportedException("Arm the change again instead.");
 }

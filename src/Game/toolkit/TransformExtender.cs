@@ -17,23 +17,8 @@ public static class TransformExtender
     // ---- timed moves and scales --------------------------------------------------------------------------------
 
     /// <summary>Moves toward the target's x and y, read again at every step; the depth stays.</summary>
-    public static IEnumerator MoveOverSeconds(this Transform obj, GameObject target, float seconds)
-    {
-        Vector3 start = default;
-        return TimedChange.Run(seconds, EndOfFrame,
-            () => obj && target,
-            () => start = obj.position,
-            t =>
-            {
-                var p = target.transform.position;
-                obj.position = Vector3.LerpUnclamped(start, new Vector3(p.x, p.y, start.z), t);
-            },
-            () =>
-            {
-                var p = target.transform.position;
-                obj.position = new Vector3(p.x, p.y, start.z);
-            });
-    }
+    public static IEnumerator MoveOverSeconds(this Transform obj, GameObject target, float seconds) =>
+        new MoveTowardObject(obj, seconds).Toward(target);
 
     /// <summary>Moves to the point's x and y; the point's depth is replaced by the object's own.</summary>
     public static IEnumerator MoveOverSeconds(this Transform obj, Vector3 destination, float seconds)

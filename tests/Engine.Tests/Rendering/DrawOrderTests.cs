@@ -25,6 +25,38 @@ public class DrawOrderTests
     }
 
     [Fact]
+    public void A_list_reused_frame_after_frame_keeps_painters_order_and_equal_keys_keep_the_order_they_were_added_in()
+    {
+        var list = new DrawList();
+        // Each frame: (key order, serial) per command in the order added; the tint names the command by its position.
+        // Forty commands of one key take the sort past its small-array path, where it is not stable by itself.
+        var ties = Enumerable.Range(0, 40).Select(_ => (0, 7L)).ToArray();
+        (int Order, long Serial)[][] frames =
+        [
+            [(3, 1), (1, 2), (2, 3), (1, 4), (0, 5)],
+            [(3, 1), (1, 2), (2, 3), (1, 4), (0, 5)], // at rest: last frame's order still holds
+            [(3, 1), (1, 2), (-1, 3), (1, 4), (0, 5)], // one moved to the front
+            [(3, 1), (1, 2), (-1, 3), (1, 4)], // one fewer
+            ties,
+            ties,
+            [.. ties.Take(20), (-1, 7), .. ties.Skip(20)],
+        ];
+        foreach (var frame in frames)
+        {
+            list.Clear();
+            for (int i = 0; i < frame.Length; i++)
+            {
+                var quad = QuadDraw.Create(TextureHandle.None, default, default, default, default);
+                quad.Tint = new Color32((byte)i, 0, 0, 255);
+                list.AddQuad(new DrawSortKey(0, frame[i].Order, frame[i].Serial), quad);
+            }
+            list.Sort();
+            var expected = Enumerable.Range(0, frame.Length).OrderBy(i => frame[i].Order).ThenBy(i => frame[i].Serial).ToArray();
+            Assert.Equal(expected, Enumerable.Range(0, list.Count).Select(i => (int)list[i].Quad.Tint.r).ToArray());
+        }
+    }
+
+    [Fact]
     public void Sorting_layers_follow_the_configured_list_and_unknown_names_fall_back_with_one_warning()
     {
         using var host = new HeadlessHost();

@@ -43,16 +43,16 @@ public class PictureZoomTests : IDisposable
     }
 
     [Theory]
-    [InlineData(300, 300, 1)] // a pulsing prop: the small size stays for the swing back
-    [InlineData(2000, 1000, 0)] // a background under a zoom: the big size it passed through goes
-    public void A_grown_picture_shows_its_old_raster_until_the_new_one_lands(int width, int height, int oldSizesKept)
+    [InlineData(300, 300, 2.5f, 1)] // a pulsing prop: the small size stays for the swing back
+    [InlineData(1000, 500, 1.6f, 0)] // a big prop under a zoom: the size it passed through goes
+    public void A_grown_picture_shows_its_old_raster_until_the_new_one_lands(int width, int height, float grown, int oldSizesKept)
     {
         var (sprite, svg) = Picture(width, height);
         _host.Step();
         Assert.Equal(1, Raster.CountOf(svg));
         int drawn = Raster.RasterizeCount;
 
-        sprite.transform.localScale = new Vector3(2.5f, 2.5f, 1); // well over the size drawn at once on the main thread
+        sprite.transform.localScale = new Vector3(grown, grown, 1); // well over the size drawn at once on the main thread
         _host.Step();
         Assert.Equal(1, Raster.CountOf(svg)); // still the old size on screen
         Assert.Equal(drawn, Raster.RasterizeCount);

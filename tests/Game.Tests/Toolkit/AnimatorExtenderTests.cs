@@ -1,3 +1,4 @@
+using System.Collections;
 using PlumboStory.Toolkit;
 
 namespace PlumboStory.Tests.Toolkit;
@@ -78,6 +79,30 @@ public class AnimatorExtenderTests : IDisposable
         Assert.True(_f.Host.StepUntil(() => routine.IsDone, 3f));
         Assert.Equal("Idle", Current);
         Assert.Equal(1f, _animator.speed);
+    }
+
+    [Fact]
+    public void One_play_object_armed_again_plays_each_time_as_a_fresh_full_play_does()
+    {
+        // Per frame: the state shown, the speed and whether the routine still runs; a fresh play, then the same
+        // object armed twice more (once at another speed), each against a fresh play of the same state.
+        var reused = new FullAnimationPlay();
+        List<string> Trace(IEnumerator play)
+        {
+            var routine = _f.Run(play);
+            var steps = new List<string>();
+            for (int i = 0; i < 12; i++)
+            {
+                steps.Add($"{Current} {_animator.speed} {routine.IsRunning}");
+                _f.Host.Step();
+            }
+            return steps;
+        }
+        foreach (float speed in new[] { 2f, 2f, 1f })
+        {
+            var fresh = Trace(_animator.PlayFullAnimation("Talk", false, true, speed, 0));
+            Assert.Equal(fresh, Trace(reused.Of(_animator, "Talk", false, true, speed, 0)));
+        }
     }
 
     [Fact]

@@ -34,6 +34,30 @@ public class TransformMotionTests
     }
 
     [Fact]
+    public void One_move_sent_toward_another_object_after_it_ended_starts_over_from_where_the_mover_stands()
+    {
+        using var f = new TimedFixture(0.25f);
+        var other = new GameObject("other");
+        other.transform.position = new Vector3(-2f, 1f, 7f);
+        f.Host.Step();
+        var move = new MoveTowardObject(f.Mover, 1f);
+        foreach (var (target, to) in new[] { (f.Target, new Vector2(3f, 4f)), (other, new Vector2(-2f, 1f)) })
+        {
+            var from = f.Mover.position;
+            var routine = f.Run(move.Toward(target));
+            Assert.True(move.Running);
+            f.Host.Step(); // a quarter of the way (the first step wrote the start)
+            var quarter = Vector3.Lerp(from, new Vector3(to.x, to.y, 2f), 0.25f);
+            Assert.Equal(quarter.x, f.Mover.position.x, 4);
+            Assert.Equal(quarter.y, f.Mover.position.y, 4);
+            f.Host.StepFrames(4);
+            Assert.True(routine.IsDone);
+            Assert.False(move.Running);
+            Assert.Equal(new Vector3(to.x, to.y, 2f), f.Mover.position); // the mover's depth stays
+        }
+    }
+
+    [Fact]
     public void A_move_whose_target_is_destroyed_ends_where_it_was()
     {
         using var f = new TimedFixture(0.25f);

@@ -25,13 +25,22 @@ public sealed class EarsMover : MonoBehaviour
         if (_ear2) StartCoroutine(Twitch(_ear2!, restFirst: false));
     }
 
+    // One wait and one play serve every twitch: the ears twitch for as long as the menu is open.
     private static IEnumerator Twitch(Animator ear, bool restFirst)
     {
+        var rest = new WaitForSeconds(0f);
+        var twitch = new FullAnimationPlay();
         while (ear)
         {
-            if (restFirst) yield return new WaitForSeconds(Random.Range(0.5f, 5f));
-            yield return ear.PlayFullAnimation(EarState, false, true, Random.Range(0.8f, 2f), 0);
-            if (!restFirst) yield return new WaitForSeconds(Random.Range(0.5f, 5f));
+            if (restFirst) yield return Rest(rest);
+            yield return twitch.Of(ear, EarState, false, true, Random.Range(0.8f, 2f), 0);
+            if (!restFirst) yield return Rest(rest);
         }
+    }
+
+    private static WaitForSeconds Rest(WaitForSeconds rest)
+    {
+        rest.Seconds = Random.Range(0.5f, 5f);
+        return rest;
     }
 }

@@ -71,20 +71,22 @@ public sealed class EyesAdjuster : MonoBehaviour
         pupil!.position = eye!.position + delta;
     }
 
+    // The waits are made once: the eyes blink for as long as they are shown.
     private IEnumerator Blink()
     {
+        var interval = new WaitForSeconds(blinkingInterval);
+        var shown = new WaitForSeconds(LidSeconds);
         while (true)
         {
-            yield return new WaitForSeconds(blinkingInterval);
-            yield return ShowLid(eyesHalfClosed);
-            yield return ShowLid(eyesClosed);
+            interval.Seconds = blinkingInterval;
+            yield return interval;
+            for (int i = 0; i < 2; i++)
+            {
+                var lid = i == 0 ? eyesHalfClosed : eyesClosed;
+                if (lid) lid!.enabled = true;
+                yield return shown;
+                if (lid) lid!.enabled = false;
+            }
         }
-    }
-
-    private static IEnumerator ShowLid(SpriteRenderer? lid)
-    {
-        if (lid) lid!.enabled = true;
-        yield return new WaitForSeconds(LidSeconds);
-        if (lid) lid!.enabled = false;
     }
 }

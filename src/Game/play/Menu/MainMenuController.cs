@@ -86,7 +86,12 @@ public class MainMenuController : NotEmptySceneController
         if (blocker) blocker!.SetActive(false);
     }
 
-    /// <summary>Mirla tilts her head a random way, or looks at the banner, the player or the dragon; for ever.</summary>
+    /// <summary>
+    /// Mirla tilts her head a random way, or looks at the banner, the player or the dragon; for ever. Every round
+    /// first sends the eyes' focus toward Mirla herself, alongside whatever the round does (a look at something else
+    /// overrides it, since that move steps after it in every frame). The waits, plays and moves are made once and
+    /// used again round after round, so the idle menu makes no garbage.
+    /// </summary>
     private IEnumerator FamilyIdle()
     {
         var mirla = GameObject.Find("Mirla");
@@ -102,51 +107,60 @@ public class MainMenuController : NotEmptySceneController
             yield break;
         }
         var focus = focusObject!.transform;
+        var pause = new WaitForSeconds(0f);
+        var look = new WaitForSeconds(LookSeconds);
+        var tilt = new FullAnimationPlay();
+        var move = new MoveTowardObject(focus, FocusSeconds);
+        var towardMirla = new MoveTowardObject(focus, FocusSeconds);
+        StartCoroutine(StepAtFrameEnds(towardMirla));
         while (true)
         {
-            yield return new WaitForSeconds(Random.Range(0f, 2.5f));
-            StartCoroutine(focus.MoveOverSeconds(mirla!, FocusSeconds));
-            switch (Random.Range(0, 6))
+            pause.Seconds = Random.Range(0f, 2.5f);
+            yield return pause;
+            StartTowardMirla(towardMirla, focus, mirla!);
+            int what = Random.Range(0, 6);
+            if (what <= 2)
             {
-                case 0:
-                    yield return Tilt(animator!, "plumbo_tilt_up", 1);
-                    yield return Glance(focus, dragon);
-                    break;
-                case 1:
-                    yield return Tilt(animator!, "plumbo_tilt_dawn", 3);
-                    yield return Glance(focus, dragon);
-                    break;
-                case 2:
-                    yield return Tilt(animator!, "plumbo_tilt_right", 2);
-                    yield return Tilt(animator!, "plumbo_tilt_left", 2);
-                    yield return Glance(focus, dragon);
-                    break;
-                case 3:
-                    yield return LookAt(focus, onBanner);
-                    break;
-                case 4:
-                    yield return LookAt(focus, onUser);
-                    break;
-                default:
-                    yield return LookAt(focus, dragon);
-                    break;
+                // Up once, down three times, or right twice and left twice; then perhaps a glance at the dragon.
+                var (first, second, times) = what switch
+                {
+                    0 => ("plumbo_tilt_up", null, 1),
+                    1 => ("plumbo_tilt_dawn", null, 3),
+                    _ => ("plumbo_tilt_right", (string?)"plumbo_tilt_left", 2),
+                };
+                for (int i = 0; i < times; i++) yield return tilt.Of(animator!, first, false, true, 1f, 0);
+                if (second is not null)
+                    for (int i = 0; i < times; i++) yield return tilt.Of(animator!, second, false, true, 1f, 0);
+                if (Random.Range(0, 2) == 0 && dragon) yield return move.Toward(dragon!);
+            }
+            else
+            {
+                var target = what == 3 ? onBanner : what == 4 ? onUser : dragon;
+                if (target) yield return move.Toward(target!);
+                yield return look;
             }
         }
     }
 
-    private static IEnumerator Tilt(Animator animator, string state, int times)
+    // The move toward Mirla runs beside the round: its first step at once, the others at the end of each frame, by
+    // a routine of its own that lives as long as the menu (before the round's own moves in every frame). Should a
+    // round ever come back before that move ended, the new one runs as a routine of its own.
+    private void StartTowardMirla(MoveTowardObject towardMirla, Transform focus, GameObject mirla)
     {
-        for (int i = 0; i < times; i++) yield return animator.PlayFullAnimation(state, false, true, 1f, 0);
+        if (towardMirla.Running)
+        {
+            StartCoroutine(focus.MoveOverSeconds(mirla, FocusSeconds));
+            return;
+        }
+        towardMirla.Toward(mirla).MoveNext();
     }
 
-    private static IEnumerator Glance(Transform focus, GameObject? dragon)
+    private static IEnumerator StepAtFrameEnds(MoveTowardObject change)
     {
-        if (Random.Range(0, 2) == 0 && dragon) yield return focus.MoveOverSeconds(dragon!, FocusSeconds);
-    }
-
-    private static IEnumerator LookAt(Transform focus, GameObject? target)
-    {
-        if (target) yield return focus.MoveOverSeconds(target!, FocusSeconds);
-        yield return new WaitForSeconds(LookSeconds);
+        while (true)
+        {
+            yield return TimedChange.EndOfFrame;
+            if (change.Running) change.MoveNext();
+        }
     }
 }
