@@ -71,10 +71,23 @@ public abstract class TutorialPrimitiveBase
     protected Transform FingerTransform => finger!.transform;
 
     /// <summary>Runs the callbacks of a list in the order they were added (over a copy: a callback may change the list).</summary>
+    // The callbacks there at the call, each once, even if one of them adds or removes others; the copy is rented
+    // (the update callbacks run every frame the finger moves).
     protected static void RunAll(List<Action> callbacks)
     {
-        if (callbacks.Count == 0) return;
-        foreach (var callback in callbacks.ToArray()) callback();
+        int count = callbacks.Count;
+        if (count == 0) return;
+        var copy = System.Buffers.ArrayPool<Action>.Shared.Rent(count);
+        callbacks.CopyTo(copy);
+        try
+        {
+            for (int i = 0; i < count; i++) copy[i]();
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            System.Buffers.ArrayPool<Action>.Shared.Return(copy);
+        }
     }
 
     /// <summary>Applies the step's settings and callbacks to a tween it built.</summary>
