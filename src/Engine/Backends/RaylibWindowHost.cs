@@ -25,6 +25,7 @@ public sealed class RaylibWindowHost : IDisposable
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display.</summary>
     public RaylibWindowHost(int width, int height, string title, int targetFps = 60)
     {
+        StartCollectionHold.Start();
         NativeHeapTuning.Apply();
         SvgWarmUp.Start();
         LoadWarmUp.Start();
@@ -76,12 +77,17 @@ public sealed class RaylibWindowHost : IDisposable
 
     // A scene switch is the one moment a full collection costs the player nothing: the screen is dark and the frame
     // is a load's. The left scene's objects (and the pictures only they held) go now, in one pause, instead of piling
-    // up into collections in the middle of the next scenes.
-    private static void CollectLeftScene(Scene scene, LoadSceneMode mode)
+    // up into collections in the middle of the next scenes. A scene of a handful of objects (the start scene) leaves
+    // nothing worth a pause behind: at the start the collection would only hold up the first scene, and its early
+    // budgets would turn the next ordinary collection into a full one in the middle of the menu's load.
+    private void CollectLeftScene(Scene scene, LoadSceneMode mode)
     {
-        if (mode != LoadSceneMode.Single) return;
+        if (mode != LoadSceneMode.Single || SceneManagerModule.For(Runtime).ObjectsLeft < CollectedSceneObjects) return;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
+
+    /// <summary>A left scene of at least this many objects is collected at once (see <see cref="CollectLeftScene"/>).</summary>
+    internal const int CollectedSceneObjects = 16;
 
     /// <summary>True once a termination signal arrived; the loop ends and the quit path runs.</summary>
     public bool SignalReceived => _signal != 0;

@@ -129,31 +129,7 @@ public sealed class RenderingModule : IEngineModule
         raster.BeginSceneLoad();
         try
         {
-            Camera? camera = null;
-            var sprites = new List<SpriteRenderer>();
-            foreach (var root in roots)
-            {
-                camera ??= root.GetComponentsInChildren<Camera>(true).FirstOrDefault(c => c.CompareTag(Camera.MainCameraTag));
-                sprites.AddRange(root.GetComponentsInChildren<SpriteRenderer>(true));
-            }
-            camera ??= MainCamera;
-            if (camera is null || sprites.Count == 0) return;
-            var projection = camera.Projection;
-            float scale = Device.PixelScale;
-            var wanted = new List<(Rendering.IRasterSource, float, float)>(sprites.Count);
-            var tiles = new List<RasterCache.Key>();
-            foreach (var sprite in sprites)
-            {
-                try
-                {
-                    if (sprite.DrawnRaster(projection, scale, out var vector, out float w, out float h)) wanted.Add((vector, w, h));
-                    sprite.TilesInView(projection, scale, tiles);
-                }
-                catch (Exception)
-                {
-                    // the walk below reports it
-                }
-            }
+            if (!WantedRasters(roots, out var sprites, out var projection, out var wanted, out var tiles)) return;
             // Headless runs draw on the CPU only when asked; nothing stalls a window there.
             if (Device.IsHeadless)
             {
@@ -162,6 +138,7 @@ public sealed class RenderingModule : IEngineModule
             }
             // All the scene's pictures are drawn on worker threads at once; the walk below then finds them cached.
             raster.RasterizeAhead(wanted, tiles);
+            float scale = Device.PixelScale;
             foreach (var sprite in sprites)
             {
                 try
@@ -178,6 +155,51 @@ public sealed class RenderingModule : IEngineModule
         {
             raster.EndSceneLoad();
         }
+    }
+
+    /// <summary>
+    /// Draws, on worker threads at once, the pictures of a scene just activated that are not cached yet: those of the
+    /// objects its components made as they woke (the characters a spawner puts in), which the scene's own prewarm could
+    /// not know of. The first frame would otherwise draw them one by one. Only in a window; nothing is marked.
+    /// </summary>
+    internal void PrewarmMadeOnWake(IReadOnlyList<GameObject> roots)
+    {
+        if (Device.IsHeadless || !WantedRasters(roots, out _, out _, out var wanted, out var tiles)) return;
+        Raster.RasterizeAhead(wanted, tiles);
+    }
+
+    // The sprites under the roots, the projection of the scene's main camera (else the current one), the picture and
+    // pixel size each will be drawn at and the tiles in view of big ones; false when there is no camera or no sprite.
+    private bool WantedRasters(IReadOnlyList<GameObject> roots, out List<SpriteRenderer> sprites, out OrthographicProjection projection,
+        out List<(Rendering.IRasterSource, float, float)> wanted, out List<RasterCache.Key> tiles)
+    {
+        Camera? camera = null;
+        sprites = new List<SpriteRenderer>();
+        foreach (var root in roots)
+        {
+            camera ??= root.GetComponentsInChildren<Camera>(true).FirstOrDefault(c => c.CompareTag(Camera.MainCameraTag));
+            sprites.AddRange(root.GetComponentsInChildren<SpriteRenderer>(true));
+        }
+        camera ??= MainCamera;
+        projection = default;
+        wanted = new List<(Rendering.IRasterSource, float, float)>(sprites.Count);
+        tiles = new List<RasterCache.Key>();
+        if (camera is null || sprites.Count == 0) return false;
+        projection = camera.Projection;
+        float scale = Device.PixelScale;
+        foreach (var sprite in sprites)
+        {
+            try
+            {
+                if (sprite.DrawnRaster(projection, scale, out var vector, out float w, out float h)) wanted.Add((vector, w, h));
+                sprite.TilesInView(projection, scale, tiles);
+            }
+            catch (Exception)
+            {
+                // the scene's own walk or the first draw reports it
+            }
+        }
+        return true;
     }
 
     /// <summary>The scene before the one just activated is gone: the textures only it used are freed shortly.</summary>

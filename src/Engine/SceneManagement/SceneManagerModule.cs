@@ -200,11 +200,14 @@ internal sealed class SceneManagerModule : IEngineModule
 
             if (op.Mode == LoadSceneMode.Single)
             {
+                int left = 0;
                 foreach (var old in runtime.SceneList.ToArray())
                 {
                     if (ReferenceEquals(old, data) || ReferenceEquals(old, runtime.PersistentSceneDataOrNull)) continue;
+                    foreach (var root in old.Roots) left += CountObjects(root.transform);
                     DestroyAndRemove(old, raiseUnloaded: true);
                 }
+                ObjectsLeft = left;
                 runtime.SetActiveScene(scene);
                 SceneLeft();
             }
@@ -218,6 +221,9 @@ internal sealed class SceneManagerModule : IEngineModule
                 runtime.MoveToScene(root, data);
             }
             SceneActivation.Wake(roots);
+            // A load that prepared its pictures behind the dark screen has them; what its objects made as they woke
+            // is drawn now, all at once, before the first frame asks for it.
+            if (!op.Immediate) _runtime.GetModule<RenderingModule>()?.PrewarmMadeOnWake(data.Roots);
 
             op.scene = scene;
             if (op.Mode == LoadSceneMode.Single)
@@ -269,6 +275,17 @@ internal sealed class SceneManagerModule : IEngineModule
         for (int round = 0; round < 8 && data.Roots.Count > 0; round++) _runtime.Destroyer.DestroyScene(data);
         _runtime.UnloadScene(new Scene(data));
         if (raiseUnloaded) Raise(SceneUnloaded, h => h(new Scene(data)));
+    }
+
+    /// <summary>How many objects the last single load destroyed with the scenes it replaced (the persistent ones
+    /// stay and are not counted).</summary>
+    public int ObjectsLeft { get; private set; }
+
+    private static int CountObjects(Transform transform)
+    {
+        int count = 1;
+        for (int i = 0; i < transform.childCount; i++) count += CountObjects(transform.GetChild(i));
+        return count;
     }
 
     // ---- events -----------------------------------------------------------------------------------------------

@@ -239,4 +239,19 @@ public class SceneManagerTests : IDisposable
         Assert.Equal(SceneManager.GetActiveScene(), again);
         Assert.Contains(_host.Logs.Errors, e => e.Message.Contains("already loaded"));
     }
+
+    [Fact]
+    public void A_single_load_counts_the_objects_it_left_children_and_inactive_ones_included_persistent_ones_not()
+    {
+        var module = SceneManagerModule.For(EngineRuntime.Current);
+        SceneManager.LoadScene("Meadow");
+        var keeper = new GameObject("Keeper");
+        Object.DontDestroyOnLoad(keeper);
+        new GameObject("Loose").transform.SetParent(new GameObject("Loose Parent").transform);
+        SceneManager.LoadScene("InitScene");
+        Assert.Equal(6, module.ObjectsLeft); // root and child, the last, the sleeper, the loose pair
+        SceneManager.LoadSceneAsync("Forest", LoadSceneMode.Additive);
+        _host.Step();
+        Assert.Equal(6, module.ObjectsLeft); // an additive load leaves nothing
+    }
 }
