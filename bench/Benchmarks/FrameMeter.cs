@@ -89,11 +89,16 @@ internal sealed class FrameMeter(RaylibWindowHost host)
             resident, Math.Max(peak, resident), hitches, leftFor);
     }
 
+    // Frames outside a measure (a scene switch's loading frames among them) sample resident memory each.
     private void Step()
     {
         host.Step();
         _last = Stopwatch.GetTimestamp();
+        SwitchPeak = Math.Max(SwitchPeak, Resident());
     }
+
+    /// <summary>The most resident memory seen in the frames stepped outside a measure since it was last set to 0.</summary>
+    public long SwitchPeak { get; set; }
 
     private static double Pick(double[] sorted, double q) => sorted.Length == 0 ? 0 : sorted[Math.Min(sorted.Length - 1, (int)(q * sorted.Length))];
 

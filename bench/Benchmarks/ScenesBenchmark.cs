@@ -14,6 +14,8 @@ namespace Benchmarks;
 /// The main menu (and the map) are measured the same way first. It prints figures and never fails on a time.
 /// Options: --seconds S (per scene, default 12), --only SCENE, --rounds N (plays every scene in turn N times,
 /// 4 s each unless --seconds says otherwise, and prints resident memory after each switch and its peak), --dev.
+/// The peak of a switch's loading frames is sampled every frame, the scene's own every 30 frames. --shots DIR saves
+/// each scene's last measured frame there.
 /// Needs a display: xvfb-run -a -s "-screen 0 1280x720x24".
 /// </summary>
 public static class ScenesBenchmark
@@ -24,6 +26,18 @@ public static class ScenesBenchmark
     /// <summary>A scene the benchmark opens: through a map check point, or (for the scenes another scene opens) with
     /// the hand-over that scene leaves.</summary>
     private sealed record Case(string Label, Scenes Scene, CheckPointTypes? CheckPoint);
+
+    // --shots DIR: each scene's last measured frame is saved there as a picture, to compare builds by eye.
+    private static string? s_shots;
+    private static int s_shot;
+
+    private static void Shoot(RaylibWindowHost host, string label)
+    {
+        if (s_shots is null) return;
+        string file = Path.Combine(s_shots, $"{++s_shot:D2}-{string.Concat(label.Where(char.IsLetterOrDigit))}.png");
+        host.Runtime.GetModule<RenderingModule>()!.RequestScreenshot(shot => File.WriteAllBytes(file, Plumbo.Engine.Rendering.SkiaImageCodec.EncodePng(shot)));
+        host.Step();
+    }
 
     private static readonly Case[] Cases =
     [
@@ -55,6 +69,8 @@ public static class ScenesBenchmark
         int rounds = Option(args, "--rounds", 0);
         double seconds = Option(args, "--seconds", rounds > 0 ? 4 : 12);
         string? only = OptionText(args, "--only");
+        s_shots = OptionText(args, "--shots");
+        if (s_shots is not null) Directory.CreateDirectory(s_shots);
         var cases = Cases.Where(c => only is null || c.Scene.ToString() == only || c.Label.StartsWith(only, StringComparison.OrdinalIgnoreCase)).ToArray();
         if (cases.Length == 0)
         {
@@ -88,9 +104,13 @@ public static class ScenesBenchmark
             if (rounds > 0) return Rounds(host, meter, cases, rounds, seconds);
             foreach (var c in cases)
             {
+                meter.SwitchPeak = 0;
                 var opened = Open(meter, c);
                 if (opened is null) continue;
+                long loading = meter.SwitchPeak;
                 Print(host, c.Label, opened, meter.Measure(seconds, c.Scene.ToString()));
+                Console.WriteLine($"    resident peak while it loaded {Mb(loading)} MB");
+                Shoot(host, c.Label);
             }
             Console.WriteLine($"  goal: after a scene's first frame no frame over {HitchMs:F0} ms or {HitchBytes >> 20} MB; 0 B per steady frame ({LoadNote()})");
             return 0;
@@ -108,21 +128,28 @@ public static class ScenesBenchmark
         long peak = 0;
         long? afterFirst = null;
         int switches = 0;
+        // The same scene round after round (the first one's resident memory): what the switches leave behind.
+        var firstSceneByRound = new List<long>();
         for (int round = 1; round <= rounds; round++)
         {
             foreach (var c in cases)
             {
+                meter.SwitchPeak = 0;
                 if (Open(meter, c) is null) continue;
+                long switchPeak = meter.SwitchPeak;
                 var figures = meter.Measure(seconds, c.Scene.ToString());
+                Shoot(host, c.Label);
                 switches++;
-                peak = Math.Max(peak, figures.PeakResident);
+                peak = Math.Max(peak, Math.Max(figures.PeakResident, switchPeak));
                 afterFirst ??= figures.Resident;
+                if (c == cases[0]) firstSceneByRound.Add(figures.Resident);
                 Console.WriteLine($"  switch {switches,3} (round {round}) {c.Label,-22} resident {Mb(figures.Resident),4} MB, " +
-                                  $"peak in scene {Mb(figures.PeakResident),4} MB; {Held(host)}  ({LoadNote()})");
+                                  $"peak while loading {Mb(switchPeak),4} MB, in scene {Mb(figures.PeakResident),4} MB; {Held(host)}  ({LoadNote()})");
             }
         }
         Console.WriteLine($"scenes rounds: {switches} switches; resident after the first {Mb(afterFirst ?? 0)} MB, " +
-                          $"after the last {Mb(FrameMeter.Resident())} MB, peak {Mb(peak)} MB (goal: at most 300 MB, flat)");
+                          $"after the last {Mb(FrameMeter.Resident())} MB, peak {Mb(peak)} MB (goal: at most 300 MB, flat); " +
+                          $"{cases[0].Label} round by round {string.Join(", ", firstSceneByRound.Select(Mb))} MB");
         return 0;
     }
 
@@ -171,7 +198,7 @@ public static class ScenesBenchmark
     {
         var raster = host.Runtime.GetModule<RenderingModule>()!.Raster;
         return $"managed heap {Mb(GC.GetTotalMemory(false))} MB ({Mb(GC.GetGCMemoryInfo().TotalCommittedBytes)} MB committed), " +
-               $"{raster.Count} picture textures of {raster.Pixels / 1e6:F1} Mpx";
+               $"{raster.Count} picture textures of {raster.Pixels / 1e6:F1} Mpx, {raster.RasterizeCount} rasterised since the start{NativeHeap.Describe()}";
     }
 
     private static void Print(RaylibWindowHost host, string label, double? tapToFirst, FrameMeter.Figures f)

@@ -47,7 +47,7 @@ public sealed class RasterCache : IDisposable
     private readonly Dictionary<IRasterSource, Job> _jobs = new(ReferenceEqualityComparer.Instance);
     private readonly List<Job> _landed = new();
     private readonly List<Key> _doomed = new();
-    private readonly List<(Key Landed, long At)> _superseding = new();
+    private readonly List<(Key Landed, long At, bool Zoomed)> _superseding = new();
     private long _pixels;
     private long _frame;
     private bool _immediate;
@@ -464,8 +464,24 @@ public sealed class RasterCache : IDisposable
 
     internal void EndSceneLoad()
     {
+        _loadedAt = _frame;
         _marking = false;
         _immediate = false;
+    }
+
+    /// <summary>
+    /// Frees at once every texture of the <paramref name="left"/> pictures (those a scene that is gone showed) that
+    /// the loading scene's load did not mark, and drops their rasters still being drawn; pictures in
+    /// <paramref name="kept"/> (shown by what stays) keep theirs. Called during a scene load before it draws its own
+    /// pictures, so the two scenes' textures are never held together.
+    /// </summary>
+    internal void ReleaseLeft(HashSet<IRasterSource> left, HashSet<IRasterSource> kept)
+    {
+        foreach (var (key, entry) in _entries)
+            if (entry.Generation != _generation && left.Contains(key.Source) && !kept.Contains(key.Source)) _doomed.Add(key);
+        FreeDoomed();
+        foreach (var source in left)
+            if (!kept.Contains(source) && _jobs.Remove(source, out var job)) job.DisposeWhenDone();
     }
 
     /// <summary>
@@ -489,19 +505,38 @@ public sealed class RasterCache : IDisposable
         _frame++;
         if (_superseding.Count > 0) FreeSuperseded();
         if (_leftAt >= 0 && _frame - _leftAt > SceneSweepFrames) SweepLeftScene();
-        if (_frame % IdleTileCheckFrames == 0) FreeIdleTiles();
+        if (_frame % IdleCheckFrames == 0) FreeIdle();
         if (_pixels > _pixelBudget) TrimToBudget();
     }
 
-    private const int IdleTileCheckFrames = 30;
+    private const int IdleCheckFrames = 30;
 
-    // Tiles left behind by a pan or a zoom go after a while, whatever the budget: they are quick to draw again.
-    private void FreeIdleTiles()
+    /// <summary>Frames after which a size of a picture that it no longer draws goes, when it drew another since (as
+    /// long as an idle tile is kept: a slow pulse comes back to its sizes within it).</summary>
+    public const int IdleSizeFrames = KeepFrames;
+
+    // What a pan or a zoom left behind goes after a while, whatever the budget: tiles nobody drew, and the sizes a
+    // picture passed through. A picture keeps the size it was drawn at last (out of view, it finds it again when it
+    // comes back), and a size the loading scene prepared for an object not shown yet stays until it shows; a swing
+    // that comes back to its sizes within the while keeps them.
+    private void FreeIdle()
     {
+        _newestUse.Clear();
         foreach (var (key, entry) in _entries)
-            if (key.IsTile && _frame - entry.LastUsed > KeepFrames) _doomed.Add(key);
+            if (!_newestUse.TryGetValue(key.Source, out long newest) || entry.LastUsed > newest) _newestUse[key.Source] = entry.LastUsed;
+        foreach (var (key, entry) in _entries)
+        {
+            long idle = _frame - entry.LastUsed;
+            if (key.IsTile ? idle > KeepFrames : idle > IdleSizeFrames && entry.LastUsed < _newestUse[key.Source] && !WaitsToShow(entry))
+                _doomed.Add(key);
+        }
         FreeDoomed();
     }
+
+    private bool WaitsToShow(Entry entry) => entry.Generation == _generation && entry.LastUsed <= _loadedAt;
+
+    private readonly Dictionary<IRasterSource, long> _newestUse = new(ReferenceEqualityComparer.Instance);
+    private long _loadedAt = -1;
 
     private void TakeLanded()
     {
@@ -526,7 +561,8 @@ public sealed class RasterCache : IDisposable
                 Add(job.Keys[i], new Raster(pixels));
                 added = true;
             }
-            if (added) _superseding.Add((job.Keys[0], _frame));
+            // A size asked for while a camera zoomed is one the zoom passes through.
+            if (added) _superseding.Add((job.Keys[0], _frame, job.AskedAt - _zoomedAt <= 1));
         }
         _landed.Clear();
     }
@@ -534,12 +570,12 @@ public sealed class RasterCache : IDisposable
     // A size that landed replaces the stand-in and the sizes before it, once the picture's sprites no longer draw them
     // (two frames later). A zoom passes through many sizes, each drawn once: keeping them would hold every size of a
     // background it went through, so a big one goes at once. A pulsing prop swings between two or three sizes again
-    // and again: those stay, or each swing would draw them anew.
+    // and again: those stay, or each swing would draw them anew, unless a camera is zooming.
     private void FreeSuperseded()
     {
         for (int i = _superseding.Count - 1; i >= 0; i--)
         {
-            var (landed, at) = _superseding[i];
+            var (landed, at, zooming) = _superseding[i];
             if (_frame - at < 3) continue;
             _superseding.RemoveAt(i);
             int sizes = 0;
@@ -554,7 +590,8 @@ public sealed class RasterCache : IDisposable
                     if (!sameSize && entry.LastUsed <= at) _doomed.Add(key);
                     continue;
                 }
-                if (!sameSize && entry.LastUsed <= at && entry.Pixels > KeptSwingPixels) _doomed.Add(key);
+                // Under a camera zoom every picture passes through its sizes once: none of them is a swing's.
+                if (!sameSize && entry.LastUsed <= at && (entry.Pixels > KeptSwingPixels || zooming)) _doomed.Add(key);
                 else sizes++;
             }
             FreeDoomed();
@@ -575,6 +612,12 @@ public sealed class RasterCache : IDisposable
             }
         }
     }
+
+    /// <summary>A camera's zoom changed in this frame (the sizes its pictures pass through are not kept as a
+    /// swing's).</summary>
+    internal void ViewZoomed() => _zoomedAt = _frame;
+
+    private long _zoomedAt = -1000;
 
     // A swinging picture keeps this many sizes, each at most this big.
     private const int KeptSwingSizes = 3;

@@ -112,30 +112,35 @@ public sealed class RenderingModule : IEngineModule
     private static bool CameraAfter(Camera a, Camera b) =>
         a.depth > b.depth || (a.depth == b.depth && a.CreationSequence > b.CreationSequence);
 
+    // The main camera of the last frame and its scale: a change is a zoom.
+    private Camera? _zoomCamera;
+    private float _zoomScale;
+
     private readonly List<Camera> _orderedCameras = new();
     private readonly List<Camera> _drawCameras = new();
     private readonly List<IScreenOverlay> _drawOverlays = new();
     private readonly List<ParticleSystem> _simulated = new();
 
     /// <summary>
-    /// Prepares the pictures of a scene that was built and waits for activation, as its main camera will draw them:
-    /// in a window they are rasterised now (behind the dark screen), so the first frame that shows the scene does not
-    /// stall on them; everywhere the textures they use are marked as the new scene's, so leaving the old scene keeps
-    /// them. Pictures already cached cost nothing.
+    /// Prepares the pictures of a scene that is being activated, as its main camera will draw them: in a window they
+    /// are rasterised now (behind the dark screen), so the first frame that shows the scene does not stall on them;
+    /// everywhere the textures they use are marked as the new scene's, so leaving the old scene keeps them. Pictures
+    /// already cached cost nothing. Before anything is drawn, the textures of <paramref name="leftPictures"/> (what
+    /// the scenes just destroyed showed) go, unless the new scene marked them or what stays (the persistent objects
+    /// in <paramref name="staying"/>, the new scene's interface) shows them: the memory of both scenes is never held
+    /// at once.
     /// </summary>
-    internal void PrewarmScene(IReadOnlyList<GameObject> roots)
+    internal void PrewarmScene(IReadOnlyList<GameObject> roots, HashSet<Rendering.IRasterSource>? leftPictures = null, IEnumerable<GameObject>? staying = null)
     {
         var raster = Raster;
         raster.BeginSceneLoad();
         try
         {
-            if (!WantedRasters(roots, out var sprites, out var projection, out var wanted, out var tiles)) return;
+            bool any = WantedRasters(roots, out var sprites, out var projection, out var wanted, out var tiles);
+            raster.MarkCached(wanted, tiles);
+            if (leftPictures is not null) raster.ReleaseLeft(leftPictures, Staying(roots, staying));
             // Headless runs draw on the CPU only when asked; nothing stalls a window there.
-            if (Device.IsHeadless)
-            {
-                raster.MarkCached(wanted, tiles);
-                return;
-            }
+            if (!any || Device.IsHeadless) return;
             // All the scene's pictures are drawn on worker threads at once; the walk below then finds them cached.
             raster.RasterizeAhead(wanted, tiles);
             float scale = Device.PixelScale;
@@ -155,6 +160,45 @@ public sealed class RenderingModule : IEngineModule
         {
             raster.EndSceneLoad();
         }
+    }
+
+    /// <summary>The vector pictures the objects under <paramref name="roots"/> show (inactive ones included): their
+    /// sprites and their interface images.</summary>
+    internal static HashSet<Rendering.IRasterSource> PicturesOf(IEnumerable<GameObject> roots)
+    {
+        var pictures = new HashSet<Rendering.IRasterSource>(ReferenceEqualityComparer.Instance);
+        AddPictures(roots, pictures, sprites: true);
+        return pictures;
+    }
+
+    private static void AddPictures(IEnumerable<GameObject> roots, HashSet<Rendering.IRasterSource> into, bool sprites)
+    {
+        foreach (var root in roots)
+        {
+            if (!root) continue;
+            if (sprites)
+                foreach (var r in root.GetComponentsInChildren<SpriteRenderer>(true))
+                    Add(r.sprite);
+            foreach (var image in root.GetComponentsInChildren<Image>(true))
+            {
+                Add(image.sprite);
+                Add(image.overrideSprite);
+            }
+        }
+
+        void Add(Sprite? sprite)
+        {
+            if (sprite is not null && sprite && sprite.texture.VectorSource is { } vector) into.Add(vector);
+        }
+    }
+
+    // What stays shows these pictures: the persistent objects (sprites and interface), and the new scene's interface
+    // (its sprites are marked at the sizes they are drawn at; a sprite's other sizes can go).
+    private static HashSet<Rendering.IRasterSource> Staying(IReadOnlyList<GameObject> roots, IEnumerable<GameObject>? staying)
+    {
+        var kept = staying is null ? new HashSet<Rendering.IRasterSource>(ReferenceEqualityComparer.Instance) : PicturesOf(staying);
+        AddPictures(roots, kept, sprites: false);
+        return kept;
     }
 
     /// <summary>
@@ -275,6 +319,8 @@ public sealed class RenderingModule : IEngineModule
                 if (camera.clearFlags == CameraClearFlags.SolidColor) device.Clear(camera.backgroundColor);
 
                 var projection = camera.Projection;
+                if (ReferenceEquals(camera, _zoomCamera) && projection.PixelsPerUnit != _zoomScale) _raster!.ViewZoomed();
+                if (camera.CompareTag(Camera.MainCameraTag)) (_zoomCamera, _zoomScale) = (camera, projection.PixelsPerUnit);
                 pass.Projection = projection;
                 pass.Camera = camera;
                 pass.TargetPixels = new Rect(projection.ViewportX, projection.ViewportY, projection.PixelWidth, projection.PixelHeight);

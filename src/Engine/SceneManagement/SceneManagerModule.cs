@@ -118,9 +118,9 @@ internal sealed class SceneManagerModule : IEngineModule
                     op.Roots = Build(op);
                     op.Stage = SceneLoadStage.Built;
                     op.SetProgress(0.9f);
+                    // An asynchronous load is activated in a frame of its own, which also draws the new scene's
+                    // pictures before it shows.
                     if (op.Immediate) break;
-                    // An asynchronous load draws the new scene's pictures in a frame of their own, before it shows.
-                    _runtime.GetModule<RenderingModule>()?.PrewarmScene(op.Roots);
                     return;
                 case SceneLoadStage.Built:
                     if (!op.allowSceneActivation && !op.Immediate) return;
@@ -198,23 +198,29 @@ internal sealed class SceneManagerModule : IEngineModule
             var data = scene.Data!;
             data.IsLoaded = false;
 
+            var roots = op.Roots ?? new List<GameObject>();
+            op.Roots = null;
+            var rendering = runtime.GetModule<RenderingModule>();
             if (op.Mode == LoadSceneMode.Single)
             {
+                HashSet<Rendering.IRasterSource>? leftPictures = null;
                 int left = 0;
                 foreach (var old in runtime.SceneList.ToArray())
                 {
                     if (ReferenceEquals(old, data) || ReferenceEquals(old, runtime.PersistentSceneDataOrNull)) continue;
                     foreach (var root in old.Roots) left += CountObjects(root.transform);
+                    if (!op.Immediate && rendering is not null) (leftPictures ??= new(ReferenceEqualityComparer.Instance)).UnionWith(RenderingModule.PicturesOf(old.Roots));
                     DestroyAndRemove(old, raiseUnloaded: true);
                 }
                 ObjectsLeft = left;
                 runtime.SetActiveScene(scene);
+                // The old scene's pictures go before the new one's are drawn, behind the dark screen.
+                if (!op.Immediate) rendering?.PrewarmScene(roots, leftPictures, runtime.PersistentSceneDataOrNull?.Roots);
                 SceneLeft();
             }
+            else if (!op.Immediate) rendering?.PrewarmScene(roots);
 
             data.IsLoaded = true;
-            var roots = op.Roots ?? new List<GameObject>();
-            op.Roots = null;
             foreach (var root in roots)
             {
                 MarkLive(root);
@@ -223,7 +229,7 @@ internal sealed class SceneManagerModule : IEngineModule
             SceneActivation.Wake(roots);
             // A load that prepared its pictures behind the dark screen has them; what its objects made as they woke
             // is drawn now, all at once, before the first frame asks for it.
-            if (!op.Immediate) _runtime.GetModule<RenderingModule>()?.PrewarmMadeOnWake(data.Roots);
+            if (!op.Immediate) rendering?.PrewarmMadeOnWake(data.Roots);
 
             op.scene = scene;
             if (op.Mode == LoadSceneMode.Single)

@@ -5,7 +5,8 @@ namespace Plumbo.Engine.Tests.Rendering;
 /// <summary>
 /// A picture on screen that grows (a camera zoom, a prop scaled up) keeps showing the size it has while the bigger
 /// raster is drawn on a worker thread. The size it replaced goes when it is big (a zoom passes through it once) and
-/// stays when it is small (a pulse swings back to it).
+/// stays when it is small (a pulse swings back to it), unless a camera zooms. Sizes a picture no longer draws go after a while, but for the
+/// last one it was drawn at.
 /// </summary>
 public class PictureZoomTests : IDisposable
 {
@@ -43,16 +44,25 @@ public class PictureZoomTests : IDisposable
     }
 
     [Theory]
-    [InlineData(300, 300, 2.5f, 1)] // a pulsing prop: the small size stays for the swing back
-    [InlineData(1000, 500, 1.6f, 0)] // a big prop under a zoom: the size it passed through goes
-    public void A_grown_picture_shows_its_old_raster_until_the_new_one_lands(int width, int height, float grown, int oldSizesKept)
+    [InlineData(300, 300, 2.5f, 1, false)] // a pulsing prop: the small size stays for the swing back
+    [InlineData(1000, 500, 1.6f, 0, false)] // a big prop grown: the size it passed through goes
+    [InlineData(300, 300, 2.5f, 0, true)] // a camera zoom: even a small size it passed through goes
+    public void A_grown_picture_shows_its_old_raster_until_the_new_one_lands(int width, int height, float grown, int oldSizesKept, bool byCamera)
     {
         var (sprite, svg) = Picture(width, height);
+        var camera = Camera.main!;
+        float cameraSize = camera.orthographicSize;
+        void Grow(float by)
+        {
+            if (byCamera) camera.orthographicSize = cameraSize / by;
+            else sprite.transform.localScale = new Vector3(by, by, 1);
+        }
+
         _host.Step();
         Assert.Equal(1, Raster.CountOf(svg));
         int drawn = Raster.RasterizeCount;
 
-        sprite.transform.localScale = new Vector3(grown, grown, 1); // well over the size drawn at once on the main thread
+        Grow(grown); // well over the size drawn at once on the main thread
         _host.Step();
         Assert.Equal(1, Raster.CountOf(svg)); // still the old size on screen
         Assert.Equal(drawn, Raster.RasterizeCount);
@@ -64,10 +74,47 @@ public class PictureZoomTests : IDisposable
         _host.StepFrames(3);
         Assert.Equal(1 + oldSizesKept, Raster.CountOf(svg));
 
-        sprite.transform.localScale = Vector3.one; // back: from what is kept, or drawn again
+        Grow(1f); // back: from what is kept, or drawn again
         _host.Step();
         UntilLanded();
         Assert.Equal(drawn + 1 + (1 - oldSizesKept), Raster.RasterizeCount);
         Assert.Empty(_host.Logs.Warnings);
+    }
+
+    // Frames stepped: well past the while after which a size the picture no longer draws goes.
+    private const int Held = RasterCache.IdleSizeFrames * 3;
+
+    [Theory]
+    [InlineData(new[] { 1f, 1.3f, 1.7f }, 1, 1)] // a zoom in: the sizes it passed through go, the one shown stays
+    [InlineData(new[] { 1f, 1.7f }, 20, 2)] // a pulse swinging back and forth keeps both its sizes
+    public void Sizes_a_picture_passed_through_go_after_a_while_and_a_swing_keeps_its_own(float[] scales, int framesPerSize, int sizesKept)
+    {
+        var (sprite, svg) = Picture(100, 100); // small: every size is drawn at once
+        for (int frame = 0; frame < Held; frame++)
+        {
+            // A zoom passes through its scales once and stays at the last; a pulse goes round them.
+            int step = frame / framesPerSize;
+            float scale = scales[sizesKept == 1 ? Math.Min(step, scales.Length - 1) : step % scales.Length];
+            sprite.transform.localScale = new Vector3(scale, scale, 1);
+            _host.Step();
+        }
+        Assert.Equal(sizesKept, Raster.CountOf(svg));
+        Assert.Empty(_host.Logs.Warnings);
+    }
+
+    [Fact]
+    public void A_picture_out_of_view_keeps_the_size_it_was_drawn_at_last()
+    {
+        var (sprite, svg) = Picture(100, 100);
+        _host.Step();
+        sprite.transform.localScale = new Vector3(1.7f, 1.7f, 1);
+        _host.Step();
+        sprite.transform.position = new Vector3(1000, 0, 0); // off screen: not drawn any more
+        _host.StepFrames(Held);
+        Assert.Equal(1, Raster.CountOf(svg));
+        int drawn = Raster.RasterizeCount;
+        sprite.transform.position = Vector3.zero; // back in view at the kept size: nothing is drawn anew
+        _host.Step();
+        Assert.Equal(drawn, Raster.RasterizeCount);
     }
 }

@@ -55,6 +55,10 @@ public class SceneTextureReleaseTests : IDisposable
 
         var load = SceneManager.LoadSceneAsync("B")!;
         Assert.True(_host.StepUntil(() => load.isDone));
+        // Gone already in the frame that activated B, before any of B's pictures is drawn: the two scenes' textures
+        // are never held together.
+        Assert.Equal(0, Raster.CountOf(onlyA));
+        Assert.Equal(1, Raster.CountOf(shared));
         _host.StepFrames(RasterCache.SceneSweepFrames + 1);
 
         Assert.Equal(0, Raster.CountOf(onlyA));
@@ -65,6 +69,28 @@ public class SceneTextureReleaseTests : IDisposable
         var content = ContentDatabase.Current;
         Assert.Same(sharedSprite, Resources.Load<Sprite>("Art/Shared"));
         Assert.False(content.Holds(onlyASprite));
+        Assert.Empty(_host.Logs.Warnings);
+    }
+
+    [Fact]
+    public void A_picture_of_the_left_scene_that_a_persistent_object_also_shows_keeps_its_texture()
+    {
+        SceneManager.LoadScene("A");
+        _host.StepFrames(2);
+        var onlyA = PictureOf("OnlyA");
+        var badge = new GameObject("Badge");
+        badge.transform.position = new Vector3(2, 0, 0); // the same size on screen as A's own
+        badge.AddComponent<SpriteRenderer>().sprite = GameObject.Find("OnlyA")!.GetComponent<SpriteRenderer>()!.sprite;
+        Object.DontDestroyOnLoad(badge);
+        _host.Step();
+        int drawn = Raster.RasterizeCount;
+
+        var load = SceneManager.LoadSceneAsync("B")!;
+        Assert.True(_host.StepUntil(() => load.isDone));
+        Assert.Equal(1, Raster.CountOf(onlyA));
+        _host.StepFrames(RasterCache.SceneSweepFrames + 1);
+        Assert.Equal(1, Raster.CountOf(onlyA));
+        Assert.Equal(drawn + 1, Raster.RasterizeCount); // B's own picture only
         Assert.Empty(_host.Logs.Warnings);
     }
 
