@@ -33,14 +33,15 @@ CAGE_LEFT, CAGE_FLOOR = -6.4, -5.2
 CAGE_RIGHT, CAGE_TOP = CAGE_LEFT + CAGE_W, CAGE_FLOOR + CAGE_H
 BARS_ORDER = 950   # in front of every hero in the cage (the sorter's blocks reach about 930), behind them when lowered
 
-# child, place in the cage, behind mama, around the dragon
+# child, place in the cage, behind mama, around the dragon. Round the dragon nobody stands inside the open cage:
+# those left of him stand before its fallen door, near enough to be there before the finale ends.
 CHILDREN = [
-    ("PlumboMirla", (-3.3, -4.9), "Mirla_pos1", (-8.9, -4.9), "Mirla_pos2", (0.5, -5.1)),
+    ("PlumboMirla", (-3.3, -4.9), "Mirla_pos1", (-8.9, -4.9), "Mirla_pos2", (0.6, -6.9)),
     ("PigSon", (-5.1, -4.9), "Pig_pos1", (-10.7, -4.9), "Pig_pos2", (5.6, -5.3)),
-    ("RacoonSon", (0.3, -4.9), "Racoon_pos1", (-9.8, -3.7), "Racoon_pos2", (1.7, -3.7)),
+    ("RacoonSon", (0.3, -4.9), "Racoon_pos1", (-9.8, -3.7), "Racoon_pos2", (-2.2, -6.9)),
     ("DogSon", (-1.5, -4.9), "Dog_pos1", (-12.5, -4.9), "Dog_pos2", (6.5, -3.7)),
     ("GiraffeDaughter", (-4.2, -3.8), "GirDoth_pos1", (-11.6, -3.7), "GirDoth_pos2", (7.6, -4.8)),
-    ("GiraffeSon", (-0.6, -3.8), "GirSon_pos1", (-13.3, -3.8), "GirSon_pos2", (-0.6, -3.5)),
+    ("GiraffeSon", (-0.6, -3.8), "GirSon_pos1", (-13.3, -3.8), "GirSon_pos2", (-0.8, -6.6)),
 ]
 MAMA_START = (-21.0, -4.3)
 TOBRIK_START = (-22.5, -3.6)

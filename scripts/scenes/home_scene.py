@@ -25,8 +25,11 @@ CAMERA_START = (9.0, -1.0)
 CAMERA_SIZE = 5.5
 # Every child's tap box: 90 px across even over the whole house (camera size 10.8: 2.7 units).
 CHILD_TAP = (2.7, 2.7)
-# The seats lie low enough that the seated children's heads stay out of the close views of the paper and the photo.
-SEAT_Y = -3.5
+# The seats lie low enough that the seated children's heads (the giraffe son's under the paper) stay out of the close
+# views of the paper and the photo, and high enough over the tabletop that their whole faces show above it.
+SEAT_Y = -3.0
+# The table stands where the hiding places under and beside it were fitted; its top a little below its sorter.
+TABLE_Y = -4.0
 
 # child template, start in the room, seat behind the table. The seats leave a gap left of the paper, where the
 # left edge of the camera's view of the door falls at 16:9 and at 20:9, so no seated child is cut by it.
@@ -231,8 +234,8 @@ def decoration():
 
 def table():
     # Its sorter stands below the seats, so the children sitting behind it are drawn behind, those in front before it.
-    top = node("TableTop", xy=(0, 0.3), components=[sprite("Art/Home/long_table", 40)])
-    return node("Table", xy=(0.0, SEAT_Y - 0.5), components=[sorter(1)], children=[top])
+    top = node("TableTop", xy=(0, 0.15), components=[sprite("Art/Home/long_table", 40)])
+    return node("Table", xy=(0.0, TABLE_Y), components=[sorter(1)], children=[top])
 
 
 def easel():

@@ -216,6 +216,34 @@ public class FinaleTests
     }
 
     [Fact]
+    public void Gathered_round_the_dragon_every_freed_child_has_arrived_before_the_end_and_none_stands_in_the_cage()
+    {
+        // A child standing before the cage's back wall, between its posts, reads as caged again at the happy end; one
+        // still on its way when the camp fire comes walks through the dragon in the last picture of the finale.
+        using var run = new Run();
+        run.Enter(startScale: 1f);
+        run.UntilCorkGame();
+        var inside = Box(GameObject.Find("CageBack")!.GetComponent<SpriteRenderer>()!);
+        float doorBottom = Box(GameObject.Find("CellBars")!.GetComponent<SpriteRenderer>()!).yMin;
+        run.TapDragon();
+        run.Until(() => GameRun.Sounds(GameScene10DragonVsMama.JoyEffect), 30f, "the dragon's joy");
+        var gathered = GameScene10DragonVsMama.Captives.Append(HeroType.PlumboTobrik).Select(HomeRun.HeroOf).ToList();
+        bool Walking(Hero child) => child.GetComponent<PointWalkingBehavior>() is { IsWalking: true };
+        while (GameRun.Active == "Scene10_dragon_vs_mama" && !SceneLoaderBase.IsLoadingLevel() && gathered.Any(Walking))
+            run.Step();
+        foreach (var child in gathered)
+        {
+            Assert.False(Walking(child), $"{child.HeroType} is still on the way when the finale ends");
+            var sprites = child.GetComponentsInChildren<SpriteRenderer>().Where(s => s.enabled).ToList();
+            float left = sprites.Min(s => s.bounds.min.x), right = sprites.Max(s => s.bounds.max.x);
+            bool beside = left >= inside.xMax || right <= inside.xMin;
+            bool before = child.transform.position.y < doorBottom;
+            Assert.True(beside || before,
+                $"{child.HeroType} stands in the cage: x {left:0.00} to {right:0.00}, feet at {child.transform.position.y:0.00} (inside x {inside.xMin:0.00} to {inside.xMax:0.00}, the fallen door down to {doorBottom:0.00})");
+        }
+    }
+
+    [Fact]
     public void Without_Tobriks_place_round_the_dragon_the_story_still_goes_on_to_the_camp_fire()
     {
         using var run = new Run();
