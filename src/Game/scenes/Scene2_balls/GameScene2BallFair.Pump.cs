@@ -133,8 +133,7 @@ public partial class GameScene2BallFair
         dragonBody.constraints = RigidbodyConstraints2D.FreezePositionX | RigidbodyConstraints2D.FreezeRotation;
         dragonBody.mass = 10000f;
         dragonBody.velocity = new Vector2(0f, -4f);
-        if (Find("ballonsTable") is { } table) Object.Destroy(table);
-        if (GameObject.FindIncludingInactive("BrokenTable") is { } broken) broken.SetActive(true);
+        BreakTable();
         SoundEffectsPlayer.Instance.Source.volume = 1f;
         SoundEffectsPlayer.Play(BreakingSound);
         yield return new WaitForSeconds(1.5f);
@@ -147,6 +146,13 @@ public partial class GameScene2BallFair
 
         _dragon.WalkingBehavior!.WalkSpeed += 4f;
         yield return _dragon.WalkingBehavior.Walk("PlayWithBallPoint", false);
+    }
+
+    /// <summary>The balloon table gives way under the blown-up dragon; it stays broken for the rest of the story.</summary>
+    private static void BreakTable()
+    {
+        if (Find("ballonsTable") is { } table) Object.Destroy(table);
+        if (GameObject.FindIncludingInactive("BrokenTable") is { } broken) broken.SetActive(true);
     }
 
     private static void SetShadow(Hero hero, bool on)
