@@ -59,16 +59,19 @@ public static class FingerPlacement
         return best;
     }
 
-    // Every face of a character in the scene, and the pictures of every other smallish thing that takes a tap, as
-    // points where each is drawn; each thing weighs the same however big it is.
+    // Every face of a character in the scene, every other character, and the pictures of every other smallish thing
+    // that takes a tap, as points where each is drawn; each thing weighs the same however big it is.
     private static List<Mark> KeepInSight(Transform finger, GameObject? target, IEnumerable<GameObject>? others)
     {
         var marks = new List<Mark>();
         foreach (var hero in Object.FindObjectsOfType<Hero>())
         {
             if (!hero.gameObject.activeInHierarchy) continue;
-            foreach (var head in hero.GetComponentsInChildren<SpriteRenderer>())
-                if (head.name == HeadName && head.enabled && head.sprite) AddPicture(marks, [head], FaceWeight);
+            var pictures = hero.GetComponentsInChildren<SpriteRenderer>().Where(r => r.enabled && r.sprite).ToList();
+            foreach (var head in pictures)
+                if (head.name == HeadName) AddPicture(marks, [head], FaceWeight);
+            // A friend is often the next thing to tap: the hand keeps off the others' bodies too.
+            if (!Related(hero.gameObject, target) && pictures.Count > 0) AddPicture(marks, pictures, TapWeight);
         }
         var seen = new HashSet<GameObject>();
         var things = Object.FindObjectsOfType<Collider2D>()

@@ -21,8 +21,9 @@ public class GameScene1NearFire : NotEmptySceneController
     /// <summary>Seconds without any tap before the narrator asks again to count the friends.</summary>
     public const float ReminderPeriod = 10f;
 
-    /// <summary>Where the finger's tip goes relative to the friend it points at.</summary>
-    public static readonly Vector3 FingerOffset = new(0.3f, 1.2f, 0f);
+    /// <summary>Where the finger's tip goes relative to the friend it points at: the body, under the face, so that the
+    /// hand never rests on the face it wants the child to see.</summary>
+    public static readonly Vector3 FingerOffset = new(0.3f, 0.55f, 0f);
 
     /// <summary>The turn of the finger template, which points it down at a friend.</summary>
     public static readonly Quaternion FingerRotation = Quaternion.Euler(0f, 0f, 80f);

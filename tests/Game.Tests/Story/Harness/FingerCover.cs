@@ -11,8 +11,8 @@ namespace PlumboStory.Tests.Story;
 /// </summary>
 public sealed class FingerCover
 {
-    /// <summary>How much of a face may lie under the hand (a fingertip resting on a chin).</summary>
-    public const float FaceShare = 0.2f;
+    /// <summary>How much of a face may lie under the hand (the fingertip touching a chin).</summary>
+    public const float FaceShare = 0.1f;
 
     /// <summary>How much of another thing to tap may lie under the hand.</summary>
     public const float ThingShare = 0.35f;
