@@ -155,6 +155,22 @@ public partial class GameScene2BallFair
         if (GameObject.FindIncludingInactive("BrokenTable") is { } broken) broken.SetActive(true);
     }
 
+    /// <summary>
+    /// Where the camera follows the growing dragon from: 2 units above him, and across so that the game's scene, the
+    /// table he stands on and the pump, is in the middle of the screen. The dragon stands at the table's end next to
+    /// the pump; a view centred on him leaves the table off to the left and empty sky on the right, on a wide screen
+    /// most of all.
+    /// </summary>
+    private static Vector3 PumpGameCameraOffset(GameObject dragon)
+    {
+        var pictures = new[] { Find("ballonsTable"), Find("Pump") }
+            .Where(o => o).Select(o => o!.GetComponent<SpriteRenderer>()).Where(r => r).ToList();
+        if (pictures.Count == 0) return new Vector3(0f, 2f, 0f);
+        var box = pictures[0]!.bounds;
+        foreach (var p in pictures.Skip(1)) box.Encapsulate(p!.bounds);
+        return new Vector3(box.center.x - dragon.transform.position.x, 2f, 0f);
+    }
+
     private static void SetShadow(Hero hero, bool on)
     {
         if (hero.gameObject.FindChild("ten")?.GetComponent<SpriteRenderer>() is { } shadow) shadow.enabled = on;
@@ -222,7 +238,7 @@ public partial class GameScene2BallFair
         };
 
         StartCoroutine(Narrator.Talk(PumpPrompt));
-        var follow = _camera!.FollowToObject(dragon, new Vector3(0f, 2f, 0f));
+        var follow = _camera!.FollowToObject(dragon, PumpGameCameraOffset(dragon));
         var reminder = new TouchWaiter("Жми на помпу. Надуй днозавра", 10f, PumpPrompt, Narrator.Instance);
         var effect = new IntervalAction<GameObject>(button.CreateChild(FindPrefabInResources("WinEffect")) ?? new GameObject("WinEffect (missing)"));
         try
