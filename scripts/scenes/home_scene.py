@@ -71,8 +71,9 @@ POINTS = {
     # where the dragon goes from the window on his way round to the door: out of the window's view on the garden side
     "DragonFromWindowPoint": (-29.5, -3.8),
     # hide-and-seek
-    # the whole house, a little to the right, so the dragon at the open door is inside the view too
-    "HidePoint_camera": (1.8, 3.3),
+    # the whole house, a little to the right, so the dragon at the open door is inside the view too, with room at a
+    # 16:9 screen's right edge for the paw he raises
+    "HidePoint_camera": (2.2, 3.3),
     "HidePoint_mirla1": (-7.0, -5.6), "HidePoint_mirla2": (-13.2, -4.0), "HidePoint_mirla3": (-14.9, -1.5),
     "HidePoint_racoon1": (-11.6, -3.2), "HidePoint_racoon2": (-11.6, -1.4),
     # she crouches behind the sofa, below the table's end, her head showing between the two
