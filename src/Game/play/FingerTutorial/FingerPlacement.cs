@@ -92,30 +92,28 @@ public static class FingerPlacement
     {
         var box = pictures[0].bounds;
         foreach (var p in pictures.Skip(1)) box.Encapsulate(p.bounds);
-        var points = new List<Vector2>();
-        for (int x = 0; x < Grid; x++)
-        for (int y = 0; y < Grid; y++)
-        {
-            var at = new Vector2(box.min.x + (x + 0.5f) * box.size.x / Grid, box.min.y + (y + 0.5f) * box.size.y / Grid);
-            if (pictures.Any(p => p.ShowsAt(at))) points.Add(at);
-        }
+        var points = GridOver(box, Grid).Where(at => pictures.Any(p => p.ShowsAt(at))).ToList();
         foreach (var at in points) marks.Add(new Mark(at, cost / points.Count));
     }
 
     // How much of the drawn hand falls outside the camera's view (0 to 1).
     private static float OffScreenShare(SpriteRenderer hand, Rect view)
     {
-        var box = hand.bounds;
         int drawn = 0, outside = 0;
-        for (int x = 0; x < Grid; x++)
-        for (int y = 0; y < Grid; y++)
+        foreach (var at in GridOver(hand.bounds, Grid))
         {
-            var at = new Vector2(box.min.x + (x + 0.5f) * box.size.x / Grid, box.min.y + (y + 0.5f) * box.size.y / Grid);
             if (!hand.ShowsAt(at)) continue;
             drawn++;
             if (!view.Contains(at)) outside++;
         }
         return drawn == 0 ? 0f : (float)outside / drawn;
+    }
+
+    /// <summary>The middles of the cells of an n × n grid laid over a box.</summary>
+    public static IEnumerable<Vector2> GridOver(Bounds box, int n)
+    {
+        for (int i = 0; i < n * n; i++)
+            yield return new Vector2(box.min.x + (i % n + 0.5f) * box.size.x / n, box.min.y + (i / n + 0.5f) * box.size.y / n);
     }
 
     private static Rect ViewRect()

@@ -54,10 +54,8 @@ public sealed class FingerCover
         var box = pictures[0].bounds;
         foreach (var p in pictures.Skip(1)) box.Encapsulate(p.bounds);
         int drawn = 0, under = 0;
-        for (int x = 0; x < Grid; x++)
-        for (int y = 0; y < Grid; y++)
+        foreach (var at in FingerPlacement.GridOver(box, Grid))
         {
-            var at = new Vector2(box.min.x + (x + 0.5f) * box.size.x / Grid, box.min.y + (y + 0.5f) * box.size.y / Grid);
             if (!pictures.Any(p => p.ShowsAt(at))) continue;
             drawn++;
             if (hands.Any(h => h.ShowsAt(at))) under++;
