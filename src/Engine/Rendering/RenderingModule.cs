@@ -295,15 +295,17 @@ public sealed class RenderingModule : IEngineModule
 
         pass.PixelScale = device.PixelScale;
         pass.LayerTable = SortingLayer.CurrentTable;
-        // Every pass is collected and sorted before the device is asked for the frame: on a device that still shows
-        // the last frame (a software rasteriser finishing it) this work runs while the last frame is finished.
-        int passCount = CollectPasses(device, pass);
-        device.BeginFrame();
-        _inDraw = true;
         _currentTarget = TextureHandle.None;
         int draws = 0;
+        bool begun = false;
         try
         {
+            // Every pass is collected and sorted before the device is asked for the frame: on a device that still
+            // shows the last frame (a software rasteriser finishing it) this work runs while the last frame is finished.
+            int passCount = CollectPasses(device, pass);
+            device.BeginFrame();
+            begun = true;
+            _inDraw = true;
             device.SetTarget(TextureHandle.None);
             // The screen starts black (the bars beside a camera that covers only part of it), unless the first camera
             // covers all of it and clears it anyway: a full-screen fill less per frame.
@@ -338,6 +340,8 @@ public sealed class RenderingModule : IEngineModule
         finally
         {
             _inDraw = false;
+            // A frame whose collecting failed is still begun and ended: the window reads its input as a frame ends.
+            if (!begun) device.BeginFrame();
             device.EndFrame();
             _currentTarget = TextureHandle.None;
             _raster!.EndFrame();
