@@ -15,8 +15,9 @@ namespace Plumbo.Engine.Rendering;
 /// while it loads) and those drawn again in the first frames after the switch (persistent objects) stay.</item>
 /// <item>Textures unused for a while are freed once the cache holds more pixels than its budget.</item>
 /// <item>A picture whose raster would be big (a background, or a prop under a close camera) is drawn in tiles, and
-/// only the tiles in view and a ring around them are made: a zoom then holds and uploads a screenful of pixels, not
-/// the whole picture at its zoomed size. Tiles nobody drew for a while go.</item>
+/// only the tiles in view are made, with a ring around them while the view pans (a still view keeps only the few a
+/// zoom out by one step would show): a zoom then holds and uploads a screenful of pixels, not the whole picture at its
+/// zoomed size. Tiles nobody drew for a while go.</item>
 /// </list>
 /// </summary>
 public sealed class RasterCache : IDisposable
@@ -115,8 +116,9 @@ public sealed class RasterCache : IDisposable
         internal Entry? Entry;
         internal RasterCache? Cache;
 
-        // The raster size whose tiles were drawn last (0: a whole raster, or nothing).
+        // The raster size whose tiles were drawn last (0: a whole raster, or nothing), and where the quad lay.
         internal int TiledWidth, TiledHeight;
+        internal Vector2 TiledTopLeft, TiledBottomRight;
     }
 
     /// <summary>As <see cref="Get(IRasterSource, float, float)"/>, remembering the answer in the caller's memo.</summary>
@@ -157,13 +159,19 @@ public sealed class RasterCache : IDisposable
             return near.Texture;
         }
         entry = Add(key, Rasterize(key));
+        // Under a camera zoom a small picture is drawn anew at each size step, at once: the size before it is one
+        // the zoom passed through, and goes as soon as nothing draws it, as when a bigger size lands.
+        if (Zooming && source.IsScalable) _superseding.Add((key, _frame, true));
         return entry.Texture;
     }
+
+    private bool Zooming => _frame - _zoomedAt <= 1;
 
     private void Touch(Entry entry)
     {
         entry.LastUsed = _frame;
         if (_marking) entry.Generation = _generation;
+        if (!Zooming) entry.ShownAtRest = true;
     }
 
     // The picture drawn now, on this thread; a picture that fails is reported and drawn as one clear pixel.
@@ -199,7 +207,7 @@ public sealed class RasterCache : IDisposable
             w = raster.Native?.Width ?? raster.Managed!.Width;
             h = raster.Native?.Height ?? raster.Managed!.Height;
         }
-        var entry = new Entry(texture, (long)w * h) { LastUsed = _frame, Generation = _marking ? _generation : 0 };
+        var entry = new Entry(texture, (long)w * h) { LastUsed = _frame, Generation = _marking ? _generation : 0, ShownAtRest = !Zooming };
         _entries[key] = entry;
         _pixels += entry.Pixels;
         return entry;
@@ -288,12 +296,26 @@ public sealed class RasterCache : IDisposable
             MakeTiles(source, wanted);
         }
         AddTiles(pass, source, wanted, quad, sortKey);
-        memo = new Memo { Source = source, Cache = this, TiledWidth = w, TiledHeight = h };
+        bool moved = knownMemo && memo.TiledWidth == w && memo.TiledHeight == h &&
+                     (memo.TiledTopLeft != quad.TopLeft || memo.TiledBottomRight != quad.BottomRight);
+        memo = new Memo { Source = source, Cache = this, TiledWidth = w, TiledHeight = h, TiledTopLeft = quad.TopLeft, TiledBottomRight = quad.BottomRight };
         if (_immediate) return;
-        // The ring around the view is drawn ahead, so a pan or a small zoom out finds its tiles ready.
-        var ring = new TileLayout(quad, w, h, pass.TargetPixels, 1);
-        if (!AllCached(source, ring)) DrawTilesLater(source, ring);
+        // Tiles around the view are drawn ahead and kept while they are wanted. While the picture moves on screen
+        // at one size (a pan), a whole ring of them, so the tiles it comes to are ready. Still, or under a camera
+        // zoom (whose next size is another raster), only those a zoom out by one size step would show: a ring held
+        // at rest would be megabytes nobody sees, and it goes with the other idle tiles.
+        var ahead = moved && !Zooming
+            ? new TileLayout(quad, w, h, pass.TargetPixels, 1)
+            : new TileLayout(quad, w, h, Grown(pass.TargetPixels, StillMargin), 0);
+        if (!AllCached(source, ahead, touch: true)) DrawTilesLater(source, ahead);
     }
+
+    // A still view has tiles ready for this much more of the target on each side: a zoom out by one size step (a
+    // quarter octave) shows about 9.5 % more.
+    private const float StillMargin = 0.1f;
+
+    private static Rect Grown(Rect target, float by) =>
+        new(target.x - target.width * by, target.y - target.height * by, target.width * (1 + 2 * by), target.height * (1 + 2 * by));
 
     /// <summary>Whether a picture drawn at this raster size is drawn in tiles.</summary>
     internal static bool Tiles(IRasterSource source, int width, int height) =>
@@ -344,12 +366,23 @@ public sealed class RasterCache : IDisposable
         return true;
     }
 
-    private bool AllCached(IRasterSource source, in TileLayout layout)
+    // Whether every tile of the layout is cached; touching them keeps tiles drawn ahead as long as they are wanted.
+    private bool AllCached(IRasterSource source, in TileLayout layout, bool touch = false)
     {
+        bool all = true;
         for (int y = layout.FirstY; y <= layout.LastY; y++)
+        {
             for (int x = layout.FirstX; x <= layout.LastX; x++)
-                if (!_entries.ContainsKey(new Key(source, layout.Width, layout.Height, x, y))) return false;
-        return true;
+            {
+                if (!_entries.TryGetValue(new Key(source, layout.Width, layout.Height, x, y), out var entry))
+                {
+                    if (!touch) return false;
+                    all = false;
+                }
+                else if (touch) Touch(entry);
+            }
+        }
+        return all;
     }
 
     private void MakeTiles(IRasterSource source, in TileLayout layout)
@@ -511,31 +544,45 @@ public sealed class RasterCache : IDisposable
 
     private const int IdleCheckFrames = 30;
 
-    /// <summary>Frames after which a size of a picture that it no longer draws goes, when it drew another since (as
-    /// long as an idle tile is kept: a slow pulse comes back to its sizes within it).</summary>
+    /// <summary>Frames after which a size of a picture that it no longer draws goes, when it drew another since and
+    /// the size is not one it swings back to (as long as an idle tile is kept).</summary>
     public const int IdleSizeFrames = KeepFrames;
 
     // What a pan or a zoom left behind goes after a while, whatever the budget: tiles nobody drew, and the sizes a
     // picture passed through. A picture keeps the size it was drawn at last (out of view, it finds it again when it
-    // comes back), and a size the loading scene prepared for an object not shown yet stays until it shows; a swing
-    // that comes back to its sizes within the while keeps them.
+    // comes back), and a size the loading scene prepared for an object not shown yet stays until it shows. A small
+    // size drawn while no camera zoomed stays too, a few per picture: a character breathing between two sizes shows a
+    // pose now and then (a blink, a mouth) at either, and drawing it anew at each would make garbage and work again
+    // and again. The sizes a camera zoom passed through, and big ones, go; a left scene's go with the scene.
     private void FreeIdle()
     {
         _newestUse.Clear();
         foreach (var (key, entry) in _entries)
-            if (!_newestUse.TryGetValue(key.Source, out long newest) || entry.LastUsed > newest) _newestUse[key.Source] = entry.LastUsed;
+            if (!_newestUse.TryGetValue(key.Source, out var newest) || entry.LastUsed > newest.At) _newestUse[key.Source] = (entry.LastUsed, key);
+        _sizesKept.Clear();
         foreach (var (key, entry) in _entries)
         {
             long idle = _frame - entry.LastUsed;
-            if (key.IsTile ? idle > KeepFrames : idle > IdleSizeFrames && entry.LastUsed < _newestUse[key.Source] && !WaitsToShow(entry))
+            if (key.IsTile)
+            {
+                if (idle > KeepFrames) _doomed.Add(key);
+                continue;
+            }
+            if (idle > IdleSizeFrames && entry.LastUsed < _newestUse[key.Source].At && !WaitsToShow(entry) &&
+                (entry.Pixels > KeptSwingPixels || !entry.ShownAtRest))
                 _doomed.Add(key);
+            else
+                _sizesKept[key.Source] = _sizesKept.GetValueOrDefault(key.Source) + 1;
         }
         FreeDoomed();
+        foreach (var (source, sizes) in _sizesKept)
+            if (sizes > KeptSwingSizes) FreeOldestSizes(source, sizes, _frame - IdleSizeFrames - 1, _newestUse[source].Key);
     }
 
     private bool WaitsToShow(Entry entry) => entry.Generation == _generation && entry.LastUsed <= _loadedAt;
 
-    private readonly Dictionary<IRasterSource, long> _newestUse = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<IRasterSource, (long At, Key Key)> _newestUse = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<IRasterSource, int> _sizesKept = new(ReferenceEqualityComparer.Instance);
     private long _loadedAt = -1;
 
     private void TakeLanded()
@@ -595,21 +642,27 @@ public sealed class RasterCache : IDisposable
                 else sizes++;
             }
             FreeDoomed();
-            // Beyond a swing's few sizes, the least recently drawn go.
-            for (; sizes > KeptSwingSizes; sizes--)
+            FreeOldestSizes(landed.Source, sizes, at, landed);
+        }
+    }
+
+    // Beyond a swing's few sizes, a picture's least recently drawn whole sizes go: of those drawn last at or before
+    // the given frame, never the one kept.
+    private void FreeOldestSizes(IRasterSource source, int sizes, long usedBy, Key kept)
+    {
+        for (; sizes > KeptSwingSizes; sizes--)
+        {
+            Key oldest = default;
+            long oldestUse = long.MaxValue;
+            foreach (var (key, entry) in _entries)
             {
-                Key oldest = default;
-                long oldestUse = long.MaxValue;
-                foreach (var (key, entry) in _entries)
-                {
-                    if (!ReferenceEquals(key.Source, landed.Source) || key.IsTile || key == landed || entry.LastUsed > at || entry.LastUsed >= oldestUse) continue;
-                    oldest = key;
-                    oldestUse = entry.LastUsed;
-                }
-                if (oldestUse == long.MaxValue) break;
-                _doomed.Add(oldest);
-                FreeDoomed();
+                if (!ReferenceEquals(key.Source, source) || key.IsTile || key == kept || entry.LastUsed > usedBy || entry.LastUsed >= oldestUse) continue;
+                oldest = key;
+                oldestUse = entry.LastUsed;
             }
+            if (oldestUse == long.MaxValue) break;
+            _doomed.Add(oldest);
+            FreeDoomed();
         }
     }
 
@@ -732,6 +785,10 @@ public sealed class RasterCache : IDisposable
         public TextureHandle Texture { get; } = texture;
         public long Pixels { get; } = pixels;
         public long LastUsed { get; set; }
+
+        /// <summary>Drawn at least once while no camera zoomed: a size the picture rests or swings at, not only one a
+        /// zoom passed through.</summary>
+        public bool ShownAtRest { get; set; }
 
         /// <summary>The scene load that marked it last (0: none).</summary>
         public int Generation { get; set; }
