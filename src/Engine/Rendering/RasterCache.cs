@@ -42,6 +42,7 @@ public sealed class RasterCache : IDisposable
     private const int KeepFrames = 120;
 
     private readonly IGraphicsDevice _device;
+    private RasterScratch? _scratch;
     private readonly long _pixelBudget;
     private readonly int _maxJobs = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
     private readonly Dictionary<Key, Entry> _entries = new();
@@ -114,6 +115,7 @@ public sealed class RasterCache : IDisposable
         internal IRasterSource? Source;
         internal float Width, Height;
         internal Entry? Entry;
+        internal int Stamp;
         internal RasterCache? Cache;
 
         // The raster size whose tiles were drawn last (0: a whole raster, or nothing), and where the quad lay.
@@ -124,7 +126,7 @@ public sealed class RasterCache : IDisposable
     /// <summary>As <see cref="Get(IRasterSource, float, float)"/>, remembering the answer in the caller's memo.</summary>
     internal TextureHandle Get(IRasterSource source, float drawnWidth, float drawnHeight, ref Memo memo)
     {
-        if (memo.Entry is { Alive: true } known && ReferenceEquals(memo.Cache, this) && ReferenceEquals(memo.Source, source)
+        if (memo.Entry is { } known && known.Stamp == memo.Stamp && ReferenceEquals(memo.Cache, this) && ReferenceEquals(memo.Source, source)
             && memo.Width == drawnWidth && memo.Height == drawnHeight)
         {
             Touch(known);
@@ -132,7 +134,7 @@ public sealed class RasterCache : IDisposable
         }
         var texture = Get(source, drawnWidth, drawnHeight, out var entry, out bool standIn);
         // A stand-in is not remembered: the next frame asks again, and finds the right size once it has landed.
-        memo = standIn ? default : new Memo { Source = source, Width = drawnWidth, Height = drawnHeight, Entry = entry, Cache = this };
+        memo = standIn ? default : new Memo { Source = source, Width = drawnWidth, Height = drawnHeight, Entry = entry, Stamp = entry.Stamp, Cache = this };
         return texture;
     }
 
@@ -174,13 +176,17 @@ public sealed class RasterCache : IDisposable
         if (!Zooming) entry.ShownAtRest = true;
     }
 
-    // The picture drawn now, on this thread; a picture that fails is reported and drawn as one clear pixel.
+    // The picture drawn now, on this thread (a small one in the reused canvas); a picture that fails is reported and
+    // drawn as one clear pixel.
     private Raster Rasterize(Key key)
     {
         RasterizeCount++;
         try
         {
-            return key.Source is SkiaSvgRasterSource svg ? new Raster(RasterizeNative(svg, key)) : new Raster(key.Source.Rasterize(key.Width, key.Height));
+            if (key.Source is not SkiaSvgRasterSource svg) return new Raster(key.Source.Rasterize(key.Width, key.Height));
+            if (!key.IsTile && RasterScratch.Takes(key.Width, key.Height))
+                return new Raster(svg.RasterizeSmall(_scratch ??= new RasterScratch(), key.Width, key.Height));
+            return new Raster(RasterizeNative(svg, key));
         }
         catch (Exception e)
         {
@@ -207,7 +213,11 @@ public sealed class RasterCache : IDisposable
             w = raster.Native?.Width ?? raster.Managed!.Width;
             h = raster.Native?.Height ?? raster.Managed!.Height;
         }
-        var entry = new Entry(texture, (long)w * h) { LastUsed = _frame, Generation = _marking ? _generation : 0, ShownAtRest = !Zooming };
+        var entry = _spareEntries.Count > 0 ? _spareEntries.Pop() : new Entry();
+        entry.Hold(texture, (long)w * h);
+        entry.LastUsed = _frame;
+        entry.Generation = _marking ? _generation : 0;
+        entry.ShownAtRest = !Zooming;
         _entries[key] = entry;
         _pixels += entry.Pixels;
         return entry;
@@ -359,7 +369,7 @@ public sealed class RasterCache : IDisposable
             AddTiles(pass, source, shown, quad, sortKey);
             return true;
         }
-        if (memo.Entry is not { Alive: true } whole) return false;
+        if (memo.Entry is not { } whole || whole.Stamp != memo.Stamp) return false;
         Touch(whole);
         quad.Texture = whole.Texture;
         pass.List.AddQuad(sortKey, quad);
@@ -693,6 +703,8 @@ public sealed class RasterCache : IDisposable
             if (entry.Generation != _sweepGeneration && entry.LastUsed < _leftAt) _doomed.Add(key);
         FreeDoomed();
         _leftAt = -1;
+        // Room for the pictures the new scene's play will draw for the first time, made while it settles.
+        while (_spareEntries.Count < SpareEntriesAfterSwitch) _spareEntries.Push(new Entry());
         LeftSceneReleased?.Invoke();
     }
 
@@ -722,13 +734,20 @@ public sealed class RasterCache : IDisposable
         foreach (var key in _doomed)
         {
             var entry = _entries[key];
-            entry.Alive = false;
             _device.DestroyTexture(entry.Texture);
             _pixels -= entry.Pixels;
             _entries.Remove(key);
+            entry.Free();
+            if (_spareEntries.Count < MaxSpareEntries) _spareEntries.Push(entry);
         }
         _doomed.Clear();
     }
+
+    // Entries of freed textures are used again for the next ones: a picture drawn for the first time in play then
+    // leaves no garbage. Beyond this many the rest are left to the collector.
+    private const int MaxSpareEntries = 512;
+    private const int SpareEntriesAfterSwitch = 64;
+    private readonly Stack<Entry> _spareEntries = new();
 
     /// <summary>Frees every texture of one picture (when the picture is unloaded).</summary>
     public void Forget(IRasterSource source)
@@ -743,13 +762,16 @@ public sealed class RasterCache : IDisposable
     {
         foreach (var entry in _entries.Values)
         {
-            entry.Alive = false;
             _device.DestroyTexture(entry.Texture);
+            entry.Free();
         }
         _entries.Clear();
+        _spareEntries.Clear();
         _pixels = 0;
         foreach (var job in _jobs.Values) job.DisposeWhenDone();
         _jobs.Clear();
+        _scratch?.Dispose();
+        _scratch = null;
     }
 
     /// <summary>A picture's raster at one size: whole, or one tile of it (column and row from the top left).</summary>
@@ -780,10 +802,10 @@ public sealed class RasterCache : IDisposable
         }, TaskScheduler.Default);
     }
 
-    internal sealed class Entry(TextureHandle texture, long pixels)
+    internal sealed class Entry
     {
-        public TextureHandle Texture { get; } = texture;
-        public long Pixels { get; } = pixels;
+        public TextureHandle Texture { get; private set; }
+        public long Pixels { get; private set; }
         public long LastUsed { get; set; }
 
         /// <summary>Drawn at least once while no camera zoomed: a size the picture rests or swings at, not only one a
@@ -793,7 +815,21 @@ public sealed class RasterCache : IDisposable
         /// <summary>The scene load that marked it last (0: none).</summary>
         public int Generation { get; set; }
 
-        /// <summary>False once the cache freed the texture (a memo holding it must ask again).</summary>
-        public bool Alive { get; set; } = true;
+        /// <summary>Changes when the cache frees the texture: the entry is then used for another one, so a memo that
+        /// saw another stamp must ask again.</summary>
+        public int Stamp { get; private set; }
+
+        public void Hold(TextureHandle texture, long pixels)
+        {
+            Texture = texture;
+            Pixels = pixels;
+        }
+
+        public void Free()
+        {
+            Stamp++;
+            Texture = TextureHandle.None;
+            Pixels = 0;
+        }
     }
 }
