@@ -161,6 +161,7 @@ public sealed class RasterCache : IDisposable
             return near.Texture;
         }
         entry = Add(key, Rasterize(key));
+        Touch(entry);
         // Under a camera zoom a small picture is drawn anew at each size step, at once: the size before it is one
         // the zoom passed through, and goes as soon as nothing draws it, as when a bigger size lands.
         if (Zooming && source.IsScalable) _superseding.Add((key, _frame, true));
@@ -217,7 +218,7 @@ public sealed class RasterCache : IDisposable
         entry.Hold(texture, (long)w * h);
         entry.LastUsed = _frame;
         entry.Generation = _marking ? _generation : 0;
-        entry.ShownAtRest = !Zooming;
+        entry.ShownAtRest = false; // until it is drawn
         _entries[key] = entry;
         _pixels += entry.Pixels;
         return entry;
@@ -553,6 +554,7 @@ public sealed class RasterCache : IDisposable
     }
 
     private const int IdleCheckFrames = 30;
+    private const int ZoomKeepFrames = 30;
 
     /// <summary>Frames after which a size of a picture that it no longer draws goes, when it drew another since and
     /// the size is not one it swings back to (as long as an idle tile is kept).</summary>
@@ -570,20 +572,40 @@ public sealed class RasterCache : IDisposable
         foreach (var (key, entry) in _entries)
             if (!_newestUse.TryGetValue(key.Source, out var newest) || entry.LastUsed > newest.At) _newestUse[key.Source] = (entry.LastUsed, key);
         _sizesKept.Clear();
+        // While a camera zooms, what it left behind does not come back soon (a zoom in only narrows the view): the
+        // tiles and the sizes it drew go sooner.
+        long zoomKeep = Zooming ? ZoomKeepFrames : KeepFrames;
         foreach (var (key, entry) in _entries)
         {
             long idle = _frame - entry.LastUsed;
             if (key.IsTile)
             {
-                if (idle > KeepFrames) _doomed.Add(key);
+                if (idle > zoomKeep) _doomed.Add(key);
                 continue;
             }
-            if (idle > IdleSizeFrames && entry.LastUsed < _newestUse[key.Source].At && !WaitsToShow(entry) &&
-                (entry.Pixels > KeptSwingPixels || !entry.ShownAtRest))
+            bool goes = idle > (entry.ShownAtRest ? IdleSizeFrames : zoomKeep) && !WaitsToShow(entry) &&
+                        (entry.Pixels > KeptSwingPixels || !entry.ShownAtRest);
+            if (goes && entry.LastUsed < _newestUse[key.Source].At)
+            {
                 _doomed.Add(key);
-            else
-                _sizesKept[key.Source] = _sizesKept.GetValueOrDefault(key.Source) + 1;
+                continue;
+            }
+            _sizesKept[key.Source] = _sizesKept.GetValueOrDefault(key.Source) + 1;
+            if (goes && entry.Pixels > KeptSwingPixels && !entry.ShownAtRest) _shrinking.Add(key);
         }
+        FreeDoomed();
+        // A big size that only a camera zoom drew, of a picture the zoom left out of view, is drawn again at a
+        // quarter of its pixels: the small one stands in when the zoom comes back to the picture (while its size is
+        // drawn), and the big one goes as soon as it lands.
+        foreach (var key in _shrinking)
+        {
+            // An octave down: a little under half a side, as the ladder rounds a size up to its step.
+            var (w, h) = RasterSizeFor(key.Source, (key.Width - 1) / 2f, (key.Height - 1) / 2f);
+            if (w >= key.Width || Tiles(key.Source, w, h)) continue;
+            if (_entries.ContainsKey(new Key(key.Source, w, h))) _doomed.Add(key);
+            else DrawLater(new Key(key.Source, w, h));
+        }
+        _shrinking.Clear();
         FreeDoomed();
         foreach (var (source, sizes) in _sizesKept)
             if (sizes > KeptSwingSizes) FreeOldestSizes(source, sizes, _frame - IdleSizeFrames - 1, _newestUse[source].Key);
@@ -593,6 +615,7 @@ public sealed class RasterCache : IDisposable
 
     private readonly Dictionary<IRasterSource, (long At, Key Key)> _newestUse = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<IRasterSource, int> _sizesKept = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Key> _shrinking = new();
     private long _loadedAt = -1;
 
     private void TakeLanded()

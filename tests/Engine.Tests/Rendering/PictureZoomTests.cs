@@ -130,6 +130,42 @@ public class PictureZoomTests : IDisposable
     }
 
     [Fact]
+    public void A_big_size_only_a_camera_zoom_drew_of_a_picture_it_left_out_of_view_shrinks_to_a_stand_in()
+    {
+        var (sprite, svg) = Picture(1000, 500);
+        sprite.transform.position = new Vector3(10, 0, 0); // at the right edge of the view
+        var camera = Camera.main!;
+        float cameraSize = camera.orthographicSize;
+        _host.Step();
+        // A zoom in that goes on until the picture is out of view, drawing its bigger sizes as it goes.
+        while (camera.orthographicSize > cameraSize * 0.4f)
+        {
+            camera.orthographicSize *= 0.985f;
+            Thread.Sleep(2);
+            _host.Step();
+        }
+        UntilLanded();
+        _host.StepFrames(3);
+        Assert.Equal(1, Raster.CountOf(svg));
+        long zoomed = Raster.Pixels;
+        Assert.True(zoomed >= 1000 * 500, $"{zoomed} pixels");
+
+        _host.StepFrames(Held);
+        UntilLanded();
+        _host.StepFrames(3);
+        Assert.Equal(1, Raster.CountOf(svg));
+        Assert.InRange(Raster.Pixels, 1, zoomed * 3 / 10); // a quarter of it, give or take the rounding of its sides
+
+        camera.orthographicSize = cameraSize; // back: the small size stands in while the picture's own is drawn
+        int drawn = Raster.RasterizeCount;
+        _host.Step();
+        Assert.Equal(drawn, Raster.RasterizeCount);
+        Assert.Equal(1, Raster.PendingCount);
+        UntilLanded();
+        Assert.Empty(_host.Logs.Warnings);
+    }
+
+    [Fact]
     public void A_picture_out_of_view_keeps_the_size_it_was_drawn_at_last()
     {
         var (sprite, svg) = Picture(1000, 500); // big enough that the size it left is not kept as a swing's
