@@ -70,13 +70,26 @@ public static class Program
     private static int RunWindowed(AppOptions options)
     {
         RaylibWindowHost host;
+        // A failure of the game's own start is thrown below, once the host is up, as if it had started there.
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? startFailure = null;
         // The hook list is read by reflection; it is ready by the time the window is up.
         if (options.Fixture is null && options.GalleryStep is null && options.ArtSheet is null)
             Task.Run(KYV.GameStartup.Prepare);
         try
         {
-            host = new RaylibWindowHost(1280, 720, WindowTitle);
-            StartupProbe.Mark("window open");
+            // The game starts on a thread of its own while the window opens (see RaylibWindowHost).
+            host = new RaylibWindowHost(1280, 720, WindowTitle, () =>
+            {
+                try
+                {
+                    StartGame(options);
+                }
+                catch (Exception e)
+                {
+                    startFailure = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+                }
+            });
+            StartupProbe.Mark("window open, game started");
         }
         catch (InvalidOperationException e)
         {
@@ -86,8 +99,7 @@ public static class Program
         }
         using (host)
         {
-            StartGame(options);
-            StartupProbe.Mark("game started");
+            startFailure?.Throw();
             int frame = 0, shown = 0;
             bool stopNext = false;
             double? settledAt = null;

@@ -14,6 +14,41 @@ public class GameStartWindowTests
     private static bool Near(Color32 c, Color32 expected, int tolerance) =>
         Math.Abs(c.r - expected.r) <= tolerance && Math.Abs(c.g - expected.g) <= tolerance && Math.Abs(c.b - expected.b) <= tolerance;
 
+    // Lines of the game's set-up, its scenes' loads and their stories, in the order they happen.
+    private static readonly string[] StartSteps =
+        ["Start game", "FingerManager Init", "Loading scene:", "Difficulty:=", "GameMapCheckPoint:=", "Run Scenario:", "Trying to capture", "Play from scratch"];
+
+    private static string[] Steps(string output) =>
+        output.Split('\n').Select(l => l.Trim()).Where(l => StartSteps.Any(l.StartsWith)).ToArray();
+
+    [WindowFact]
+    public void The_window_starts_the_game_in_the_order_a_start_without_a_window_does()
+    {
+        // The window's start runs the game's set-up while the window opens: what the set-up and the first scenes do
+        // must come in the same order as in a start with no window at all.
+        // Each a first start, in a data folder of its own.
+        var root = Path.Combine(Path.GetTempPath(), $"plumbo-start-order-{Guid.NewGuid():N}");
+        try
+        {
+            string Start(string how, string folder)
+            {
+                var env = new Dictionary<string, string> { ["PLUMBO_DATA_DIR"] = Path.Combine(root, folder) };
+                var (exit, output) = GameProcess.Run(how + "--settle MainMenu --frames 1", TimeSpan.FromSeconds(120), env);
+                Assert.True(exit == 0, $"The game ({how}) exited with {exit}:\n{output}");
+                return output;
+            }
+            var headless = Start("--headless ", "headless");
+            var expected = Steps(headless);
+            Assert.Contains("Run Scenario: MainMenu", expected);
+            Assert.True(expected.Length >= 10, $"Too few start lines:\n{headless}");
+            Assert.Equal(expected, Steps(Start("", "window")));
+        }
+        finally
+        {
+            if (Directory.Exists(root)) Directory.Delete(root, recursive: true);
+        }
+    }
+
     [WindowFact]
     public void The_game_arrives_in_the_main_menu_after_the_fade()
     {

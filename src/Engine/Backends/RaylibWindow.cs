@@ -19,12 +19,7 @@ public sealed class RaylibWindow : IGameWindow
     public RaylibWindow(int width, int height, string title, int targetFps = 60)
     {
         _title = title;
-        // The window library crashes the process, instead of failing, when it finds no display to open on a Linux
-        // desktop: a missing display is told here, while the caller can still say what to do.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new InvalidOperationException("No window could be opened: there is no display (DISPLAY is not set).");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        BeforeOpening();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
@@ -33,6 +28,20 @@ public sealed class RaylibWindow : IGameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         _targetFps = targetFps;
         if (targetFps > 0) Raylib.SetTargetFPS(targetFps);
+    }
+
+    /// <summary>
+    /// Throws <see cref="InvalidOperationException"/> when there is no display to open a window on, and keeps the
+    /// library's own log to errors from here on (the sound device's probe, which runs beside the opening, included).
+    /// </summary>
+    public static void BeforeOpening()
+    {
+        // The window library crashes the process, instead of failing, when it finds no display to open on a Linux
+        // desktop: a missing display is told here, while the caller can still say what to do.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("No window could be opened: there is no display (DISPLAY is not set).");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
     }
 
     /// <summary>
@@ -57,6 +66,12 @@ public sealed class RaylibWindow : IGameWindow
     public void Rest(bool rest)
     {
         if (_targetFps > 0) Raylib.SetTargetFPS(rest ? RestingFps : _targetFps);
+    }
+
+    /// <summary>Runs frames back to back, with no wait for their turn (true), or paced again (false).</summary>
+    public void Unpaced(bool unpaced)
+    {
+        if (_targetFps > 0) Raylib.SetTargetFPS(unpaced ? 0 : _targetFps);
     }
 
     /// <summary>The frame rate while the window is out of sight: enough to notice it coming back at once.</summary>

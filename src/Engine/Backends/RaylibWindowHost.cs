@@ -1,3 +1,4 @@
+using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using Plumbo.Engine.Audio;
 using Plumbo.Engine.InputSources;
@@ -6,15 +7,16 @@ using Plumbo.Engine.Rendering;
 namespace Plumbo.Engine.Backends;
 
 /// <summary>
-/// Runs the frame loop in a Raylib desktop window on the real clock, paced at the target frame rate: window,
-/// drawing, mouse and keyboard through Raylib, and sound through Raylib when a sound device opens, else silent
-/// (with a log line). Set-up steps registered in <see cref="HostSetup.Windowed"/> run after the back ends are in.
+/// Runs the frame loop in a Raylib desktop window on the real clock, paced at the target frame rate (but for the
+/// start's black frames): window, drawing, mouse and keyboard through Raylib, and sound through Raylib when a sound
+/// device opens, else silent (with a log line). Set-up steps registered in <see cref="HostSetup.Windowed"/> run after
+/// the back ends are in.
 /// </summary>
 public sealed class RaylibWindowHost : IDisposable
 {
     private readonly RaylibWindow _window;
     private readonly RaylibGraphicsDevice _graphics;
-    private readonly IAudioDevice _audio;
+    private IAudioDevice _audio = null!;
     private readonly List<PosixSignalRegistration> _signals = new();
     private volatile int _signal;
     private bool _focused = true;
@@ -23,35 +25,76 @@ public sealed class RaylibWindowHost : IDisposable
     private bool _disposed;
 
     /// <summary>Opens the window; throws <see cref="InvalidOperationException"/> when there is no display.</summary>
-    public RaylibWindowHost(int width, int height, string title, int targetFps = 60)
+    public RaylibWindowHost(int width, int height, string title, int targetFps = 60) : this(width, height, title, null, targetFps)
+    {
+    }
+
+    /// <summary>
+    /// Opens the window and, while it opens, runs <paramref name="setUp"/> (the game's start) on a thread of its own
+    /// with this host's runtime, back ends and modules in place; whatever it asks of the window or the graphics device
+    /// is answered on this thread once the window is open (see <see cref="WindowOpening"/>). The constructor returns
+    /// when both are done; a failure of the set-up is thrown here, as if it had run here. Throws
+    /// <see cref="InvalidOperationException"/> when there is no display.
+    /// </summary>
+    public RaylibWindowHost(int width, int height, string title, Action? setUp, int targetFps = 60)
     {
         StartCollectionHold.Start();
         NativeHeapTuning.Apply();
         SvgWarmUp.Start();
         LoadWarmUp.Start();
         ContentReadAhead.Enabled = true;
+        RaylibWindow.BeforeOpening();
         // Asking the system for a sound device takes a while where there is none; it is asked while the window opens.
-        var soundDevice = Task.Run(RaylibAudioDevice.TryOpen);
-        _window = new RaylibWindow(width, height, title, targetFps);
-        _graphics = new RaylibGraphicsDevice();
-        Clock = new SystemClock();
+        var soundDevice = new SoundDeviceAhead(Task.Run(RaylibAudioDevice.TryOpen));
+        // Time begins once the window is open, as it would if nothing ran before.
+        Clock = new SystemClock(started: false);
         Runtime = new EngineRuntime(Clock);
         Runtime.Log.AddSink(new ConsoleLogSink());
+        var opening = new WindowOpening();
+        ExceptionDispatchInfo? setUpFailure = null;
+        var setUpThread = opening.StartSetUp(Runtime, () =>
+        {
+            ContentReadAhead.Enabled = true;
+            Runtime.SetService(opening.Device);
+            Runtime.SetService(opening.Window);
+            Runtime.SetService<IInputSource>(new RaylibInputSource());
+            Runtime.SetService<IAudioDevice>(soundDevice);
+            Runtime.GetOrAddModule<InputModule>();
+            Runtime.GetOrAddModule<AudioModule>();
+            Runtime.GetOrAddModule<RenderingModule>().LeftSceneReleased += NativeHeapTuning.TrimSoon;
+            SceneManagerModule.For(Runtime).SceneLoaded += CollectLeftScene;
+            foreach (var setup in HostSetup.Windowed) setup(Runtime);
+            setUp?.Invoke();
+        }, failure => setUpFailure = failure);
+        try
+        {
+            _window = new RaylibWindow(width, height, title, targetFps);
+            _graphics = new RaylibGraphicsDevice();
+        }
+        catch (InvalidOperationException)
+        {
+            opening.Failed();
+            setUpThread.Join();
+            Runtime.Dispose();
+            throw;
+        }
+        Clock.Start();
         // The game's font is drawn on a worker while the first frames run, long before the first text needs it.
         if (Font.defaultFont.Data is { } ttf) RaylibFontAhead.Start(ttf, Font.BaseSize, RaylibGraphicsDevice.FontCodepoints);
-        var audio = soundDevice.GetAwaiter().GetResult();
-        if (audio is null) Debug.Log("No sound device could be opened; sounds play silently with exact timing.");
-        _audio = (IAudioDevice?)audio ?? new SilentAudioDevice();
+        opening.Opened(_window, _graphics);
+        setUpThread.Join();
+        Runtime.MakeCurrent();
         Runtime.SetService<IGraphicsDevice>(_graphics);
         Runtime.SetService<IGameWindow>(_window);
-        Runtime.SetService<IInputSource>(new RaylibInputSource());
+        _audio = soundDevice.Device;
         Runtime.SetService(_audio);
-        Runtime.GetOrAddModule<InputModule>();
-        Runtime.GetOrAddModule<AudioModule>();
-        Runtime.GetOrAddModule<RenderingModule>().LeftSceneReleased += NativeHeapTuning.TrimSoon;
-        SceneManagerModule.For(Runtime).SceneLoaded += CollectLeftScene;
-        foreach (var setup in HostSetup.Windowed) setup(Runtime);
+        _window.Unpaced(true);
+        _startEndsAt = Clock.Now + StartUnpacedSeconds;
+        SceneManagerModule.For(Runtime).SceneLoaded += EndStartAtFirstLoad;
         ListenForTerminationSignals();
+        if (setUpFailure is null) return;
+        Dispose();
+        setUpFailure.Throw();
     }
 
     // Logout, shutdown, a closed terminal or Ctrl+C end the game the way its own quit does, so the child's progress
@@ -86,6 +129,27 @@ public sealed class RaylibWindowHost : IDisposable
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
+    // The start's frames show nothing but black while the first scene loads, one stage a frame: waiting for each
+    // one's turn at the frame rate would only hold that scene back. They run back to back until the first scene loaded
+    // after the set-up is in, or for at most a short while when none comes (a fixture).
+    private void EndStartAtFirstLoad(Scene scene, LoadSceneMode mode)
+    {
+        if (mode == LoadSceneMode.Single) EndUnpacedStart();
+    }
+
+    private void EndUnpacedStart()
+    {
+        if (!_unpacedStart) return;
+        _unpacedStart = false;
+        SceneManagerModule.For(Runtime).SceneLoaded -= EndStartAtFirstLoad;
+        _window.Unpaced(false);
+        if (_resting) _window.Rest(true);
+    }
+
+    private const double StartUnpacedSeconds = 1.5;
+    private bool _unpacedStart = true;
+    private double _startEndsAt;
+
     /// <summary>A left scene of at least this many objects is collected at once (see <see cref="CollectLeftScene"/>).</summary>
     internal const int CollectedSceneObjects = 16;
 
@@ -114,6 +178,7 @@ public sealed class RaylibWindowHost : IDisposable
             Runtime.NotifyFocus(focused);
         }
         CheckVisibility();
+        if (_unpacedStart && Clock.Now >= _startEndsAt) EndUnpacedStart();
         Runtime.RunFrame();
     }
 

@@ -448,15 +448,54 @@ public sealed class RasterCache : IDisposable
     /// Rasterises, on worker threads, the SVG pictures of <paramref name="wanted"/> (picture and drawn pixel size) that
     /// are not cached yet, and caches their textures; later <see cref="Get(IRasterSource, float, float)"/> calls for
     /// the same sizes find them. A scene loading behind the dark screen does this for all its sprites at once.
-    /// Anything else (bitmaps, a picture that fails) is left to the ordinary path on this thread.
+    /// Anything else (bitmaps, a picture that fails) is left to the ordinary path on this thread. Rasters that
+    /// <see cref="RasterizeSoon"/> started are taken as they are, waiting for those still being drawn.
     /// </summary>
     internal void RasterizeAhead(IReadOnlyList<(IRasterSource Source, float Width, float Height)> wanted, IReadOnlyList<Key>? tiles = null)
+    {
+        var keys = Missing(wanted, tiles, touch: true);
+        var started = new List<(Key Key, Task<NativePixels?> Pixels)>();
+        keys.RemoveAll(key =>
+        {
+            if (!_soon.Remove(key, out var pending)) return false;
+            started.Add((key, pending));
+            return true;
+        });
+        if (keys.Count < 2 && started.Count == 0) return;
+        var pixels = new NativePixels?[keys.Count];
+        Parallel.For(0, keys.Count, i => pixels[i] = Draw(keys[i]));
+        for (int i = 0; i < keys.Count; i++) Take(keys[i], pixels[i]);
+        foreach (var (key, pending) in started) Take(key, pending.GetAwaiter().GetResult());
+    }
+
+    /// <summary>
+    /// Starts rasterising, on worker threads, the SVG pictures of <paramref name="wanted"/> that are not cached yet,
+    /// without waiting for them: the <see cref="RasterizeAhead"/> of the scene load that follows takes them. What that
+    /// load does not take is dropped when it ends (<see cref="EndSceneLoad"/>).
+    /// </summary>
+    internal void RasterizeSoon(IReadOnlyList<(IRasterSource Source, float Width, float Height)> wanted, IReadOnlyList<Key>? tiles = null)
+    {
+        foreach (var key in Missing(wanted, tiles, touch: false))
+            if (!_soon.ContainsKey(key)) _soon[key] = Task.Run(() => Draw(key));
+    }
+
+    /// <summary>How many rasters <see cref="RasterizeSoon"/> started that no load has taken yet (tests).</summary>
+    internal int SoonCount => _soon.Count;
+
+    // Rasters a loading scene started before its activation asked for them.
+    private readonly Dictionary<Key, Task<NativePixels?>> _soon = new();
+
+    // The SVG rasters among the wanted sizes and tiles not cached yet, once each; cached ones are touched if asked.
+    private List<Key> Missing(IReadOnlyList<(IRasterSource Source, float Width, float Height)> wanted, IReadOnlyList<Key>? tiles, bool touch)
     {
         var keys = new List<Key>();
         var seen = new HashSet<Key>();
         void Want(Key key)
         {
-            if (_entries.TryGetValue(key, out var cached)) Touch(cached);
+            if (_entries.TryGetValue(key, out var cached))
+            {
+                if (touch) Touch(cached);
+            }
             else if (key.Source is SkiaSvgRasterSource && seen.Add(key)) keys.Add(key);
         }
         foreach (var (source, width, height) in wanted)
@@ -466,19 +505,31 @@ public sealed class RasterCache : IDisposable
         }
         if (tiles is not null)
             foreach (var key in tiles) Want(key);
-        if (keys.Count < 2) return;
-        var pixels = new NativePixels?[keys.Count];
-        Parallel.For(0, keys.Count, i =>
+        return keys;
+    }
+
+    private static NativePixels? Draw(Key key)
+    {
+        try { return RasterizeNative((SkiaSvgRasterSource)key.Source, key); }
+        catch (Exception) { return null; } // the ordinary path draws it again and reports the problem
+    }
+
+    private void Take(Key key, NativePixels? pixels)
+    {
+        if (pixels is null) return;
+        if (_entries.ContainsKey(key))
         {
-            try { pixels[i] = RasterizeNative((SkiaSvgRasterSource)keys[i].Source, keys[i]); }
-            catch (Exception) { } // the ordinary path draws it again and reports the problem
-        });
-        for (int i = 0; i < keys.Count; i++)
-        {
-            if (pixels[i] is not { } p) continue;
-            RasterizeCount++;
-            Add(keys[i], new Raster(p));
+            pixels.Dispose();
+            return;
         }
+        RasterizeCount++;
+        Add(key, new Raster(pixels));
+    }
+
+    private void DropSoon()
+    {
+        foreach (var pending in _soon.Values) pending.ContinueWith(static t => t.Result?.Dispose(), TaskScheduler.Default);
+        _soon.Clear();
     }
 
     /// <summary>Marks the cached textures of <paramref name="wanted"/> as the loading scene's, drawing nothing.</summary>
@@ -508,6 +559,7 @@ public sealed class RasterCache : IDisposable
 
     internal void EndSceneLoad()
     {
+        DropSoon();
         _loadedAt = _frame;
         _marking = false;
         _immediate = false;
@@ -793,6 +845,7 @@ public sealed class RasterCache : IDisposable
         _pixels = 0;
         foreach (var job in _jobs.Values) job.DisposeWhenDone();
         _jobs.Clear();
+        DropSoon();
         _scratch?.Dispose();
         _scratch = null;
     }

@@ -202,6 +202,17 @@ public sealed class RenderingModule : IEngineModule
     }
 
     /// <summary>
+    /// Starts drawing, on worker threads, the pictures of a scene just built for a later activation, while the frames
+    /// until then run; its <see cref="PrewarmScene"/> takes them. Only in a window, and only where the activation
+    /// frees no pictures first (see the caller), so no two scenes' pictures are held at once.
+    /// </summary>
+    internal void PrewarmSoon(IReadOnlyList<GameObject> roots)
+    {
+        if (Device.IsHeadless || !WantedRasters(roots, out _, out _, out var wanted, out var tiles)) return;
+        Raster.RasterizeSoon(wanted, tiles);
+    }
+
+    /// <summary>
     /// Draws, on worker threads at once, the pictures of a scene just activated that are not cached yet: those of the
     /// objects its components made as they woke (the characters a spawner puts in), which the scene's own prewarm could
     /// not know of. The first frame would otherwise draw them one by one. Only in a window; nothing is marked.

@@ -170,6 +170,10 @@ internal sealed class SceneManagerModule : IEngineModule
         {
             var roots = new ObjectTreeBuilder(doc, Content).Build();
             Content.ReadAheadNamedBy(roots);
+            // When the scenes this load replaces show no pictures (the start scene), the new scene's are drawn from
+            // now on, while the frames until its activation run: the activation only waits for what is left.
+            if (!op.Immediate && op.Mode == LoadSceneMode.Single && !ReplacedScenesShowPictures())
+                _runtime.GetModule<RenderingModule>()?.PrewarmSoon(roots);
             return roots;
         }
         catch (SceneFileException e)
@@ -184,6 +188,13 @@ internal sealed class SceneManagerModule : IEngineModule
                 Debug.LogError($"SceneManager: in the scene '{op.SceneName}', an object is left out: {problem.Message}; the rest of the scene loads.");
             op.LeftOut = doc.Problems.Count;
         }
+    }
+
+    private bool ReplacedScenesShowPictures()
+    {
+        foreach (var scene in _runtime.SceneList)
+            if (!ReferenceEquals(scene, _runtime.PersistentSceneDataOrNull) && RenderingModule.PicturesOf(scene.Roots).Count > 0) return true;
+        return false;
     }
 
     private void Activate(SceneLoadOperation op)

@@ -130,11 +130,12 @@ public class HeadlessDrawingTests : IDisposable
         Assert.InRange(w, 144, 172);
     }
 
+    private static IRasterSource Picture(string color) => SpriteFiles.FromBytes(color + ".svg", System.Text.Encoding.UTF8.GetBytes(
+        $"<svg xmlns='http://www.w3.org/2000/svg' width='50' height='50'><circle cx='25' cy='25' r='20' fill='{color}'/></svg>"))!;
+
     [Fact]
     public void Pictures_drawn_ahead_on_workers_are_drawn_once_and_show_as_the_ordinary_path_draws_them()
     {
-        static IRasterSource Picture(string color) => SpriteFiles.FromBytes(color + ".svg", System.Text.Encoding.UTF8.GetBytes(
-            $"<svg xmlns='http://www.w3.org/2000/svg' width='50' height='50'><circle cx='25' cy='25' r='20' fill='{color}'/></svg>"))!;
         var red = Picture("#ff0000");
         var blue = Picture("#0000ff");
         var raster = RenderingModule.Current.Raster;
@@ -150,6 +151,34 @@ public class HeadlessDrawingTests : IDisposable
         using var plain = new RasterCache(_host.Runtime.GetService<IGraphicsDevice>()!);
         var device = _host.Runtime.GetService<IGraphicsDevice>()!;
         Assert.Equal(device.ReadPixels(plain.Get(red, 100, 100)).Rgba, device.ReadPixels(ahead).Rgba);
+    }
+
+    [Fact]
+    public void Pictures_started_before_a_load_are_taken_by_it_once_and_dropped_when_it_does_not_ask()
+    {
+        var green = Picture("#00ff00");
+        var yellow = Picture("#ffff00");
+        var grey = Picture("#808080");
+        var device = _host.Runtime.GetService<IGraphicsDevice>()!;
+        using var raster = new RasterCache(device);
+
+        // Started at the load's build; its activation asks for two of them and one more, each drawn once.
+        raster.RasterizeSoon(new (IRasterSource, float, float)[] { (green, 100, 100), (yellow, 100, 100), (grey, 64, 64) });
+        raster.BeginSceneLoad();
+        raster.RasterizeAhead(new (IRasterSource, float, float)[] { (green, 100, 100), (yellow, 100, 100), (yellow, 200, 200) });
+        Assert.Equal(3, raster.RasterizeCount);
+        Assert.Equal(1, raster.SoonCount);
+        raster.EndSceneLoad();
+        Assert.Equal(0, raster.SoonCount);
+
+        // Drawn ahead or not, a picture reads back the same pixels as the ordinary path draws.
+        using var plain = new RasterCache(device);
+        Assert.Equal(device.ReadPixels(plain.Get(green, 100, 100)).Rgba, device.ReadPixels(raster.Get(green, 100, 100)).Rgba);
+        Assert.Equal(3, raster.RasterizeCount);
+
+        // The one the activation did not ask for went with the load: a later draw makes it on the ordinary path.
+        raster.Get(grey, 64, 64);
+        Assert.Equal(4, raster.RasterizeCount);
     }
 
     [Fact]
