@@ -5,6 +5,10 @@ namespace Plumbo.Engine;
 /// first time a clip that drives them is sampled, and their value at that moment becomes their default: a
 /// property that no playing state drives goes back to its default. Only values that changed are written, so code
 /// that sets a property the animation holds still is not overridden every frame.
+///
+/// What binding needs in memory (each clip's slot list, the slots, room in the tables and buffers) can be made
+/// ahead for the clips a controller plays (<see cref="Reserve"/>), so a state first played in the middle of play
+/// makes no garbage; the binding itself (finding the property, taking its default) still happens at first sample.
 /// </summary>
 internal sealed class AnimationPose
 {
@@ -13,9 +17,13 @@ internal sealed class AnimationPose
     private readonly IAnimationTarget _target;
     private readonly Action<string>? _warn;
     private readonly Dictionary<(string, AnimatedProperty, string), int> _slotIndex = new();
-    private readonly Dictionary<AnimationClip, int[]> _clipSlots = new();
+    private readonly Dictionary<AnimationClip, ClipSlots> _clipSlots = new();
     private readonly HashSet<string> _missingReported = new(StringComparer.Ordinal);
     private readonly List<Slot> _slots = new();
+    // Slots made ahead by Reserve, not bound yet: taken in the order properties first appear, as unreserved ones are.
+    private readonly Dictionary<(string, AnimatedProperty, string), Slot> _reservedSlots = new();
+    private AnimationClip[] _reservedClips = Array.Empty<AnimationClip>();
+    private int _reservedSlotCount;
     private float[] _current = Array.Empty<float>();
     private object?[] _currentObjects = Array.Empty<object?>();
     private int _initialised;
@@ -28,22 +36,58 @@ internal sealed class AnimationPose
 
     public int SlotCount => _slots.Count;
 
-    /// <summary>A scratch buffer sized for the current slots, for one state's sample.</summary>
-    public PoseBuffer NewBuffer() => new(this);
+    /// <summary>A scratch buffer sized for the current (and reserved) slots, for one state's sample.</summary>
+    public PoseBuffer NewBuffer()
+    {
+        var buffer = new PoseBuffer(this);
+        buffer.Reserve(_reservedSlotCount);
+        return buffer;
+    }
+
+    /// <summary>
+    /// Makes ahead what binding the tracks of <paramref name="clips"/> will need in memory; nothing is bound
+    /// before a clip is first sampled. Buffers made after this call have room for every reserved slot.
+    /// </summary>
+    public void Reserve(AnimationClip[] clips)
+    {
+        _reservedClips = clips;
+        foreach (var clip in clips)
+        {
+            if (!_clipSlots.ContainsKey(clip)) _clipSlots[clip] = new ClipSlots(clip.Tracks.Count);
+            foreach (var track in clip.Tracks)
+            {
+                var key = KeyOf(track);
+                if (_slotIndex.ContainsKey(key) || _reservedSlots.ContainsKey(key)) continue;
+                _reservedSlots[key] = NewSlot(track, null);
+                if (track.Field is null) _target.Expect(track.Path, track.Property);
+            }
+        }
+
+        _reservedSlotCount = _slots.Count + _reservedSlots.Count;
+        _slots.Capacity = Math.Max(_slots.Capacity, _reservedSlotCount);
+        _slotIndex.EnsureCapacity(_reservedSlotCount);
+        GrowCurrent(_reservedSlotCount);
+    }
 
     /// <summary>Slot of each track of the clip, binding new properties as they first appear.</summary>
     public int[] SlotsOf(AnimationClip clip)
     {
-        if (_clipSlots.TryGetValue(clip, out var slots)) return slots;
+        if (!_clipSlots.TryGetValue(clip, out var entry))
+        {
+            entry = new ClipSlots(clip.Tracks.Count);
+            _clipSlots[clip] = entry;
+        }
+
+        if (entry.Bound) return entry.Slots;
         var tracks = clip.Tracks;
-        slots = new int[tracks.Count];
+        var slots = entry.Slots;
         for (int i = 0; i < tracks.Count; i++)
         {
             slots[i] = SlotFor(tracks[i], clip.name);
             foreach (int c in tracks[i].Channels) _slots[slots[i]].Driven |= (byte)(1 << c);
         }
 
-        _clipSlots[clip] = slots;
+        entry.Bound = true;
         return slots;
     }
 
@@ -53,10 +97,12 @@ internal sealed class AnimationPose
         _slots.Clear();
         _slotIndex.Clear();
         _clipSlots.Clear();
+        _reservedSlots.Clear();
         _missingReported.Clear();
         _current = Array.Empty<float>();
         _currentObjects = Array.Empty<object?>();
         _initialised = 0;
+        Reserve(_reservedClips);
     }
 
     /// <summary>Samples a clip at <paramref name="time"/> seconds into the buffer.</summary>
@@ -189,7 +235,7 @@ internal sealed class AnimationPose
         string path = track.Path;
         var property = track.Property;
         var field = track.Field;
-        var key = (path, property, field?.Key ?? "");
+        var key = KeyOf(track);
         if (_slotIndex.TryGetValue(key, out int existing)) return existing;
         var value = field is null ? _target.Bind(path, property) : _target.BindField(path, field);
         if (value is null && _missingReported.Add(field is null ? path : path + "\n" + field.Key))
@@ -204,7 +250,8 @@ internal sealed class AnimationPose
             });
         }
 
-        var slot = new Slot(path, property, value, field?.Channels ?? property.Channels(), field?.Discrete ?? property.IsDiscrete());
+        if (_reservedSlots.Remove(key, out var slot)) slot.Value = value;
+        else slot = NewSlot(track, value);
         if (value is not null)
         {
             if (property == AnimatedProperty.Sprite)
@@ -224,15 +271,24 @@ internal sealed class AnimationPose
         return _slots.Count - 1;
     }
 
+    private static (string, AnimatedProperty, string) KeyOf(ClipTrack track) => (track.Path, track.Property, track.Field?.Key ?? "");
+
+    private static Slot NewSlot(ClipTrack track, IAnimatedValue? value) =>
+        new(track.Path, track.Property, value, track.Field?.Channels ?? track.Property.Channels(),
+            track.Field?.Discrete ?? track.Property.IsDiscrete());
+
+    private void GrowCurrent(int slots)
+    {
+        if (_currentObjects.Length >= slots) return;
+        int n = Math.Max(slots * 2, 8);
+        Array.Resize(ref _current, n * Width);
+        Array.Resize(ref _currentObjects, n);
+    }
+
     // Slots bound after Begin (a clip sampled for the first time) start at their default like the others.
     private void EnsureCurrentSize()
     {
-        if (_current.Length < _slots.Count * Width)
-        {
-            int n = Math.Max(_slots.Count * 2, 8);
-            Array.Resize(ref _current, n * Width);
-            Array.Resize(ref _currentObjects, n);
-        }
+        GrowCurrent(_slots.Count);
 
         for (int s = _initialised; s < _slots.Count; s++)
         {
@@ -247,7 +303,7 @@ internal sealed class AnimationPose
     {
         public string Path { get; } = path;
         public AnimatedProperty Property { get; } = property;
-        public IAnimatedValue? Value { get; } = value;
+        public IAnimatedValue? Value { get; set; } = value;
 
         /// <summary>Float channels of the value (0 for sprites).</summary>
         public int ChannelCount { get; } = width;
@@ -261,6 +317,14 @@ internal sealed class AnimationPose
 
         /// <summary>The channels some clip drives (bit per channel).</summary>
         public byte Driven { get; set; }
+    }
+
+    private sealed class ClipSlots(int tracks)
+    {
+        public int[] Slots { get; } = new int[tracks];
+
+        /// <summary>Whether the clip has been sampled since the last rebind, its slots filled.</summary>
+        public bool Bound { get; set; }
     }
 
     /// <summary>The values one state's clip gives, for the channels it drives.</summary>
@@ -280,6 +344,13 @@ internal sealed class AnimationPose
         {
             foreach (int s in _touched) _mask[s] = 0;
             _touched.Clear();
+        }
+
+        /// <summary>Room for <paramref name="slots"/> slots, so the first sample of a reserved clip grows nothing.</summary>
+        public void Reserve(int slots)
+        {
+            EnsureSize(slots);
+            if (_touched.Capacity < slots) _touched.Capacity = slots;
         }
 
         public void EnsureSize(int slots)

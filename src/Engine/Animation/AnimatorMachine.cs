@@ -51,6 +51,9 @@ internal sealed class AnimatorMachine
         _layers = new LayerState[controller.Layers.Length];
         for (int i = 0; i < _layers.Length; i++) _layers[i] = new LayerState { Weight = controller.Layers[i].Weight };
         _pose = new AnimationPose(target, message => host.Warn(message));
+        // Room for every clip the controller can play, so entering a state for the first time in play makes no
+        // garbage; each clip still binds when its state is first sampled.
+        _pose.Reserve(controller.animationClips);
         _from = _pose.NewBuffer();
         _to = _pose.NewBuffer();
     }

@@ -9,6 +9,12 @@ internal interface IAnimationTarget
     /// <summary>The property at the path, or null when the node (or, for colours and sprites, what carries them) is missing.</summary>
     IAnimatedValue? Bind(string path, AnimatedProperty property);
 
+    /// <summary>
+    /// Says that the property at the path may be bound later, so what binding it needs in memory can be made now and
+    /// the bind makes no garbage; nothing is looked up or read before the bind.
+    /// </summary>
+    void Expect(string path, AnimatedProperty property) { }
+
     /// <summary>A component member at the path, or null when the node or the component is missing.</summary>
     IAnimatedValue? BindField(string path, ComponentField field) => null;
 

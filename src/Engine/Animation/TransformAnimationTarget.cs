@@ -18,11 +18,20 @@ internal sealed class TransformAnimationTarget : IAnimationTarget
 
     private readonly Transform _root;
     private readonly Action<string> _warn;
+    // Transform values made ahead for the tracks an animator's clips will bind; a bind takes one and gives it its node.
+    private Dictionary<(string, AnimatedProperty), TransformValue>? _expected;
 
     public TransformAnimationTarget(Transform root, Action<string> warn)
     {
         _root = root;
         _warn = warn;
+    }
+
+    public void Expect(string path, AnimatedProperty property)
+    {
+        if (property is not (AnimatedProperty.LocalPosition or AnimatedProperty.LocalEulerAngles or AnimatedProperty.LocalScale)) return;
+        _expected ??= new();
+        _expected.TryAdd((path, property), new TransformValue(property));
     }
 
     public IAnimatedValue? Bind(string path, AnimatedProperty property)
@@ -34,7 +43,9 @@ internal sealed class TransformAnimationTarget : IAnimationTarget
             case AnimatedProperty.LocalPosition:
             case AnimatedProperty.LocalEulerAngles:
             case AnimatedProperty.LocalScale:
-                return new TransformValue(node, property);
+                if (_expected is null || !_expected.Remove((path, property), out var value)) value = new TransformValue(property);
+                value.Node = node;
+                return value;
             case AnimatedProperty.Active:
                 return new ActiveValue(node.gameObject);
             case AnimatedProperty.Color:
@@ -121,10 +132,13 @@ internal sealed class TransformAnimationTarget : IAnimationTarget
         return (null, null);
     }
 
-    private sealed class TransformValue(Transform node, AnimatedProperty property) : IAnimatedValue
+    private sealed class TransformValue(AnimatedProperty property) : IAnimatedValue
     {
+        public Transform Node { get; set; } = null!;
+
         public void Read(Span<float> values)
         {
+            var node = Node;
             Vector3 v = property switch
             {
                 AnimatedProperty.LocalPosition => node.localPosition,
@@ -138,6 +152,7 @@ internal sealed class TransformAnimationTarget : IAnimationTarget
 
         public void Write(ReadOnlySpan<float> values)
         {
+            var node = Node;
             if (!node) return;
             var v = new Vector3(values[0], values[1], values[2]);
             switch (property)

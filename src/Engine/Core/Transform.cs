@@ -253,19 +253,26 @@ public class Transform : Component, IEnumerable
     public Transform? Find(string n)
     {
         if (string.IsNullOrEmpty(n)) return null;
+        // Walked part by part over the path itself, so finding a child (an animator binding a track) makes no garbage.
         Transform? current = this;
-        foreach (var part in n.Split('/'))
+        var rest = n.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             if (current is null) return null;
-            if (part.Length == 0) continue;
-            Transform? next = null;
-            foreach (var c in current.Children)
+            if (part.Length > 0)
             {
-                if (c.gameObject.name == part && !c.IsDestroyedFlag) { next = c; break; }
+                Transform? next = null;
+                foreach (var c in current.Children)
+                {
+                    if (part.SequenceEqual(c.gameObject.name.AsSpan()) && !c.IsDestroyedFlag) { next = c; break; }
+                }
+                current = next;
             }
-            current = next;
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     public int GetSiblingIndex()
