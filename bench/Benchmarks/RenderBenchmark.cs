@@ -28,9 +28,10 @@ public static class RenderBenchmark
         }
         int blocks = Option(args, "--blocks", 41);
         int only = Option(args, "--sprites", 0);
+        int onlyPictures = Option(args, "--pictures", Colours.Length);
         using var host = new RaylibWindowHost(1280, 720, "render benchmark", targetFps: 0);
         var cases = only > 0
-            ? new[] { (only, Colours.Length, false) }
+            ? new[] { (only, Math.Clamp(onlyPictures, 1, Colours.Length), args.Contains("--moving")) }
             : new[] { (2000, Colours.Length, false), (10000, Colours.Length, false), (2000, 1, false), (2000, Colours.Length, true) };
         foreach (var (sprites, pictures, moving) in cases) RunCase(host, sprites, pictures, moving, blocks);
         Console.WriteLine("  goal: engine/bare ≤ 1.05 at 2,000 and 10,000 sprites");
@@ -106,23 +107,33 @@ public static class RenderBenchmark
                 Raylib.DrawTextPro(font, text, at, System.Numerics.Vector2.Zero, 0f, size, 0f, colour);
             Raylib.EndDrawing();
         }
-        for (int i = 0; i < 60; i++) { Engine(); Bare(); }
+        // The engine may leave its last frame to be shown by its next one (a frame without a target rate is): a block of
+        // engine frames ends with it shown, so its drawing is timed with the engine and never spills into the bare
+        // loop's block.
+        void EngineShown()
+        {
+            Engine();
+            host.ShowPendingFrame();
+        }
+        for (int i = 0; i < 60; i++) { EngineShown(); Bare(); }
 
         // Short blocks, many of them: a pair of neighbouring blocks sees the same machine, however busy it is. A
         // block is about a quarter of a second of frames.
-        double warm = Measure(10, Engine).Wall;
+        double warm = Measure(10, Engine, host.ShowPendingFrame).Wall;
         int framesPerBlock = Math.Clamp((int)Math.Round(0.25 / Math.Max(warm, 1e-4)), 3, 60);
         var ratios = new List<double>();
         var cpuRatios = new List<double>();
-        double engineTotal = 0, bareTotal = 0;
+        double engineTotal = 0, bareTotal = 0, engineMain = 0, bareMain = 0;
         for (int b = 0; b < blocks; b++)
         {
             // Alternate which goes first, so neither always follows the other's cache state.
-            (double Wall, double Cpu) e, r;
-            if (b % 2 == 0) { e = Measure(framesPerBlock, Engine); r = Measure(framesPerBlock, Bare); }
-            else { r = Measure(framesPerBlock, Bare); e = Measure(framesPerBlock, Engine); }
+            (double Wall, double Cpu, double Main) e, r;
+            if (b % 2 == 0) { e = Measure(framesPerBlock, Engine, host.ShowPendingFrame); r = Measure(framesPerBlock, Bare); }
+            else { r = Measure(framesPerBlock, Bare); e = Measure(framesPerBlock, Engine, host.ShowPendingFrame); }
             ratios.Add(e.Wall / r.Wall);
             cpuRatios.Add(e.Cpu / r.Cpu);
+            engineMain += e.Main;
+            bareMain += r.Main;
             engineTotal += e.Wall;
             bareTotal += r.Wall;
         }
@@ -138,6 +149,7 @@ public static class RenderBenchmark
                           $"all {ratios[0]:F3}–{ratios[^1]:F3}; {blocks} pairs of {framesPerBlock} frames)");
         Console.WriteLine($"  processor time (all threads) engine/bare median {cpuRatios[cpuRatios.Count / 2]:F3} " +
                           $"(middle half {cpuRatios[cpuRatios.Count / 4]:F3}–{cpuRatios[cpuRatios.Count * 3 / 4]:F3})");
+        Console.WriteLine($"  main thread: engine {engineMain / blocks * 1000:F3} ms/frame, bare {bareMain / blocks * 1000:F3} ms/frame");
     }
 
     private static void AddTextCanvas()
@@ -158,14 +170,17 @@ public static class RenderBenchmark
         }
     }
 
-    // Seconds per frame, by the wall clock and by the processor time of the whole process (every thread: the GL
-    // rasteriser's too), which a busy machine disturbs far less.
-    private static (double Wall, double Cpu) Measure(int frames, Action frame)
+    // Seconds per frame, by the wall clock, by the processor time of the whole process (every thread: the GL
+    // rasteriser's too), which a busy machine disturbs far less, and by the main thread's processor time (the engine's
+    // own work shows there, where the rasteriser's threads do not dilute it).
+    private static (double Wall, double Cpu, double Main) Measure(int frames, Action frame, Action? end = null)
     {
         double cpu = ProcessSeconds();
+        double main = ThreadSeconds();
         var watch = Stopwatch.StartNew();
         for (int i = 0; i < frames; i++) frame();
-        return (watch.Elapsed.TotalSeconds / frames, (ProcessSeconds() - cpu) / frames);
+        end?.Invoke();
+        return (watch.Elapsed.TotalSeconds / frames, (ProcessSeconds() - cpu) / frames, (ThreadSeconds() - main) / frames);
     }
 
     private struct TimeSpec
@@ -180,6 +195,12 @@ public static class RenderBenchmark
     {
         const int ProcessCpuTimeClock = 2;
         return ClockGetTime(ProcessCpuTimeClock, out var t) == 0 ? t.Seconds + t.Nanoseconds * 1e-9 : 0;
+    }
+
+    private static double ThreadSeconds()
+    {
+        const int ThreadCpuTimeClock = 3;
+        return ClockGetTime(ThreadCpuTimeClock, out var t) == 0 ? t.Seconds + t.Nanoseconds * 1e-9 : 0;
     }
 
     // OpenGL's blend factors, as the engine's device sets them.

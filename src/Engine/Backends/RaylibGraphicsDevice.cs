@@ -60,9 +60,11 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     private TextureHandle _target;
     private BlendMode _blend = BlendMode.Alpha;
     private bool _inFrame;
+    private readonly RaylibFramePacer _pacer;
 
-    public RaylibGraphicsDevice()
+    internal RaylibGraphicsDevice(RaylibFramePacer pacer)
     {
+        _pacer = pacer;
         // Mirrored sprites flip their winding; nothing here is 3D, so culling only loses draws.
         Rlgl.DisableBackfaceCulling();
         _maskShader = Raylib.LoadShaderFromMemory(null, MaskFragmentShader);
@@ -156,6 +158,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public void BeginFrame()
     {
+        _pacer.ShowPending();
         Raylib.BeginDrawing();
         _inFrame = true;
         _target = TextureHandle.None;
@@ -292,7 +295,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     {
         SetTarget(TextureHandle.None);
         SetBlend(BlendMode.Alpha);
-        if (_inFrame) Raylib.EndDrawing();
+        if (_inFrame) _pacer.EndFrame();
         _inFrame = false;
     }
 

@@ -12,6 +12,9 @@ public sealed class RaylibWindow : IGameWindow
     private string _title;
     private bool _disposed;
     private readonly int _targetFps;
+
+    /// <summary>Ends and paces the frames drawn into this window.</summary>
+    internal RaylibFramePacer Pacer { get; }
     private RaylibX11Visibility? _x11;
     private bool _x11Tried;
 
@@ -27,7 +30,7 @@ public sealed class RaylibWindow : IGameWindow
         Raylib.SetWindowMinSize(320, 180);
         Raylib.SetExitKey(KeyboardKey.Null);
         _targetFps = targetFps;
-        if (targetFps > 0) Raylib.SetTargetFPS(targetFps);
+        Pacer = new RaylibFramePacer(targetFps);
     }
 
     /// <summary>
@@ -65,13 +68,13 @@ public sealed class RaylibWindow : IGameWindow
     /// <summary>Draws at most a few frames a second (true) or at the full frame rate again (false).</summary>
     public void Rest(bool rest)
     {
-        if (_targetFps > 0) Raylib.SetTargetFPS(rest ? RestingFps : _targetFps);
+        if (_targetFps > 0) Pacer.TargetFps = rest ? RestingFps : _targetFps;
     }
 
     /// <summary>Runs frames back to back, with no wait for their turn (true), or paced again (false).</summary>
     public void Unpaced(bool unpaced)
     {
-        if (_targetFps > 0) Raylib.SetTargetFPS(unpaced ? 0 : _targetFps);
+        if (_targetFps > 0) Pacer.TargetFps = unpaced ? 0 : _targetFps;
     }
 
     /// <summary>The frame rate while the window is out of sight: enough to notice it coming back at once.</summary>

@@ -69,7 +69,7 @@ public sealed class RaylibWindowHost : IDisposable
         try
         {
             _window = new RaylibWindow(width, height, title, targetFps);
-            _graphics = new RaylibGraphicsDevice();
+            _graphics = new RaylibGraphicsDevice(_window.Pacer);
         }
         catch (InvalidOperationException)
         {
@@ -198,6 +198,10 @@ public sealed class RaylibWindowHost : IDisposable
         _window.Rest(rest);
         Application.NotifyPause(rest);
     }
+
+    /// <summary>Shows the last frame now if it was left for the next frame to show (see <see cref="RaylibFramePacer"/>):
+    /// for code that draws into the window by itself after a step, or times a step to its frame on the screen.</summary>
+    public void ShowPendingFrame() => _window.Pacer.ShowPending();
 
     /// <summary>True while the window is out of sight and the game rests.</summary>
     public bool Resting => _resting;

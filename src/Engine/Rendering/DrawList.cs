@@ -34,6 +34,16 @@ public sealed class DrawList
         c.Quad = quad;
     }
 
+    /// <summary>Adds a quad drawn with the given texture (the quad's own texture is not read).</summary>
+    public void AddQuad(DrawSortKey key, in QuadDraw quad, TextureHandle texture)
+    {
+        ref var c = ref Next();
+        c.Key = key;
+        c.Kind = DrawCommandKind.Quad;
+        c.Quad = quad;
+        c.Quad.Texture = texture;
+    }
+
     public void AddText(DrawSortKey key, in TextDraw text)
     {
         ref var c = ref Next();

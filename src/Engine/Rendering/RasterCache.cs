@@ -117,6 +117,9 @@ public sealed class RasterCache : IDisposable
 
         // The raster size whose tiles were drawn last (0: a whole raster, or nothing).
         internal int TiledWidth, TiledHeight;
+
+        // True when the remembered raster is a whole picture at a size that is never drawn in tiles.
+        internal bool Whole;
     }
 
     /// <summary>As <see cref="Get(IRasterSource, float, float)"/>, remembering the answer in the caller's memo.</summary>
@@ -254,7 +257,20 @@ public sealed class RasterCache : IDisposable
     /// is not ready yet shows the size drawn before (whole or in tiles) while the new one is drawn on a worker thread;
     /// with nothing to show instead, it is drawn at once.
     /// </summary>
-    internal void Draw(RenderPass pass, IRasterSource source, float drawnWidth, float drawnHeight, QuadDraw quad, DrawSortKey sortKey, ref Memo memo)
+    internal void Draw(RenderPass pass, IRasterSource source, float drawnWidth, float drawnHeight, in QuadDraw quad, DrawSortKey sortKey, ref Memo memo)
+    {
+        // Most draws are of a picture drawn whole at the size it had last frame: the raster remembered is the one.
+        if (memo.Whole && memo.Entry is { Alive: true } known && ReferenceEquals(memo.Cache, this) && ReferenceEquals(memo.Source, source)
+            && memo.Width == drawnWidth && memo.Height == drawnHeight)
+        {
+            Touch(known);
+            pass.List.AddQuad(sortKey, quad, known.Texture);
+            return;
+        }
+        DrawAnySize(pass, source, drawnWidth, drawnHeight, quad, sortKey, ref memo);
+    }
+
+    private void DrawAnySize(RenderPass pass, IRasterSource source, float drawnWidth, float drawnHeight, QuadDraw quad, DrawSortKey sortKey, ref Memo memo)
     {
         var (w, h) = RasterSizeFor(source, drawnWidth, drawnHeight);
         bool knownMemo = ReferenceEquals(memo.Cache, this) && ReferenceEquals(memo.Source, source);
@@ -272,6 +288,8 @@ public sealed class RasterCache : IDisposable
                 }
             }
             quad.Texture = Get(source, drawnWidth, drawnHeight, ref memo);
+            // A size that is never drawn in tiles (masked or not): the next draw at it can skip the size ladder.
+            if (memo.Entry is not null && !Tiles(source, w, h)) memo.Whole = true;
             pass.List.AddQuad(sortKey, quad);
             return;
         }

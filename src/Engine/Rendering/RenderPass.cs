@@ -24,6 +24,9 @@ public sealed class RenderPass
     /// <summary>The camera drawing, or null for the screen-space overlay pass.</summary>
     public Camera? Camera { get; internal set; }
 
+    /// <summary>The run's sorting layer list, read once per frame rather than by every renderer.</summary>
+    internal object? LayerTable { get; set; }
+
     /// <summary>Target pixels visible (for culling): x, y of the top-left corner, width, height.</summary>
     public Rect TargetPixels { get; internal set; }
 

@@ -76,6 +76,10 @@ public abstract class Renderer : Behaviour
 
     internal DrawSortKey SortKey => new(SortingLayer.CachedValue(m_SortingLayerName, ref _layerTable, ref _layerName, ref _layerValue), m_SortingOrder, CreationSequence);
 
+    /// <summary>As <see cref="SortKey"/>, with the layer list the pass read once for all its renderers.</summary>
+    internal DrawSortKey SortKeyIn(RenderPass pass) =>
+        new(SortingLayer.CachedValue(pass.LayerTable ?? SortingLayer.CurrentTable, m_SortingLayerName, ref _layerTable, ref _layerName, ref _layerValue), m_SortingOrder, CreationSequence);
+
     [NonSerialized] private object? _layerTable;
     [NonSerialized] private string? _layerName;
     [NonSerialized] private int _layerValue;

@@ -304,76 +304,41 @@ public sealed class RenderingModule : IEngineModule
         _simulated.AddRange(_particles);
         foreach (var p in _simulated) p.Simulate(dt);
 
-        device.BeginFrame();
         pass.PixelScale = device.PixelScale;
-        _inDraw = true;
+        pass.LayerTable = SortingLayer.CurrentTable;
         _currentTarget = TextureHandle.None;
         int draws = 0;
+        bool begun = false;
         try
         {
+            // Every pass is collected and sorted before the device is asked for the frame: on a device that still
+            // shows the last frame (a software rasteriser finishing it) this work runs while the last frame is finished.
+            int passCount = CollectPasses(device, pass);
+            device.BeginFrame();
+            begun = true;
+            _inDraw = true;
             device.SetTarget(TextureHandle.None);
-            // A camera's drawing may add or remove cameras; this frame draws the ones it started with.
-            _drawCameras.Clear();
-            _drawCameras.AddRange(CamerasInOrder());
             // The screen starts black (the bars beside a camera that covers only part of it), unless the first camera
             // covers all of it and clears it anyway: a full-screen fill less per frame.
             if (!FirstCameraClearsTheScreen()) device.Clear(new Color32(0, 0, 0, 255));
-            foreach (var r in _renderers) r.isVisible = false;
-
-            int passIndex = 0;
-            foreach (var camera in _drawCameras)
+            for (int i = 0; i < passCount; i++)
             {
-                if (!camera || !camera.isActiveAndEnabled) continue;
-                var target = camera.targetTexture;
-                var handle = target is null ? TextureHandle.None : target.GetHandle(device);
-                SetTarget(handle);
-                if (camera.clearFlags == CameraClearFlags.SolidColor) device.Clear(camera.backgroundColor);
-
-                var projection = camera.Projection;
-                if (ReferenceEquals(camera, _zoomCamera) && projection.PixelsPerUnit != _zoomScale) _raster!.ViewZoomed();
-                if (camera.CompareTag(Camera.MainCameraTag)) (_zoomCamera, _zoomScale) = (camera, projection.PixelsPerUnit);
-                pass.Projection = projection;
-                pass.Camera = camera;
-                pass.TargetPixels = new Rect(projection.ViewportX, projection.ViewportY, projection.PixelWidth, projection.PixelHeight);
-                pass.List = ListOfPass(passIndex++);
-                pass.List.Clear();
-                int mask = camera.cullingMask;
-                foreach (var r in _renderers)
+                var (camera, target) = _collected[i];
+                var list = ListOfPass(i);
+                if (camera is not null)
                 {
-                    if ((mask & (1 << (r.gameObject.layer & 31))) == 0) continue;
-                    r.Collect(pass);
+                    SetTarget(target);
+                    if (camera.clearFlags == CameraClearFlags.SolidColor) device.Clear(camera.backgroundColor);
                 }
-                pass.List.Sort();
-                pass.List.Submit(device);
-                draws += pass.List.Count;
-                PostRender(camera);
+                else
+                {
+                    SetTarget(TextureHandle.None);
+                }
+                list.Submit(device);
+                draws += list.Count;
+                if (camera is not null) PostRender(camera);
             }
-
             SetTarget(TextureHandle.None);
-            if (_overlays.Count > 0)
-            {
-                pass.Projection = new OrthographicProjection(new Vector3(device.Width * 0.5f, device.Height * 0.5f, 0f), device.Height * 0.5f, 0, 0, device.Width, device.Height);
-                pass.Camera = null;
-                pass.TargetPixels = new Rect(0, 0, device.Width, device.Height);
-                // Lower order first; equal orders keep the order they were added in (a stable insertion sort).
-                var overlays = _drawOverlays;
-                overlays.Clear();
-                foreach (var o in _overlays)
-                {
-                    int j = overlays.Count;
-                    while (j > 0 && overlays[j - 1].OverlayOrder > o.OverlayOrder) j--;
-                    overlays.Insert(j, o);
-                }
-                foreach (var overlay in overlays)
-                {
-                    pass.List = ListOfPass(passIndex++);
-                    pass.List.Clear();
-                    overlay.CollectOverlay(pass);
-                    pass.List.Sort();
-                    pass.List.Submit(device);
-                    draws += pass.List.Count;
-                }
-            }
 
             if (_screenshotRequests.Count > 0)
             {
@@ -386,12 +351,76 @@ public sealed class RenderingModule : IEngineModule
         finally
         {
             _inDraw = false;
+            // A frame whose collecting failed is still begun and ended: the window reads its input as a frame ends.
+            if (!begun) device.BeginFrame();
             device.EndFrame();
             _currentTarget = TextureHandle.None;
             _raster!.EndFrame();
             DeviceTextureLease.FreeReturned(device);
             LastFrameDrawCount = draws;
         }
+    }
+
+    // The camera (null for an overlay) and target of each pass collected this frame, in drawing order.
+    private readonly List<(Camera? Camera, TextureHandle Target)> _collected = new();
+
+    // Fills a sorted draw list per enabled camera (by depth), then per screen overlay (by order); returns how many.
+    private int CollectPasses(IGraphicsDevice device, RenderPass pass)
+    {
+        _collected.Clear();
+        // A camera's drawing may add or remove cameras; this frame draws the ones it started with.
+        _drawCameras.Clear();
+        _drawCameras.AddRange(CamerasInOrder());
+        foreach (var r in _renderers) r.isVisible = false;
+
+        int passIndex = 0;
+        foreach (var camera in _drawCameras)
+        {
+            if (!camera || !camera.isActiveAndEnabled) continue;
+            var target = camera.targetTexture;
+            var handle = target is null ? TextureHandle.None : target.GetHandle(device);
+            var projection = camera.Projection;
+            if (ReferenceEquals(camera, _zoomCamera) && projection.PixelsPerUnit != _zoomScale) _raster!.ViewZoomed();
+            if (camera.CompareTag(Camera.MainCameraTag)) (_zoomCamera, _zoomScale) = (camera, projection.PixelsPerUnit);
+            pass.Projection = projection;
+            pass.Camera = camera;
+            pass.TargetPixels = new Rect(projection.ViewportX, projection.ViewportY, projection.PixelWidth, projection.PixelHeight);
+            pass.List = ListOfPass(passIndex++);
+            pass.List.Clear();
+            int mask = camera.cullingMask;
+            foreach (var r in _renderers)
+            {
+                if ((mask & (1 << (r.gameObject.layer & 31))) == 0) continue;
+                r.Collect(pass);
+            }
+            pass.List.Sort();
+            _collected.Add((camera, handle));
+        }
+
+        if (_overlays.Count > 0)
+        {
+            pass.Projection = new OrthographicProjection(new Vector3(device.Width * 0.5f, device.Height * 0.5f, 0f), device.Height * 0.5f, 0, 0, device.Width, device.Height);
+            pass.Camera = null;
+            pass.TargetPixels = new Rect(0, 0, device.Width, device.Height);
+            // Lower order first; equal orders keep the order they were added in (a stable insertion sort).
+            var overlays = _drawOverlays;
+            overlays.Clear();
+            foreach (var o in _overlays)
+            {
+                int j = overlays.Count;
+                while (j > 0 && overlays[j - 1].OverlayOrder > o.OverlayOrder) j--;
+                overlays.Insert(j, o);
+            }
+            foreach (var overlay in overlays)
+            {
+                pass.List = ListOfPass(passIndex++);
+                pass.List.Clear();
+                overlay.CollectOverlay(pass);
+                pass.List.Sort();
+                _collected.Add((null, TextureHandle.None));
+            }
+        }
+        return passIndex;
     }
 
     private bool FirstCameraClearsTheScreen()

@@ -60,15 +60,22 @@ public readonly struct SortingLayer
 
     /// <summary>A layer's value through a caller's memo: the name is looked up again only when it or the run's layer
     /// list changed (renderers ask every frame).</summary>
-    internal static int CachedValue(string layerName, ref object? memoTable, ref string? memoName, ref int memoValue)
+    internal static int CachedValue(string layerName, ref object? memoTable, ref string? memoName, ref int memoValue) =>
+        CachedValue(Current, layerName, ref memoTable, ref memoName, ref memoValue);
+
+    /// <summary>As above, with the run's layer list read by the caller (a drawing pass reads it once for all its
+    /// renderers).</summary>
+    internal static int CachedValue(object table, string layerName, ref object? memoTable, ref string? memoName, ref int memoValue)
     {
-        var table = Current;
         if (ReferenceEquals(table, memoTable) && ReferenceEquals(layerName, memoName)) return memoValue;
         memoValue = GetLayerValueFromName(layerName);
         memoTable = table;
         memoName = layerName;
         return memoValue;
     }
+
+    /// <summary>The current run's layer list, as <see cref="CachedValue(object, string, ref object?, ref string?, ref int)"/> takes it.</summary>
+    internal static object CurrentTable => Current;
 
     private static Table Current
     {

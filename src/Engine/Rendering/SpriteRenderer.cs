@@ -63,10 +63,11 @@ public sealed class SpriteRenderer : Renderer
         var tint = MaterialTint(m_Color);
         if (tint.a <= 0f) return;
         Corners(sprite, out var wtl, out var wtr, out var wbr, out var wbl);
-        var tl = pass.ToScreen(wtl);
-        var tr = pass.ToScreen(wtr);
-        var br = pass.ToScreen(wbr);
-        var bl = pass.ToScreen(wbl);
+        var projection = pass.Projection;
+        var tl = ToScreen(projection, wtl);
+        var tr = ToScreen(projection, wtr);
+        var br = ToScreen(projection, wbr);
+        var bl = ToScreen(projection, wbl);
         float minX = MathF.Min(MathF.Min(tl.x, tr.x), MathF.Min(br.x, bl.x));
         float maxX = MathF.Max(MathF.Max(tl.x, tr.x), MathF.Max(br.x, bl.x));
         float minY = MathF.Min(MathF.Min(tl.y, tr.y), MathF.Min(br.y, bl.y));
@@ -95,12 +96,12 @@ public sealed class SpriteRenderer : Renderer
             float scale = pass.PixelScale;
             float drawnW = (tr - tl).magnitude * scale / MathF.Max(1e-6f, u1 - u0);
             float drawnH = (bl - tl).magnitude * scale / MathF.Max(1e-6f, v1 - v0);
-            pass.Raster.Draw(pass, vector, drawnW, drawnH, quad, SortKey, ref RasterMemo);
+            pass.Raster.Draw(pass, vector, drawnW, drawnH, quad, SortKeyIn(pass), ref RasterMemo);
         }
         else
         {
             quad.Texture = texture.GetHandle(pass.Device);
-            pass.List.AddQuad(SortKey, quad);
+            pass.List.AddQuad(SortKeyIn(pass), quad);
         }
         isVisible = true;
     }
@@ -193,7 +194,7 @@ public sealed class SpriteRenderer : Renderer
         return true;
     }
 
-    private static Vector2 ToScreen(OrthographicProjection projection, Vector3 world)
+    private static Vector2 ToScreen(in OrthographicProjection projection, Vector3 world)
     {
         var s = projection.WorldToScreen(world);
         return new Vector2(s.x, s.y);
@@ -213,7 +214,7 @@ public sealed class SpriteRenderer : Renderer
         bl = ToWorld(m, left, bottom);
     }
 
-    private static Vector3 ToWorld(Matrix4x4 m, float x, float y)
+    private static Vector3 ToWorld(in Matrix4x4 m, float x, float y)
     {
         var p = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(x, y, 0f), m);
         return new Vector3(p.X, p.Y, p.Z);
