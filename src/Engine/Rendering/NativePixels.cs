@@ -10,8 +10,8 @@ public sealed unsafe class NativePixels : IDisposable
     private IDisposable? _owner;
     private byte* _data;
 
-    /// <summary>Wraps memory that <paramref name="owner"/> frees when disposed.</summary>
-    internal NativePixels(int width, int height, byte* data, IDisposable owner)
+    /// <summary>Wraps memory that <paramref name="owner"/> frees when disposed (none: memory someone else keeps).</summary>
+    internal NativePixels(int width, int height, byte* data, IDisposable? owner)
     {
         Width = width;
         Height = height;
@@ -19,8 +19,16 @@ public sealed unsafe class NativePixels : IDisposable
         _owner = owner;
     }
 
-    public int Width { get; }
-    public int Height { get; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>Points this view at other pixels that someone else keeps (a reused drawing buffer).</summary>
+    internal void Reset(int width, int height, byte* data)
+    {
+        Width = width;
+        Height = height;
+        _data = data;
+    }
 
     /// <summary>The pixels; empty once disposed.</summary>
     public ReadOnlySpan<byte> Rgba => _data is null ? default : new ReadOnlySpan<byte>(_data, Width * Height * 4);

@@ -15,8 +15,9 @@ namespace Plumbo.Engine.Rendering;
 /// while it loads) and those drawn again in the first frames after the switch (persistent objects) stay.</item>
 /// <item>Textures unused for a while are freed once the cache holds more pixels than its budget.</item>
 /// <item>A picture whose raster would be big (a background, or a prop under a close camera) is drawn in tiles, and
-/// only the tiles in view and a ring around them are made: a zoom then holds and uploads a screenful of pixels, not
-/// the whole picture at its zoomed size. Tiles nobody drew for a while go.</item>
+/// only the tiles in view are made, with a ring around them while the view pans (a still view keeps only the few a
+/// zoom out by one step would show): a zoom then holds and uploads a screenful of pixels, not the whole picture at its
+/// zoomed size. Tiles nobody drew for a while go.</item>
 /// </list>
 /// </summary>
 public sealed class RasterCache : IDisposable
@@ -41,6 +42,7 @@ public sealed class RasterCache : IDisposable
     private const int KeepFrames = 120;
 
     private readonly IGraphicsDevice _device;
+    private RasterScratch? _scratch;
     private readonly long _pixelBudget;
     private readonly int _maxJobs = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
     private readonly Dictionary<Key, Entry> _entries = new();
@@ -113,10 +115,12 @@ public sealed class RasterCache : IDisposable
         internal IRasterSource? Source;
         internal float Width, Height;
         internal Entry? Entry;
+        internal int Stamp;
         internal RasterCache? Cache;
 
-        // The raster size whose tiles were drawn last (0: a whole raster, or nothing).
+        // The raster size whose tiles were drawn last (0: a whole raster, or nothing), and where the quad lay.
         internal int TiledWidth, TiledHeight;
+        internal Vector2 TiledTopLeft, TiledBottomRight;
 
         // True when the remembered raster is a whole picture at a size that is never drawn in tiles.
         internal bool Whole;
@@ -125,7 +129,7 @@ public sealed class RasterCache : IDisposable
     /// <summary>As <see cref="Get(IRasterSource, float, float)"/>, remembering the answer in the caller's memo.</summary>
     internal TextureHandle Get(IRasterSource source, float drawnWidth, float drawnHeight, ref Memo memo)
     {
-        if (memo.Entry is { Alive: true } known && ReferenceEquals(memo.Cache, this) && ReferenceEquals(memo.Source, source)
+        if (memo.Entry is { } known && known.Stamp == memo.Stamp && ReferenceEquals(memo.Cache, this) && ReferenceEquals(memo.Source, source)
             && memo.Width == drawnWidth && memo.Height == drawnHeight)
         {
             Touch(known);
@@ -133,7 +137,7 @@ public sealed class RasterCache : IDisposable
         }
         var texture = Get(source, drawnWidth, drawnHeight, out var entry, out bool standIn);
         // A stand-in is not remembered: the next frame asks again, and finds the right size once it has landed.
-        memo = standIn ? default : new Memo { Source = source, Width = drawnWidth, Height = drawnHeight, Entry = entry, Cache = this };
+        memo = standIn ? default : new Memo { Source = source, Width = drawnWidth, Height = drawnHeight, Entry = entry, Stamp = entry.Stamp, Cache = this };
         return texture;
     }
 
@@ -160,22 +164,33 @@ public sealed class RasterCache : IDisposable
             return near.Texture;
         }
         entry = Add(key, Rasterize(key));
+        Touch(entry);
+        // Under a camera zoom a small picture is drawn anew at each size step, at once: the size before it is one
+        // the zoom passed through, and goes as soon as nothing draws it, as when a bigger size lands.
+        if (Zooming && source.IsScalable) _superseding.Add((key, _frame, true));
         return entry.Texture;
     }
+
+    private bool Zooming => _frame - _zoomedAt <= 1;
 
     private void Touch(Entry entry)
     {
         entry.LastUsed = _frame;
         if (_marking) entry.Generation = _generation;
+        if (!Zooming) entry.ShownAtRest = true;
     }
 
-    // The picture drawn now, on this thread; a picture that fails is reported and drawn as one clear pixel.
+    // The picture drawn now, on this thread (a small one in the reused canvas); a picture that fails is reported and
+    // drawn as one clear pixel.
     private Raster Rasterize(Key key)
     {
         RasterizeCount++;
         try
         {
-            return key.Source is SkiaSvgRasterSource svg ? new Raster(RasterizeNative(svg, key)) : new Raster(key.Source.Rasterize(key.Width, key.Height));
+            if (key.Source is not SkiaSvgRasterSource svg) return new Raster(key.Source.Rasterize(key.Width, key.Height));
+            if (!key.IsTile && RasterScratch.Takes(key.Width, key.Height))
+                return new Raster(svg.RasterizeSmall(_scratch ??= new RasterScratch(), key.Width, key.Height));
+            return new Raster(RasterizeNative(svg, key));
         }
         catch (Exception e)
         {
@@ -202,7 +217,11 @@ public sealed class RasterCache : IDisposable
             w = raster.Native?.Width ?? raster.Managed!.Width;
             h = raster.Native?.Height ?? raster.Managed!.Height;
         }
-        var entry = new Entry(texture, (long)w * h) { LastUsed = _frame, Generation = _marking ? _generation : 0 };
+        var entry = _spareEntries.Count > 0 ? _spareEntries.Pop() : new Entry();
+        entry.Hold(texture, (long)w * h);
+        entry.LastUsed = _frame;
+        entry.Generation = _marking ? _generation : 0;
+        entry.ShownAtRest = false; // until it is drawn
         _entries[key] = entry;
         _pixels += entry.Pixels;
         return entry;
@@ -260,7 +279,7 @@ public sealed class RasterCache : IDisposable
     internal void Draw(RenderPass pass, IRasterSource source, float drawnWidth, float drawnHeight, in QuadDraw quad, DrawSortKey sortKey, ref Memo memo)
     {
         // Most draws are of a picture drawn whole at the size it had last frame: the raster remembered is the one.
-        if (memo.Whole && memo.Entry is { Alive: true } known && ReferenceEquals(memo.Cache, this) && ReferenceEquals(memo.Source, source)
+        if (memo.Whole && memo.Entry is { } known && known.Stamp == memo.Stamp && ReferenceEquals(memo.Cache, this) && ReferenceEquals(memo.Source, source)
             && memo.Width == drawnWidth && memo.Height == drawnHeight)
         {
             Touch(known);
@@ -306,12 +325,26 @@ public sealed class RasterCache : IDisposable
             MakeTiles(source, wanted);
         }
         AddTiles(pass, source, wanted, quad, sortKey);
-        memo = new Memo { Source = source, Cache = this, TiledWidth = w, TiledHeight = h };
+        bool moved = knownMemo && memo.TiledWidth == w && memo.TiledHeight == h &&
+                     (memo.TiledTopLeft != quad.TopLeft || memo.TiledBottomRight != quad.BottomRight);
+        memo = new Memo { Source = source, Cache = this, TiledWidth = w, TiledHeight = h, TiledTopLeft = quad.TopLeft, TiledBottomRight = quad.BottomRight };
         if (_immediate) return;
-        // The ring around the view is drawn ahead, so a pan or a small zoom out finds its tiles ready.
-        var ring = new TileLayout(quad, w, h, pass.TargetPixels, 1);
-        if (!AllCached(source, ring)) DrawTilesLater(source, ring);
+        // Tiles around the view are drawn ahead and kept while they are wanted. While the picture moves on screen
+        // at one size (a pan), a whole ring of them, so the tiles it comes to are ready. Still, or under a camera
+        // zoom (whose next size is another raster), only those a zoom out by one size step would show: a ring held
+        // at rest would be megabytes nobody sees, and it goes with the other idle tiles.
+        var ahead = moved && !Zooming
+            ? new TileLayout(quad, w, h, pass.TargetPixels, 1)
+            : new TileLayout(quad, w, h, Grown(pass.TargetPixels, StillMargin), 0);
+        if (!AllCached(source, ahead, touch: true)) DrawTilesLater(source, ahead);
     }
+
+    // A still view has tiles ready for this much more of the target on each side: a zoom out by one size step (a
+    // quarter octave) shows about 9.5 % more.
+    private const float StillMargin = 0.1f;
+
+    private static Rect Grown(Rect target, float by) =>
+        new(target.x - target.width * by, target.y - target.height * by, target.width * (1 + 2 * by), target.height * (1 + 2 * by));
 
     /// <summary>Whether a picture drawn at this raster size is drawn in tiles.</summary>
     internal static bool Tiles(IRasterSource source, int width, int height) =>
@@ -355,19 +388,30 @@ public sealed class RasterCache : IDisposable
             AddTiles(pass, source, shown, quad, sortKey);
             return true;
         }
-        if (memo.Entry is not { Alive: true } whole) return false;
+        if (memo.Entry is not { } whole || whole.Stamp != memo.Stamp) return false;
         Touch(whole);
         quad.Texture = whole.Texture;
         pass.List.AddQuad(sortKey, quad);
         return true;
     }
 
-    private bool AllCached(IRasterSource source, in TileLayout layout)
+    // Whether every tile of the layout is cached; touching them keeps tiles drawn ahead as long as they are wanted.
+    private bool AllCached(IRasterSource source, in TileLayout layout, bool touch = false)
     {
+        bool all = true;
         for (int y = layout.FirstY; y <= layout.LastY; y++)
+        {
             for (int x = layout.FirstX; x <= layout.LastX; x++)
-                if (!_entries.ContainsKey(new Key(source, layout.Width, layout.Height, x, y))) return false;
-        return true;
+            {
+                if (!_entries.TryGetValue(new Key(source, layout.Width, layout.Height, x, y), out var entry))
+                {
+                    if (!touch) return false;
+                    all = false;
+                }
+                else if (touch) Touch(entry);
+            }
+        }
+        return all;
     }
 
     private void MakeTiles(IRasterSource source, in TileLayout layout)
@@ -580,32 +624,68 @@ public sealed class RasterCache : IDisposable
     }
 
     private const int IdleCheckFrames = 30;
+    private const int ZoomKeepFrames = 30;
 
-    /// <summary>Frames after which a size of a picture that it no longer draws goes, when it drew another since (as
-    /// long as an idle tile is kept: a slow pulse comes back to its sizes within it).</summary>
+    /// <summary>Frames after which a size of a picture that it no longer draws goes, when it drew another since and
+    /// the size is not one it swings back to (as long as an idle tile is kept).</summary>
     public const int IdleSizeFrames = KeepFrames;
 
     // What a pan or a zoom left behind goes after a while, whatever the budget: tiles nobody drew, and the sizes a
     // picture passed through. A picture keeps the size it was drawn at last (out of view, it finds it again when it
-    // comes back), and a size the loading scene prepared for an object not shown yet stays until it shows; a swing
-    // that comes back to its sizes within the while keeps them.
+    // comes back), and a size the loading scene prepared for an object not shown yet stays until it shows. A small
+    // size drawn while no camera zoomed stays too, a few per picture: a character breathing between two sizes shows a
+    // pose now and then (a blink, a mouth) at either, and drawing it anew at each would make garbage and work again
+    // and again. The sizes a camera zoom passed through, and big ones, go; a left scene's go with the scene.
     private void FreeIdle()
     {
         _newestUse.Clear();
         foreach (var (key, entry) in _entries)
-            if (!_newestUse.TryGetValue(key.Source, out long newest) || entry.LastUsed > newest) _newestUse[key.Source] = entry.LastUsed;
+            if (!_newestUse.TryGetValue(key.Source, out var newest) || entry.LastUsed > newest.At) _newestUse[key.Source] = (entry.LastUsed, key);
+        _sizesKept.Clear();
+        // While a camera zooms, what it left behind does not come back soon (a zoom in only narrows the view): the
+        // tiles and the sizes it drew go sooner.
+        long zoomKeep = Zooming ? ZoomKeepFrames : KeepFrames;
         foreach (var (key, entry) in _entries)
         {
             long idle = _frame - entry.LastUsed;
-            if (key.IsTile ? idle > KeepFrames : idle > IdleSizeFrames && entry.LastUsed < _newestUse[key.Source] && !WaitsToShow(entry))
+            if (key.IsTile)
+            {
+                if (idle > zoomKeep) _doomed.Add(key);
+                continue;
+            }
+            bool goes = idle > (entry.ShownAtRest ? IdleSizeFrames : zoomKeep) && !WaitsToShow(entry) &&
+                        (entry.Pixels > KeptSwingPixels || !entry.ShownAtRest);
+            if (goes && entry.LastUsed < _newestUse[key.Source].At)
+            {
                 _doomed.Add(key);
+                continue;
+            }
+            _sizesKept[key.Source] = _sizesKept.GetValueOrDefault(key.Source) + 1;
+            if (goes && entry.Pixels > KeptSwingPixels && !entry.ShownAtRest) _shrinking.Add(key);
         }
         FreeDoomed();
+        // A big size that only a camera zoom drew, of a picture the zoom left out of view, is drawn again at a
+        // quarter of its pixels: the small one stands in when the zoom comes back to the picture (while its size is
+        // drawn), and the big one goes as soon as it lands.
+        foreach (var key in _shrinking)
+        {
+            // An octave down: a little under half a side, as the ladder rounds a size up to its step.
+            var (w, h) = RasterSizeFor(key.Source, (key.Width - 1) / 2f, (key.Height - 1) / 2f);
+            if (w >= key.Width || Tiles(key.Source, w, h)) continue;
+            if (_entries.ContainsKey(new Key(key.Source, w, h))) _doomed.Add(key);
+            else DrawLater(new Key(key.Source, w, h));
+        }
+        _shrinking.Clear();
+        FreeDoomed();
+        foreach (var (source, sizes) in _sizesKept)
+            if (sizes > KeptSwingSizes) FreeOldestSizes(source, sizes, _frame - IdleSizeFrames - 1, _newestUse[source].Key);
     }
 
     private bool WaitsToShow(Entry entry) => entry.Generation == _generation && entry.LastUsed <= _loadedAt;
 
-    private readonly Dictionary<IRasterSource, long> _newestUse = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<IRasterSource, (long At, Key Key)> _newestUse = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<IRasterSource, int> _sizesKept = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Key> _shrinking = new();
     private long _loadedAt = -1;
 
     private void TakeLanded()
@@ -665,21 +745,27 @@ public sealed class RasterCache : IDisposable
                 else sizes++;
             }
             FreeDoomed();
-            // Beyond a swing's few sizes, the least recently drawn go.
-            for (; sizes > KeptSwingSizes; sizes--)
+            FreeOldestSizes(landed.Source, sizes, at, landed);
+        }
+    }
+
+    // Beyond a swing's few sizes, a picture's least recently drawn whole sizes go: of those drawn last at or before
+    // the given frame, never the one kept.
+    private void FreeOldestSizes(IRasterSource source, int sizes, long usedBy, Key kept)
+    {
+        for (; sizes > KeptSwingSizes; sizes--)
+        {
+            Key oldest = default;
+            long oldestUse = long.MaxValue;
+            foreach (var (key, entry) in _entries)
             {
-                Key oldest = default;
-                long oldestUse = long.MaxValue;
-                foreach (var (key, entry) in _entries)
-                {
-                    if (!ReferenceEquals(key.Source, landed.Source) || key.IsTile || key == landed || entry.LastUsed > at || entry.LastUsed >= oldestUse) continue;
-                    oldest = key;
-                    oldestUse = entry.LastUsed;
-                }
-                if (oldestUse == long.MaxValue) break;
-                _doomed.Add(oldest);
-                FreeDoomed();
+                if (!ReferenceEquals(key.Source, source) || key.IsTile || key == kept || entry.LastUsed > usedBy || entry.LastUsed >= oldestUse) continue;
+                oldest = key;
+                oldestUse = entry.LastUsed;
             }
+            if (oldestUse == long.MaxValue) break;
+            _doomed.Add(oldest);
+            FreeDoomed();
         }
     }
 
@@ -710,6 +796,8 @@ public sealed class RasterCache : IDisposable
             if (entry.Generation != _sweepGeneration && entry.LastUsed < _leftAt) _doomed.Add(key);
         FreeDoomed();
         _leftAt = -1;
+        // Room for the pictures the new scene's play will draw for the first time, made while it settles.
+        while (_spareEntries.Count < SpareEntriesAfterSwitch) _spareEntries.Push(new Entry());
         LeftSceneReleased?.Invoke();
     }
 
@@ -739,13 +827,20 @@ public sealed class RasterCache : IDisposable
         foreach (var key in _doomed)
         {
             var entry = _entries[key];
-            entry.Alive = false;
             _device.DestroyTexture(entry.Texture);
             _pixels -= entry.Pixels;
             _entries.Remove(key);
+            entry.Free();
+            if (_spareEntries.Count < MaxSpareEntries) _spareEntries.Push(entry);
         }
         _doomed.Clear();
     }
+
+    // Entries of freed textures are used again for the next ones: a picture drawn for the first time in play then
+    // leaves no garbage. Beyond this many the rest are left to the collector.
+    private const int MaxSpareEntries = 512;
+    private const int SpareEntriesAfterSwitch = 64;
+    private readonly Stack<Entry> _spareEntries = new();
 
     /// <summary>Frees every texture of one picture (when the picture is unloaded).</summary>
     public void Forget(IRasterSource source)
@@ -760,14 +855,17 @@ public sealed class RasterCache : IDisposable
     {
         foreach (var entry in _entries.Values)
         {
-            entry.Alive = false;
             _device.DestroyTexture(entry.Texture);
+            entry.Free();
         }
         _entries.Clear();
+        _spareEntries.Clear();
         _pixels = 0;
         foreach (var job in _jobs.Values) job.DisposeWhenDone();
         _jobs.Clear();
         DropSoon();
+        _scratch?.Dispose();
+        _scratch = null;
     }
 
     /// <summary>A picture's raster at one size: whole, or one tile of it (column and row from the top left).</summary>
@@ -798,16 +896,34 @@ public sealed class RasterCache : IDisposable
         }, TaskScheduler.Default);
     }
 
-    internal sealed class Entry(TextureHandle texture, long pixels)
+    internal sealed class Entry
     {
-        public TextureHandle Texture { get; } = texture;
-        public long Pixels { get; } = pixels;
+        public TextureHandle Texture { get; private set; }
+        public long Pixels { get; private set; }
         public long LastUsed { get; set; }
+
+        /// <summary>Drawn at least once while no camera zoomed: a size the picture rests or swings at, not only one a
+        /// zoom passed through.</summary>
+        public bool ShownAtRest { get; set; }
 
         /// <summary>The scene load that marked it last (0: none).</summary>
         public int Generation { get; set; }
 
-        /// <summary>False once the cache freed the texture (a memo holding it must ask again).</summary>
-        public bool Alive { get; set; } = true;
+        /// <summary>Changes when the cache frees the texture: the entry is then used for another one, so a memo that
+        /// saw another stamp must ask again.</summary>
+        public int Stamp { get; private set; }
+
+        public void Hold(TextureHandle texture, long pixels)
+        {
+            Texture = texture;
+            Pixels = pixels;
+        }
+
+        public void Free()
+        {
+            Stamp++;
+            Texture = TextureHandle.None;
+            Pixels = 0;
+        }
     }
 }

@@ -120,9 +120,7 @@ public sealed class SkiaSvgRasterSource : IRasterSource, IDisposable
             {
                 canvas.Clear(SKColors.Transparent);
                 canvas.Translate(-left, -top);
-                canvas.Scale(width / _bounds.Width, height / _bounds.Height);
-                canvas.Translate(-_bounds.Left, -_bounds.Top);
-                canvas.DrawPicture(_picture);
+                DrawScaled(canvas, width, height);
             }
             return new NativePixels(info.Width, info.Height, (byte*)bitmap.GetPixels(), bitmap);
         }
@@ -131,6 +129,32 @@ public sealed class SkiaSvgRasterSource : IRasterSource, IDisposable
             bitmap.Dispose();
             throw;
         }
+    }
+
+    /// <summary>
+    /// The whole picture drawn at a small size (at most <see cref="RasterScratch.Side"/> a side) in a reused canvas, on
+    /// the thread that owns <paramref name="scratch"/>: the same pixels as <see cref="RasterizeNative(int, int)"/>,
+    /// with no managed garbage. They are valid until the scratch draws the next picture.
+    /// </summary>
+    internal NativePixels RasterizeSmall(RasterScratch scratch, int width, int height)
+    {
+        var canvas = scratch.Begin(width, height);
+        try
+        {
+            DrawScaled(canvas, width, height);
+        }
+        finally
+        {
+            canvas.RestoreToCount(1);
+        }
+        return scratch.End(width, height);
+    }
+
+    private void DrawScaled(SKCanvas canvas, int width, int height)
+    {
+        canvas.Scale(width / _bounds.Width, height / _bounds.Height);
+        canvas.Translate(-_bounds.Left, -_bounds.Top);
+        canvas.DrawPicture(_picture);
     }
 
     public void Dispose() => _svg.Dispose();

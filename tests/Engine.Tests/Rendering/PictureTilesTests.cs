@@ -4,8 +4,8 @@ namespace Plumbo.Engine.Tests.Rendering;
 
 /// <summary>
 /// A picture drawn much bigger than the screen (a background, a prop under a close camera) is drawn in tiles: only
-/// those in view (and a ring around them) are made, they show exactly what the whole raster shows, a zoom keeps
-/// showing the size it had until the new tiles land, and tiles nobody draws any more go.
+/// those in view (and a ring around them while the view moves) are made, they show exactly what the whole raster
+/// shows, a zoom keeps showing the size it had until the new tiles land, and tiles nobody draws any more go.
 /// </summary>
 public class PictureTilesTests : IDisposable
 {
@@ -59,6 +59,22 @@ public class PictureTilesTests : IDisposable
         Assert.Equal(0, Raster.PendingCount);
     }
 
+    // At least this many frames, each raster asked for landing before the next frame that could ask for more, as on a
+    // machine with time to spare (a minute is only a guard against a hang).
+    private void StepLanding(int frames)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            _host.Step();
+            while (Raster.PendingCount > 0 && waited.Elapsed < TimeSpan.FromMinutes(1))
+            {
+                Thread.Sleep(1);
+                _host.Step();
+            }
+        }
+    }
+
     [Theory]
     [InlineData(0f, false)]
     [InlineData(0f, true)] // mirrored
@@ -107,23 +123,47 @@ public class PictureTilesTests : IDisposable
         Assert.Equal(1, Raster.CountOf(svg, tiles: false));
         int drawn = Raster.RasterizeCount;
 
-        sprite.transform.localScale = new Vector3(3f, 3f, 1f);
+        sprite.transform.localScale = new Vector3(1.5f, 1.5f, 1f); // drawn over 1 Mpx: tiled
         _host.Step();
         Assert.Equal(drawn, Raster.RasterizeCount); // the whole raster stays on screen
         Assert.Equal(1, Raster.PendingCount);
         UntilLanded();
         _host.StepFrames(3);
         Assert.Equal(0, Raster.CountOf(svg, tiles: false)); // the size the zoom left goes
-        int tiles = Raster.CountOf(svg, tiles: true);
-        Assert.InRange(tiles, 6, 30);
+        Assert.InRange(Raster.CountOf(svg, tiles: true), 4, 12);
 
         drawn = Raster.RasterizeCount;
-        sprite.transform.localScale = Vector3.one;
+        sprite.transform.localScale = new Vector3(1.3f, 1.3f, 1f); // a size step back: under 1 Mpx, whole
         _host.Step();
         Assert.Equal(drawn, Raster.RasterizeCount); // the tiles stay on screen while the whole raster is drawn
         UntilLanded();
         Assert.Equal(1, Raster.CountOf(svg, tiles: false));
         _host.StepFrames(200);
         Assert.Equal(0, Raster.CountOf(svg, tiles: true)); // idle tiles go, whatever the budget
+    }
+
+    [Fact]
+    public void A_moving_view_draws_a_ring_ahead_and_a_still_one_lets_it_go()
+    {
+        var (sprite, svg) = Picture();
+        sprite.transform.localScale = new Vector3(3f, 3f, 1f);
+        _host.Step();
+        int inView = Raster.CountOf(svg, tiles: true);
+        for (int frame = 0; frame < 30; frame++) // a slow pan
+        {
+            sprite.transform.position = new Vector3(frame * 0.01f, 0f, 0f);
+            StepLanding(1);
+        }
+        int whileMoving = Raster.CountOf(svg, tiles: true);
+        Assert.True(whileMoving > inView, $"{whileMoving} tiles while the view moved, {inView} in view");
+
+        StepLanding(RasterCache.IdleSizeFrames * 3); // still
+        int still = Raster.CountOf(svg, tiles: true);
+        Assert.InRange(still, inView, whileMoving - 1);
+        int drawn = Raster.RasterizeCount;
+        StepLanding(RasterCache.IdleSizeFrames * 2); // a still view draws nothing more
+        Assert.Equal(drawn, Raster.RasterizeCount);
+        Assert.Equal(still, Raster.CountOf(svg, tiles: true));
+        Assert.Empty(_host.Logs.Warnings);
     }
 }
