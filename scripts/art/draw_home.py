@@ -24,7 +24,7 @@ RIGHT_WALL = (16.4, 17.6)
 CEILING = 11.0
 FLOOR_TOP = 0.0
 FLOOR_BOTTOM = -9.0
-WINDOW = (-17.0, 0.4, 1.0, 3.0)  # centre x, centre y, width, height: the hole in the left wall
+WINDOW = (-17.0, -0.3, 1.0, 3.0)  # centre x, centre y, width, height: the hole in the left wall, the dragon's eyes in it
 WAINSCOT = 1.6  # the top of the wooden panel along the back wall
 
 

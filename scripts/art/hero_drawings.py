@@ -242,7 +242,7 @@ class Figure:
         self.mouth = {"plumbo": (0.38, -0.36), "dog": (0.62, -0.46), "pig": (0.62, -0.44), "giraffe": (0.52, -0.5),
                       "raccoon": (0.6, -0.42), "dragon": (0.74, -0.48)}[k]
         # a moustache pushes the mouth down below it
-        self.mouth = (self.mouth[0] * r, self.head_cy + (self.mouth[1] - (0.14 if look.get("mark") == "moustache" else 0)) * r)
+        self.mouth = (self.mouth[0] * r, self.head_cy + (self.mouth[1] - (0.2 if look.get("mark") == "moustache" else 0)) * r)
         head = draw_head(self)
         self.top = self.hip + self.neck_y + self.head_cy + head.max_y
 
@@ -459,12 +459,15 @@ def draw_head(f):
             cv.circle(fx + math.cos(ang) * r * 0.17, fy + math.sin(ang) * r * 0.17, r * 0.15, acc)
         cv.circle(fx, fy, r * 0.11, "#FFD23F")
     if mark == "moustache":
-        # a bushy brown moustache under the nose, two round halves
-        cv.ellipse(r * 0.32, -r * 0.24, r * 0.24, r * 0.12, MOUSTACHE, rot=14)
-        cv.ellipse(r * 0.7, -r * 0.24, r * 0.24, r * 0.12, MOUSTACHE, rot=-14)
-        cv.ellipse(r * 0.26, -r * 0.2, r * 0.1, r * 0.04, shade(MOUSTACHE, 1.3), rot=14)
-        cv.ellipse(r * 0.5, -r * 0.13, r * 0.13, r * 0.085, NOSE)
-    if k in ("plumbo", "pig", "giraffe", "dog"):
+        # a big bushy brown moustache under the nose: two thick halves that reach past the muzzle on both sides and
+        # curl up at the tips, so it still reads on a papa 60 px tall
+        cv.ellipse(r * 0.24, -r * 0.25, r * 0.34, r * 0.17, MOUSTACHE, rot=16)
+        cv.ellipse(r * 0.78, -r * 0.25, r * 0.34, r * 0.17, MOUSTACHE, rot=-16)
+        cv.circle(-r * 0.08, -r * 0.12, r * 0.1, MOUSTACHE)
+        cv.circle(r * 1.1, -r * 0.12, r * 0.1, MOUSTACHE)
+        cv.ellipse(r * 0.18, -r * 0.19, r * 0.14, r * 0.05, shade(MOUSTACHE, 1.3), rot=16)
+        cv.ellipse(r * 0.5, -r * 0.12, r * 0.13, r * 0.085, NOSE)
+    if k in ("plumbo", "pig", "giraffe", "dog") and mark != "moustache":  # a moustache covers the cheek
         cv.ellipse(r * 0.74, -r * 0.34, r * 0.12, r * 0.08, CHEEK + "AA")
     return cv
 

@@ -14,7 +14,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from build_menu_and_map import canvas, corner_buttons  # noqa: E402
-from scene_parts import box, pos, sprite, write, written_by  # noqa: E402
+from scene_parts import DIGIT_SPACING, box, pos, sprite, write, written_by  # noqa: E402
 
 # template name, denomination, art, the piece's size in units (its drawing's, at scale 1)
 MONEY = [
@@ -52,7 +52,7 @@ def pile(i, name, denomination, art, size):
 
 def text(name, x, size=0.12):
     return {"name": name, "transform": {"position": [x, 0, 0]},
-            "components": [{"type": "TextMesh", "fields": {"text": "0", "fontSize": 60, "characterSize": size, "sortingOrder": 20,
+            "components": [{"type": "TextMesh", "fields": {"text": "0", "fontSize": 60, "characterSize": size, "characterSpacing": DIGIT_SPACING, "sortingOrder": 20,
                                                            "color": [0.1, 0.1, 0.2, 1]}}]}
 
 

@@ -43,7 +43,8 @@ CHILDREN = [
     ("RacoonSon", (11.6, -2.8), "PosTable_Racoon_son", (5.9, SEAT_Y)),
 ]
 MAMA = (13.5, -3.6)
-DRAGON_WINDOW = (-19.6, -3.8)
+# outside the left wall, his snout against the window's frame and his eyes at its height: peeking in
+DRAGON_WINDOW = (-19.0, -3.8)
 
 POINTS = {
     # The way round the table starts left of every child, and the children stand 1.8 units apart along their way to
@@ -67,9 +68,12 @@ POINTS = {
     "DragonKnockPoint": (20.2, -4.0), "DragonAfterKnockPoint": (32.0, -4.0), "CameraKnockPoint": (13.8, -0.5),
     # the camera's aim at the window: low enough to show the dragon outside it from head to feet
     "window": (-18.2, -0.6),
+    # where the dragon goes from the window on his way round to the door: out of the window's view on the garden side
+    "DragonFromWindowPoint": (-29.5, -3.8),
     # hide-and-seek
-    # the whole house, a little to the right, so the dragon at the open door is inside the view too
-    "HidePoint_camera": (1.8, 3.3),
+    # the whole house, a little to the right, so the dragon at the open door is inside the view too, with room at a
+    # 16:9 screen's right edge for the paw he raises
+    "HidePoint_camera": (2.2, 3.3),
     "HidePoint_mirla1": (-7.0, -5.6), "HidePoint_mirla2": (-13.2, -4.0), "HidePoint_mirla3": (-14.9, -1.5),
     "HidePoint_racoon1": (-11.6, -3.2), "HidePoint_racoon2": (-11.6, -1.4),
     # she crouches behind the sofa, below the table's end, her head showing between the two

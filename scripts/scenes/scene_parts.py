@@ -5,6 +5,9 @@ import os
 
 CONTENT = os.path.normpath(os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "content"))
 
+# Room between the digits of a number drawn on a display (share of the line height): the font's "1"s touch otherwise.
+DIGIT_SPACING = 0.08
+
 
 def written_by(script):
     """The header line of a file a scene script writes; script is the writer's __file__."""

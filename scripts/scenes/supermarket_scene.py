@@ -15,7 +15,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 from build_menu_and_map import canvas, corner_buttons, image, obj, ui_rect  # noqa: E402
-from scene_parts import box, sprite, write, written_by  # noqa: E402
+from scene_parts import DIGIT_SPACING, box, sprite, write, written_by  # noqa: E402
 
 KINDS = ["Tort", "TortSKlubnikoi", "KeksiCvetnie", "KeksiBolshie", "Chipsi", "HotDog", "KeksiSVishney", "Pizza",
          "Ananas", "Klubnika", "Banan", "Arbus", "PakcLemon", "PakcYabloko", "PakcVinograda", "PakcMoloko",
@@ -89,7 +89,7 @@ def checkout():
         obj("Till", pos=pos(1.2, counter_top + 1.0), scale=[1.6, 1.6, 1], components=[sprite("Art/Props/cash_register", 105)],
             children=[obj("number", pos=pos(0, 0.27, 0), scale=[0.6, 0.6, 1],
                           components=[{"type": "TextMesh", "fields": {"text": "0", "fontSize": 60, "characterSize": 0.12,
-                                                                      "anchor": "MiddleCenter", "sortingOrder": 120,
+                                                                      "anchor": "MiddleCenter", "characterSpacing": DIGIT_SPACING, "sortingOrder": 120,
                                                                       "color": [0.1, 0.2, 0.1, 1]}}])]),
         obj("Bag", pos=pos(2.9, counter_top + 0.6), scale=[1.2, 1.2, 1], components=[sprite("Art/Props/shopping_bags", 1010)]),
     ]

@@ -28,6 +28,10 @@ public sealed record AppOptions
     /// <summary>With --dev: the story scene the game opens as soon as it has reached the main menu (null: none).</summary>
     public KYV.Scenes? StoryScene { get; init; }
 
+    /// <summary>With --dev: the map's check point the game opens, as the map would, once it has reached the main menu
+    /// (null: none).</summary>
+    public int? StoryCheckPoint { get; init; }
+
     /// <summary>With --dev: show the art sheet (props over background N) instead of starting the game (null: off).</summary>
     public int? ArtSheet { get; init; }
 
@@ -49,7 +53,7 @@ public sealed record AppOptions
         new("--screenshot", "FILE.png", "save the last frame to FILE.png"),
         new("--fixture", "[NAME]", "a built-in test scene instead of the game (the names are below)"),
         new("--dev", "", "a development run: developer overlays, the Skip button, keyboard controls (or PLUMBO_DEV=1)"),
-        new("--story", "SCENE", "with --dev: open this story scene once the menu is reached, e.g. Scene1_forest"),
+        new("--story", "SCENE|N", "with --dev: open this story scene (e.g. Scene1_forest) or check point N (1-13) after the menu"),
         new("--gallery", "[STEP]", "with --dev: the characters going through their states; a step number holds that step"),
         new("--art-sheet", "[N]", "with --dev: background N under every prop (N + 100: the background alone; 200: a sample scene)"),
     ];
@@ -173,6 +177,16 @@ public sealed record AppOptions
                     break;
                 case "--story":
                     string? story = Next();
+                    if (int.TryParse(story, NumberStyles.Integer, CultureInfo.InvariantCulture, out int checkPoint))
+                    {
+                        if (checkPoint is < 1 or > 13)
+                        {
+                            error = "--story takes a check point from 1 to 13";
+                            return null;
+                        }
+                        options = options with { StoryCheckPoint = checkPoint };
+                        break;
+                    }
                     if (!Enum.TryParse(story, ignoreCase: false, out KYV.Scenes storyScene) || !Enum.IsDefined(storyScene) || story != storyScene.ToString())
                     {
                         error = "--story needs the name of a story scene, such as Scene1_forest";
@@ -210,7 +224,7 @@ public sealed record AppOptions
                     return null;
             }
         }
-        if (options.StoryScene is not null && !options.Dev)
+        if ((options.StoryScene is not null || options.StoryCheckPoint is not null) && !options.Dev)
         {
             error = "--story is a development shortcut: add --dev";
             return null;

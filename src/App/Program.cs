@@ -44,6 +44,7 @@ public static class Program
         {
             KYV.GameLaunch.Start();
             if (options.StoryScene is { } story) PlumboStory.Play.StoryShortcut.OpenAfterMenu(story);
+            if (options.StoryCheckPoint is { } checkPoint) PlumboStory.Play.StoryShortcut.OpenAfterMenu((PlumboStory.Play.CheckPointTypes)checkPoint);
         }
     }
 

@@ -21,6 +21,7 @@ public class AppOptionsTests
         { "--fixture", "--fixture select" },
         { "--dev", "--dev" },
         { "--story", "--dev --story Scene5_home" },
+        { "--story", "--dev --story 7" },
         { "--gallery", "--dev --gallery 3" },
         { "--art-sheet", "--dev --art-sheet" },
     };
@@ -37,7 +38,7 @@ public class AppOptionsTests
     [Fact]
     public void The_help_table_and_the_accepted_cases_name_the_same_options()
     {
-        var tested = Accepted.Select(row => (string)row[0]).Order();
+        var tested = Accepted.Select(row => (string)row[0]).Distinct().Order();
         Assert.Equal(AppOptions.All.Select(o => o.Name).Order(), tested);
     }
 
@@ -51,6 +52,8 @@ public class AppOptionsTests
     [InlineData("--fixture nothing", "--fixture needs scene, ui,")]
     [InlineData("--story Scene1_forest", "add --dev")]
     [InlineData("--dev --story MainMenu2", "--story needs the name of a story scene")]
+    [InlineData("--dev --story 14", "--story takes a check point from 1 to 13")]
+    [InlineData("--story 7", "add --dev")]
     [InlineData("--gallery", "add --dev")]
     [InlineData("--dev --gallery -2", "--gallery takes a step number")]
     public void A_malformed_command_line_is_refused_with_a_message(string commandLine, string message)

@@ -18,13 +18,14 @@ public class DrawingDotsWindowTests
     public void Every_quick_tap_on_the_current_dot_draws_it(string tree, string heart, string star)
     {
         // The intro's speech is skipped (S, a development run) until the first choice; later choices come at the
-        // story's own pace. Each step waits for the game's own line; a dot whose tap was lost stops the run.
+        // story's own pace. Each step waits for the game's own line, however slowly a busy machine plays: a dot is
+        // said to be somewhere once a tap on it counts. A dot whose tap was lost stops the run when the game ends.
         string script = $$"""
             data=$(mktemp -d)
             $GAME --dev --story Scene5_home --data-dir "$data" --seconds 400 >"$log" 2>&1 &
             game=$!
             upto "Run Scenario: Scene5_home" 1
-            for i in $(seq 400); do grep -q "Drawing: choose who draws" "$log" && break; xdotool key s; sleep 0.3; done
+            while ! has "Drawing: choose who draws" 1 && alive; do xdotool key s; sleep 0.3; done
             n=0
             for drawer in {{tree}} {{heart}} {{star}}; do
               n=$((n+1))
@@ -38,7 +39,6 @@ public class DrawingDotsWindowTests
                 d=$((d+1))
                 dot=$(grep "Drawing: dot $d of [0-9]* of the $pic at" "$log" | head -1)
                 total=$(echo "$dot" | sed 's/.* of \([0-9]*\) of the.*/\1/')
-                sleep 0.5
                 xdotool mousemove $(echo "$dot" | sed 's/.* at //' | tr ',' ' ') click 1
                 upto "Drawing: dot $d of $total of the $pic drawn" 1 || { echo "LOST: $dot"; break 2; }
                 [ "$d" -ge "$total" ] && break

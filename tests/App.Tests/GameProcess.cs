@@ -38,13 +38,22 @@ public static class GameProcess
             .Any(dir => File.Exists(Path.Combine(dir, program)));
 
     /// <summary>
-    /// Put before every script: <c>$log</c>, a file for the game's output; <c>upto TEXT N</c> waits (at most 30 s)
-    /// until the log holds N lines with TEXT, so a script steps on the game's own messages rather than on guessed
-    /// sleeps; <c>finish PID</c> ends the game with SIGTERM (a clean quit), prints the log and exits with the game's code.
+    /// Put before every script: <c>$log</c>, a file for the game's output; <c>upto TEXT N</c> waits until the log holds
+    /// N lines with TEXT, for as long as the game started as <c>$game</c> runs (false once it has ended without them), so
+    /// a script steps on the game's own messages rather than on guessed sleeps or a clock that a busy machine outruns;
+    /// <c>press X Y TEXT</c> clicks at a point of the window <c>$w</c> until the log holds one more line with TEXT (a
+    /// button that is not taking taps yet is pressed again, as a player would); <c>finish PID</c> ends the game with
+    /// SIGTERM (a clean quit), prints the log and exits with the game's code. A script's own time-out is its hang guard.
     /// </summary>
     private const string ScriptHelpers = """
         log=$(mktemp)
-        upto() { for i in $(seq 300); do [ "$(grep -c "$1" "$log")" -ge "$2" ] && return 0; sleep 0.1; done; return 1; }
+        alive() { [ -z "${game:-}" ] || kill -0 "$game" 2>/dev/null; }
+        has() { [ "$(grep -c "$1" "$log")" -ge "$2" ]; }
+        upto() { while ! has "$1" "$2"; do alive || { has "$1" "$2"; return; }; sleep 0.1; done; }
+        press() {
+          local want=$(( $(grep -c "$3" "$log") + 1 ))
+          while ! has "$3" "$want"; do alive || return 1; xdotool mousemove --window "$w" "$1" "$2" click 1; sleep 0.5; done
+        }
         finish() { kill -TERM "$1"; wait "$1"; local code=$?; cat "$log"; rm -f "$log"; exit $code; }
 
         """;

@@ -17,8 +17,9 @@ public sealed class ProgressKillWindowTests : IDisposable
     public void A_kill_right_after_repeat_keeps_the_restarted_story()
     {
         // A finished story: Play asks Continue or Repeat. The Play button is at (640, 290) of the 1280x720 window,
-        // Repeat at (780, 330). The map's scene is loaded half a second after Repeat wrote the progress; the kill
-        // comes as soon as the log says so.
+        // Repeat at (780, 330); each is pressed until the game says it took the press (the menu may still be fading
+        // in). The map's scene is loaded half a second after Repeat wrote the progress; the kill comes as soon as the
+        // log says so.
         Directory.CreateDirectory(_data);
         File.WriteAllText(Path.Combine(_data, "preferences.json"),
             """{ "format": "plumbo-preferences", "version": 1, "int": { "GameIsOver": 1, "GameMapCheckPoint": 13 } }""");
@@ -26,10 +27,10 @@ public sealed class ProgressKillWindowTests : IDisposable
             export PLUMBO_DATA_DIR={_data}
             $GAME --seconds 120 >"$log" 2>&1 &
             game=$!
-            for i in $(seq 300); do w=$(xdotool search --name "Plumbo" 2>/dev/null | head -1); [ -n "$w" ] && break; sleep 0.2; done
-            upto "Run Scenario: MainMenu" 1; sleep 2
-            xdotool mousemove --window "$w" 640 290; sleep 0.3; xdotool click 1; sleep 1
-            xdotool mousemove --window "$w" 780 330; sleep 0.3; xdotool click 1
+            upto "Run Scenario: MainMenu" 1
+            w=$(xdotool search --name "Plumbo" 2>/dev/null | head -1)
+            press 640 290 "the repeat panel asks Continue or Repeat"
+            press 780 330 "GameMapCheckPoint:= NearFire_1"
             upto "Loading scene: GameMap" 1
             kill -KILL $game; wait $game
             echo "killed with $?"

@@ -71,6 +71,10 @@ public abstract class Renderer : Behaviour
         return point.x >= b.min.x && point.x <= b.max.x && point.y >= b.min.y && point.y <= b.max.y;
     }
 
+    /// <summary>Whether this renderer shows at a world point (x, y), as a tap picks it: where its picture is drawn
+    /// opaque enough, not over its transparent corners. For code that must keep something in sight.</summary>
+    public bool ShowsAt(Vector2 point) => DrawsAt(point);
+
     /// <summary>True when a camera drew this renderer in the last frame.</summary>
     public bool isVisible { get; internal set; }
 

@@ -14,6 +14,7 @@ public sealed class TextMesh : Renderer
     [SerializeField] private int m_FontSize = 10;
     [SerializeField] private float m_CharacterSize = 1f;
     [SerializeField] private float m_LineSpacing = 1f;
+    [SerializeField] private float m_CharacterSpacing;
     [SerializeField] private TextAnchor m_Anchor = TextAnchor.MiddleCenter;
     [SerializeField] private TextAlignment m_Alignment = TextAlignment.Center;
     [SerializeField] private Color m_Color = Color.white;
@@ -48,6 +49,16 @@ public sealed class TextMesh : Renderer
         set => m_LineSpacing = value;
     }
 
+    /// <summary>
+    /// Extra room between neighbouring characters, as a share of the line height (0: the font's own advance). A
+    /// number drawn big on a display wants a little, so that two narrow digits such as "11" do not touch.
+    /// </summary>
+    public float characterSpacing
+    {
+        get => m_CharacterSpacing;
+        set => m_CharacterSpacing = value;
+    }
+
     public TextAnchor anchor
     {
         get => m_Anchor;
@@ -75,7 +86,7 @@ public sealed class TextMesh : Renderer
         {
             var device = RenderingModule.Current.Device;
             float unitsToPixels = Font.BaseSize / Math.Max(1e-6f, LineHeight);
-            var size = device.MeasureText(font.GetHandle(device), m_Text, Font.BaseSize, 0f) / unitsToPixels;
+            var size = device.MeasureText(font.GetHandle(device), m_Text, Font.BaseSize, m_CharacterSpacing * Font.BaseSize) / unitsToPixels;
             var scale = transform.lossyScale;
             var box = new Vector3(size.x * MathF.Abs(scale.x), size.y * MathF.Abs(scale.y), 0f);
             var (ax, ay) = AnchorFraction(m_Anchor);
@@ -87,6 +98,7 @@ public sealed class TextMesh : Renderer
     [NonSerialized] private string? _linesOf;
     [NonSerialized] private FontHandle _linesFont;
     [NonSerialized] private float _linesSize;
+    [NonSerialized] private float _linesSpacing;
     [NonSerialized] private object? _linesDevice;
     [NonSerialized] private string[]? _lines;
     [NonSerialized] private float[]? _widths;
@@ -102,14 +114,15 @@ public sealed class TextMesh : Renderer
         var scale = transform.lossyScale;
         float sizePx = LineHeight * MathF.Abs(scale.y) * pass.Projection.PixelsPerUnit;
         if (sizePx < 0.5f) return;
-        // Splitting and measuring the lines is redone only when the text, the font or the drawn size changes.
-        if (!ReferenceEquals(_linesOf, m_Text) || _linesFont != fontHandle || _linesSize != sizePx || !ReferenceEquals(_linesDevice, device))
+        // Splitting and measuring the lines is redone only when the text, the font, the spacing or the drawn size changes.
+        if (!ReferenceEquals(_linesOf, m_Text) || _linesFont != fontHandle || _linesSize != sizePx || _linesSpacing != m_CharacterSpacing
+            || !ReferenceEquals(_linesDevice, device))
         {
             _lines = m_Text.Split('\n');
             _widths = new float[_lines.Length];
-            for (int i = 0; i < _lines.Length; i++) _widths[i] = device.MeasureText(fontHandle, _lines[i], sizePx, 0f).x;
+            for (int i = 0; i < _lines.Length; i++) _widths[i] = device.MeasureText(fontHandle, _lines[i], sizePx, m_CharacterSpacing * sizePx).x;
             _blockWidth = _widths.Max();
-            (_linesOf, _linesFont, _linesSize, _linesDevice) = (m_Text, fontHandle, sizePx, device);
+            (_linesOf, _linesFont, _linesSize, _linesSpacing, _linesDevice) = (m_Text, fontHandle, sizePx, m_CharacterSpacing, device);
         }
         var lines = _lines!;
         var widths = _widths!;
@@ -140,7 +153,7 @@ public sealed class TextMesh : Renderer
                 Position = position,
                 Origin = Vector2.zero,
                 SizePixels = sizePx,
-                Spacing = 0f,
+                Spacing = m_CharacterSpacing * sizePx,
                 RotationDegrees = rotation,
                 Color = tint,
             });

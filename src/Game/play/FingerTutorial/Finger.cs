@@ -25,12 +25,14 @@ public class Finger : MonoBehaviour
 
     /// <summary>
     /// Frees the finger and hides it. A gesture may have parented it to a scene object: it goes back to the top
-    /// level so it neither dies with that object nor carries its scale into the next tutorial.
+    /// level so it neither dies with that object nor carries its scale into the next tutorial; a hint's turn is
+    /// undone too.
     /// </summary>
     public void Release()
     {
         avaliable = true;
         if (transform.parent) transform.SetParent(null, true);
+        transform.rotation = Quaternion.identity;
         Hide();
     }
 

@@ -86,8 +86,28 @@ public class WhereToTap : MonoBehaviour
             var baseScale = FingerManager.fingerPrefab ? FingerManager.fingerPrefab!.transform.localScale : Vector3.one;
             finger.transform.localScale = baseScale * scaleMult;
         }
+        TurnAwayFromWhatMatters(Finger.FingerTransform, tips, targets);
         if (!showOnce) Finger.SetLoops(1000);
         Finger.Play();
+    }
+
+    /// <summary>The path of the hand's picture in the finger template.</summary>
+    public const string HandPicture = "Hand/Art";
+
+    // Each gesture's hand comes from the side where it hides no face and none of the other things to tap.
+    private static void TurnAwayFromWhatMatters(Finger? finger, List<TutorialPrimitiveBase> tips, List<GameObject> targets)
+    {
+        if (finger is null || !finger || finger.transform.Find(HandPicture)?.GetComponent<SpriteRenderer>() is not { } hand) return;
+        bool shown = finger.gameObject.activeSelf;
+        finger.Show();
+        for (int i = 0; i < tips.Count; i++)
+        {
+            Vector3? at = tips[i] switch { Tap tap => tap.At, Wipe wipe => wipe.At, _ => null };
+            if (at is not { } point) continue;
+            var others = targets.Where((_, j) => j != i);
+            tips[i].fingerTurn = FingerPlacement.BestTurn(finger.transform, Quaternion.identity, hand, point, targets[i], others);
+        }
+        if (!shown) finger.Hide();
     }
 
     /// <summary>The gesture for one object: a tap without scaling, or a wipe; null for any other kind.</summary>

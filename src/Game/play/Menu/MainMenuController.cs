@@ -61,7 +61,12 @@ public class MainMenuController : NotEmptySceneController
         }
         OnClick(GameObject.Find("Play2+ (single)"), () =>
         {
-            if (GameOptions.GameIsOver.Value && repeatPanel) repeatPanel!.SetActive(true);
+            if (GameOptions.GameIsOver.Value && repeatPanel)
+            {
+                repeatPanel!.SetActive(true);
+                // Its buttons take taps from now on (the testers' notes and the window tests wait for this line).
+                Debug.Log("MainMenu: the story is over; the repeat panel asks Continue or Repeat.");
+            }
             else GoToMap(false);
         });
     }

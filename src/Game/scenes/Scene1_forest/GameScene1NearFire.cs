@@ -21,8 +21,9 @@ public class GameScene1NearFire : NotEmptySceneController
     /// <summary>Seconds without any tap before the narrator asks again to count the friends.</summary>
     public const float ReminderPeriod = 10f;
 
-    /// <summary>Where the finger's tip goes relative to the friend it points at.</summary>
-    public static readonly Vector3 FingerOffset = new(0.3f, 1.2f, 0f);
+    /// <summary>Where the finger's tip goes relative to the friend it points at: the body, under the face, so that the
+    /// hand never rests on the face it wants the child to see.</summary>
+    public static readonly Vector3 FingerOffset = new(0.3f, 0.55f, 0f);
 
     /// <summary>The turn of the finger template, which points it down at a friend.</summary>
     public static readonly Quaternion FingerRotation = Quaternion.Euler(0f, 0f, 80f);
@@ -47,6 +48,7 @@ public class GameScene1NearFire : NotEmptySceneController
     private bool _rightHeroSelected;
     private List<Hero> _tappedHeroes = new();
     private GameObject? _finger;
+    private SpriteRenderer? _fingerImage;
 
     /// <summary>Which visit this is; written by the scene that hands over, kept for the whole run.</summary>
     public GameScene1NearFireStates State = GameScene1NearFireStates.FirstLoading;
@@ -193,7 +195,8 @@ public class GameScene1NearFire : NotEmptySceneController
         _finger = Object.Instantiate(template);
         _finger.transform.rotation = FingerRotation;
         _finger.SetActive(false);
-        if (_finger.FindChild("FingerIMG")?.GetComponent<SpriteRenderer>() is { } image) image.SetTransparency(1f);
+        _fingerImage = _finger.FindChild("FingerIMG")?.GetComponent<SpriteRenderer>();
+        if (_fingerImage) _fingerImage!.SetTransparency(1f);
     }
 
     // A tick once everyone is counted (the seventh count may still be spoken) points at nobody.
@@ -205,6 +208,9 @@ public class GameScene1NearFire : NotEmptySceneController
         var tip = next.transform.position + FingerOffset;
         _finger!.transform.SetOn2DPosition(tip);
         _finger.SetActive(true);
+        // The hand comes from where it hides no face (the friend's own, or a neighbour's at the ring's edge).
+        if (_fingerImage)
+            _finger.transform.rotation = Quaternion.Euler(0f, 0f, FingerPlacement.BestTurn(_finger.transform, FingerRotation, _fingerImage!, tip, next.gameObject)) * FingerRotation;
         var shown = _finger;
         StartCoroutine(IEnumeratorExtender.RunWithDelay(FingerShowSeconds, () =>
         {

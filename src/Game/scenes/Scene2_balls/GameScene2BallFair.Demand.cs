@@ -14,6 +14,8 @@ public partial class GameScene2BallFair
         AdsManager.ShowSmallBanner(AdPosition.Bottom_Left);
         SceneLoader.OverrideBannerSettings(true, AdPosition.Bottom_Left, new AdSize(0, 0));
 
+        // The dragon broke the table on his last visit: the fair shows it as he left it.
+        BreakTable();
         foreach (var ball in GameObject.FindGameObjectsWithTag("Balls")) Object.Destroy(ball);
         foreach (var hero in HeroesOnScene.Values)
             if (hero.HeroType is not (HeroType.RacoonPapa or HeroType.Dragon)) Object.Destroy(hero.gameObject);

@@ -133,8 +133,7 @@ public partial class GameScene2BallFair
         dragonBody.constraints = RigidbodyConstraints2D.FreezePositionX | RigidbodyConstraints2D.FreezeRotation;
         dragonBody.mass = 10000f;
         dragonBody.velocity = new Vector2(0f, -4f);
-        if (Find("ballonsTable") is { } table) Object.Destroy(table);
-        if (GameObject.FindIncludingInactive("BrokenTable") is { } broken) broken.SetActive(true);
+        BreakTable();
         SoundEffectsPlayer.Instance.Source.volume = 1f;
         SoundEffectsPlayer.Play(BreakingSound);
         yield return new WaitForSeconds(1.5f);
@@ -147,6 +146,29 @@ public partial class GameScene2BallFair
 
         _dragon.WalkingBehavior!.WalkSpeed += 4f;
         yield return _dragon.WalkingBehavior.Walk("PlayWithBallPoint", false);
+    }
+
+    /// <summary>The balloon table gives way under the blown-up dragon; it stays broken for the rest of the story.</summary>
+    private static void BreakTable()
+    {
+        if (Find("ballonsTable") is { } table) Object.Destroy(table);
+        if (GameObject.FindIncludingInactive("BrokenTable") is { } broken) broken.SetActive(true);
+    }
+
+    /// <summary>
+    /// Where the camera follows the growing dragon from: 2 units above him, and across so that the game's scene, the
+    /// table he stands on and the pump, is in the middle of the screen. The dragon stands at the table's end next to
+    /// the pump; a view centred on him leaves the table off to the left and empty sky on the right, on a wide screen
+    /// most of all.
+    /// </summary>
+    private static Vector3 PumpGameCameraOffset(GameObject dragon)
+    {
+        var pictures = new[] { Find("ballonsTable"), Find("Pump") }
+            .Where(o => o).Select(o => o!.GetComponent<SpriteRenderer>()).Where(r => r).ToList();
+        if (pictures.Count == 0) return new Vector3(0f, 2f, 0f);
+        var box = pictures[0]!.bounds;
+        foreach (var p in pictures.Skip(1)) box.Encapsulate(p!.bounds);
+        return new Vector3(box.center.x - dragon.transform.position.x, 2f, 0f);
     }
 
     private static void SetShadow(Hero hero, bool on)
@@ -216,7 +238,7 @@ public partial class GameScene2BallFair
         };
 
         StartCoroutine(Narrator.Talk(PumpPrompt));
-        var follow = _camera!.FollowToObject(dragon, new Vector3(0f, 2f, 0f));
+        var follow = _camera!.FollowToObject(dragon, PumpGameCameraOffset(dragon));
         var reminder = new TouchWaiter("Жми на помпу. Надуй днозавра", 10f, PumpPrompt, Narrator.Instance);
         var effect = new IntervalAction<GameObject>(button.CreateChild(FindPrefabInResources("WinEffect")) ?? new GameObject("WinEffect (missing)"));
         try

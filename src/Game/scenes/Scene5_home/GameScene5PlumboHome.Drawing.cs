@@ -159,7 +159,7 @@ public partial class GameScene5PlumboHome
             _currentDot.AddComponent<SelectableBehaviour>().Selected += _ => OnDotTapped(target);
             StartReminder("Соедини точки, получи рисунок", 5f, "n-48");
             string which = "dot " + (_drawnPoints.Count + 1) + " of " + dots.Count + " of the " + pictureName;
-            Debug.Log("Drawing: " + which + " at " + ScreenPointOf(dot.transform.position));
+            StartCoroutine(SayWhereWhenTappable(which, dot));
             while (!isSelected) yield return null;
             StopReminder();
             Debug.Log("Drawing: " + which + " drawn");
@@ -191,6 +191,14 @@ public partial class GameScene5PlumboHome
             yield return sprite!.TransparencyOverSeconds(0f, 1f);
             if (sprite) Object.Destroy(sprite!.gameObject);
         }
+    }
+
+    // The testers' note (and the window tests' cue) of where the dot is, once a tap on it counts: a tap in the double
+    // click time of the last dot is that same click and is not taken.
+    private IEnumerator SayWhereWhenTappable(string which, GameObject dot)
+    {
+        while (Time.time - _lastDotTime < DoubleClickSeconds) yield return null;
+        if (dot && dot == _awaitedDot && !isSelected) Debug.Log("Drawing: " + which + " at " + ScreenPointOf(dot.transform.position));
     }
 
     // Where a child taps an object: the middle of its collider (its own position without one).

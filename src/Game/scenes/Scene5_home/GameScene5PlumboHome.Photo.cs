@@ -30,6 +30,9 @@ public partial class GameScene5PlumboHome
     /// <summary>The paint running down from the jar's shelf onto the photo.</summary>
     public const string DripName = "water_effect";
 
+    /// <summary>The point the dragon walks to from the window, out of its view on the garden side.</summary>
+    public const string FromWindowPoint = "DragonFromWindowPoint";
+
     /// <summary>Seconds the spilled paint takes to show on the photo once the jar has tipped.</summary>
     public const float SpillSeconds = 0.3f;
 
@@ -173,10 +176,13 @@ public partial class GameScene5PlumboHome
         yield return Narrator.Talk("pb-11");
         var dragon = _dragon!;
         var at = dragon.transform.position;
+        // He steps back from the window, says he wants to play too and goes off round the house to the door: away
+        // from the wall on the garden side, not on into it (the room lies right behind the window).
         yield return WalkTo(dragon, new Vector2(at.x - 1f, at.y))
+            .Append(() => dragon.SetOpinionDirection(Direction.Right)) // he still looks at the window as he speaks
             .Append(dragon.Animator ? dragon.Animator!.PlayAnimation("Idle", true) : null,
                 Say(dragon, "pb_bd-3"),
-                WalkTo(dragon, new Vector2(at.x + 2f, at.y)));
+                WalkTo(dragon, FromWindowPoint));
         yield return Say(_mirla, "pb-12");
     }
 

@@ -140,7 +140,9 @@ public sealed class CampFireTests : IDisposable
         }
         var tip = first.transform.position + GameScene1NearFire.FingerOffset;
         Assert.Equal((tip.x, tip.y), (shows[0].Where.x, shows[0].Where.y));
-        Assert.Equal(80f, GameObject.FindIncludingInactive("Tutorial(Clone)")!.transform.eulerAngles.z, 2);
+        // The template's own turn (pointing down), and then turned about the tip to where it hides no face.
+        float turn = GameObject.FindIncludingInactive("Tutorial(Clone)")!.transform.eulerAngles.z;
+        Assert.Contains(FingerPlacement.Turns, t => Math.Abs(Mathf.DeltaAngle(80f + t, turn)) < 0.01f);
         Assert.Equal(1f, GameObject.FindIncludingInactive("FingerIMG")!.GetComponent<SpriteRenderer>()!.color.a);
 
         // "pb-2" at the start of the game and again after every 10 s without a tap.

@@ -153,6 +153,42 @@ public class BallFairGamesTests
         Assert.Null(Camera.main!.GetComponent<SmoothFollow>());
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1600, 720)]
+    public void The_pump_game_keeps_the_table_and_the_pump_in_the_middle_of_the_view_while_the_dragon_grows(int width, int height)
+    {
+        using var run = new BallFairRun();
+        Screen.SetSize(width, height);
+        run.Enter(GameScene2BallFairStates.DragonDisappionted, CheckPointTypes.PumpUpDragon_3);
+        run.Until(() => BallFairRun.Fair.isAllowHelp && BallFairRun.Fair.CurrentHelp is { name: "TableButton" }, 60f, "the pump game");
+        var dragon = GameObject.Find("Dragon")!.GetComponent<Dragon>()!;
+        var button = GameObject.Find("TableButton")!;
+        var table = GameObject.Find("ballonsTable")!.GetComponent<SpriteRenderer>()!.bounds;
+        var pump = GameObject.Find("Pump")!.GetComponent<SpriteRenderer>()!.bounds;
+        var off = new List<string>();
+        void Look()
+        {
+            var camera = Camera.main!;
+            float half = camera.orthographicSize * Screen.width / Screen.height, x = camera.transform.position.x;
+            float middle = (Math.Min(table.min.x, pump.min.x) + Math.Max(table.max.x, pump.max.x)) / 2f;
+            var drawn = ShownCharacters.Drawing(dragon)!.Value;
+            if (Math.Abs(middle - x) > 0.5f || drawn.xMin < x - half || drawn.xMax > x + half)
+                off.Add($"at {run.Now:0.0} s the view x {x - half:0.0}..{x + half:0.0}, the scene's middle {middle:0.0}, the dragon {drawn.xMin:0.0}..{drawn.xMax:0.0}");
+        }
+        run.AfterFrame += Look;
+        run.Wait(3f);
+        for (int tap = 0; tap < 5; tap++)
+        {
+            run.Until(() => BallFairRun.Fair.isAllowHelp && !Narrator.IsTalking, 10f, "the pump to take a tap");
+            run.Input.TapAtWorld(button.transform.position);
+            run.Wait(0.3f);
+            run.Until(() => BallFairRun.Fair.isAllowHelp || BallFairRun.Fair.CurrentHelp is null, 3f, "the growth step");
+        }
+        run.AfterFrame -= Look;
+        Assert.True(off.Count == 0, string.Join("\n", off.Take(5)));
+    }
+
     [Fact]
     public void The_idle_finger_taps_at_the_current_balloon_after_five_quiet_seconds_and_a_touch_starts_the_count_again()
     {

@@ -170,7 +170,7 @@ public class BallFairVisitsTests
     }
 
     [Fact]
-    public void The_dragon_demands_mamas_balloon_under_the_banner_and_the_chase_takes_over()
+    public void The_dragon_demands_mamas_balloon_at_the_broken_table_under_the_banner_and_the_chase_takes_over()
     {
         using var run = new BallFairRun();
         var home = CheckPointPresets.ControllerOf(Scenes.Scene5_home);
@@ -184,6 +184,9 @@ public class BallFairVisitsTests
         Assert.Equal(new[] { HeroType.RacoonPapa, HeroType.Dragon }, heroes);
         Assert.Empty(GameObject.FindGameObjectsWithTag("Balls"));
         Assert.False(BallFairRun.Fair.isAllowHelp);
+        // The table the dragon broke on his last visit is still broken.
+        Assert.Null(GameObject.Find("ballonsTable"));
+        Assert.NotNull(GameObject.Find("BrokenTable"));
 
         var banner = AdsManager.smallBannerLifecycle!;
         Assert.True(banner.ShouldVisible());

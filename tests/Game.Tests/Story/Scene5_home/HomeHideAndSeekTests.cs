@@ -54,6 +54,29 @@ public class HomeHideAndSeekTests
         Assert.Equal(GameScene5PlumboHomeStates.DragonWithMamaBallon, Home.State);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1600, 720)]
+    public void The_dragon_at_the_door_stays_clear_of_the_screen_edge_whatever_he_does_with_his_arms(int width, int height)
+    {
+        using var run = new HomeRun();
+        Screen.SetSize(width, height);
+        UntilCatch(run);
+        var dragon = HomeRun.HeroOf(HeroType.Dragon);
+        var camera = Camera.main!;
+        float closest = float.MaxValue;
+        double end = run.Now + 12;
+        while (run.Now < end)
+        {
+            run.Step();
+            float half = camera.orthographicSize * Screen.width / Screen.height;
+            var drawn = ShownCharacters.Drawing(dragon)!.Value;
+            closest = Math.Min(closest, camera.transform.position.x + half - drawn.xMax);
+        }
+        // A quarter of a unit: a raised paw that touches the edge reads as cut off.
+        Assert.True(closest >= 0.25f, $"the dragon came within {closest:0.00} units of the right edge");
+    }
+
     // Each hiding child and the part of the house it hides behind (the object, and the drawing of it that covers).
     private static readonly (HeroType Child, string Place, string Cover)[] HidingPlaces =
     [

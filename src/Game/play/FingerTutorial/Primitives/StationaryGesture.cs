@@ -28,6 +28,9 @@ public abstract class StationaryGesture<TSelf> : TutorialPrimitive<TSelf> where 
 
     protected StationaryGesture(Vector3 position) => Position = position;
 
+    /// <summary>The point the gesture is made at.</summary>
+    public Vector3 At => Position;
+
     public override Tween? CurrentTween => tween;
 
     /// <summary>Seconds of one loop of the step.</summary>

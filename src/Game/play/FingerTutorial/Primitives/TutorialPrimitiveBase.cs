@@ -26,6 +26,10 @@ public abstract class TutorialPrimitiveBase
     public bool unscaledTime;
     public Finger? finger;
 
+    /// <summary>Degrees the whole finger is turned about its tip while this step plays (0: the hand as drawn, under
+    /// the tip). A hint turns it so that the hand comes from where it hides nothing the child needs to see.</summary>
+    public float fingerTurn;
+
     /// <summary>Stops the step's tween without any callback.</summary>
     public abstract void Kill();
 
@@ -58,6 +62,7 @@ public abstract class TutorialPrimitiveBase
     {
         if (!HasFinger) return;
         finger!.Show();
+        FingerTransform.rotation = Quaternion.Euler(0f, 0f, fingerTurn);
         DefineAnimation();
         CreateTweens();
     }
