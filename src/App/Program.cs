@@ -125,6 +125,10 @@ public static class Program
                 frame++;
                 return false;
             });
+            // The game has quit and its progress is on disk: the process ends here, and the system takes the window,
+            // its drawing context and the sound device with it, sooner than closing them one by one would.
+            Console.Out.Flush();
+            Environment.Exit(0);
         }
         return 0;
     }

@@ -487,10 +487,13 @@ public sealed class RenderingModule : IEngineModule
             height = active.height;
             return active.GetHandle(device);
         }
+        // The screen only exists between the start and the end of a drawn frame (outside one the device is not even
+        // asked: the game's set-up, which runs while the window opens, clears the screen that way).
+        width = height = 0;
+        if (!_inDraw) return null;
         width = device.Width;
         height = device.Height;
-        // The screen only exists between the start and the end of a drawn frame.
-        return _inDraw ? TextureHandle.None : null;
+        return TextureHandle.None;
     }
 
     private void SetTarget(TextureHandle target)
