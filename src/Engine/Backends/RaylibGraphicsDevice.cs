@@ -118,8 +118,25 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         return new TextureHandle(id);
     }
 
+    // The texture of the last plain quad: runs of sprites of one picture skip the table.
+    private int _lastPlainId;
+    private Texture2D _lastPlain;
+
+    private bool PlainTexture(int id, out Texture2D texture)
+    {
+        if (id == _lastPlainId && id != 0)
+        {
+            texture = _lastPlain;
+            return true;
+        }
+        if (!_textures.TryGetValue(id, out texture)) return false;
+        (_lastPlainId, _lastPlain) = (id, texture);
+        return true;
+    }
+
     public void DestroyTexture(TextureHandle texture)
     {
+        if (texture.Id == _lastPlainId) _lastPlainId = 0;
         if (_textures.Remove(texture.Id, out var t)) Raylib.UnloadTexture(t);
         else if (_targets.Remove(texture.Id, out var rt))
         {
@@ -182,7 +199,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     public void DrawQuad(in QuadDraw quad)
     {
         SetBlend(quad.Blend);
-        if (!quad.Mask.IsValid && IsUpright(quad) && _textures.TryGetValue(quad.Texture.Id, out var plain))
+        if (!quad.Mask.IsValid && IsUpright(quad) && PlainTexture(quad.Texture.Id, out var plain))
         {
             // The common case, an unturned sprite: one native call instead of a dozen (raylib batches it the same).
             float w = plain.Width, h = plain.Height;
@@ -301,6 +318,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public void Dispose()
     {
+        _lastPlainId = 0;
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
         foreach (var f in _fonts.Values) Raylib.UnloadFont(f);

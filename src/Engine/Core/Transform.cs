@@ -22,6 +22,10 @@ public class Transform : Component, IEnumerable
     [NonSerialized] private NMatrix _world = NMatrix.Identity;
     [NonSerialized] private bool _worldDirty = true;
 
+    /// <summary>Counts the times this pose went from computed to stale: a reader that remembers what it drew from the
+    /// pose at one count knows the pose is unchanged while the count is.</summary>
+    [NonSerialized] internal int WorldVersion;
+
     /// <summary>Set whenever the pose changes; readers clear it themselves.</summary>
     [NonSerialized] public bool hasChanged = true;
 
@@ -144,6 +148,7 @@ public class Transform : Component, IEnumerable
         // children are dirty already.
         if (_worldDirty) return;
         _worldDirty = true;
+        WorldVersion++;
         for (int i = 0; i < Children.Count; i++) Children[i].MarkDirty();
     }
 
@@ -321,6 +326,9 @@ public class Transform : Component, IEnumerable
         {
             c.ParentRef = this;
             Children.Add(c);
+            // A child computed under the old transform must be stale under this one (which starts stale), or a later
+            // move of this one would stop at it and leave the child where it was.
+            c.MarkDirty();
         }
         old.Children.Clear();
         old.ParentRef = null;

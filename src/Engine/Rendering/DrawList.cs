@@ -12,6 +12,8 @@ public sealed class DrawList
     private int _lastSortedCount = -1;
     private DrawVertex[] _vertices = new DrawVertex[1024];
     private int _vertexCount;
+    private TextDraw[] _texts = new TextDraw[16];
+    private int _textCount;
     private bool _sorted;
 
     public int Count { get; private set; }
@@ -23,6 +25,9 @@ public sealed class DrawList
     {
         Count = 0;
         _vertexCount = 0;
+        // The texts' strings are let go, so a list kept from frame to frame holds none of them.
+        Array.Clear(_texts, 0, _textCount);
+        _textCount = 0;
         _sorted = false;
     }
 
@@ -49,7 +54,9 @@ public sealed class DrawList
         ref var c = ref Next();
         c.Key = key;
         c.Kind = DrawCommandKind.Text;
-        c.Text = text;
+        if (_textCount == _texts.Length) Array.Resize(ref _texts, _texts.Length * 2);
+        c.Start = _textCount;
+        _texts[_textCount++] = text;
     }
 
     /// <summary>Adds a run of triangles; the caller fills the returned span (its length is a multiple of three).</summary>
@@ -61,12 +68,13 @@ public sealed class DrawList
         ref var c = ref Next();
         c.Key = key;
         c.Kind = DrawCommandKind.Triangles;
-        c.VertexStart = _vertexCount;
+        c.Start = _vertexCount;
         c.VertexCount = vertexCount;
-        c.TrianglesTexture = texture;
-        c.TrianglesBlend = blend;
+        c.Quad = default;
+        c.Quad.Texture = texture;
+        c.Quad.Blend = blend;
         _vertexCount += vertexCount;
-        return _vertices.AsSpan(c.VertexStart, vertexCount);
+        return _vertices.AsSpan(c.Start, vertexCount);
     }
 
     /// <summary>
@@ -119,17 +127,25 @@ public sealed class DrawList
                     device.DrawQuad(c.Quad);
                     break;
                 case DrawCommandKind.Text:
-                    device.DrawText(c.Text);
+                    device.DrawText(_texts[c.Start]);
                     break;
                 case DrawCommandKind.Triangles:
-                    device.DrawTriangles(_vertices.AsSpan(c.VertexStart, c.VertexCount), c.TrianglesTexture, c.TrianglesBlend);
+                    device.DrawTriangles(_vertices.AsSpan(c.Start, c.VertexCount), c.Quad.Texture, c.Quad.Blend);
                     break;
             }
         }
     }
 
     /// <summary>The vertices of a triangles command.</summary>
-    public ReadOnlySpan<DrawVertex> VerticesOf(in DrawCommand command) => _vertices.AsSpan(command.VertexStart, command.VertexCount);
+    public ReadOnlySpan<DrawVertex> VerticesOf(in DrawCommand command) =>
+        command.Kind == DrawCommandKind.Triangles ? _vertices.AsSpan(command.Start, command.VertexCount) : default;
+
+    /// <summary>The text of a text command.</summary>
+    public ref readonly TextDraw TextOf(in DrawCommand command)
+    {
+        if (command.Kind != DrawCommandKind.Text) throw new ArgumentException("Not a text command.", nameof(command));
+        return ref _texts[command.Start];
+    }
 
     private ref DrawCommand Next()
     {

@@ -120,7 +120,7 @@ public sealed class LineRenderer : Renderer
                 vertices[v++] = new DrawVertex(p.x + MathF.Cos(a1) * r, p.y + MathF.Sin(a1) * r, 0, 0, col);
             }
         }
-        isVisible = true;
+        MarkShown(pass);
     }
 
     private float HalfWidth(float t) => 0.5f * m_WidthMultiplier * (m_StartWidth + (m_EndWidth - m_StartWidth) * t);

@@ -37,7 +37,20 @@ public class Material : Object
         foreach (var (k, v) in source._textures) _textures[k] = v;
     }
 
-    public Shader shader { get; set; }
+    public Shader shader
+    {
+        get => _shader;
+        set
+        {
+            _shader = value;
+            Version++;
+        }
+    }
+
+    private Shader _shader = null!;
+
+    /// <summary>Counts changes to the shader and the properties, so a renderer can tell its last draw still holds.</summary>
+    internal int Version { get; private set; }
 
     /// <summary>The shader's name (what material files give).</summary>
     public string shaderName => shader.name;
@@ -65,7 +78,11 @@ public class Material : Object
 
     public bool HasFloat(string propertyName) => _floats.ContainsKey(propertyName);
 
-    public void SetFloat(string propertyName, float value) => _floats[propertyName] = value;
+    public void SetFloat(string propertyName, float value)
+    {
+        _floats[propertyName] = value;
+        Version++;
+    }
 
     public float GetFloat(string propertyName) => _floats.TryGetValue(propertyName, out var v) ? v : 0f;
 
@@ -73,12 +90,20 @@ public class Material : Object
 
     public int GetInt(string propertyName) => (int)GetFloat(propertyName);
 
-    public void SetColor(string propertyName, Color value) => _colors[propertyName] = value;
+    public void SetColor(string propertyName, Color value)
+    {
+        _colors[propertyName] = value;
+        Version++;
+    }
 
     /// <summary>The colour property; white when unset (so an unset tint changes nothing).</summary>
     public Color GetColor(string propertyName) => _colors.TryGetValue(propertyName, out var v) ? v : Color.white;
 
-    public void SetTexture(string propertyName, Texture? value) => _textures[propertyName] = value;
+    public void SetTexture(string propertyName, Texture? value)
+    {
+        _textures[propertyName] = value;
+        Version++;
+    }
 
     public Texture? GetTexture(string propertyName) => _textures.TryGetValue(propertyName, out var v) ? v : null;
 

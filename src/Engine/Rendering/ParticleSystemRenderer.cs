@@ -50,7 +50,7 @@ public sealed class ParticleSystemRenderer : Renderer
             vertices[v++] = new DrawVertex(c.x + h, c.y + h, 1, 1, col);
             vertices[v++] = new DrawVertex(c.x - h, c.y + h, 0, 1, col);
         }
-        isVisible = true;
+        MarkShown(pass);
     }
 
     // A white disc that fades towards its rim, the look of a default spark.

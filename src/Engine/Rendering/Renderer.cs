@@ -76,7 +76,14 @@ public abstract class Renderer : Behaviour
     public bool ShowsAt(Vector2 point) => DrawsAt(point);
 
     /// <summary>True when a camera drew this renderer in the last frame.</summary>
-    public bool isVisible { get; internal set; }
+    public bool isVisible => _shownInDraw != 0 && _shownInDraw == EngineRuntime.CurrentOrNull?.GetModule<RenderingModule>()?.DrawSerial;
+
+    // The drawn frame in which a camera last drew this renderer: a frame's draw need not go over every renderer
+    // first to clear a flag.
+    [NonSerialized] private int _shownInDraw;
+
+    /// <summary>Notes that the pass's camera draws this renderer in this frame.</summary>
+    internal void MarkShown(RenderPass pass) => _shownInDraw = pass.DrawSerial;
 
     internal DrawSortKey SortKey => new(SortingLayer.CachedValue(m_SortingLayerName, ref _layerTable, ref _layerName, ref _layerValue), m_SortingOrder, CreationSequence);
 

@@ -70,6 +70,11 @@ public sealed class RenderingModule : IEngineModule
     /// <summary>Renderers enabled now (diagnostics and benchmarks).</summary>
     public int RendererCount => _renderers.Count;
 
+    /// <summary>Names the last frame whose draws were collected: the renderers marked with it are the visible ones.</summary>
+    internal int DrawSerial { get; private set; }
+
+    private static int s_drawSerial;
+
     /// <summary>Draw commands sent to the device in the last frame, all cameras together.</summary>
     public int LastFrameDrawCount { get; private set; }
 
@@ -371,7 +376,9 @@ public sealed class RenderingModule : IEngineModule
         // A camera's drawing may add or remove cameras; this frame draws the ones it started with.
         _drawCameras.Clear();
         _drawCameras.AddRange(CamerasInOrder());
-        foreach (var r in _renderers) r.isVisible = false;
+        // Renderers drawn in an earlier frame read as not visible from here on.
+        DrawSerial = Interlocked.Increment(ref s_drawSerial);
+        pass.DrawSerial = DrawSerial;
 
         int passIndex = 0;
         foreach (var camera in _drawCameras)
@@ -385,13 +392,22 @@ public sealed class RenderingModule : IEngineModule
             pass.Projection = projection;
             pass.Camera = camera;
             pass.TargetPixels = new Rect(projection.ViewportX, projection.ViewportY, projection.PixelWidth, projection.PixelHeight);
+            pass.UpdateViewStamp();
             pass.List = ListOfPass(passIndex++);
             pass.List.Clear();
             int mask = camera.cullingMask;
-            foreach (var r in _renderers)
+            // A camera that draws every layer (most do) need not look at each renderer's object for its layer.
+            if (mask == -1)
             {
-                if ((mask & (1 << (r.gameObject.layer & 31))) == 0) continue;
-                r.Collect(pass);
+                foreach (var r in _renderers) r.Collect(pass);
+            }
+            else
+            {
+                foreach (var r in _renderers)
+                {
+                    if ((mask & (1 << (r.gameObject.layer & 31))) == 0) continue;
+                    r.Collect(pass);
+                }
             }
             pass.List.Sort();
             _collected.Add((camera, handle));
@@ -402,6 +418,7 @@ public sealed class RenderingModule : IEngineModule
             pass.Projection = new OrthographicProjection(new Vector3(device.Width * 0.5f, device.Height * 0.5f, 0f), device.Height * 0.5f, 0, 0, device.Width, device.Height);
             pass.Camera = null;
             pass.TargetPixels = new Rect(0, 0, device.Width, device.Height);
+            pass.UpdateViewStamp();
             // Lower order first; equal orders keep the order they were added in (a stable insertion sort).
             var overlays = _drawOverlays;
             overlays.Clear();

@@ -60,8 +60,20 @@ public sealed class SpriteRenderer : Renderer
     {
         var sprite = m_Sprite;
         if (sprite is null || !sprite) return;
+        if (StillAsDrawn(pass, sprite))
+        {
+            if (!_drawnShows) return;
+            pass.Raster.Draw(pass, _drawnVector!, _drawnWidth, _drawnHeight, _drawnQuad, SortKeyIn(pass), ref RasterMemo);
+            MarkShown(pass);
+            return;
+        }
+        _drawnView = 0;
         var tint = MaterialTint(m_Color);
-        if (tint.a <= 0f) return;
+        if (tint.a <= 0f)
+        {
+            Remember(pass, sprite, shows: false, null, default, 0f, 0f);
+            return;
+        }
         Corners(sprite, out var wtl, out var wtr, out var wbr, out var wbl);
         var projection = pass.Projection;
         var tl = ToScreen(projection, wtl);
@@ -72,7 +84,11 @@ public sealed class SpriteRenderer : Renderer
         float maxX = MathF.Max(MathF.Max(tl.x, tr.x), MathF.Max(br.x, bl.x));
         float minY = MathF.Min(MathF.Min(tl.y, tr.y), MathF.Min(br.y, bl.y));
         float maxY = MathF.Max(MathF.Max(tl.y, tr.y), MathF.Max(br.y, bl.y));
-        if (!pass.IsVisible(minX, minY, maxX, maxY)) return;
+        if (!pass.IsVisible(minX, minY, maxX, maxY))
+        {
+            Remember(pass, sprite, shows: false, null, default, 0f, 0f);
+            return;
+        }
 
         var texture = sprite.texture;
         float tw = texture.width, th = texture.height;
@@ -90,12 +106,20 @@ public sealed class SpriteRenderer : Renderer
             Tint = tint,
             Blend = MaterialBlend,
         };
-        if (sharedMaterial?.GetTexture(Material.MaskTextureProperty) is { } mask) quad.Mask = mask.GetHandle(pass.Device);
+        bool masked = false;
+        if (sharedMaterial?.GetTexture(Material.MaskTextureProperty) is { } mask)
+        {
+            quad.Mask = mask.GetHandle(pass.Device);
+            masked = true;
+        }
         if (texture.VectorSource is { } vector)
         {
             float scale = pass.PixelScale;
             float drawnW = (tr - tl).magnitude * scale / MathF.Max(1e-6f, u1 - u0);
             float drawnH = (bl - tl).magnitude * scale / MathF.Max(1e-6f, v1 - v0);
+            // A masked draw is worked out anew each frame: the mask's texture is the one thing here that can change
+            // without the material knowing.
+            if (!masked) Remember(pass, sprite, shows: true, vector, quad, drawnW, drawnH);
             pass.Raster.Draw(pass, vector, drawnW, drawnH, quad, SortKeyIn(pass), ref RasterMemo);
         }
         else
@@ -103,8 +127,60 @@ public sealed class SpriteRenderer : Renderer
             quad.Texture = texture.GetHandle(pass.Device);
             pass.List.AddQuad(SortKeyIn(pass), quad);
         }
-        isVisible = true;
+        MarkShown(pass);
     }
+
+    // What the last draw was worked out from, and what it came to. Most of a scene stands still most of the time: a
+    // sprite whose pose, picture, tint, flips and material are as they were, under the same view, adds the same draw
+    // again without turning its corners through the matrices (or is skipped again, when it was out of view or clear).
+    [NonSerialized] private int _drawnView;
+    [NonSerialized] private Transform? _drawnTransform;
+    [NonSerialized] private int _drawnPose;
+    [NonSerialized] private Sprite? _drawnSprite;
+    [NonSerialized] private int _drawnTextureSize;
+    [NonSerialized] private Color _drawnColor;
+    [NonSerialized] private bool _drawnFlipX, _drawnFlipY;
+    [NonSerialized] private Material? _drawnMaterial;
+    [NonSerialized] private int _drawnMaterialVersion;
+    [NonSerialized] private bool _drawnShows;
+    [NonSerialized] private QuadDraw _drawnQuad;
+    [NonSerialized] private float _drawnWidth, _drawnHeight;
+    [NonSerialized] private IRasterSource? _drawnVector;
+
+    private bool StillAsDrawn(RenderPass pass, Sprite sprite)
+    {
+        var t = _drawnTransform;
+        var material = sharedMaterial;
+        return _drawnView == pass.ViewStamp && _drawnView != 0 && t is not null && !t.IsDestroyedFlag && t.WorldVersion == _drawnPose &&
+               ReferenceEquals(sprite, _drawnSprite) && sprite.texture.SizeVersion == _drawnTextureSize &&
+               SameColour(m_Color, _drawnColor) && m_FlipX == _drawnFlipX && m_FlipY == _drawnFlipY &&
+               ReferenceEquals(material, _drawnMaterial) && (material is null || material.Version == _drawnMaterialVersion);
+    }
+
+    // Only vector pictures are remembered when shown: a bitmap's texture handle is asked for at each draw.
+    private void Remember(RenderPass pass, Sprite sprite, bool shows, IRasterSource? vector, in QuadDraw quad, float width, float height)
+    {
+        var t = transform;
+        var material = sharedMaterial;
+        _drawnView = pass.ViewStamp;
+        _drawnTransform = t;
+        // Read after the corners were worked out: the pose is computed now, so any later change counts.
+        _drawnPose = t.WorldVersion;
+        _drawnSprite = sprite;
+        _drawnTextureSize = sprite.texture.SizeVersion;
+        _drawnColor = m_Color;
+        _drawnFlipX = m_FlipX;
+        _drawnFlipY = m_FlipY;
+        _drawnMaterial = material;
+        _drawnMaterialVersion = material?.Version ?? 0;
+        _drawnShows = shows;
+        _drawnQuad = quad;
+        _drawnWidth = width;
+        _drawnHeight = height;
+        _drawnVector = vector;
+    }
+
+    private static bool SameColour(Color a, Color b) => a.r == b.r && a.g == b.g && a.b == b.b && a.a == b.a;
 
     /// <summary>An alpha at or above this counts as drawn when a tap is picked (soft edges below it do not).</summary>
     internal const float DrawnAlpha = 0.25f;

@@ -158,7 +158,7 @@ public sealed class TextMesh : Renderer
                 Color = tint,
             });
         }
-        isVisible = true;
+        MarkShown(pass);
     }
 
     // Fractions of the block's width (from the left) and height (from the top) where the anchor lies.

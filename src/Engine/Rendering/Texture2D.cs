@@ -37,6 +37,9 @@ public sealed class Texture2D : Texture
         this.name = name;
     }
 
+    /// <summary>Counts the times the texture was replaced by other pixels (its size may have changed with them).</summary>
+    internal int SizeVersion { get; private set; }
+
     public override int width => _pixels?.Width ?? _source!.NaturalWidth;
     public override int height => _pixels?.Height ?? _source!.NaturalHeight;
 
@@ -127,6 +130,7 @@ public sealed class Texture2D : Texture
         if (decoded is null) return false;
         _pixels = decoded;
         _dirty = true;
+        SizeVersion++;
         return true;
     }
 

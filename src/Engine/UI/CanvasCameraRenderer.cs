@@ -36,6 +36,6 @@ internal sealed class CanvasCameraRenderer : Renderer
             if (op.Camera != pass.Camera || op.Canvas is null || op.Canvas.rootCanvas != canvas) continue;
             UiScreenOverlay.Add(pass, list, op, new DrawSortKey(op.SortingLayer, op.SortingOrder, serial++));
         }
-        isVisible = serial > SerialBase;
+        if (serial > SerialBase) MarkShown(pass);
     }
 }
