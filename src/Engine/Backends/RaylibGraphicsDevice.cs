@@ -17,9 +17,10 @@ using Texture2D = Raylib_cs.Texture2D;
 #pragma warning restore IDE0065
 
 /// <summary>
-/// Draws through Raylib into the window opened by <see cref="RaylibWindow"/>. Quads and triangles go through
-/// Raylib's immediate batch (so 2,000 sprites are a handful of GPU calls); the erase-masked quad uses a small
-/// fragment shader. Render targets are stored bottom-up by OpenGL: sampling and read-back flip them so the rest of
+/// Draws through Raylib into the window opened by <see cref="RaylibWindow"/>. Quads go into our own sprite batch
+/// (<see cref="RaylibQuadBatch"/>: 2,000 sprites are a few stores each and a handful of GPU calls); triangles, texts
+/// and the erase-masked quad (a small fragment shader) go through Raylib's immediate batch, each batch sent before
+/// the other draws, so everything keeps its order. Render targets are stored bottom-up by OpenGL: sampling and read-back flip them so the rest of
 /// the engine sees every image top-down.
 /// </summary>
 public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
@@ -61,10 +62,12 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     private BlendMode _blend = BlendMode.Alpha;
     private bool _inFrame;
     private readonly RaylibFramePacer _pacer;
+    private readonly RaylibQuadBatch _quads;
 
     internal RaylibGraphicsDevice(RaylibFramePacer pacer)
     {
         _pacer = pacer;
+        _quads = new RaylibQuadBatch();
         // Mirrored sprites flip their winding; nothing here is 3D, so culling only loses draws.
         Rlgl.DisableBackfaceCulling();
         _maskShader = Raylib.LoadShaderFromMemory(null, MaskFragmentShader);
@@ -101,6 +104,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public void UpdateTexture(TextureHandle texture, PixelBuffer pixels)
     {
+        // Quads waiting in the batch show the texture as it was when they were drawn.
+        _quads.Flush();
         if (!_textures.TryGetValue(texture.Id, out var t) || t.Width != pixels.Width || t.Height != pixels.Height) return;
         fixed (byte* data = pixels.Rgba) Raylib.UpdateTexture(t, data);
     }
@@ -136,6 +141,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public void DestroyTexture(TextureHandle texture)
     {
+        _quads.Flush();
         if (texture.Id == _lastPlainId) _lastPlainId = 0;
         if (_textures.Remove(texture.Id, out var t)) Raylib.UnloadTexture(t);
         else if (_targets.Remove(texture.Id, out var rt))
@@ -185,6 +191,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     public void SetTarget(TextureHandle target)
     {
         if (target == _target) return;
+        _quads.Flush();
         if (_target.IsValid) Raylib.EndTextureMode();
         _target = TextureHandle.None;
         if (target.IsValid && _targets.TryGetValue(target.Id, out var rt))
@@ -194,23 +201,39 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         }
     }
 
-    public void Clear(Color32 color) => Raylib.ClearBackground(ToRaylib(color));
+    public void Clear(Color32 color)
+    {
+        _quads.Flush();
+        Raylib.ClearBackground(ToRaylib(color));
+    }
 
     public void DrawQuad(in QuadDraw quad)
     {
         SetBlend(quad.Blend);
-        if (!quad.Mask.IsValid && IsUpright(quad) && PlainTexture(quad.Texture.Id, out var plain))
+        if (!quad.Mask.IsValid)
         {
-            // The common case, an unturned sprite: one native call instead of a dozen (raylib batches it the same).
-            float w = plain.Width, h = plain.Height;
-            var source = new Rectangle(quad.U0 * w, quad.V0 * h, (quad.U1 - quad.U0) * w, (quad.V1 - quad.V0) * h);
-            if (quad.TopLeft.x > quad.TopRight.x) source.Width = -source.Width;   // mirrored left to right
-            if (quad.TopLeft.y > quad.BottomLeft.y) source.Height = -source.Height; // mirrored top to bottom
-            float x0 = MathF.Min(quad.TopLeft.x, quad.TopRight.x), y0 = MathF.Min(quad.TopLeft.y, quad.BottomLeft.y);
-            var dest = new Rectangle(x0, y0, MathF.Abs(quad.TopRight.x - quad.TopLeft.x), MathF.Abs(quad.BottomLeft.y - quad.TopLeft.y));
-            Raylib.DrawTexturePro(plain, source, dest, System.Numerics.Vector2.Zero, 0f, ToRaylib(quad.Tint));
+            // The common case, a sprite without a mask: a few stores into the sprite batch.
+            uint id;
+            float qv0 = quad.V0, qv1 = quad.V1;
+            if (PlainTexture(quad.Texture.Id, out var plain))
+            {
+                id = plain.Id;
+            }
+            else
+            {
+                id = TextureIdOf(quad.Texture, out bool flippedTarget);
+                if (flippedTarget)
+                {
+                    qv0 = 1f - qv0;
+                    qv1 = 1f - qv1;
+                }
+            }
+            // What Raylib's own batch holds was drawn before this quad.
+            if (!_quads.Pending) Rlgl.DrawRenderBatchActive();
+            _quads.Add(id, quad.TopLeft, quad.BottomLeft, quad.BottomRight, quad.TopRight, quad.U0, qv0, quad.U1, qv1, quad.Tint);
             return;
         }
+        _quads.Flush();
         uint textureId = TextureIdOf(quad.Texture, out bool textureFlipped);
         float v0 = quad.V0, v1 = quad.V1;
         if (textureFlipped)
@@ -248,6 +271,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     public void DrawTriangles(ReadOnlySpan<DrawVertex> vertices, TextureHandle texture, BlendMode blend)
     {
         SetBlend(blend);
+        _quads.Flush();
         uint textureId = TextureIdOf(texture, out bool flipped);
         // Everything goes through the batch in quad mode: switching the batch's mode resets its texture, so a
         // triangle is sent as a quad whose last corner repeats.
@@ -274,12 +298,14 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     public void DrawText(in TextDraw text)
     {
         SetBlend(BlendMode.Alpha);
+        _quads.Flush();
         Raylib.DrawTextPro(FontOf(text.Font), text.Text, new RVector2(text.Position.x, text.Position.y),
             new RVector2(text.Origin.x, text.Origin.y), text.RotationDegrees, text.SizePixels, text.Spacing, ToRaylib(text.Color));
     }
 
     public PixelBuffer ReadPixels(TextureHandle target)
     {
+        _quads.Flush();
         Rlgl.DrawRenderBatchActive();
         Image image;
         bool bottomUp;
@@ -310,6 +336,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public void EndFrame()
     {
+        _quads.Flush();
         SetTarget(TextureHandle.None);
         SetBlend(BlendMode.Alpha);
         if (_inFrame) _pacer.EndFrame();
@@ -319,6 +346,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     public void Dispose()
     {
         _lastPlainId = 0;
+        _quads.Dispose();
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
         foreach (var f in _fonts.Values) Raylib.UnloadFont(f);
@@ -327,9 +355,6 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         _fonts.Clear();
         Raylib.UnloadShader(_maskShader);
     }
-
-    private static bool IsUpright(in QuadDraw q) =>
-        q.TopLeft.y == q.TopRight.y && q.BottomLeft.y == q.BottomRight.y && q.TopLeft.x == q.BottomLeft.x && q.TopRight.x == q.BottomRight.x;
 
     private uint TextureIdOf(TextureHandle handle, out bool flipped)
     {
@@ -352,6 +377,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     private void SetBlend(BlendMode blend, bool force = false)
     {
         if (blend == _blend && !force) return;
+        _quads.Flush();
         Raylib.EndBlendMode();
         if (blend == BlendMode.Additive)
         {
