@@ -6,7 +6,7 @@ namespace Plumbo.Engine.Backends;
 
 /// <summary>
 /// The window's sprite batch: textured quads are written straight into one vertex buffer of our own and drawn with
-/// Raylib's default shader, a draw call per run of one texture. Going through Raylib's immediate mode instead costs a
+/// Raylib's default shader, the buffer sent once and then a draw call per run of one texture. Going through Raylib's immediate mode instead costs a
 /// dozen native calls per sprite (a frame of thousands of sprites spends most of its drawing time there), while this
 /// costs a few stores. The device keeps the order of everything drawn: it sends this batch before anything else draws
 /// or changes the drawing state, and sends Raylib's own batch before the first quad of a run here.
@@ -14,7 +14,7 @@ namespace Plumbo.Engine.Backends;
 internal sealed unsafe class RaylibQuadBatch : IDisposable
 {
     // Quads per buffer: four vertices each, indexed by 16-bit numbers.
-    private const int MaxQuads = 4096;
+    private const int MaxQuads = 8192;
 
     // Default shader locations, as Raylib numbers them.
     private const int LocPosition = 0, LocTexCoord = 1, LocColor = 5, LocMvp = 6, LocColorDiffuse = 12;
@@ -33,8 +33,13 @@ internal sealed unsafe class RaylibQuadBatch : IDisposable
     private readonly uint _shader;
     private readonly int* _locs;
     private int _quads;
-    private uint _texture;
     private bool _disposed;
+
+    // The runs of quads of one texture, in order: their texture, first quad and number of quads.
+    private uint[] _runTextures = new uint[64];
+    private int[] _runFirsts = new int[64];
+    private int[] _runCounts = new int[64];
+    private int _runs;
 
     public RaylibQuadBatch()
     {
@@ -82,11 +87,24 @@ internal sealed unsafe class RaylibQuadBatch : IDisposable
     public bool Pending => _quads > 0;
 
     /// <summary>Adds a quad: corners in target pixels from the top-left, clockwise on screen, each with its texture
-    /// coordinate; the run is drawn first when the texture differs or the buffer is full.</summary>
+    /// coordinate. A full buffer is drawn first.</summary>
     public void Add(uint texture, Vector2 tl, Vector2 bl, Vector2 br, Vector2 tr, float u0, float v0, float u1, float v1, Color32 tint)
     {
-        if (_quads > 0 && (texture != _texture || _quads == MaxQuads)) Flush();
-        _texture = texture;
+        if (_quads == MaxQuads) Flush();
+        if (_runs == 0 || _runTextures[_runs - 1] != texture)
+        {
+            if (_runs == _runTextures.Length)
+            {
+                Array.Resize(ref _runTextures, _runs * 2);
+                Array.Resize(ref _runFirsts, _runs * 2);
+                Array.Resize(ref _runCounts, _runs * 2);
+            }
+            _runTextures[_runs] = texture;
+            _runFirsts[_runs] = _quads;
+            _runCounts[_runs] = 0;
+            _runs++;
+        }
+        _runCounts[_runs - 1]++;
         uint rgba = tint.r | (uint)tint.g << 8 | (uint)tint.b << 16 | (uint)tint.a << 24;
         var v = _vertices + _quads * 4;
         v[0] = new Vertex { X = tl.x, Y = tl.y, Z = Depth, U = u0, V = v0, Rgba = rgba };
@@ -103,8 +121,9 @@ internal sealed unsafe class RaylibQuadBatch : IDisposable
     public void Flush()
     {
         if (_quads == 0) return;
-        int count = _quads;
+        int count = _quads, runs = _runs;
         _quads = 0;
+        _runs = 0;
         Rlgl.UpdateVertexBuffer(_vbo, _vertices, count * 4 * sizeof(Vertex), 0);
         Rlgl.EnableShader(_shader);
         var mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
@@ -112,9 +131,13 @@ internal sealed unsafe class RaylibQuadBatch : IDisposable
         var white = new System.Numerics.Vector4(1f, 1f, 1f, 1f);
         Rlgl.SetUniform(_locs[LocColorDiffuse], &white, UniformVec4, 1);
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(_texture);
         Rlgl.EnableVertexArray(_vao);
-        Rlgl.DrawVertexArrayElements(0, count * 6, null);
+        for (int r = 0; r < runs; r++)
+        {
+            Rlgl.EnableTexture(_runTextures[r]);
+            // The offset counts 16-bit indices into the bound index buffer.
+            Rlgl.DrawVertexArrayElements(_runFirsts[r] * 6, _runCounts[r] * 6, null);
+        }
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
