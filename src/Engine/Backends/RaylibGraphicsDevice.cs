@@ -20,8 +20,8 @@ using Texture2D = Raylib_cs.Texture2D;
 /// Draws through Raylib into the window opened by <see cref="RaylibWindow"/>. Quads go into our own sprite batch
 /// (<see cref="RaylibQuadBatch"/>: 2,000 sprites are a few stores each and a handful of GPU calls); triangles, texts
 /// and the erase-masked quad (a small fragment shader) go through Raylib's immediate batch, each batch sent before
-/// the other draws, so everything keeps its order. Render targets are stored bottom-up by OpenGL: sampling and read-back flip them so the rest of
-/// the engine sees every image top-down.
+/// the other draws, so everything keeps its order. Render targets are stored bottom-up by OpenGL: sampling and
+/// read-back flip them so the rest of the engine sees every image top-down.
 /// </summary>
 public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 {
@@ -123,26 +123,14 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
         return new TextureHandle(id);
     }
 
-    // The texture of the last plain quad: runs of sprites of one picture skip the table.
-    private int _lastPlainId;
-    private Texture2D _lastPlain;
-
-    private bool PlainTexture(int id, out Texture2D texture)
-    {
-        if (id == _lastPlainId && id != 0)
-        {
-            texture = _lastPlain;
-            return true;
-        }
-        if (!_textures.TryGetValue(id, out texture)) return false;
-        (_lastPlainId, _lastPlain) = (id, texture);
-        return true;
-    }
+    // The last picture texture looked up and its GL name: runs of sprites of one picture skip the table.
+    private int _lastTextureId;
+    private uint _lastTextureGl;
 
     public void DestroyTexture(TextureHandle texture)
     {
         _quads.Flush();
-        if (texture.Id == _lastPlainId) _lastPlainId = 0;
+        if (texture.Id == _lastTextureId) _lastTextureId = 0;
         if (_textures.Remove(texture.Id, out var t)) Raylib.UnloadTexture(t);
         else if (_targets.Remove(texture.Id, out var rt))
         {
@@ -210,30 +198,6 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     public void DrawQuad(in QuadDraw quad)
     {
         SetBlend(quad.Blend);
-        if (!quad.Mask.IsValid)
-        {
-            // The common case, a sprite without a mask: a few stores into the sprite batch.
-            uint id;
-            float qv0 = quad.V0, qv1 = quad.V1;
-            if (PlainTexture(quad.Texture.Id, out var plain))
-            {
-                id = plain.Id;
-            }
-            else
-            {
-                id = TextureIdOf(quad.Texture, out bool flippedTarget);
-                if (flippedTarget)
-                {
-                    qv0 = 1f - qv0;
-                    qv1 = 1f - qv1;
-                }
-            }
-            // What Raylib's own batch holds was drawn before this quad.
-            if (!_quads.Pending) Rlgl.DrawRenderBatchActive();
-            _quads.Add(id, quad.TopLeft, quad.BottomLeft, quad.BottomRight, quad.TopRight, quad.U0, qv0, quad.U1, qv1, quad.Tint);
-            return;
-        }
-        _quads.Flush();
         uint textureId = TextureIdOf(quad.Texture, out bool textureFlipped);
         float v0 = quad.V0, v1 = quad.V1;
         if (textureFlipped)
@@ -241,7 +205,16 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
             v0 = 1f - v0;
             v1 = 1f - v1;
         }
-        bool masked = quad.Mask.IsValid && Raylib.IsShaderValid(_maskShader);
+        if (!quad.Mask.IsValid)
+        {
+            // The common case, a sprite without a mask: a few stores into the sprite batch, after what Raylib's own
+            // batch holds (drawn before this quad).
+            if (!_quads.Pending) Rlgl.DrawRenderBatchActive();
+            _quads.Add(textureId, quad.TopLeft, quad.BottomLeft, quad.BottomRight, quad.TopRight, quad.U0, v0, quad.U1, v1, quad.Tint);
+            return;
+        }
+        _quads.Flush();
+        bool masked = Raylib.IsShaderValid(_maskShader);
         if (masked)
         {
             uint maskId = TextureIdOf(quad.Mask, out bool maskFlipped);
@@ -345,7 +318,6 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
 
     public void Dispose()
     {
-        _lastPlainId = 0;
         _quads.Dispose();
         foreach (var t in _textures.Values) Raylib.UnloadTexture(t);
         foreach (var rt in _targets.Values) Raylib.UnloadRenderTexture(rt);
@@ -360,7 +332,12 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice
     {
         flipped = false;
         if (!handle.IsValid) return Rlgl.GetTextureIdDefault();
-        if (_textures.TryGetValue(handle.Id, out var t)) return t.Id;
+        if (handle.Id == _lastTextureId) return _lastTextureGl;
+        if (_textures.TryGetValue(handle.Id, out var t))
+        {
+            (_lastTextureId, _lastTextureGl) = (handle.Id, t.Id);
+            return t.Id;
+        }
         if (_targets.TryGetValue(handle.Id, out var rt))
         {
             flipped = true;

@@ -153,7 +153,7 @@ public sealed class SpriteRenderer : Renderer
         var material = sharedMaterial;
         return _drawnView == pass.ViewStamp && _drawnView != 0 && t is not null && !t.IsDestroyedFlag && t.WorldVersion == _drawnPose &&
                ReferenceEquals(sprite, _drawnSprite) && sprite.texture.SizeVersion == _drawnTextureSize &&
-               SameColour(m_Color, _drawnColor) && m_FlipX == _drawnFlipX && m_FlipY == _drawnFlipY &&
+               m_Color.Equals(_drawnColor) && m_FlipX == _drawnFlipX && m_FlipY == _drawnFlipY &&
                ReferenceEquals(material, _drawnMaterial) && (material is null || material.Version == _drawnMaterialVersion);
     }
 
@@ -164,7 +164,8 @@ public sealed class SpriteRenderer : Renderer
         var material = sharedMaterial;
         _drawnView = pass.ViewStamp;
         _drawnTransform = t;
-        // Read after the corners were worked out: the pose is computed now, so any later change counts.
+        // Where the draw depends on the pose, it is read after the corners were worked out: the pose is computed now,
+        // so any later change counts. (A clear sprite is skipped whatever its pose.)
         _drawnPose = t.WorldVersion;
         _drawnSprite = sprite;
         _drawnTextureSize = sprite.texture.SizeVersion;
@@ -179,8 +180,6 @@ public sealed class SpriteRenderer : Renderer
         _drawnHeight = height;
         _drawnVector = vector;
     }
-
-    private static bool SameColour(Color a, Color b) => a.r == b.r && a.g == b.g && a.b == b.b && a.a == b.a;
 
     /// <summary>An alpha at or above this counts as drawn when a tap is picked (soft edges below it do not).</summary>
     internal const float DrawnAlpha = 0.25f;
